@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Blockhold.Bench;
+
+/// <summary>
+/// Times a body many times and prints the median and p99 of one call, plus the bytes
+/// the calling thread allocated per call. Each result is checked against its target.
+/// </summary>
+public sealed class BenchHarness
+{
+    readonly List<string> failures = new();
+
+    public IReadOnlyList<string> Failures => failures;
+
+    /// <param name="name">what one call of <paramref name="body"/> is</param>
+    /// <param name="opsPerCall">divides every figure: the body does this many operations per call</param>
+    /// <param name="targetMedianUs">target for the median of one operation, in microseconds</param>
+    /// <param name="targetP99Us">target for the p99 of one operation, or null</param>
+    /// <param name="targetBytes">target for bytes allocated per operation, or null</param>
+    public void Measure(string name, Action body, int warmup, int samples, int opsPerCall = 1,
+        double targetMedianUs = double.MaxValue, double? targetP99Us = null, double? targetBytes = null)
+    {
+        // Warm up by count and by time, so that the JIT has tiered the body up before sampling.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || warm.ElapsedMilliseconds < 700; i++) body();
+        var times = new double[samples];
+        long allocated = 0;
+        double tickUs = 1_000_000.0 / Stopwatch.Frequency;
+        for (int i = 0; i < samples; i++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            body();
+            long t1 = Stopwatch.GetTimestamp();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            times[i] = (t1 - t0) * tickUs / opsPerCall;
+        }
+        Array.Sort(times);
+        double median = times[samples / 2];
+        double p99 = times[Math.Min(samples - 1, (int)Math.Ceiling(samples * 0.99) - 1)];
+        double bytes = (double)allocated / samples / opsPerCall;
+
+        bool ok = median <= targetMedianUs && (targetP99Us is null || p99 <= targetP99Us)
+                  && (targetBytes is null || bytes <= targetBytes);
+        string target = FormatTarget(targetMedianUs, targetP99Us, targetBytes);
+        Console.WriteLine($"{name,-48} median {Us(median),10}  p99 {Us(p99),10}  alloc {bytes,8:0.#} B/op  {(ok ? "ok" : "MISSED")}{target}");
+        if (!ok) failures.Add(name);
+    }
+
+    static string Us(double us) => us >= 1000 ? $"{us / 1000:0.000} ms" : $"{us:0.000} µs";
+
+    static string FormatTarget(double median, double? p99, double? bytes)
+    {
+        var parts = new List<string>();
+        if (median < double.MaxValue) parts.Add($"median ≤ {Us(median)}");
+        if (p99 is not null) parts.Add($"p99 ≤ {Us(p99.Value)}");
+        if (bytes is not null) parts.Add($"≤ {bytes} B");
+        return parts.Count == 0 ? "" : "  (target " + string.Join(", ", parts) + ")";
+    }
+}

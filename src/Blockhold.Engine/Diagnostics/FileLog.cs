@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Prints each line to the console like <see cref="ConsoleLog"/> and appends it, with a
+/// UTC timestamp, to <c>log.txt</c> in the profile folder. Every line is flushed at once
+/// so a crash loses nothing that was logged before it. A log over 1 MiB at start-up is
+/// kept as <c>log.old.txt</c> and a new one begun, so the file never grows without bound.
+/// When the file cannot be written the log carries on to the console alone.
+/// </summary>
+public sealed class FileLog : ILogSink, IDisposable
+{
+    public const string FileName = "log.txt";
+    public const string OldFileName = "log.old.txt";
+    const long RollOverBytes = 1 << 20;
+
+    readonly Lock gate = new();
+    readonly ILogSink echo;
+    StreamWriter? file;
+
+    /// <summary>The full path of <c>log.txt</c>.</summary>
+    public string FilePath { get; }
+
+    /// <param name="folder">the profile folder; created 0700 if missing</param>
+    /// <param name="echo">also receives every line; null for a <see cref="ConsoleLog"/></param>
+    public FileLog(string folder, ILogSink? echo = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        this.echo = echo ?? new ConsoleLog();
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        try
+        {
+            OwnerOnly.CreateFolder(Path.GetDirectoryName(FilePath)!);
+            RollOver();
+            file = new StreamWriter(OwnerOnly.OpenWrite(FilePath, FileMode.Append), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            this.echo.Warning($"cannot write the log file '{FilePath}' ({e.Message}); logging to the console only");
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    public void Info(string message)
+    {
+        echo.Info(message);
+        Append(LogLine.Info, message);
+    }
+
+    public void Warning(string message)
+    {
+        echo.Warning(message);
+        Append(LogLine.Warning, message);
+    }
+
+    public void Error(string message)
+    {
+        echo.Error(message);
+        Append(LogLine.Error, message);
+    }
+
+    void RollOver()
+    {
+        var info = new FileInfo(FilePath);
+        if (info.Exists && info.Length > RollOverBytes)
+            File.Move(FilePath, Path.Combine(info.DirectoryName!, OldFileName), overwrite: true);
+    }
+
+    void Append(string level, string message)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        lock (gate)
+        {
+            if (file is null) return;
+            try
+            {
+                file.WriteLine($"{stamp} {LogLine.Format(level, message)}");
+            }
+            catch (IOException e)
+            {
+                // One report, then console only: a full disk would otherwise fail every line.
+                try { file.Dispose(); }
+                catch (IOException) { }
+                file = null;
+                echo.Warning($"stopped writing the log file '{FilePath}' ({e.Message})");
+            }
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Blockhold.Engine;
+
+/// <summary>
+/// The size of the game's view in pixels and the device safe area, both with the
+/// origin at the bottom-left corner, y up. On desktop the safe area is the whole view
+/// unless overridden (tests simulate a phone's notch this way).
+/// </summary>
+public sealed class ScreenInfo
+{
+    public int width = 1080;
+    public int height = 1920;
+
+    /// <summary>When set, replaces the whole-view safe area.</summary>
+    public RectF? safeAreaOverride;
+
+    public Vector2 size => new(width, height);
+
+    public RectF safeArea => safeAreaOverride ?? new RectF(0, 0, width, height);
+
+    public void SetSize(int w, int h)
+    {
+        width = Math.Max(1, w);
+        height = Math.Max(1, h);
+    }
+}

@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Text;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Preferences kept in <c>prefs.json</c> in the profile folder (format in
+/// <see cref="PreferenceFileFormat"/>). Reads come from memory. A write updates memory
+/// and wakes one background writer, which lets a burst of writes settle for a few
+/// milliseconds and then saves the newest state, so the main thread never waits on the
+/// disk and the file is at most about 100 ms behind. <see cref="Flush"/>,
+/// <see cref="DeleteAll"/> and <see cref="Dispose"/> save before they return.
+/// A save writes a temp file, syncs it, renames it over prefs.json and syncs the folder,
+/// so a crash or power cut at any moment leaves either the old file or the new one.
+/// A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>,
+/// reported as a warning, and the store starts empty. Disk errors are reported, never thrown.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    public const string FileName = "prefs.json";
+    const string TempSuffix = ".tmp";
+    const string CorruptInfix = ".corrupt-";
+    const int SettleMs = 30;
+    const int RetryMs = 1000;
+
+    // Guards the table and the flags below; the writer sleeps on it with Monitor.Wait.
+    readonly object gate = new();
+    readonly PreferenceTable table = new();
+    long changes;
+    bool dirty;
+    bool stopping;
+
+    // Held for a whole save so saves happen one at a time, in the order of their snapshots.
+    readonly Lock saveGate = new();
+    readonly List<KeyValuePair<string, PreferenceValue>> snapshot = new();
+    readonly StringBuilder text = new();
+    long saved;
+    bool failing;
+
+    readonly ILogSink? log;
+    readonly string tempPath;
+    readonly Thread writer;
+
+    public string FolderPath { get; }
+    public string FilePath { get; }
+
+    /// <param name="folder">the profile folder; created 0700 if missing</param>
+    /// <param name="log">where problems are reported; null for the engine <see cref="Log"/></param>
+    public FilePreferenceStore(string folder, ILogSink? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        this.log = log;
+        FolderPath = Path.GetFullPath(folder);
+        FilePath = Path.Combine(FolderPath, FileName);
+        tempPath = $"{FilePath}.{Environment.ProcessId}{TempSuffix}";
+        try
+        {
+            OwnerOnly.CreateFolder(FolderPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"cannot create the profile folder '{FolderPath}' ({e.Message}); preferences will not be saved");
+        }
+        RemoveLeftoverTempFiles();
+        Load();
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Blockhold prefs writer" };
+        writer.Start();
+    }
+
+    /// <summary>Saves and stops the writer. Reads still work afterwards; writes throw.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (stopping) return;
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        writer.Join();
+        Save();
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate) return table.GetInt(key, defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate) return table.GetFloat(key, defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return table.GetString(key, defaultValue);
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return table.Has(key);
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value));
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            if (table.Delete(key)) Changed();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            if (table.Clear()) Changed();
+        }
+        Save();
+    }
+
+    public void Flush() => Save();
+
+    void Set(string key, PreferenceValue value)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            if (table.Set(key, value)) Changed();
+        }
+    }
+
+    /// <summary>Called under <see cref="gate"/>. Only the first change after a snapshot wakes the writer.</summary>
+    void Changed()
+    {
+        changes++;
+        if (dirty) return;
+        dirty = true;
+        Monitor.Pulse(gate);
+    }
+
+    void WriterLoop()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                while (!dirty && !stopping) Monitor.Wait(gate);
+                if (stopping) return;
+                // Let the rest of a burst land so that it costs one file write.
+                Monitor.Wait(gate, SettleMs);
+                if (stopping) return;
+            }
+            if (Save()) continue;
+            lock (gate)
+            {
+                if (!stopping) Monitor.Wait(gate, RetryMs);
+            }
+        }
+    }
+
+    /// <summary>Writes the current state unless the file already has it. Returns false when the disk refused.</summary>
+    bool Save()
+    {
+        lock (saveGate)
+        {
+            long version;
+            lock (gate)
+            {
+                dirty = false;
+                if (changes == saved) return true;
+                table.CopyTo(snapshot);
+                version = changes;
+            }
+            PreferenceFileFormat.Write(snapshot, text);
+            snapshot.Clear();
+            if (!WriteFile(Encoding.UTF8.GetBytes(text.ToString())))
+            {
+                lock (gate)
+                {
+                    dirty = true;
+                    Monitor.Pulse(gate);
+                }
+                return false;
+            }
+            saved = version;
+            return true;
+        }
+    }
+
+    bool WriteFile(byte[] bytes)
+    {
+        try
+        {
+            using (var stream = OwnerOnly.OpenWrite(tempPath, FileMode.Create))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            TryDelete(tempPath);
+            // One report per run of failures: a full disk would otherwise warn every second.
+            if (!failing) Warn($"cannot save preferences to '{FilePath}' ({e.Message}); will keep trying");
+            failing = true;
+            return false;
+        }
+        FolderSync.Sync(FolderPath);
+        if (failing) Info($"preferences saved to '{FilePath}' again");
+        failing = false;
+        return true;
+    }
+
+    void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"it cannot be read ({e.Message})");
+            return;
+        }
+        string? problem = PreferenceFileFormat.Read(bytes, table);
+        if (problem is null) return;
+        table.Clear();
+        SetAside(problem);
+    }
+
+    /// <summary>Keeps the unusable file for the player to inspect, under a name no later one takes.</summary>
+    void SetAside(string reason)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = FilePath + CorruptInfix + stamp;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}{CorruptInfix}{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            Warn($"the preferences file '{FilePath}' is unusable because {reason}; kept it as '{Path.GetFileName(aside)}' and started with empty preferences");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"the preferences file '{FilePath}' is unusable because {reason}, and could not be set aside ({e.Message}); started with empty preferences");
+        }
+    }
+
+    /// <summary>A temp file left by a crash is an unfinished save: the real file is intact, so it goes.</summary>
+    void RemoveLeftoverTempFiles()
+    {
+        try
+        {
+            foreach (string path in Directory.EnumerateFiles(FolderPath, FileName + ".*" + TempSuffix))
+                TryDelete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    void Warn(string message)
+    {
+        if (log is null) Log.Warning(message);
+        else log.Warning(message);
+    }
+
+    void Info(string message)
+    {
+        if (log is null) Log.Info(message);
+        else log.Info(message);
+    }
+}

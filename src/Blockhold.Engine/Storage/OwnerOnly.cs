@@ -1,0 +1,47 @@
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Creates the profile's folders and files readable by the player's account only:
+/// preferences and logs can hold names and paths that other users of the machine
+/// have no business reading. Windows has no Unix modes; there the calls are plain.
+/// </summary>
+internal static class OwnerOnly
+{
+    const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// Creates <paramref name="path"/> and its missing parents as 0700. A folder that
+    /// already exists keeps its mode: it may be one the player picked and shares on purpose.
+    /// </summary>
+    public static void CreateFolder(string path)
+    {
+        if (Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, FolderMode);
+    }
+
+    /// <summary>Opens <paramref name="path"/> for writing and makes it 0600, even if it already existed.</summary>
+    public static FileStream OpenWrite(string path, FileMode mode)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = mode,
+            Access = FileAccess.Write,
+            Share = FileShare.ReadWrite,
+            BufferSize = 0,
+        };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
+        var stream = new FileStream(path, options);
+        try
+        {
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, FileMode);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+        return stream;
+    }
+}

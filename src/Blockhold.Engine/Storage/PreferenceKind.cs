@@ -1,0 +1,8 @@
+namespace Blockhold.Engine;
+
+internal enum PreferenceKind : byte
+{
+    Int,
+    Float,
+    String,
+}
