@@ -1,0 +1,19 @@
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Raw device state a host feeds into a world each frame: the real window, or a script
+/// in tests and bots. Positions are in screen pixels of the game's view (the 9 : 16
+/// area), origin at the bottom-left corner, y up.
+/// </summary>
+public interface IInputSource
+{
+    Vector2 PointerPosition { get; }
+
+    /// <summary>The left mouse button or the finger is down.</summary>
+    bool PointerHeld { get; }
+
+    /// <summary>Wheel movement this frame; positive scrolls content down (wheel away from the user).</summary>
+    float WheelDelta { get; }
+
+    bool IsKeyHeld(Key key);
+}

@@ -1,0 +1,31 @@
+namespace Blockhold.Engine;
+
+/// <summary>The current world's pointer and keys, as sampled at the start of the frame.</summary>
+public static class Input
+{
+    static InputSystem Sampled
+    {
+        get
+        {
+            var s = World.Current.GetSystemFast<InputSystem>();
+            s.Sample();
+            return s;
+        }
+    }
+
+    public static Vector2 pointerPosition => Sampled.pointerPosition;
+    public static Vector2 pointerDelta => Sampled.pointerDelta;
+    public static bool pointerHeld => Sampled.pointerHeld;
+
+    /// <summary>The pointer (left button, finger) went down this frame.</summary>
+    public static bool pointerDown => Sampled.pointerDown;
+
+    /// <summary>The pointer came up this frame.</summary>
+    public static bool pointerUp => Sampled.pointerUp;
+
+    public static float wheelDelta => Sampled.wheelDelta;
+
+    public static bool GetKey(Key key) => Sampled.GetKey(key);
+    public static bool GetKeyDown(Key key) => Sampled.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => Sampled.GetKeyUp(key);
+}

@@ -1,0 +1,78 @@
+namespace Blockhold.Engine;
+
+/// <summary>
+/// The input service. Once per frame, before anything else runs, it samples the world's
+/// <see cref="World.InputSource"/> (none: nothing is held) into the pointer and key
+/// states that components read through <see cref="Input"/>. The mouse's left button is
+/// the one finger: the UI (<see cref="UiSystem"/>) turns it into pointer events,
+/// <see cref="TouchInput"/> into finger events and <see cref="Joystick"/> into a stick.
+/// Positions are view pixels with the origin at the bottom-left corner, y up.
+/// </summary>
+public sealed class InputSystem : WorldSystem
+{
+    static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
+
+    readonly bool[] held = new bool[KeyCount];
+    readonly bool[] heldBefore = new bool[KeyCount];
+    int sampledFrame = -1;
+    bool pointerHeldBefore;
+    bool hasSample;
+
+    public override int Order => -1000;
+
+    public Vector2 pointerPosition { get; private set; }
+
+    /// <summary>How far the pointer moved since the previous frame.</summary>
+    public Vector2 pointerDelta { get; private set; }
+
+    public bool pointerHeld { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool pointerDown { get; private set; }
+
+    /// <summary>The pointer came up this frame.</summary>
+    public bool pointerUp { get; private set; }
+
+    /// <summary>Wheel movement this frame; positive scrolls content down (toward its top).</summary>
+    public float wheelDelta { get; private set; }
+
+    protected internal override void EarlyFrame() => Sample();
+
+    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKeyDown(Key key) => held[(int)key] && !heldBefore[(int)key];
+    public bool GetKeyUp(Key key) => !held[(int)key] && heldBefore[(int)key];
+
+    /// <summary>
+    /// Takes this frame's sample unless it has been taken: a service created in the middle
+    /// of a frame reads the same state as those that sampled at its start.
+    /// </summary>
+    internal void Sample()
+    {
+        int frame = world.Time.frameCount;
+        if (sampledFrame == frame) return;
+        sampledFrame = frame;
+
+        var source = world.InputSource;
+        Array.Copy(held, heldBefore, KeyCount);
+        pointerHeldBefore = pointerHeld;
+        Vector2 previous = pointerPosition;
+
+        if (source is null)
+        {
+            Array.Clear(held);
+            pointerHeld = false;
+            wheelDelta = 0f;
+        }
+        else
+        {
+            for (int k = 0; k < KeyCount; k++) held[k] = source.IsKeyHeld((Key)k);
+            pointerPosition = source.PointerPosition;
+            pointerHeld = source.PointerHeld;
+            wheelDelta = source.WheelDelta;
+        }
+        pointerDelta = hasSample ? pointerPosition - previous : Vector2.Zero;
+        pointerDown = pointerHeld && !pointerHeldBefore;
+        pointerUp = !pointerHeld && pointerHeldBefore;
+        hasSample = true;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Blockhold.Engine;
+
+/// <summary>An input source driven by code: tests, bots and benchmarks set what is held where.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly HashSet<Key> held = new();
+
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
+    public float WheelDelta { get; set; }
+
+    public bool IsKeyHeld(Key key) => held.Contains(key);
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down) held.Add(key);
+        else held.Remove(key);
+    }
+
+    public void Press(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerHeld = true;
+    }
+
+    public void Move(Vector2 position) => PointerPosition = position;
+
+    public void Release() => PointerHeld = false;
+}

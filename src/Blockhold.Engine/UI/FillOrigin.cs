@@ -1,0 +1,8 @@
+namespace Blockhold.Engine;
+
+/// <summary>The side a horizontally filled image grows from.</summary>
+public enum FillOrigin
+{
+    Left,
+    Right,
+}

@@ -1,0 +1,59 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Engine.Tests.Input;
+
+public class InputSystemTests
+{
+    readonly HeadlessHost host = new();
+
+    /// <summary>Writes what a component reads through the facade each Update.</summary>
+    sealed class Probe : Behaviour
+    {
+        public readonly List<string> frames = new();
+
+        protected override void Update() => frames.Add(
+            $"{(Engine.Input.pointerDown ? "down " : "")}{(Engine.Input.pointerHeld ? "held " : "")}{(Engine.Input.pointerUp ? "up " : "")}" +
+            $"{(Engine.Input.GetKeyDown(Key.Space) ? "space-down " : "")}{(Engine.Input.GetKey(Key.Space) ? "space " : "")}{(Engine.Input.GetKeyUp(Key.Space) ? "space-up " : "")}" +
+            $"at {Engine.Input.pointerPosition.X} moved {Engine.Input.pointerDelta.X}".Trim());
+    }
+
+    [Fact]
+    public void Pointer_and_keys_report_the_frame_they_go_down_every_frame_held_and_the_frame_they_come_up()
+    {
+        var probe = new SceneObject("probe").AddComponent<Probe>();
+
+        host.Step();
+        host.input.Press(new Vector2(10, 0));
+        host.input.SetKey(Key.Space, true);
+        host.Step();
+        host.input.Move(new Vector2(30, 0));
+        host.Step();
+        host.input.Release();
+        host.input.SetKey(Key.Space, false);
+        host.Step();
+        host.Step();
+
+        Assert.Equal(new[]
+        {
+            "at 0 moved 0",
+            "down held space-down space at 10 moved 10",
+            "held space at 30 moved 20",
+            "up space-up at 30 moved 0",
+            "at 30 moved 0",
+        }, probe.frames);
+    }
+
+    [Fact]
+    public void Without_an_input_source_nothing_is_held()
+    {
+        host.input.Press(new Vector2(5, 5));
+        host.input.SetKey(Key.W, true);
+        host.world.InputSource = null;
+        host.Step();
+
+        var input = host.world.GetSystem<InputSystem>();
+        Assert.False(input.pointerHeld);
+        Assert.False(input.pointerDown);
+        Assert.False(input.GetKey(Key.W));
+    }
+}
