@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace Blockhold.App;
+
+/// <summary>The App's command line.</summary>
+public sealed record AppOptions
+{
+    public const string Usage = """
+        usage: Blockhold [options]
+          --profile DIR      keep preferences and log.txt in DIR (default: $XDG_CONFIG_HOME/blockhold or ~/.config/blockhold)
+          --screenshot FILE  draw --frames frames, save a PNG of the window at FILE and quit
+          --frames N         frames to run before quitting (default 60 with --screenshot or --headless)
+          --headless         run the world without a window for --frames frames and print a summary
+          --seed N           seed of the world's random generator
+          --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
+          --help             show this help
+        """;
+
+    public const int DefaultFrames = 60;
+
+    public string? profileDir { get; init; }
+    public string? screenshotPath { get; init; }
+    public int? frames { get; init; }
+    public bool headless { get; init; }
+    public int? seed { get; init; }
+    public bool help { get; init; }
+    public string? checkImagePath { get; init; }
+
+    /// <summary>Frames to run: as given, else 60 for a screenshot or a headless run, else 0 (until closed).</summary>
+    public int frameLimit => frames ?? (screenshotPath is not null || headless ? DefaultFrames : 0);
+
+    /// <summary>Reads the arguments; on a mistake, returns null and says what was wrong in <paramref name="error"/>.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { help = true };
+                    break;
+                case "--headless":
+                    o = o with { headless = true };
+                    break;
+                case "--profile":
+                    if (!TryValue(args, ref i, out string? dir, out error)) return null;
+                    o = o with { profileDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out string? file, out error)) return null;
+                    o = o with { screenshotPath = file };
+                    break;
+                case "--frames":
+                    if (!TryInt(args, ref i, 1, out int frames, out error)) return null;
+                    o = o with { frames = frames };
+                    break;
+                case "--check-image":
+                    if (!TryValue(args, ref i, out string? image, out error)) return null;
+                    o = o with { checkImagePath = image };
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, int.MinValue, out int seed, out error)) return null;
+                    o = o with { seed = seed };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        if (o.headless && o.screenshotPath is not null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        return o;
+    }
+
+    static bool TryValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = null;
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    static bool TryInt(IReadOnlyList<string> args, ref int i, int min, out int value, out string? error)
+    {
+        string option = args[i];
+        value = 0;
+        if (!TryValue(args, ref i, out string? text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            error = min == int.MinValue ? $"{option} needs a whole number, not '{text}'" : $"{option} needs a whole number of at least {min}, not '{text}'";
+            return false;
+        }
+        return true;
+    }
+}

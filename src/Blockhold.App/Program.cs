@@ -1,0 +1,74 @@
+using Blockhold.Engine;
+
+namespace Blockhold.App;
+
+/// <summary>Starts Blockhold: reads the command line, opens the profile, runs the scene in a window or headless.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Blockhold: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        if (options.checkImagePath is not null)
+        {
+            int colors = ImageCheck.CountColors(options.checkImagePath);
+            Console.WriteLine(colors < 0 ? $"{options.checkImagePath}: missing or not an image"
+                : $"{options.checkImagePath}: {(colors >= 16 ? "16 or more" : colors.ToString())} colours");
+            return colors > 1 ? 0 : 1;
+        }
+
+        string profile = ProfileFolder.Resolve(options.profileDir);
+        using var log = new FileLog(profile);
+        Log.Sink = log;
+        using var prefs = new FilePreferenceStore(profile);
+        try
+        {
+            return options.headless ? RunHeadless(options, prefs) : RunDesktop(options, prefs);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Blockhold stopped: {e}");
+            return 1;
+        }
+    }
+
+    static int RunDesktop(AppOptions options, IPreferenceStore prefs)
+    {
+        var world = options.seed is int seed ? new World(seed) : new World();
+        world.rethrowComponentErrors = false;
+        world.LoadScene(w => SampleScene.Build(w, prefs));
+        var host = new DesktopHost(world) { screenshotPath = options.screenshotPath, frameLimit = options.frameLimit };
+        host.OnFocusLost += prefs.Flush;
+        host.OnClosing += prefs.Flush;
+        int code = host.Run();
+        if (options.screenshotPath is not null && code == 0)
+            Log.Info($"saved a screenshot of frame {host.frameCount} to {Path.GetFullPath(options.screenshotPath)}");
+        return code;
+    }
+
+    static int RunHeadless(AppOptions options, IPreferenceStore prefs)
+    {
+        var host = options.seed is int seed ? new HeadlessHost(seed, width: 540, height: 960) : new HeadlessHost(width: 540, height: 960);
+        host.world.LoadScene(w => SampleScene.Build(w, prefs));
+        int frames = 0;
+        while (frames < options.frameLimit && !host.world.quitRequested)
+        {
+            host.Step();
+            frames++;
+        }
+        prefs.Flush();
+        Console.WriteLine($"headless: {frames} frames, {host.world.Time.time:0.00} s of game time, {host.world.Objects.Count} objects");
+        return 0;
+    }
+}

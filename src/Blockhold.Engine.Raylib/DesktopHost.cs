@@ -1,0 +1,174 @@
+using Rl = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
+using static Raylib_cs.Raylib;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Desktop backend: runs a world in a resizable raylib window. The game's view is the
+/// largest 9 : 16 rectangle centred in the window (black bars around it), and the
+/// world's screen size follows it every frame. Each frame samples the mouse and keys,
+/// steps the world by the real frame time, draws the cameras that render into textures,
+/// then the screen cameras in depth order, then the UI. It closes when the window is
+/// closed or the world asks to quit, raising <see cref="OnClosing"/> first; losing the
+/// focus raises <see cref="OnFocusLost"/> (both are where preferences get flushed).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultFrameRate = 60;
+    const int AspectWidth = 9, AspectHeight = 16;
+
+    readonly List<Camera> screenCameras = new();
+    RaylibPainter? painter;
+    int appliedFrameRate = int.MinValue;
+
+    public World world { get; }
+    public string title = "Blockhold";
+    public int windowWidth = 540;
+    public int windowHeight = 960;
+
+    /// <summary>When set, the host draws <see cref="frameLimit"/> frames, saves a PNG of the window here and quits.</summary>
+    public string? screenshotPath;
+
+    /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
+    public int frameLimit;
+
+    /// <summary>Raised when the window loses the keyboard focus.</summary>
+    public event Action? OnFocusLost;
+
+    /// <summary>Raised once before the window closes, whatever closes it.</summary>
+    public event Action? OnClosing;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int frameCount { get; private set; }
+
+    /// <summary>The game's view in window pixels during the current frame.</summary>
+    public RectF view { get; private set; }
+
+    public DesktopHost(World world) => this.world = world ?? throw new ArgumentNullException(nameof(world));
+
+    /// <summary>Opens the window and runs until it closes. Returns 0, or 1 when the screenshot could not be saved.</summary>
+    public int Run()
+    {
+        if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        InitWindow(windowWidth, windowHeight, title);
+        if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
+        // Escape belongs to the game, not to raylib's close shortcut.
+        SetExitKey(Rl.KeyboardKey.Null);
+
+        int result = 0;
+        var input = new RaylibInput();
+        var previousInput = world.InputSource;
+        world.InputSource = input;
+        var ui = world.GetSystem<UiSystem>();
+        var previousMeasurer = ui.textMeasurer;
+        RaylibFont? font = null;
+        SceneRenderer? scene = null;
+        try
+        {
+            font = new RaylibFont();
+            ui.textMeasurer = font;
+            scene = new SceneRenderer();
+            painter = new RaylibPainter(font);
+            result = Loop(input, scene);
+        }
+        finally
+        {
+            OnClosing?.Invoke();
+            world.InputSource = previousInput;
+            ui.textMeasurer = previousMeasurer;
+            painter = null;
+            // GPU resources go before the window that owns them.
+            scene?.Dispose();
+            font?.Dispose();
+            CloseWindow();
+        }
+        return result;
+    }
+
+    int Loop(RaylibInput input, SceneRenderer scene)
+    {
+        int result = 0;
+        bool focused = IsWindowFocused();
+        while (!WindowShouldClose())
+        {
+            ApplyFrameRate();
+            view = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), AspectWidth, AspectHeight);
+            world.Screen.SetSize((int)view.width, (int)view.height);
+            input.Sample(view);
+
+            // Screenshots step by whole frames so that they repeat exactly.
+            float dt = frameCount == 0 || screenshotPath is not null ? 1f / appliedFrameRate : GetFrameTime();
+            world.Step(dt);
+
+            BeginDrawing();
+            DrawFrame(scene);
+            frameCount++;
+            bool last = frameLimit > 0 && frameCount >= frameLimit;
+            if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) result = 1;
+            EndDrawing();
+
+            bool nowFocused = IsWindowFocused();
+            if (focused && !nowFocused) OnFocusLost?.Invoke();
+            focused = nowFocused;
+            if (last || world.quitRequested) break;
+        }
+        return result;
+    }
+
+    void ApplyFrameRate()
+    {
+        int fps = world.targetFrameRate > 0 ? world.targetFrameRate : DefaultFrameRate;
+        if (fps == appliedFrameRate) return;
+        SetTargetFPS(fps);
+        appliedFrameRate = fps;
+    }
+
+    void DrawFrame(SceneRenderer scene)
+    {
+        ClearBackground(new Rl.Color(0, 0, 0, 255));
+        var render = world.GetSystem<RenderSystem>();
+        render.SortCameras();
+
+        // Texture cameras first, so screen cameras and the UI can show this frame's picture.
+        screenCameras.Clear();
+        foreach (var camera in render.Cameras)
+        {
+            if (camera.targetTexture is not null) scene.DrawToTexture(camera, render);
+            else screenCameras.Add(camera);
+        }
+        foreach (var camera in screenCameras) scene.DrawToWindow(camera, render, view);
+
+        painter!.Begin(view);
+        try { world.GetSystem<UiSystem>().Paint(painter); }
+        finally { painter.End(); }
+    }
+
+
+    static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rl.Image image = LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (ExportImage(image, full)) return true;
+            Log.Error($"could not save the screenshot to '{full}'");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"could not save the screenshot to '{path}' ({e.Message})");
+            return false;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using Rl = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
+using static Raylib_cs.Raylib;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// The shader of every mesh: Lambert shading by one directional light over an ambient
+/// term that is a little brighter on upward faces, plus emission; unlit materials show
+/// their colour as it is. Normals arrive in world space (raylib's normal matrix).
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + emission;
+            finalColor = vec4(mix(lit, colDiffuse.rgb + emission, unlit), colDiffuse.a);
+        }
+        """;
+
+    readonly int lightDirectionLoc, lightColorLoc, ambientColorLoc, emissionLoc, unlitLoc;
+    Vector3 lastEmission = new(-1f);
+    float lastUnlit = -1f;
+
+    public Rl.Shader shader { get; }
+
+    /// <summary>A raylib material using this shader; its diffuse colour is set per draw.</summary>
+    public Rl.Material material;
+
+    public LitShader()
+    {
+        shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!IsShaderValid(shader)) throw new InvalidOperationException("the lighting shader did not compile; see the raylib log above");
+        lightDirectionLoc = GetShaderLocation(shader, "lightDirection");
+        lightColorLoc = GetShaderLocation(shader, "lightColor");
+        ambientColorLoc = GetShaderLocation(shader, "ambientColor");
+        emissionLoc = GetShaderLocation(shader, "emission");
+        unlitLoc = GetShaderLocation(shader, "unlit");
+        material = LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    public void Dispose()
+    {
+        // The material's shader is ours; unload it once, not through the material.
+        UnloadShader(shader);
+    }
+
+    public void SetLight(Vector3 direction, Color color, Color ambient)
+    {
+        SetShaderValue(shader, lightDirectionLoc, Vector3.Normalize(direction), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, lightColorLoc, new Vector3(color.r, color.g, color.b), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, ambientColorLoc, new Vector3(ambient.r, ambient.g, ambient.b), Rl.ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Readies the material for one draw of a surface.</summary>
+    public unsafe void SetSurface(Color color, Color emission, bool unlit)
+    {
+        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(color);
+        var e = new Vector3(emission.r, emission.g, emission.b);
+        if (e != lastEmission)
+        {
+            SetShaderValue(shader, emissionLoc, e, Rl.ShaderUniformDataType.Vec3);
+            lastEmission = e;
+        }
+        float u = unlit ? 1f : 0f;
+        if (u != lastUnlit)
+        {
+            SetShaderValue(shader, unlitLoc, u, Rl.ShaderUniformDataType.Float);
+            lastUnlit = u;
+        }
+    }
+}

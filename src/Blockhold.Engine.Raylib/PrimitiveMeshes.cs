@@ -1,0 +1,248 @@
+using Rl = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// The GPU meshes of the primitive shapes, built once after the window opens, with the
+/// sizes <see cref="PrimitiveMesh"/> documents. Every triangle is wound so that its
+/// geometric normal points out of the shape; smooth shapes carry smooth normals, flat
+/// faces flat ones.
+/// </summary>
+internal sealed class PrimitiveMeshes : IDisposable
+{
+    const int Segments = 28;
+    const int Rings = 16;
+
+    readonly Rl.Mesh[] meshes;
+
+    public PrimitiveMeshes()
+    {
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        meshes = new Rl.Mesh[kinds.Length];
+        foreach (var kind in kinds) meshes[(int)kind] = Upload(Build(kind));
+    }
+
+    public Rl.Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+
+    public void Dispose()
+    {
+        foreach (var m in meshes) Rl.Raylib.UnloadMesh(m);
+    }
+
+    static Geometry Build(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Cube => Cube(),
+        PrimitiveMesh.Sphere => Revolved(SphereProfile(), Segments),
+        PrimitiveMesh.Cylinder => Cylinder(),
+        PrimitiveMesh.Capsule => Revolved(CapsuleProfile(), Segments),
+        PrimitiveMesh.Cone => Cone(),
+        PrimitiveMesh.Quad => Quad(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no geometry for this primitive"),
+    };
+
+    sealed class Geometry
+    {
+        public readonly List<Vector3> positions = new();
+        public readonly List<Vector3> normals = new();
+        public readonly List<ushort> indices = new();
+
+        public int Add(Vector3 p, Vector3 n)
+        {
+            positions.Add(p);
+            normals.Add(Vector3.Normalize(n));
+            return positions.Count - 1;
+        }
+
+        /// <summary>Adds a triangle wound so that its normal points along <paramref name="outward"/>; drops degenerate ones.</summary>
+        public void Triangle(int a, int b, int c, Vector3 outward)
+        {
+            Vector3 cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (cross.LengthSquared() < 1e-14f) return;
+            if (Vector3.Dot(cross, outward) < 0f) (b, c) = (c, b);
+            indices.Add((ushort)a);
+            indices.Add((ushort)b);
+            indices.Add((ushort)c);
+        }
+
+        /// <summary>Two triangles a-b-c, a-c-d of a convex shape around the origin.</summary>
+        public void ConvexQuad(int a, int b, int c, int d)
+        {
+            Triangle(a, b, c, positions[a] + positions[b] + positions[c]);
+            Triangle(a, c, d, positions[a] + positions[c] + positions[d]);
+        }
+    }
+
+    static Geometry Cube()
+    {
+        var g = new Geometry();
+        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in normals)
+        {
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 v = Vector3.Cross(n, u);
+            Vector3 c = n * 0.5f;
+            int a = g.Add(c - u * 0.5f - v * 0.5f, n);
+            int b = g.Add(c + u * 0.5f - v * 0.5f, n);
+            int d = g.Add(c + u * 0.5f + v * 0.5f, n);
+            int e = g.Add(c - u * 0.5f + v * 0.5f, n);
+            g.Triangle(a, b, d, n);
+            g.Triangle(a, d, e, n);
+        }
+        return g;
+    }
+
+    /// <summary>Points of a profile in the (radius, height) plane with their normals, swept around Y.</summary>
+    readonly record struct ProfilePoint(float radius, float y, float normalRadius, float normalY);
+
+    static ProfilePoint[] SphereProfile()
+    {
+        var pts = new ProfilePoint[Rings + 1];
+        for (int i = 0; i <= Rings; i++)
+        {
+            float theta = MathF.PI * i / Rings;
+            float r = MathF.Sin(theta), y = MathF.Cos(theta);
+            pts[i] = new ProfilePoint(0.5f * r, 0.5f * y, r, y);
+        }
+        return pts;
+    }
+
+    static ProfilePoint[] CapsuleProfile()
+    {
+        // Two hemispheres of radius 0.5 centred at y = +-0.5; the rows at the equator repeat, joining them with the side.
+        int half = Rings / 2;
+        var pts = new List<ProfilePoint>();
+        for (int i = 0; i <= half; i++)
+        {
+            float theta = MathF.PI * i / Rings;
+            pts.Add(new ProfilePoint(0.5f * MathF.Sin(theta), 0.5f + 0.5f * MathF.Cos(theta), MathF.Sin(theta), MathF.Cos(theta)));
+        }
+        for (int i = half; i <= Rings; i++)
+        {
+            float theta = MathF.PI * i / Rings;
+            pts.Add(new ProfilePoint(0.5f * MathF.Sin(theta), -0.5f + 0.5f * MathF.Cos(theta), MathF.Sin(theta), MathF.Cos(theta)));
+        }
+        return pts.ToArray();
+    }
+
+    static Geometry Revolved(ProfilePoint[] profile, int segments)
+    {
+        var g = new Geometry();
+        int columns = segments + 1;
+        foreach (var p in profile)
+        {
+            for (int j = 0; j < columns; j++)
+            {
+                float phi = MathF.Tau * j / segments;
+                float cos = MathF.Cos(phi), sin = MathF.Sin(phi);
+                g.Add(new Vector3(p.radius * cos, p.y, p.radius * sin), new Vector3(p.normalRadius * cos, p.normalY, p.normalRadius * sin));
+            }
+        }
+        for (int i = 0; i + 1 < profile.Length; i++)
+        {
+            for (int j = 0; j < segments; j++)
+            {
+                int a = i * columns + j, b = (i + 1) * columns + j;
+                g.ConvexQuad(a, b, b + 1, a + 1);
+            }
+        }
+        return g;
+    }
+
+    static Geometry Cylinder()
+    {
+        var g = new Geometry();
+        SideBand(g, 0.5f, -0.5f, 0.5f, 0.5f, Vector2.UnitX);
+        Cap(g, 0.5f, 0.5f, Vector3.UnitY);
+        Cap(g, -0.5f, 0.5f, -Vector3.UnitY);
+        return g;
+    }
+
+    static Geometry Cone()
+    {
+        var g = new Geometry();
+        // The side's normal leans up by the slope: radius 0.5 over height 1.
+        SideBand(g, 0.5f, -0.5f, 0f, 0.5f, Vector2.Normalize(new Vector2(1f, 0.5f)));
+        Cap(g, -0.5f, 0.5f, -Vector3.UnitY);
+        return g;
+    }
+
+    /// <summary>A band from (bottomRadius, y0) to (topRadius, y1) with a normal of (radial, up) components.</summary>
+    static void SideBand(Geometry g, float bottomRadius, float y0, float topRadius, float y1, Vector2 normal)
+    {
+        int first = g.positions.Count;
+        for (int j = 0; j <= Segments; j++)
+        {
+            float phi = MathF.Tau * j / Segments;
+            float cos = MathF.Cos(phi), sin = MathF.Sin(phi);
+            var n = new Vector3(normal.X * cos, normal.Y, normal.X * sin);
+            g.Add(new Vector3(bottomRadius * cos, y0, bottomRadius * sin), n);
+            // A tip (radius 0) gets the normal of the middle of its segment, so shading stays smooth.
+            float mid = topRadius > 0f ? phi : phi + MathF.PI / Segments;
+            var tn = topRadius > 0f ? n : new Vector3(normal.X * MathF.Cos(mid), normal.Y, normal.X * MathF.Sin(mid));
+            g.Add(new Vector3(topRadius * cos, y1, topRadius * sin), tn);
+        }
+        for (int j = 0; j < Segments; j++)
+        {
+            int a = first + 2 * j;
+            float phi = MathF.Tau * (j + 0.5f) / Segments;
+            var outward = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            if (topRadius > 0f)
+            {
+                g.Triangle(a, a + 2, a + 3, outward);
+                g.Triangle(a, a + 3, a + 1, outward);
+            }
+            else g.Triangle(a, a + 2, a + 1, outward);
+        }
+    }
+
+    static void Cap(Geometry g, float y, float radius, Vector3 n)
+    {
+        int centre = g.Add(new Vector3(0f, y, 0f), n);
+        int first = g.positions.Count;
+        for (int j = 0; j <= Segments; j++)
+        {
+            float phi = MathF.Tau * j / Segments;
+            g.Add(new Vector3(radius * MathF.Cos(phi), y, radius * MathF.Sin(phi)), n);
+        }
+        for (int j = 0; j < Segments; j++) g.Triangle(centre, first + j, first + j + 1, n);
+    }
+
+    static Geometry Quad()
+    {
+        var g = new Geometry();
+        // Both faces, so a quad seen from below is not missing.
+        foreach (var n in new[] { Vector3.UnitY, -Vector3.UnitY })
+        {
+            int a = g.Add(new Vector3(-0.5f, 0f, -0.5f), n);
+            int b = g.Add(new Vector3(0.5f, 0f, -0.5f), n);
+            int c = g.Add(new Vector3(0.5f, 0f, 0.5f), n);
+            int d = g.Add(new Vector3(-0.5f, 0f, 0.5f), n);
+            g.Triangle(a, b, c, n);
+            g.Triangle(a, c, d, n);
+        }
+        return g;
+    }
+
+    static unsafe Rl.Mesh Upload(Geometry g)
+    {
+        var mesh = new Rl.Mesh(g.positions.Count, g.indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vs = mesh.VerticesAs<Vector3>();
+        var ns = mesh.NormalsAs<Vector3>();
+        var ts = mesh.TexCoordsAs<Vector2>();
+        for (int i = 0; i < g.positions.Count; i++)
+        {
+            vs[i] = g.positions[i];
+            ns[i] = g.normals[i];
+            ts[i] = Vector2.Zero;
+        }
+        var ix = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < g.indices.Count; i++) ix[i] = g.indices[i];
+        Rl.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,226 @@
+using Rl = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
+using static Raylib_cs.Raylib;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Draws what one camera sees: its background, the mesh renderers (opaque first, then
+/// see-through ones far to near), particles and lines. The camera's matrices come from
+/// <see cref="ClipSpace"/>, whose view matrix turns the left-handed world into raylib's
+/// right-handed one; because that mirrors, the faces raylib would call front are the
+/// backs, so culling is flipped while meshes draw.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    const int CullFront = 0;
+    const int CullBack = 1;
+    static readonly Color DefaultSurface = new(0.7f, 0.7f, 0.7f);
+
+    readonly PrimitiveMeshes meshes = new();
+    readonly LitShader lit = new();
+    readonly Rl.Texture2D dot;
+    readonly List<(MeshRenderer renderer, float distance)> transparent = new();
+    static readonly Comparer<(MeshRenderer renderer, float distance)> FarthestFirst =
+        Comparer<(MeshRenderer renderer, float distance)>.Create(static (a, b) => b.distance.CompareTo(a.distance));
+    readonly List<Rl.RenderTexture2D> targets = new();
+
+    public SceneRenderer()
+    {
+        // A soft round dot for particles: white, fading to transparent at the rim.
+        Rl.Image img = GenImageGradientRadial(64, 64, 0.5f, new Rl.Color(255, 255, 255, 255), new Rl.Color(255, 255, 255, 0));
+        dot = LoadTextureFromImage(img);
+        UnloadImage(img);
+        SetTextureFilter(dot, Rl.TextureFilter.Bilinear);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in targets) UnloadRenderTexture(t);
+        UnloadTexture(dot);
+        lit.Dispose();
+        meshes.Dispose();
+    }
+
+    /// <summary>Draws into the camera's render texture, creating it on first use.</summary>
+    public void DrawToTexture(Camera camera, RenderSystem scene)
+    {
+        var texture = camera.targetTexture!;
+        if (texture.backendHandle is not RaylibRenderTarget target)
+        {
+            target = new RaylibRenderTarget(LoadRenderTexture(texture.width, texture.height));
+            targets.Add(target.texture);
+            texture.backendHandle = target;
+        }
+        BeginTextureMode(target.texture);
+        Draw(camera, scene, new RectF(0, 0, texture.width, texture.height), texture.width, texture.height, scissor: false);
+        EndTextureMode();
+    }
+
+    /// <summary>Draws into <paramref name="view"/>, a rectangle of the window in pixels (top-left origin).</summary>
+    public void DrawToWindow(Camera camera, RenderSystem scene, RectF view) =>
+        Draw(camera, scene, view, GetRenderWidth(), GetRenderHeight(), scissor: true);
+
+    void Draw(Camera camera, RenderSystem scene, RectF view, int targetWidth, int targetHeight, bool scissor)
+    {
+        if (scissor) BeginScissorMode((int)view.x, (int)view.y, (int)view.width, (int)view.height);
+        Clear(camera, view);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)view.x, targetHeight - (int)(view.y + view.height), (int)view.width, (int)view.height);
+        Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibConvert.ToRl(ClipSpace.Projection(camera, view.width / MathF.Max(view.height, 1f))));
+        Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibConvert.ToRl(ClipSpace.View(camera)));
+        Rlgl.EnableDepthTest();
+
+        Rlgl.SetCullFace(CullFront);
+        DrawMeshes(camera, scene);
+        Rlgl.SetCullFace(CullBack);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawParticles(camera, scene);
+        DrawLines(camera, scene);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        if (scissor) EndScissorMode();
+    }
+
+    void Clear(Camera camera, RectF view)
+    {
+        if (camera.clearFlags == CameraClearFlags.DepthOnly)
+        {
+            // glClear honours the colour mask: this clears depth alone.
+            Rlgl.ColorMask(false, false, false, false);
+            ClearBackground(new Rl.Color(0, 0, 0, 0));
+            Rlgl.ColorMask(true, true, true, true);
+            return;
+        }
+        ClearBackground(RaylibConvert.ToRl(camera.backgroundColor));
+        var gradient = camera.GetComponent<GradientBackground>();
+        if (gradient is not null && gradient.isActiveAndEnabled)
+        {
+            var top = RaylibConvert.ToRl(gradient.top);
+            var bottom = RaylibConvert.ToRl(gradient.bottom);
+            DrawRectangleGradientEx(RaylibConvert.ToRl(view), top, bottom, bottom, top);
+        }
+    }
+
+    void DrawMeshes(Camera camera, RenderSystem scene)
+    {
+        var light = scene.MainLight;
+        if (light is not null)
+            lit.SetLight(light.direction, light.color * light.intensity, light.ambientColor);
+        else
+            lit.SetLight(new Vector3(-0.3f, -1f, 0.4f), new Color(0.65f, 0.65f, 0.65f), new Color(0.5f, 0.5f, 0.52f));
+
+        Vector3 eye = camera.transform.position;
+        transparent.Clear();
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Visible(camera, r.sceneObject)) continue;
+            var m = r.sharedMaterial;
+            if (m is not null && m.isTransparent)
+            {
+                transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
+                continue;
+            }
+            DrawRenderer(r, m);
+        }
+
+        if (transparent.Count == 0) return;
+        transparent.Sort(FarthestFirst);
+        foreach (var (r, _) in transparent) DrawRenderer(r, r.sharedMaterial);
+    }
+
+    void DrawRenderer(MeshRenderer r, Material? m)
+    {
+        if (m is null) lit.SetSurface(DefaultSurface, Color.Black, false);
+        else lit.SetSurface(m.color, m.emission, m.unlit);
+        DrawMesh(meshes[r.mesh], lit.material, RaylibConvert.ToRl(r.transform.localToWorldMatrix));
+    }
+
+    void DrawParticles(Camera camera, RenderSystem scene)
+    {
+        Vector3 right = camera.transform.right, up = camera.transform.up;
+        var emitters = scene.Emitters;
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            if (!Visible(camera, emitter.sceneObject) || emitter.particleCount == 0) continue;
+            if (emitter.renderMode == ParticleRenderMode.Sphere)
+            {
+                foreach (ref readonly var p in emitter.Particles)
+                {
+                    lit.SetSurface(p.color, Color.Black, false);
+                    var world = Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateTranslation(p.position);
+                    DrawMesh(meshes[PrimitiveMesh.Sphere], lit.material, RaylibConvert.ToRl(world));
+                }
+                continue;
+            }
+
+            Rlgl.SetTexture(dot.Id);
+            Rlgl.Begin(Rl.DrawMode.Quads);
+            foreach (ref readonly var p in emitter.Particles)
+            {
+                var c = RaylibConvert.ToRl(p.color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vector3 rx = right * (p.size * 0.5f), uy = up * (p.size * 0.5f);
+                Corner(p.position - rx + uy, 0f, 0f);
+                Corner(p.position - rx - uy, 0f, 1f);
+                Corner(p.position + rx - uy, 1f, 1f);
+                Corner(p.position + rx + uy, 1f, 0f);
+            }
+            Rlgl.End();
+            // Back to raylib's plain white texture: quads that follow share this batch.
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        }
+    }
+
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    static void DrawLines(Camera camera, RenderSystem scene)
+    {
+        Vector3 eye = camera.transform.position;
+        var lines = scene.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!Visible(camera, line.sceneObject)) continue;
+            Vector3 a = line.GetWorldPosition(0), b = line.GetWorldPosition(1);
+            // A flat band turned about its own axis to face the eye.
+            Vector3 side = Vector3.Cross(b - a, eye - (a + b) * 0.5f).Normalized() * (line.width * 0.5f);
+            if (side == Vector3.Zero) continue;
+            var c = RaylibConvert.ToRl(line.color);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(Rl.DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(a.X - side.X, a.Y - side.Y, a.Z - side.Z);
+            Rlgl.Vertex3f(a.X + side.X, a.Y + side.Y, a.Z + side.Z);
+            Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
+            Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
+            Rlgl.End();
+        }
+    }
+
+    static bool Visible(Camera camera, SceneObject obj) => (camera.cullingMask & (1 << obj.layer)) != 0;
+}

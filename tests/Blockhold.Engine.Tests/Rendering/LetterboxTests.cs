@@ -1,0 +1,28 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Engine.Tests.Rendering;
+
+public class LetterboxTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]      // exactly 9:16
+    [InlineData(1280, 960, 370, 0, 540, 960)]   // wide window: bars left and right
+    [InlineData(540, 1200, 0, 120, 540, 960)]   // tall window: bars above and below
+    [InlineData(1081, 1920, 0, 0, 1080, 1920)]  // one pixel too wide: the odd pixel is a bar
+    [InlineData(300, 300, 65, 0, 169, 300)]
+    [InlineData(0, 0, 0, 0, 1, 1)]               // minimised window
+    public void Fits_the_largest_centred_9_by_16_rectangle(int w, int h, int x, int y, int vw, int vh)
+    {
+        Assert.Equal(new RectF(x, y, vw, vh), Letterbox.Fit(w, h));
+    }
+
+    [Theory]
+    [InlineData(370f, 0f, 0f, 960f)]        // view's top-left corner
+    [InlineData(910f, 960f, 540f, 0f)]      // view's bottom-right corner
+    [InlineData(640f, 480f, 270f, 480f)]
+    public void Window_points_become_view_pixels_with_y_up(float wx, float wy, float vx, float vy)
+    {
+        var view = Letterbox.Fit(1280, 960);
+        Assert.Equal(new Vector2(vx, vy), Letterbox.WindowToView(view, new Vector2(wx, wy)));
+    }
+}

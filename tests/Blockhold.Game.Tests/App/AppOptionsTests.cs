@@ -1,0 +1,50 @@
+using Blockhold.App;
+
+namespace Blockhold.Game.Tests.App;
+
+public class AppOptionsTests
+{
+    [Theory]
+    [InlineData("", 0, false, null)]
+    [InlineData("--screenshot out/a.png", 60, false, "out/a.png")]
+    [InlineData("--screenshot a.png --frames 30", 30, false, "a.png")]
+    [InlineData("--headless", 60, true, null)]
+    [InlineData("--headless --frames 5 --seed -3", 5, true, null)]
+    [InlineData("--frames 10", 10, false, null)]
+    public void Reads_the_options_and_the_frame_limit(string line, int frames, bool headless, string? screenshot)
+    {
+        var o = AppOptions.Parse(Split(line), out string? error);
+        Assert.NotNull(o);
+        Assert.Null(error);
+        Assert.Equal(frames, o.frameLimit);
+        Assert.Equal(headless, o.headless);
+        Assert.Equal(screenshot, o.screenshotPath);
+    }
+
+    [Fact]
+    public void Reads_profile_seed_and_help()
+    {
+        var o = AppOptions.Parse(Split("--profile /tmp/p --seed 42 --help"), out _)!;
+        Assert.Equal("/tmp/p", o.profileDir);
+        Assert.Equal(42, o.seed);
+        Assert.True(o.help);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
+    [InlineData("--profile --headless", "--profile needs a value")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
+    public void Rejects_mistakes_with_a_message(string line, string message)
+    {
+        Assert.Null(AppOptions.Parse(Split(line), out string? error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void An_unknown_option_exits_with_status_2() => Assert.Equal(2, Program.Main(["--bogus"]));
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
