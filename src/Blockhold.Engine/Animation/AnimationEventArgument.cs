@@ -1,0 +1,10 @@
+namespace Blockhold.Engine;
+
+/// <summary>What an animation event passes to the method it calls.</summary>
+public enum AnimationEventArgument
+{
+    None,
+    String,
+    Float,
+    Int,
+}

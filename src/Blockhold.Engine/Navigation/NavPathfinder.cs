@@ -1,0 +1,374 @@
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Path queries over a baked grid: A* over the admitted cells (eight moves, a diagonal
+/// only when both side cells are admitted, each step costing its length times the mean
+/// area cost of its two cells), steered by the straight-line distance and by the
+/// landmark bound (<see cref="NavLandmarks"/>), then string pulling into corners. Scratch
+/// arrays are sized to the largest grid seen and reset by a generation stamp, so a query
+/// allocates nothing.
+/// </summary>
+internal sealed class NavPathfinder
+{
+    const float Diagonal = 1.41421356f;
+
+    float[] g = Array.Empty<float>();
+    double[] keys = Array.Empty<double>(); // heap keys by heap position: f, less a sliver of g so that ties go deeper first
+    int[] parent = Array.Empty<int>();
+    int[] stamp = Array.Empty<int>();
+    int[] heapIndex = Array.Empty<int>(); // position in the heap, or -1 once closed
+    int[] heap = Array.Empty<int>();
+    int heapCount;
+    int generation;
+    int[] cells = Array.Empty<int>();
+    Vector3[] points = Array.Empty<Vector3>();
+    int[] turns = Array.Empty<int>();
+
+    /// <summary>
+    /// Fills <paramref name="path"/>. The start must lie within <paramref name="startSnap"/>
+    /// of an admitted cell, or the path is invalid. The goal is the admitted cell nearest the
+    /// target; when the start's region does not hold it, the nearest cell of that region
+    /// instead, and the path is partial. A reached goal counts as the target when it lies
+    /// within <paramref name="reachTolerance"/> of it on the ground plane.
+    /// </summary>
+    public bool FindPath(NavGrid grid, Vector3 origin, Vector3 to, int mask, float[] costs, int costVersion, float minCost,
+        float startSnap, float reachTolerance, NavMeshPath path)
+    {
+        path.Reset();
+        path.status = NavMeshPathStatus.PathInvalid;
+        int start = grid.Nearest(origin, startSnap, true, mask, null, 0, out _);
+        if (start < 0) return false;
+        Vector3 startPoint = grid.ClosestPointInCell(start, origin);
+
+        int[] labels = grid.Labels(mask);
+        int goal = grid.Nearest(to, float.PositiveInfinity, false, mask, null, 0, out _);
+        bool partial = false;
+        if (labels[goal] != labels[start])
+        {
+            goal = grid.Nearest(to, float.PositiveInfinity, false, mask, labels, labels[start], out _);
+            partial = true;
+        }
+        Vector3 endPoint = grid.ClosestPointInCell(goal, to);
+        if (!partial)
+        {
+            float dx = endPoint.X - to.X, dz = endPoint.Z - to.Z;
+            partial = dx * dx + dz * dz > reachTolerance * reachTolerance;
+        }
+
+        var landmarks = grid.Landmarks(mask, costVersion, out bool fresh);
+        if (fresh) PlaceLandmarks(grid, labels, mask, costs, landmarks);
+        if (!Search(grid, start, goal, mask, costs, minCost, landmarks)) return false;
+        int n = 0;
+        for (int c = goal; c >= 0; c = parent[c]) cells[n++] = c;
+        Array.Reverse(cells, 0, n);
+        Pull(grid, n, startPoint, endPoint, mask, costs, path);
+        path.status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
+        return true;
+    }
+
+    /// <summary>
+    /// A* from start to goal (or, with no goal, a full Dijkstra flood that leaves every
+    /// reached cell's cost in g). Relies on the grid's outer ring of cells being blocked, so
+    /// an admitted cell's neighbours all exist.
+    /// </summary>
+    bool Search(NavGrid grid, int start, int goal, int mask, float[] costs, float minCost, NavLandmarks? landmarks)
+    {
+        int n = grid.cellCount;
+        Ensure(n);
+        if (++generation == int.MaxValue)
+        {
+            Array.Clear(this.stamp);
+            generation = 1;
+        }
+        int gen = generation, w = grid.width;
+        byte[] areas = grid.areas;
+        float[] g = this.g;
+        double[] keys = this.keys;
+        int[] stamp = this.stamp, heapIndex = this.heapIndex, parent = this.parent;
+        float unit = grid.cell, diagonalUnit = unit * Diagonal;
+        bool flood = goal < 0;
+        float hScale = flood ? 0f : unit * minCost;
+        int gx = flood ? 0 : goal % w, gz = flood ? 0 : goal / w;
+        float[]? l0 = null, l1 = null;
+        float t0 = 0f, t1 = 0f;
+        if (!flood && landmarks is not null)
+        {
+            l0 = landmarks.distances[0];
+            l1 = landmarks.distances[1];
+            t0 = l0[goal];
+            t1 = l1[goal];
+            if (float.IsPositiveInfinity(t0) || float.IsPositiveInfinity(t1)) l0 = l1 = null;
+        }
+        heapCount = 0;
+        Open(start, 0f, -1, Estimate(start, start % w, start / w));
+        while (heapCount > 0)
+        {
+            int c = Pop();
+            if (c == goal) return true;
+            int cz = c / w, cx = c - cz * w;
+            float gc = g[c], costHere = costs[areas[c]];
+            bool left = Pass(c - 1), right = Pass(c + 1), down = Pass(c - w), up = Pass(c + w);
+            if (left) Relax(c - 1, cx - 1, cz, unit);
+            if (right) Relax(c + 1, cx + 1, cz, unit);
+            if (down) Relax(c - w, cx, cz - 1, unit);
+            if (up) Relax(c + w, cx, cz + 1, unit);
+            if (left && down && Pass(c - w - 1)) Relax(c - w - 1, cx - 1, cz - 1, diagonalUnit);
+            if (right && down && Pass(c - w + 1)) Relax(c - w + 1, cx + 1, cz - 1, diagonalUnit);
+            if (left && up && Pass(c + w - 1)) Relax(c + w - 1, cx - 1, cz + 1, diagonalUnit);
+            if (right && up && Pass(c + w + 1)) Relax(c + w + 1, cx + 1, cz + 1, diagonalUnit);
+
+            void Relax(int nb, int nx, int nz, float length)
+            {
+                bool seen = stamp[nb] == gen;
+                if (seen && heapIndex[nb] < 0) return;
+                float ng = gc + length * 0.5f * (costHere + costs[areas[nb]]);
+                if (!seen) Open(nb, ng, c, ng + Estimate(nb, nx, nz));
+                else if (ng < g[nb])
+                {
+                    int at = heapIndex[nb];
+                    keys[at] += (ng - g[nb]) * (1.0 - TieBreak);
+                    g[nb] = ng;
+                    parent[nb] = c;
+                    Up(at);
+                }
+            }
+        }
+        return flood;
+
+        bool Pass(int i)
+        {
+            byte a = areas[i];
+            return a != NavGrid.Blocked && ((mask >> a) & 1) != 0;
+        }
+
+        float Estimate(int i, int x, int z)
+        {
+            float h = Heuristic(x, z, gx, gz) * hScale;
+            if (l0 is not null)
+            {
+                h = MathF.Max(h, MathF.Abs(t0 - l0[i]));
+                h = MathF.Max(h, MathF.Abs(t1 - l1![i]));
+            }
+            return h;
+        }
+    }
+
+    /// <summary>
+    /// Picks the landmarks in the largest region of the mask: the cell farthest from an
+    /// arbitrary cell of it, then the cell farthest from that one, and floods the costs
+    /// from both. Cells the floods do not reach keep an infinite cost, which switches the
+    /// landmarks off for queries there.
+    /// </summary>
+    void PlaceLandmarks(NavGrid grid, int[] labels, int mask, float[] costs, NavLandmarks landmarks)
+    {
+        int n = grid.cellCount;
+        Ensure(n);
+        Array.Clear(cells, 0, n);
+        int largest = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int l = labels[i];
+            if (l < 0) continue;
+            if (++cells[l] > (largest < 0 ? 0 : cells[largest])) largest = l;
+        }
+        var d0 = landmarks.distances[0];
+        var d1 = landmarks.distances[1];
+        Array.Fill(d0, float.PositiveInfinity, 0, n);
+        Array.Fill(d1, float.PositiveInfinity, 0, n);
+        if (largest < 0) return;
+        int seed = Array.IndexOf(labels, largest, 0, n);
+        int first = FarthestByMoves(grid, labels, seed);
+        int second = Flood(grid, first, mask, costs, d0);
+        Flood(grid, second, mask, costs, d1);
+    }
+
+    /// <summary>The cell of the seed's region the most side-by-side moves away from it: a cheap stand-in for the costliest to reach.</summary>
+    int FarthestByMoves(NavGrid grid, int[] labels, int seed)
+    {
+        int w = grid.width, label = labels[seed];
+        if (++generation == int.MaxValue)
+        {
+            Array.Clear(stamp);
+            generation = 1;
+        }
+        int head = 0, tail = 0, last = seed;
+        cells[tail++] = seed;
+        stamp[seed] = generation;
+        while (head < tail)
+        {
+            last = cells[head++];
+            Visit(last - 1);
+            Visit(last + 1);
+            Visit(last - w);
+            Visit(last + w);
+        }
+        return last;
+
+        void Visit(int i)
+        {
+            if (stamp[i] == generation || labels[i] != label) return;
+            stamp[i] = generation;
+            cells[tail++] = i;
+        }
+    }
+
+    /// <summary>Writes the cost from <paramref name="source"/> to every cell it reaches into <paramref name="into"/>; returns the farthest.</summary>
+    int Flood(NavGrid grid, int source, int mask, float[] costs, float[] into)
+    {
+        Search(grid, source, -1, mask, costs, 0f, null);
+        int n = grid.cellCount, farthest = source;
+        float most = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            if (stamp[i] != generation)
+            {
+                into[i] = float.PositiveInfinity;
+                continue;
+            }
+            into[i] = g[i];
+            if (g[i] > most)
+            {
+                most = g[i];
+                farthest = i;
+            }
+        }
+        return farthest;
+    }
+
+    static float Heuristic(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return dx > dz ? dx - dz + dz * Diagonal : dz - dx + dx * Diagonal;
+    }
+
+    /// <summary>
+    /// Greedy string pulling: from each corner, runs along the cell chain as far as a
+    /// straight line stays clear (<see cref="NavGrid.Clear"/>) on cells no dearer than the
+    /// dearest cell of the chain it replaces, and puts the next corner there. Only the
+    /// cells where the chain turns are tried (a straight run of the chain is always clear),
+    /// and the next cell of the chain when even the nearest turn is out of sight.
+    /// </summary>
+    void Pull(NavGrid grid, int n, Vector3 startPoint, Vector3 endPoint, int mask, float[] costs, NavMeshPath path)
+    {
+        if (points.Length < n) points = new Vector3[cells.Length];
+        if (turns.Length < n) turns = new int[cells.Length];
+        int turnCount = 0;
+        for (int i = 1; i < n - 1; i++)
+            if (cells[i] - cells[i - 1] != cells[i + 1] - cells[i]) turns[turnCount++] = i;
+        turns[turnCount++] = n - 1;
+        for (int i = 0; i < n; i++) points[i] = grid.Centre(cells[i]);
+        points[0] = startPoint;
+        points[n - 1] = endPoint;
+
+        path.Add(startPoint);
+        int anchor = 0, next = 0;
+        while (anchor < n - 1)
+        {
+            while (turns[next] <= anchor) next++;
+            int reach = anchor + 1;
+            float cap = MathF.Max(Cost(grid, costs, anchor), Cost(grid, costs, reach));
+            int scanned = reach;
+            for (int t = next; t < turnCount; t++)
+            {
+                int candidate = turns[t];
+                float capHere = cap;
+                for (int i = scanned + 1; i <= candidate; i++) capHere = MathF.Max(capHere, Cost(grid, costs, i));
+                if (!grid.Clear(points[anchor], points[candidate], mask, costs, capHere + 1e-6f)) break;
+                cap = capHere;
+                scanned = candidate;
+                reach = candidate;
+            }
+            anchor = reach;
+            path.Add(points[anchor]);
+        }
+        if (n == 1 && Vector3.DistanceSquared(startPoint, endPoint) > 1e-10f) path.Add(endPoint);
+    }
+
+    float Cost(NavGrid grid, float[] costs, int index) => costs[grid.areas[cells[index]]];
+
+    void Ensure(int n)
+    {
+        if (stamp.Length >= n) return;
+        g = new float[n];
+        keys = new double[n];
+        parent = new int[n];
+        stamp = new int[n];
+        heapIndex = new int[n];
+        heap = new int[n];
+        cells = new int[n];
+        generation = 0;
+    }
+
+    // ---- binary heap keyed by f, ties to the larger g (nearer the goal) ----
+
+    const double TieBreak = 1e-6;
+
+    void Open(int c, float gc, int cameFrom, float fc)
+    {
+        stamp[c] = generation;
+        g[c] = gc;
+        parent[c] = cameFrom;
+        heap[heapCount] = c;
+        keys[heapCount] = fc - gc * TieBreak;
+        heapIndex[c] = heapCount;
+        Up(heapCount++);
+    }
+
+    int Pop()
+    {
+        int top = heap[0];
+        heapIndex[top] = -1;
+        int last = --heapCount;
+        if (last > 0)
+        {
+            heap[0] = heap[last];
+            keys[0] = keys[last];
+            heapIndex[heap[0]] = 0;
+            Down(0);
+        }
+        return top;
+    }
+
+    void Up(int i)
+    {
+        int[] heap = this.heap, heapIndex = this.heapIndex;
+        double[] keys = this.keys;
+        int c = heap[i];
+        double key = keys[i];
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (keys[p] <= key) break;
+            heap[i] = heap[p];
+            keys[i] = keys[p];
+            heapIndex[heap[i]] = i;
+            i = p;
+        }
+        heap[i] = c;
+        keys[i] = key;
+        heapIndex[c] = i;
+    }
+
+    void Down(int i)
+    {
+        int[] heap = this.heap, heapIndex = this.heapIndex;
+        double[] keys = this.keys;
+        int count = heapCount;
+        int c = heap[i];
+        double key = keys[i];
+        while (true)
+        {
+            int m = 2 * i + 1;
+            if (m >= count) break;
+            if (m + 1 < count && keys[m + 1] < keys[m]) m++;
+            if (keys[m] >= key) break;
+            heap[i] = heap[m];
+            keys[i] = keys[m];
+            heapIndex[heap[i]] = i;
+            i = m;
+        }
+        heap[i] = c;
+        keys[i] = key;
+        heapIndex[c] = i;
+    }
+}

@@ -1,0 +1,97 @@
+namespace Blockhold.Engine;
+
+/// <summary>
+/// The navigation state of one world: its areas and agent types, the enabled surfaces
+/// and agents, and the query scratch. Agents move once per frame after the updates and
+/// timed routines, so that destinations set in Update take effect in the same frame and
+/// the next frame's Update reads where they got to.
+/// </summary>
+public sealed class NavigationSystem : WorldSystem
+{
+    internal readonly List<NavSurface> surfaces = new();
+    internal readonly List<NavAgent> agents = new();
+    internal readonly NavAreaTable areas = new();
+    internal readonly NavAgentTypeTable agentTypes = new();
+    internal readonly NavGridBuilder builder = new();
+    internal readonly NavPathfinder pathfinder = new();
+    int surfaceSequence;
+
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    /// <summary>The world's navigation, created on first use; found without allocating once it exists, as queries run every frame.</summary>
+    public static NavigationSystem Of(World world) => world.FindSystem<NavigationSystem>() ?? world.GetSystem<NavigationSystem>();
+
+    /// <summary>Keeps the enabled surfaces in the order they were first enabled, so that switching one off and on does not reorder queries.</summary>
+    internal void Add(NavSurface s)
+    {
+        if (s.sequence == 0) s.sequence = ++surfaceSequence;
+        int at = surfaces.FindIndex(o => o.sequence > s.sequence);
+        if (at < 0) surfaces.Add(s);
+        else surfaces.Insert(at, s);
+    }
+
+    internal void Remove(NavSurface s) => surfaces.Remove(s);
+    internal void Add(NavAgent a) => agents.Add(a);
+    internal void Remove(NavAgent a) => agents.Remove(a);
+
+    protected internal override void AfterUpdate()
+    {
+        float dt = world.Time.deltaTime;
+        if (dt <= 0f) return;
+        for (int i = 0; i < agents.Count; i++) agents[i].Move(dt);
+        Separate();
+    }
+
+    /// <summary>Agents of the type that was rebuilt and that have somewhere to go plan again.</summary>
+    internal void SurfaceBuilt(NavSurface surface)
+    {
+        for (int i = 0; i < agents.Count; i++)
+            if (agents[i].agentTypeID == surface.agentTypeID) agents[i].SurfaceRebuilt();
+    }
+
+    /// <summary>The first usable surface (of the type, unless any) on which <paramref name="point"/> lies within the start snap.</summary>
+    internal NavSurface? SurfaceAt(Vector3 point, int mask, int agentType)
+    {
+        for (int i = 0; i < surfaces.Count; i++)
+        {
+            var s = surfaces[i];
+            if (!s.usable || (agentType >= 0 && s.agentTypeID != agentType)) continue;
+            if (s.grid.Nearest(point, NavMesh.StartSnapDistance, true, mask, null, 0, out _) >= 0) return s;
+        }
+        return null;
+    }
+
+    internal bool CalculatePath(NavSurface surface, Vector3 from, Vector3 to, int mask, NavMeshPath path) =>
+        pathfinder.FindPath(surface.grid, from, to, mask, areas.costs, areas.version, areas.MinCost(mask), NavMesh.StartSnapDistance,
+            surface.agentType.radius + surface.grid.cell, path);
+
+    /// <summary>
+    /// Keeps agents on one surface from standing inside each other: each overlapping pair
+    /// is pushed apart along the line between them by half the overlap per frame, and a
+    /// push that would leave the walkable cells is dropped.
+    /// </summary>
+    void Separate()
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.avoidOthers || a.surface is null) continue;
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (!b.avoidOthers || b.surface != a.surface) continue;
+                Vector3 d = b.simPosition - a.simPosition;
+                if (MathF.Abs(d.Y) > MathF.Max(a.height, b.height)) continue;
+                float reach = a.radius + b.radius;
+                float dist2 = d.X * d.X + d.Z * d.Z;
+                if (dist2 >= reach * reach) continue;
+                float dist = MathF.Sqrt(dist2);
+                Vector3 dir = dist > 1e-5f ? new Vector3(d.X / dist, 0f, d.Z / dist) : new Vector3(i < j ? 1f : -1f, 0f, 0f);
+                Vector3 push = dir * ((reach - dist) * 0.25f);
+                a.Nudge(-push);
+                b.Nudge(push);
+            }
+        }
+        for (int i = 0; i < agents.Count; i++) agents[i].WriteTransform();
+    }
+}
