@@ -1,0 +1,8 @@
+namespace Blockhold.Game;
+
+public enum LevelType
+{
+    Ordinary = 0,
+    Gift = 1,
+    Boss = 2,
+}

@@ -1,0 +1,8 @@
+namespace Blockhold.Game;
+
+public enum PlanCondition
+{
+    Free = 0,
+    Coins = 1,
+    Ad = 2,
+}

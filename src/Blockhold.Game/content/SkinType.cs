@@ -1,0 +1,7 @@
+namespace Blockhold.Game;
+
+public enum SkinType
+{
+    Skins = 0,
+    Weapons = 1,
+}
