@@ -106,7 +106,7 @@ public static class SampleScene
         walker.transform.position = from;
         var body = new Material(color, "walker");
         var eye = new Material(Color.FromBytes(30, 30, 36), "eyes");
-        walker.AddPart(PrimitiveMesh.Capsule, new Vector3(0f, 0.4f, 0f), new Vector3(0.45f, 0.25f, 0.45f), body, name: "Body");
+        var bodyPart = walker.AddPart(PrimitiveMesh.Capsule, new Vector3(0f, 0.4f, 0f), new Vector3(0.45f, 0.25f, 0.45f), body, name: "Body");
         walker.AddPart(PrimitiveMesh.Sphere, new Vector3(-0.09f, 0.6f, 0.2f), new Vector3(0.08f), eye, name: "Eye L");
         walker.AddPart(PrimitiveMesh.Sphere, new Vector3(0.09f, 0.6f, 0.2f), new Vector3(0.08f), eye, name: "Eye R");
         var agent = walker.AddComponent<NavAgent>();
@@ -114,6 +114,8 @@ public static class SampleScene
         agent.acceleration = 8f;
         agent.angularSpeed = 540f;
         agent.stoppingDistance = 0.1f;
+        walker.AddComponent<Animator>().controller = WalkerController;
+        walker.AddComponent<WalkerPose>().body = bodyPart.transform;
         var pacer = walker.AddComponent<Pacer>();
         pacer.a = from;
         pacer.b = to;
@@ -299,6 +301,45 @@ public static class SampleScene
             if (line is null || from is null || to is null) return;
             line.SetPosition(0, from.position + new Vector3(0f, 0.7f, 0f));
             line.SetPosition(1, to.position);
+        }
+    }
+
+    static readonly AnimatorController WalkerController = AnimatorController.Create("Walker")
+        .Bool("IsWalk")
+        .Layer("Base")
+            .State("Idle", new AnimationClip("Idle", 1.2f, loop: true))
+            .State("Walk", new AnimationClip("Walk", 0.5f, loop: true))
+            .Transition("Idle", "Walk").When("IsWalk")
+            .Transition("Walk", "Idle").WhenNot("IsWalk")
+        .Build();
+
+    /// <summary>Bobs the body while walking and breathes while standing, from the animator's state.</summary>
+    sealed class WalkerPose : Behaviour, IAnimatedPose
+    {
+        public Transform? body;
+        NavAgent? agent;
+        Animator? animator;
+
+        protected override void Awake()
+        {
+            agent = GetComponent<NavAgent>();
+            animator = GetComponent<Animator>();
+        }
+
+        protected override void Update()
+        {
+            if (agent is not null && animator is not null) animator.SetBool("IsWalk", agent.velocity.Length() > 0.2f);
+        }
+
+        public void ApplyPose(Animator a)
+        {
+            if (body is null) return;
+            var state = a.GetCurrentAnimatorStateInfo(0);
+            float phase = (state.normalizedTime % 1f) * MathF.Tau;
+            bool walking = state.IsName("Walk");
+            float lift = walking ? MathF.Abs(MathF.Sin(phase)) * 0.12f : MathF.Sin(phase) * 0.02f;
+            body.localPosition = new Vector3(0f, 0.4f + lift, 0f);
+            body.localEulerAngles = new Vector3(walking ? 8f : 0f, 0f, walking ? MathF.Sin(phase) * 8f : 0f);
         }
     }
 
