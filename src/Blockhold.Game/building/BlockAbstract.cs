@@ -1,0 +1,36 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// A block on the board. Fire and crumbling remove it with their effect and raise the
+/// class-wide <see cref="OnDestroy"/>, on which the navigation is rebuilt.
+/// </summary>
+public abstract class BlockAbstract : Behaviour, IDestroyable
+{
+    public Template? vfxDestroyFire;
+    public Template? vfxDestroyCrumble;
+
+    /// <summary>Where effects appear relative to the block.</summary>
+    protected Vector3 offset = new(0f, 0.75f, -0.5f);
+
+    /// <summary>A block was burnt or crumbled (not the engine's destruction call).</summary>
+    public static new event Action? OnDestroy;
+
+    public void Fire() => DestroyWith(vfxDestroyFire);
+
+    public void Crumble() => DestroyWith(vfxDestroyCrumble);
+
+    /// <summary>Spawns an effect at the block, free of any parent, unturned.</summary>
+    protected void SpawnEffect(Template? effect)
+    {
+        if (effect is not null) Scene.Instantiate(effect, transform.position + offset, Quaternion.Identity);
+    }
+
+    void DestroyWith(Template? effect)
+    {
+        OnDestroy?.Invoke();
+        SpawnEffect(effect);
+        Scene.Destroy(sceneObject);
+    }
+}

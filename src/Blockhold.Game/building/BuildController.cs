@@ -1,0 +1,55 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Keeps the board's occupied cells (world positions of tiles that hold a block) and
+/// places blocks on free tiles. A cell never reopens, even when its block is gone.
+/// </summary>
+public sealed class BuildController : Behaviour
+{
+    const float SameCellSquared = 1e-10f;
+
+    List<Vector3> closedCells = new();
+    public List<SceneObject> baseTilesDestructible = new();
+
+    public List<SceneObject> BaseTilesDestructible => baseTilesDestructible;
+
+    public static event Action<BlockAbstract>? OnBuild;
+
+    protected override void Start()
+    {
+        closedCells = new List<Vector3>();
+        foreach (var block in world.FindAll<BlockAbstract>())
+        {
+            closedCells.Add(block.transform.position);
+            if (block is DestructibleBlock { baseTile: { } tile }) baseTilesDestructible.Add(tile);
+        }
+    }
+
+    /// <summary>Puts the block on the tile at <paramref name="touchPosition"/>; false when the cell is taken.</summary>
+    public bool Build(BlockAbstract newBlock, Vector3 touchPosition, RaycastHit buildTile)
+    {
+        foreach (var cell in closedCells)
+            if (Vector3.DistanceSquared(cell, touchPosition) < SameCellSquared) return false;
+
+        newBlock.transform.SetParent(transform);
+        newBlock.transform.position = touchPosition;
+        closedCells.Add(touchPosition);
+        if (newBlock is DestructibleBlock wooden)
+        {
+            var tile = buildTile.collider is null ? null : buildTile.sceneObject;
+            wooden.baseTile = tile;
+            if (tile is not null) baseTilesDestructible.Add(tile);
+        }
+        OnBuild?.Invoke(newBlock);
+        return true;
+    }
+
+    public bool IsClosed(Vector3 position)
+    {
+        foreach (var cell in closedCells)
+            if (Vector3.DistanceSquared(cell, position) < SameCellSquared) return true;
+        return false;
+    }
+}

@@ -1,0 +1,21 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>A wooden block: also destructed by the cyclops's laser. Remembers the tile it stands on.</summary>
+public sealed class DestructibleBlock : BlockAbstract
+{
+    /// <summary>The floor tile under the block; may be empty.</summary>
+    public SceneObject? baseTile;
+
+    public Template? vfx;
+
+    public static event Action<BlockAbstract>? OnDestruct;
+
+    public void Destruct()
+    {
+        OnDestruct?.Invoke(this);
+        SpawnEffect(vfx);
+        Scene.Destroy(sceneObject);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Blockhold.Game;
+
+/// <summary>A stone block: the laser cannot harm it; fire and a ground blow still do.</summary>
+public sealed class UndestructibleBlock : BlockAbstract
+{
+}
