@@ -1,0 +1,38 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The animator controllers of the characters. Every enemy controller defines the shared
+/// parameters by their exact names, a base layer (walk, attack, celebrate when the hero
+/// has died) and the "Damage" hit-reaction layer whose clip raises Damage at its end.
+/// </summary>
+public static class CharacterControllers
+{
+    /// <summary>A plain enemy: walks, and plays its hit reaction on the "Damage" layer.</summary>
+    public static AnimatorController Enemy(string name, float walkCycle, float hitLength = 0.35f) =>
+        EnemyBase(name, new AnimationClip("Walk", walkCycle, loop: true), hitLength);
+
+    /// <summary>The zombie: its walk raises StartStep and EndStep, so every zombie pauses between strides.</summary>
+    public static AnimatorController Zombie(string name, float walkCycle, float hitLength = 0.35f) =>
+        EnemyBase(name, new AnimationClip("Walk", walkCycle, loop: true)
+            .Event(walkCycle * 0.1f, "StartStep")
+            .Event(walkCycle * 0.55f, "EndStep"), hitLength);
+
+    static AnimatorController EnemyBase(string name, AnimationClip walk, float hitLength) =>
+        AnimatorController.Create(name)
+            .Float("SpeedMultiplier", 1f)
+            .Trigger("Damage").Trigger("TargetDie").Trigger("TargetResurrect")
+            .Layer("Base")
+                .State("Walk", walk, speedParameter: "SpeedMultiplier", tag: "Walk")
+                .State("Cheer", new AnimationClip("Cheer", 0.8f, loop: true), tag: "Cheer")
+                .AnyState("Cheer").When("TargetDie")
+                .Transition("Cheer", "Walk").When("TargetResurrect")
+            .Layer("Damage", weight: 0f)
+                .State("Empty")
+                .State("Hit", new AnimationClip("Hit", hitLength, loop: false).Event(hitLength * 0.95f, "Damage"),
+                    speedParameter: "SpeedMultiplier", tag: "Hit")
+                .AnyState("Hit").When("Damage")
+                .Transition("Hit", "Empty", exitTime: 1f)
+            .Build();
+}
