@@ -13,6 +13,7 @@ public sealed record AppOptions
           --headless         run the world without a window for --frames frames and print a summary
           --seed N           seed of the world's random generator
           --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
+          --validate-content [DIR]  check the content folder (default: the one next to the executable), print each problem, exit 1 on any
           --help             show this help
         """;
 
@@ -25,6 +26,9 @@ public sealed record AppOptions
     public int? seed { get; init; }
     public bool help { get; init; }
     public string? checkImagePath { get; init; }
+
+    /// <summary>The content folder to check and quit, when asked for; the one beside the executable unless a folder is given.</summary>
+    public string? validateContentDir { get; init; }
 
     /// <summary>Frames to run: as given, else 60 for a screenshot or a headless run, else 0 (until closed).</summary>
     public int frameLimit => frames ?? (screenshotPath is not null || headless ? DefaultFrames : 0);
@@ -60,6 +64,10 @@ public sealed record AppOptions
                 case "--check-image":
                     if (!TryValue(args, ref i, out string? image, out error)) return null;
                     o = o with { checkImagePath = image };
+                    break;
+                case "--validate-content":
+                    bool given = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    o = o with { validateContentDir = given ? args[++i] : Path.Combine(AppContext.BaseDirectory, "content") };
                     break;
                 case "--seed":
                     if (!TryInt(args, ref i, int.MinValue, out int seed, out error)) return null;

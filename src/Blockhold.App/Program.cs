@@ -1,4 +1,5 @@
 using Blockhold.Engine;
+using Blockhold.Game;
 
 namespace Blockhold.App;
 
@@ -26,6 +27,14 @@ public static class Program
             Console.WriteLine(colors < 0 ? $"{options.checkImagePath}: missing or not an image"
                 : $"{options.checkImagePath}: {(colors >= 16 ? "16 or more" : colors.ToString())} colours");
             return colors > 1 ? 0 : 1;
+        }
+
+        if (options.validateContentDir is not null)
+        {
+            var problems = ContentValidator.Check(options.validateContentDir, out int files);
+            foreach (var problem in problems) Console.WriteLine(problem);
+            if (problems.Count == 0) Console.WriteLine($"content OK: {files} files");
+            return problems.Count == 0 ? 0 : 1;
         }
 
         string profile = ProfileFolder.Resolve(options.profileDir);

@@ -1,0 +1,8 @@
+namespace Blockhold.Game;
+
+/// <summary>The two kinds of authored block: wooden (destructible) and stone.</summary>
+public enum BoardBlockKind
+{
+    Wooden,
+    Stone,
+}

@@ -1,0 +1,59 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Asks the engine's navigation whether enemies can walk from each spawn point of a board
+/// to the hero spawn: a headless world of the board's floor, blocks and walls as
+/// <see cref="BoardGeometry"/> lays them out, one humanoid surface, and a path query on the
+/// walkable area alone, the mask of every enemy but the cyclops. Tiles are left unmarked,
+/// so wooden blocks stand in the way like stone ones.
+/// </summary>
+internal static class BoardPathCheck
+{
+    /// <summary>Per spawn point, in order: the path's status and where it ends.</summary>
+    public static (NavMeshPathStatus status, Vector3 end)[] Run(BoardGeometry board)
+    {
+        var previous = World.CurrentOrNull;
+        var host = new HeadlessHost();
+        try
+        {
+            var world = host.world;
+            var floor = new Vector3(1f, BoardGeometry.TileThickness, 1f);
+            foreach (var tile in board.Tiles)
+                AddSolid(world, "Tile", tile.Position, new Vector3(0f, -BoardGeometry.TileThickness * 0.5f, 0f), floor);
+            foreach (var block in board.Blocks)
+                AddSolid(world, "Block", block.Position, new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f), new Vector3(BoardGeometry.BlockSize));
+            foreach (var wall in BoardGeometry.Walls)
+                AddSolid(world, "Wall", wall.center, Vector3.Zero, wall.size);
+            var surface = new SceneObject(world, "Navigation").AddComponent<NavSurface>();
+            surface.agentTypeID = NavAgentTypes.Humanoid;
+            host.Step();
+            surface.BuildNavMesh();
+
+            int walkable = 1 << NavMesh.GetAreaFromName("Walkable");
+            var path = new NavMeshPath();
+            var results = new (NavMeshPathStatus, Vector3)[board.SpawnPoints.Count];
+            for (int i = 0; i < results.Length; i++)
+            {
+                var from = board.SpawnPoints[i].Position;
+                NavMesh.CalculatePath(from, board.HeroSpawn, walkable, NavAgentTypes.Humanoid, path);
+                results[i] = (path.status, path.cornerCount > 0 ? path.GetCorner(path.cornerCount - 1) : from);
+            }
+            return results;
+        }
+        finally
+        {
+            World.Current = previous!;
+        }
+    }
+
+    static void AddSolid(World world, string name, Vector3 position, Vector3 center, Vector3 size)
+    {
+        var obj = new SceneObject(world, name);
+        obj.transform.position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.center = center;
+        box.size = size;
+    }
+}

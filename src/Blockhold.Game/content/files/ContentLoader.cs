@@ -1,0 +1,144 @@
+namespace Blockhold.Game;
+
+/// <summary>
+/// Content: the authored JSON the game reads at start-up (config/, catalogues/, boards/),
+/// read into file-shaped records, its ids resolved between files, and checked by
+/// <see cref="ContentValidator"/>. Problems are collected, never thrown, each naming the
+/// file, the field and what is wrong.
+/// <para>
+/// The loader reads every file of the folder, turns each board's tile grid into a
+/// <see cref="BoardGeometry"/> and resolves the references: board ids of the level
+/// catalogue, enemy kinds of the wave plans and of the strengthening table. An id is
+/// looked up among the files that exist; it never becomes a path of its own, and one that
+/// looks like a path is refused.
+/// </para>
+/// </summary>
+public static class ContentLoader
+{
+    public const string GamePath = "config/game.json";
+    public const string HeroPath = "config/hero.json";
+    public const string EnemiesPath = "config/enemies.json";
+    public const string StrengtheningPath = "config/strengthening.json";
+    public const string MonetizationPath = "config/monetization.json";
+    public const string FloorsPath = "config/floors.json";
+    public const string LevelsPath = "catalogues/levels.json";
+    public const string SkinsPath = "catalogues/skins.json";
+    public const string WeaponsPath = "catalogues/weapons.json";
+    public const string BoardsFolder = "boards";
+
+    public static string BoardPath(string id) => $"{BoardsFolder}/{id}.json";
+
+    /// <summary>Reads the content folder at <paramref name="root"/>.</summary>
+    public static ContentLoadResult Load(string root)
+    {
+        var problems = new List<ContentProblem>();
+        string full = Path.GetFullPath(root);
+        if (!Directory.Exists(full))
+        {
+            problems.Add(new(root, "$", "there is no content folder here"));
+            return new(null, problems, 0);
+        }
+
+        var game = ContentJson.Read<GameFile>(full, GamePath, problems);
+        var hero = ContentJson.Read<HeroFile>(full, HeroPath, problems);
+        var enemies = ContentJson.Read<EnemiesFile>(full, EnemiesPath, problems);
+        var strengthening = ContentJson.Read<StrengtheningFile>(full, StrengtheningPath, problems);
+        var monetization = ContentJson.Read<MonetizationFile>(full, MonetizationPath, problems);
+        var floors = ContentJson.Read<FloorsFile>(full, FloorsPath, problems);
+        var levels = ContentJson.Read<LevelsFile>(full, LevelsPath, problems);
+        var skins = ContentJson.Read<SkinsFile>(full, SkinsPath, problems);
+        var weapons = ContentJson.Read<WeaponsFile>(full, WeaponsPath, problems);
+        var boardIds = new SortedSet<string>(StringComparer.Ordinal);
+        var boardFiles = new List<(string file, BoardFile board)>();
+        var boards = LoadBoards(full, boardIds, boardFiles, problems);
+
+        if (levels is not null) ResolveBoards(levels, boardIds, problems);
+        if (enemies is not null)
+        {
+            var kinds = enemies.Kinds.Select(k => k.Id).ToHashSet(StringComparer.Ordinal);
+            foreach (var (file, board) in boardFiles) ResolveKinds(file, board, kinds, problems);
+            if (strengthening is not null)
+                for (int i = 0; i < strengthening.Rows.Count; i++)
+                    if (!kinds.Contains(strengthening.Rows[i].Kind))
+                        problems.Add(new(StrengtheningPath, $"rows[{i}].kind", UnknownKind(strengthening.Rows[i].Kind, kinds)));
+        }
+
+        bool complete = game is not null && hero is not null && enemies is not null && strengthening is not null
+            && monetization is not null && floors is not null && levels is not null && skins is not null
+            && weapons is not null && boards.Count == boardIds.Count;
+        var content = complete
+            ? new ContentSet(game!, hero!, enemies!, strengthening!, monetization!, floors!, levels!, skins!, weapons!, boards)
+            : null;
+        return new(content, problems, 9 + boardIds.Count);
+    }
+
+    static Dictionary<string, BoardGeometry> LoadBoards(string root, SortedSet<string> ids,
+        List<(string, BoardFile)> files, List<ContentProblem> problems)
+    {
+        var boards = new Dictionary<string, BoardGeometry>(StringComparer.Ordinal);
+        string folder = Path.Combine(root, BoardsFolder);
+        if (!Directory.Exists(folder))
+        {
+            problems.Add(new(BoardsFolder, "$", "the boards folder is missing"));
+            return boards;
+        }
+        var names = Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
+            .Order(StringComparer.Ordinal);
+        foreach (string id in names)
+        {
+            string file = BoardPath(id);
+            ids.Add(id);
+            if (ContentIds.Fault(id) is string fault)
+            {
+                problems.Add(new(file, "$", $"the file name is not a board id: {fault}"));
+                continue;
+            }
+            var source = ContentJson.Read<BoardFile>(root, file, problems);
+            if (source is null) continue;
+            files.Add((file, source));
+            if (BoardGeometry.Parse(id, file, source, problems) is BoardGeometry geometry) boards.Add(id, geometry);
+        }
+        return boards;
+    }
+
+    static void ResolveBoards(LevelsFile levels, SortedSet<string> boardIds, List<ContentProblem> problems)
+    {
+        for (int i = 0; i < levels.Levels.Count; i++)
+        {
+            var level = levels.Levels[i];
+            ResolveBoard(level.Board, $"levels[{i}].board", boardIds, problems);
+            for (int j = 0; j < level.Plans.Count; j++)
+                ResolveBoard(level.Plans[j].Board, $"levels[{i}].plans[{j}].board", boardIds, problems);
+        }
+    }
+
+    static void ResolveBoard(string id, string field, SortedSet<string> boardIds, List<ContentProblem> problems)
+    {
+        if (!ContentIds.Check(id, LevelsPath, field, problems)) return;
+        if (!boardIds.Contains(id))
+            problems.Add(new(LevelsPath, field, $"no board \"{id}\": there is no {BoardPath(id)}"));
+    }
+
+    /// <summary>Each unknown kind is reported once per board, at its first slot.</summary>
+    static void ResolveKinds(string file, BoardFile board, HashSet<string> kinds, List<ContentProblem> problems)
+    {
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < board.SpawnPoints.Count; i++)
+        {
+            var waves = board.SpawnPoints[i].Waves;
+            for (int j = 0; j < waves.Count; j++)
+            {
+                var slots = waves[j].Enemies;
+                for (int k = 0; k < slots.Count; k++)
+                {
+                    string? kind = slots[k];
+                    if (string.IsNullOrEmpty(kind) || kinds.Contains(kind) || !reported.Add(kind)) continue;
+                    problems.Add(new(file, $"spawnPoints[{i}].waves[{j}].enemies[{k}]", UnknownKind(kind, kinds)));
+                }
+            }
+        }
+    }
+
+    static string UnknownKind(string kind, HashSet<string> kinds) =>
+        $"unknown enemy kind \"{kind}\"; {EnemiesPath} has {string.Join(", ", kinds.Order(StringComparer.Ordinal))}";
+}

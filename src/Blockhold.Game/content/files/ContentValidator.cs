@@ -1,0 +1,351 @@
+using System.Globalization;
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Checks what a loaded content set means, beyond its shape: ids unique and well formed,
+/// values in range, every enemy kind with its strengthening row, every level's wave count
+/// agreeing with its boards, and every board playable: spawn points on the apron behind a
+/// portal that spans the board, an enemy in every wave, the hero spawn and the dragon's
+/// post on free floor, and a complete navigation path from each spawn point to the hero
+/// with the authored blocks standing.
+/// </summary>
+public static class ContentValidator
+{
+    /// <summary>Loads the folder and validates what loaded: every problem of both steps, and how many files were read.</summary>
+    public static IReadOnlyList<ContentProblem> Check(string root, out int fileCount)
+    {
+        var load = ContentLoader.Load(root);
+        fileCount = load.FileCount;
+        var problems = new List<ContentProblem>(load.Problems);
+        if (load.Content is not null) problems.AddRange(Validate(load.Content));
+        return problems;
+    }
+
+    public static IReadOnlyList<ContentProblem> Validate(ContentSet content)
+    {
+        var p = new List<ContentProblem>();
+        CheckGame(content.Game, p);
+        CheckHero(content.Hero, p);
+        CheckEnemies(content.Enemies, p);
+        CheckStrengthening(content, p);
+        CheckMonetization(content.Monetization, p);
+        CheckFloors(content.Floors, p);
+        CheckItems(ContentLoader.SkinsPath, "skins", content.Skins.Skins.Select(s => (s.Id, s.Icon, s.Price, s.AccessType)).ToList(), p);
+        CheckItems(ContentLoader.WeaponsPath, "weapons", content.Weapons.Weapons.Select(w => (w.Id, w.Icon, w.Price, w.AccessType)).ToList(), p);
+        for (int i = 0; i < content.Weapons.Weapons.Count; i++)
+        {
+            var w = content.Weapons.Weapons[i];
+            AtLeast(w.Damage, 0f, ContentLoader.WeaponsPath, $"weapons[{i}].damage", p);
+            AtLeast(w.Cooldown, 0f, ContentLoader.WeaponsPath, $"weapons[{i}].cooldown", p);
+        }
+        CheckLevels(content, p);
+        foreach (var board in content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal)) CheckBoard(board, p);
+        return p;
+    }
+
+    static void CheckGame(GameFile game, List<ContentProblem> p) =>
+        AtLeast(game.CurrentLevel, 0, ContentLoader.GamePath, "currentLevel", p);
+
+    static void CheckHero(HeroFile h, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.HeroPath;
+        Above(h.Health, 0f, f, "health", p);
+        Above(h.Speed, 0f, f, "speed", p);
+        Above(h.RotateSpeed, 0f, f, "rotateSpeed", p);
+        Above(h.AttackRange, 0f, f, "attackRange", p);
+        Above(h.Damage, 0f, f, "damage", p);
+        Above(h.ProjectileSpeed, 0f, f, "projectileSpeed", p);
+        AtLeast(h.CooldownTime, 0f, f, "cooldownTime", p);
+        Above(h.AnimatorSpeedMultiplier, 0f, f, "animatorSpeedMultiplier", p);
+        AtLeast(h.UpgradeDamage, 0f, f, "upgradeDamage", p);
+    }
+
+    static void CheckEnemies(EnemiesFile enemies, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.EnemiesPath;
+        if (enemies.Kinds.Count == 0) p.Add(new(f, "kinds", "lists no enemy kind"));
+        var ids = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < enemies.Kinds.Count; i++)
+        {
+            var k = enemies.Kinds[i];
+            string at = $"kinds[{i}]";
+            if (ContentIds.Check(k.Id, f, $"{at}.id", p)) Unique(ids, k.Id, i, "kinds", f, $"{at}.id", p);
+            ContentIds.Check(k.Template, f, $"{at}.template", p);
+            Above(k.Health, 0f, f, $"{at}.health", p);
+            Above(k.Speed, 0f, f, $"{at}.speed", p);
+            AtLeast(k.ZombieAcceleration, 0f, f, $"{at}.zombieAcceleration", p);
+            Above(k.AttackRange, 0f, f, $"{at}.attackRange", p);
+            Above(k.CooldownTime, 0f, f, $"{at}.cooldownTime", p);
+            AtLeast(k.Damage, 0f, f, $"{at}.damage", p);
+            Above(k.AnimatorSpeedMultiplier, 0f, f, $"{at}.animatorSpeedMultiplier", p);
+            AtLeast(k.KillReward, 0, f, $"{at}.killReward", p);
+        }
+    }
+
+    /// <summary>The game strengthens every enemy it spawns, so every kind needs its row; a second row for a kind would silently win.</summary>
+    static void CheckStrengthening(ContentSet content, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.StrengtheningPath;
+        var rows = content.Strengthening.Rows;
+        var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            string at = $"rows[{i}]";
+            Unique(kinds, r.Kind, i, "rows", f, $"{at}.kind", p);
+            AtLeast(r.HealthIncrease, 0f, f, $"{at}.healthIncrease", p);
+            AtLeast(r.DamageIncrease, 0f, f, $"{at}.damageIncrease", p);
+            AtLeast(r.KillRewardIncrease, 0, f, $"{at}.killRewardIncrease", p);
+            AtLeast(r.LevelRewardIncrease, 0, f, $"{at}.levelRewardIncrease", p);
+        }
+        foreach (string kind in content.Enemies.Kinds.Select(k => k.Id).Distinct(StringComparer.Ordinal))
+            if (!kinds.ContainsKey(kind)) p.Add(new(f, "rows", $"no row for enemy kind \"{kind}\""));
+    }
+
+    static void CheckMonetization(MonetizationFile m, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.MonetizationPath;
+        AtLeast(m.LevelReward, 0, f, "levelReward", p);
+        AtLeast(m.AdsRewardMain, 0, f, "adsRewardMain", p);
+        AtLeast(m.AdsRewardCompleteMultiplier, 1, f, "adsRewardCompleteMultiplier", p);
+        if (m.GiftMoneyArray.Count == 0) p.Add(new(f, "giftMoneyArray", "is empty; a gift draws one of its amounts"));
+        for (int i = 0; i < m.GiftMoneyArray.Count; i++)
+        {
+            int amount = m.GiftMoneyArray[i];
+            if (amount <= 0 || amount % 10 != 0)
+                p.Add(new(f, $"giftMoneyArray[{i}]", $"is {amount}; gift amounts are positive multiples of 10"));
+        }
+    }
+
+    static void CheckFloors(FloorsFile floors, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.FloorsPath;
+        if (floors.Sets.Count == 0) p.Add(new(f, "sets", "lists no floor colour set"));
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < floors.Sets.Count; i++)
+        {
+            var s = floors.Sets[i];
+            if (string.IsNullOrWhiteSpace(s.Name)) p.Add(new(f, $"sets[{i}].name", "is empty"));
+            else Unique(names, s.Name, i, "sets", f, $"sets[{i}].name", p);
+            Colour(s.Dark, f, $"sets[{i}].dark", p);
+            Colour(s.Light, f, $"sets[{i}].light", p);
+        }
+    }
+
+    static void CheckItems(string f, string list, IReadOnlyList<(string id, string icon, int price, string access)> items, List<ContentProblem> p)
+    {
+        if (items.Count == 0)
+        {
+            p.Add(new(f, list, "is empty; the first item is the default one"));
+            return;
+        }
+        var ids = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var (id, icon, price, _) = items[i];
+            string at = $"{list}[{i}]";
+            if (ContentIds.Check(id, f, $"{at}.id", p)) Unique(ids, id, i, list, f, $"{at}.id", p);
+            ContentIds.Check(icon, f, $"{at}.icon", p);
+            Price(price, f, $"{at}.price", p);
+        }
+        if (items[0].access != "Available")
+            p.Add(new(f, $"{list}[0].accessType", "is Purchase; the first item is everyone's default and must be Available"));
+    }
+
+    static void CheckLevels(ContentSet content, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.LevelsPath;
+        var levels = content.Levels.Levels;
+        if (levels.Count == 0) p.Add(new(f, "levels", "lists no level"));
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            string at = $"levels[{i}]";
+            if (string.IsNullOrWhiteSpace(level.Name)) p.Add(new(f, $"{at}.name", "is empty"));
+            else Unique(names, level.Name, i, "levels", f, $"{at}.name", p);
+            AtLeast(level.WavesCount, 1, f, $"{at}.wavesCount", p);
+            CheckPlans(level, at, p);
+            foreach (string id in level.Plans.Select(plan => plan.Board).Prepend(level.Board).Distinct(StringComparer.Ordinal))
+                if (content.FindBoard(id) is BoardGeometry board && board.WaveCount != level.WavesCount)
+                    p.Add(new(f, $"{at}.wavesCount", $"is {level.WavesCount}, but board \"{id}\" has {board.WaveCount} waves"));
+        }
+    }
+
+    /// <summary>The plan-choice screen has three buttons: one free plan, one paid with coins, one unlocked by an ad.</summary>
+    static void CheckPlans(LevelFile level, string at, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.LevelsPath;
+        if (level.Plans.Count != 3)
+            p.Add(new(f, $"{at}.plans", $"has {level.Plans.Count} plans; an entry offers three: one Free, one Coins, one Ad"));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int j = 0; j < level.Plans.Count; j++)
+        {
+            var plan = level.Plans[j];
+            string pat = $"{at}.plans[{j}]";
+            if (!seen.Add(plan.Condition)) p.Add(new(f, $"{pat}.condition", $"is a second {plan.Condition} plan"));
+            ContentIds.Check(plan.Icon, f, $"{pat}.icon", p);
+            if (plan.Condition == "Coins")
+            {
+                if (plan.Price is int price) Price(price, f, $"{pat}.price", p);
+                else p.Add(new(f, $"{pat}.price", "missing: a Coins plan needs a price"));
+            }
+            else if (plan.Price is not null)
+            {
+                p.Add(new(f, $"{pat}.price", $"a {plan.Condition} plan costs no coins; only the Coins plan has a price"));
+            }
+        }
+    }
+
+    static void CheckBoard(BoardGeometry board, List<ContentProblem> p)
+    {
+        string f = board.File;
+        var portal = board.Source.Portal;
+        Above(portal.Width, 0f, f, "portal.width", p);
+        Above(portal.Height, 0f, f, "portal.height", p);
+        Above(portal.Depth, 0f, f, "portal.depth", p);
+        if (portal.Z < BoardGeometry.FarEdge || portal.Z > BoardGeometry.FarEdge + 1f)
+            p.Add(new(f, "portal.z", $"is {N(portal.Z)}; the portal stands across the far end, z {N(BoardGeometry.FarEdge)} to {N(BoardGeometry.FarEdge + 1f)}"));
+        if (portal.X - portal.Width * 0.5f > -BoardGeometry.HalfWidth || portal.X + portal.Width * 0.5f < BoardGeometry.HalfWidth)
+            p.Add(new(f, "portal", $"spans x {N(portal.X - portal.Width * 0.5f)} to {N(portal.X + portal.Width * 0.5f)}; "
+                + $"it must reach across the whole board, x {N(-BoardGeometry.HalfWidth)} to {N(BoardGeometry.HalfWidth)}, so that every enemy passes it"));
+
+        bool placed = CheckSpawnPoints(board, p);
+        CheckWaves(board, p);
+        const float middle = (BoardGeometry.NearEdge + BoardGeometry.FarEdge) * 0.5f;
+        bool heroFree = board.HeroSpawn.Z < middle
+            ? OnFreeFloor(board, board.HeroSpawn, "heroSpawn", "the hero spawn", p)
+            : Add(p, new(f, "heroSpawn", $"is at z {N(board.HeroSpawn.Z)}; the hero starts in the near half of the board, below z {N(middle)}, away from the portal"));
+        OnFreeFloor(board, BoardGeometry.DragonPost, "tiles", "the dragon's post (0, 0, 4)", p);
+
+        if (!heroFree || !placed || board.SpawnPoints.Count == 0) return;
+        var paths = BoardPathCheck.Run(board);
+        for (int i = 0; i < paths.Length; i++)
+        {
+            var (status, end) = paths[i];
+            if (status == NavMeshPathStatus.PathComplete) continue;
+            p.Add(new(f, $"spawnPoints[{i}]", status == NavMeshPathStatus.PathPartial
+                ? $"enemies cannot reach the hero spawn with the authored blocks standing; they get no nearer than ({N(end.X)}, {N(end.Z)})"
+                : "is not on walkable floor: enemies cannot start here"));
+        }
+    }
+
+    /// <summary>True when every spawn point stands on the apron behind the portal.</summary>
+    static bool CheckSpawnPoints(BoardGeometry board, List<ContentProblem> p)
+    {
+        string f = board.File;
+        if (board.SpawnPoints.Count == 0)
+        {
+            p.Add(new(f, "spawnPoints", "the board has no spawn point, so its level can never be won"));
+            return false;
+        }
+        bool all = true;
+        float back = BoardGeometry.ApronEdge, side = BoardGeometry.HalfWidth - 0.5f, front = MathF.Max(board.Source.Portal.Z, BoardGeometry.FarEdge);
+        for (int i = 0; i < board.SpawnPoints.Count; i++)
+        {
+            var s = board.SpawnPoints[i];
+            if (MathF.Abs(s.X) <= side && s.Z >= front && s.Z <= back) continue;
+            all = false;
+            p.Add(new(f, $"spawnPoints[{i}]",
+                $"stands at ({N(s.X)}, {N(s.Z)}); spawn points stand behind the portal: x {N(-side)} to {N(side)}, z {N(front)} to {N(back)}"));
+        }
+        return all;
+    }
+
+    static void CheckWaves(BoardGeometry board, List<ContentProblem> p)
+    {
+        string f = board.File;
+        var points = board.SpawnPoints;
+        for (int i = 0; i < points.Count; i++)
+        for (int j = 0; j < points[i].Waves.Count; j++)
+        {
+            var w = points[i].Waves[j];
+            string at = $"spawnPoints[{i}].waves[{j}]";
+            AtLeast(w.MinTimeBetweenSpawn, 0f, f, $"{at}.minTimeBetweenSpawn", p);
+            if (w.MaxTimeBetweenSpawn < w.MinTimeBetweenSpawn)
+                p.Add(new(f, $"{at}.maxTimeBetweenSpawn", $"is {N(w.MaxTimeBetweenSpawn)}, below minTimeBetweenSpawn {N(w.MinTimeBetweenSpawn)}"));
+        }
+        // A wave with no enemy anywhere never ends, so the level could not be won.
+        for (int wave = 0; wave < board.WaveCount; wave++)
+        {
+            int first = -1, enemies = 0;
+            for (int i = 0; i < points.Count; i++)
+            {
+                if (wave >= points[i].Waves.Count) continue;
+                if (first < 0) first = i;
+                enemies += points[i].Waves[wave].Enemies.Count(e => !string.IsNullOrEmpty(e));
+            }
+            if (enemies == 0)
+                p.Add(new(f, $"spawnPoints[{first}].waves[{wave}].enemies", $"wave {wave + 1} has no enemy at any spawn point, so it never ends"));
+        }
+    }
+
+    /// <summary>True when every tile under the point is floor without a block.</summary>
+    static bool OnFreeFloor(BoardGeometry board, Vector3 point, string field, string what, List<ContentProblem> p)
+    {
+        string where = $"{what} at ({N(point.X)}, {N(point.Z)})";
+        bool any = false, free = true;
+        foreach (var (column, row) in board.TilesUnder(point))
+        {
+            any = true;
+            string tile = $"tiles[{row}] column {column + 1}";
+            switch (board.CellAt(column, row))
+            {
+                case BoardGeometry.HoleCell:
+                    free = Add(p, new(board.File, field, $"{where} is over the hole of {tile}"));
+                    break;
+                case BoardGeometry.WoodenCell:
+                    free = Add(p, new(board.File, field, $"{where} is under the wooden block of {tile}"));
+                    break;
+                case BoardGeometry.StoneCell:
+                    free = Add(p, new(board.File, field, $"{where} is under the stone block of {tile}"));
+                    break;
+            }
+        }
+        if (!any) return Add(p, new(board.File, field, $"{where} is off the floor"));
+        return free;
+    }
+
+    static void Unique(Dictionary<string, int> seen, string key, int index, string list, string f, string field, List<ContentProblem> p)
+    {
+        if (seen.TryGetValue(key, out int first)) p.Add(new(f, field, $"\"{key}\" is already used by {list}[{first}]"));
+        else seen.Add(key, index);
+    }
+
+    static void Price(int price, string f, string field, List<ContentProblem> p)
+    {
+        if (price < 0) p.Add(new(f, field, $"is {price}; prices may not be negative"));
+    }
+
+    static void Colour(string text, string f, string field, List<ContentProblem> p)
+    {
+        bool ok = text.Length == 7 && text[0] == '#' && text.Skip(1).All(char.IsAsciiHexDigit);
+        if (!ok) p.Add(new(f, field, $"\"{text}\" is not a colour: write \"#RRGGBB\" in hexadecimal"));
+    }
+
+    static void Above(float value, float min, string f, string field, List<ContentProblem> p)
+    {
+        if (!(value > min)) p.Add(new(f, field, $"is {N(value)}; it must be above {N(min)}"));
+    }
+
+    static void AtLeast(float value, float min, string f, string field, List<ContentProblem> p)
+    {
+        if (!(value >= min)) p.Add(new(f, field, $"is {N(value)}; it must be at least {N(min)}"));
+    }
+
+    static void AtLeast(int value, int min, string f, string field, List<ContentProblem> p)
+    {
+        if (value < min) p.Add(new(f, field, $"is {value}; it must be at least {min}"));
+    }
+
+    /// <summary>Adds the problem; false, so that a check can report and fail in one expression.</summary>
+    static bool Add(List<ContentProblem> p, ContentProblem problem)
+    {
+        p.Add(problem);
+        return false;
+    }
+
+    static string N(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}

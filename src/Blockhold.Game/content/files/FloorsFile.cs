@@ -1,0 +1,4 @@
+namespace Blockhold.Game;
+
+/// <summary>config/floors.json: the floor colour sets offered by the debug floor picker.</summary>
+public sealed record FloorsFile(IReadOnlyList<FloorColourSetFile> Sets);

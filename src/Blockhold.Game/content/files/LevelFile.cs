@@ -1,0 +1,9 @@
+namespace Blockhold.Game;
+
+/// <summary>One catalogue entry: its name, default board, announced wave count, type and plans.</summary>
+public sealed record LevelFile(
+    string Name,
+    string Board,
+    int WavesCount,
+    [property: OneOf("Ordinary", "Gift", "Boss")] string Type,
+    IReadOnlyList<PlanFile> Plans);

@@ -1,0 +1,4 @@
+namespace Blockhold.Game;
+
+/// <summary>catalogues/levels.json: the level catalogue in play order.</summary>
+public sealed record LevelsFile(IReadOnlyList<LevelFile> Levels);

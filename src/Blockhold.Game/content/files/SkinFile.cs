@@ -1,0 +1,8 @@
+namespace Blockhold.Game;
+
+/// <summary>One hero skin of the shop.</summary>
+public sealed record SkinFile(
+    string Id,
+    string Icon,
+    int Price,
+    [property: OneOf("Available", "Purchase")] string AccessType);

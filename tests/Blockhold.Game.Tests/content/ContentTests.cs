@@ -1,0 +1,174 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Blockhold.App;
+
+namespace Blockhold.Game.Tests.content;
+
+public class ContentTests
+{
+    static readonly string Shipped = FindShippedContent();
+
+    [Fact]
+    public void The_shipped_content_loads_without_problems()
+    {
+        var problems = ContentValidator.Check(Shipped, out int files);
+        Assert.Empty(problems);
+        Assert.Equal(9 + Directory.GetFiles(Path.Combine(Shipped, "boards"), "*.json").Length, files);
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_grows_harder_from_level_to_level()
+    {
+        var content = ContentLoader.Load(Shipped).Content!;
+        var levels = content.Levels.Levels;
+        Assert.True(levels.Count >= 15);
+        Assert.True(levels.Count(l => l.Type == "Gift") >= 2);
+        Assert.DoesNotContain(levels, l => l.Type == "Boss");
+        Assert.True(content.Skins.Skins.Count >= 4 && content.Weapons.Weapons.Count >= 4);
+
+        var boards = levels.Select(l => content.FindBoard(l.Board)!).ToList();
+        var kinds = boards.SelectMany(Slots).Distinct().Order().ToArray();
+        Assert.Equal(["snake", "spider", "zombie"], kinds);
+        var enemies = boards.Select(b => Slots(b).Count()).ToList();
+        var zombies = boards.Select(b => Slots(b).Count(k => k == "zombie")).ToList();
+        var pauses = boards.Select(b => b.SpawnPoints.SelectMany(s => s.Waves).Min(w => w.MinTimeBetweenSpawn)).ToList();
+        for (int i = 1; i < boards.Count; i++)
+        {
+            Assert.True(enemies[i] > enemies[i - 1], $"level {i + 1} has no more enemies than level {i}");
+            Assert.True(zombies[i] >= zombies[i - 1], $"level {i + 1} has fewer zombies than level {i}");
+            Assert.True(pauses[i] <= pauses[i - 1], $"level {i + 1} pauses longer than level {i}");
+        }
+    }
+
+    [Fact]
+    public void A_board_grid_becomes_tiles_blocks_and_an_apron_at_their_positions()
+    {
+        var board = ContentLoader.Load(Shipped).Content!.FindBoard("level01_free")!;
+        Assert.Equal(BoardGeometry.Columns * (BoardGeometry.Rows + BoardGeometry.ApronRows), board.Tiles.Count);
+        Assert.Equal(BoardGeometry.Columns * BoardGeometry.ApronRows, board.Tiles.Count(t => t.IsApron));
+        Assert.Equal(new Vector3(-3.5f, 0f, 7.5f), board.Tiles[0].Position);
+        Assert.Equal(new Vector3(3.5f, 0f, -7.5f), board.Tiles[^1].Position);
+        // "tiles[2]" is ".S....S.": the first block is stone, in the second column of the third row from the far end.
+        Assert.Equal(new BoardBlock(1, 2, new Vector3(-2.5f, 0f, 2.5f), BoardBlockKind.Stone), board.Blocks[0]);
+        Assert.Contains(board.Blocks, b => b.Kind == BoardBlockKind.Wooden);
+    }
+
+    [Theory]
+    [InlineData("missing strengthening row", "config/strengthening.json", "rows", "zombie")]
+    [InlineData("empty wave below the count", "boards/level03_free.json", "spawnPoints[0].waves[1].enemies", "wave 2 has no enemy")]
+    [InlineData("board without spawn points", "boards/level01_free.json", "spawnPoints", "no spawn point")]
+    [InlineData("duplicate id", "catalogues/skins.json", "skins[2].id", "skins[0]")]
+    [InlineData("negative price", "catalogues/levels.json", "levels[4].plans[1].price", "negative")]
+    [InlineData("gift amount of 15", "config/monetization.json", "giftMoneyArray[1]", "multiples of 10")]
+    [InlineData("bad colour", "config/floors.json", "sets[1].light", "#RRGGBB")]
+    [InlineData("hero spawn under a block", "boards/level02_coins.json", "heroSpawn", "under the stone block of tiles[10] column 4")]
+    [InlineData("spawn point walled off", "boards/level06_ad.json", "spawnPoints[1]", "cannot reach the hero spawn")]
+    [InlineData("unknown board", "catalogues/levels.json", "levels[3].plans[2].board", "no board \"level99_ad\"")]
+    [InlineData("path escaping the folder", "catalogues/levels.json", "levels[0].board", "outside")]
+    [InlineData("malformed JSON", "config/hero.json", "$", "line 3")]
+    [InlineData("unknown property", "config/enemies.json", "kinds[1].sped", "unknown field")]
+    [InlineData("missing field", "config/hero.json", "speed", "missing")]
+    [InlineData("mistyped field", "config/game.json", "currentLevel", "expected a whole number")]
+    [InlineData("wave count disagreeing with a board", "catalogues/levels.json", "levels[2].wavesCount", "board \"level03_ad\" has 4 waves")]
+    [InlineData("row of the wrong length", "boards/level05_free.json", "tiles[6]", "has 7 tiles")]
+    [InlineData("unknown enemy kind", "boards/level09_coins.json", "spawnPoints[0].waves[0].enemies[0]", "unknown enemy kind \"dragon\"")]
+    [InlineData("dragon's post over a hole", "boards/level04_ad.json", "tiles", "over the hole of tiles[1] column 5")]
+    public void A_broken_copy_reports_its_fault_at_the_file_and_field(string fault, string file, string field, string message)
+    {
+        using var copy = new ContentCopy();
+        Faults[fault](copy);
+        var problems = ContentValidator.Check(copy.root, out _);
+        Assert.Contains(problems, p => p.File == file && p.Field == field && p.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_app_option_checks_the_given_folder_and_exits_1_on_a_problem()
+    {
+        var defaults = AppOptions.Parse(["--validate-content"], out _)!;
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), defaults.validateContentDir);
+        Assert.Equal(0, Program.Main(["--validate-content", Shipped]));
+
+        using var copy = new ContentCopy();
+        Faults["negative price"](copy);
+        Assert.Equal(1, Program.Main(["--validate-content", copy.root]));
+    }
+
+    static readonly Dictionary<string, Action<ContentCopy>> Faults = new()
+    {
+        ["missing strengthening row"] = c => c.Edit("config/strengthening.json", j => j["rows"]!.AsArray().RemoveAt(2)),
+        ["empty wave below the count"] = c => c.Edit("boards/level03_free.json",
+            j => j["spawnPoints"]![0]!["waves"]![1]!["enemies"] = new JsonArray(null, "")),
+        ["board without spawn points"] = c => c.Edit("boards/level01_free.json", j => j["spawnPoints"] = new JsonArray()),
+        ["duplicate id"] = c => c.Edit("catalogues/skins.json", j => j["skins"]![2]!["id"] = "ranger"),
+        ["negative price"] = c => c.Edit("catalogues/levels.json", j => j["levels"]![4]!["plans"]![1]!["price"] = -20),
+        ["gift amount of 15"] = c => c.Edit("config/monetization.json", j => j["giftMoneyArray"]![1] = 15),
+        ["bad colour"] = c => c.Edit("config/floors.json", j => j["sets"]![1]!["light"] = "#E3C88"),
+        ["hero spawn under a block"] = c => c.SetTile("boards/level02_coins.json", 10, 3, 'S'),
+        ["spawn point walled off"] = c => c.Edit("boards/level06_ad.json", j => j["tiles"]![6] = "SSSSWWWW"),
+        ["unknown board"] = c => c.Edit("catalogues/levels.json", j => j["levels"]![3]!["plans"]![2]!["board"] = "level99_ad"),
+        ["path escaping the folder"] = c => c.Edit("catalogues/levels.json", j => j["levels"]![0]!["board"] = "../config/game"),
+        ["malformed JSON"] = c => c.Replace("config/hero.json", "\"health\": 100,", "\"health\": 100"),
+        ["unknown property"] = c => c.Edit("config/enemies.json", j => j["kinds"]![1]!["sped"] = 3),
+        ["missing field"] = c => c.Edit("config/hero.json", j => j.AsObject().Remove("speed")),
+        ["mistyped field"] = c => c.Edit("config/game.json", j => j["currentLevel"] = "3"),
+        ["wave count disagreeing with a board"] = c => c.Edit("boards/level03_ad.json", j =>
+        {
+            var waves = j["spawnPoints"]![0]!["waves"]!.AsArray();
+            waves.Add(waves[0]!.DeepClone());
+        }),
+        ["row of the wrong length"] = c => c.Edit("boards/level05_free.json", j => j["tiles"]![6] = "......."),
+        ["unknown enemy kind"] = c => c.Edit("boards/level09_coins.json", j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]![0] = "dragon"),
+        ["dragon's post over a hole"] = c => c.SetTile("boards/level04_ad.json", 1, 4, '#'),
+    };
+
+    static IEnumerable<string> Slots(BoardGeometry board) =>
+        board.SpawnPoints.SelectMany(s => s.Waves).SelectMany(w => w.Enemies).Where(e => !string.IsNullOrEmpty(e))!;
+
+    static string FindShippedContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Blockhold.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("the repository's content folder was not found above the test output");
+    }
+
+    /// <summary>A throw-away copy of the shipped content to break one thing in.</summary>
+    sealed class ContentCopy : IDisposable
+    {
+        public readonly string root = Directory.CreateTempSubdirectory("blockhold-content-").FullName;
+
+        public ContentCopy()
+        {
+            foreach (string file in Directory.GetFiles(Shipped, "*.json", SearchOption.AllDirectories))
+            {
+                string target = Path.Combine(root, Path.GetRelativePath(Shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+        }
+
+        public void Edit(string file, Action<JsonNode> change)
+        {
+            string path = Path.Combine(root, file);
+            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+            change(node);
+            File.WriteAllText(path, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+
+        public void SetTile(string file, int row, int column, char cell) => Edit(file, j =>
+        {
+            var line = j["tiles"]![row]!.GetValue<string>().ToCharArray();
+            line[column] = cell;
+            j["tiles"]![row] = new string(line);
+        });
+
+        public void Replace(string file, string from, string to)
+        {
+            string path = Path.Combine(root, file);
+            string text = File.ReadAllText(path);
+            Assert.Contains(from, text);
+            File.WriteAllText(path, text.Replace(from, to));
+        }
+
+        public void Dispose() => Directory.Delete(root, recursive: true);
+    }
+}
