@@ -1,6 +1,6 @@
 namespace Blockhold.Game;
 
-/// <summary>Names shared across the game: preference keys.</summary>
+/// <summary>Names shared across the game: preference keys, animation parameters, tags.</summary>
 public static partial class Constants
 {
     /// <summary>The preference store keys; each constant is named after its key text.</summary>

@@ -1,0 +1,13 @@
+namespace Blockhold.Engine;
+
+/// <summary>Holds a world's haptics device, so that every world (and every test) has its own.</summary>
+public sealed class HapticsSystem : WorldSystem
+{
+    IHaptics current = new RecordingHaptics();
+
+    public IHaptics device
+    {
+        get => current;
+        set => current = value ?? throw new ArgumentNullException(nameof(value), "a world needs a haptics device");
+    }
+}

@@ -1,0 +1,7 @@
+namespace Blockhold.Engine;
+
+/// <summary>A haptics library: plays a named pattern, with no fallback to a plain vibration.</summary>
+public interface IHaptics
+{
+    void Play(HapticPattern pattern);
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Rebuilds the board's navigation surfaces after the board changes, and marks the tiles
+/// under wooden blocks with area 3 so that only enemies whose mask admits it plan
+/// through them. A bake waits one frame, so blocks destroyed this frame are gone.
+/// </summary>
+public sealed class NavMeshBakerController : Behaviour
+{
+    public const int WoodArea = 3;
+    public const int WalkableArea = 0;
+
+    /// <summary>Every surface a bake rebuilds, in order.</summary>
+    public NavSurface[] bakeList = Array.Empty<NavSurface>();
+
+    /// <summary>The humanoid surface, switched off while a walkable-only path is checked on the monster surface.</summary>
+    public NavSurface? humanoidSurface;
+
+    public List<SceneObject> baseTilesDestructible = new();
+
+    /// <summary>Bakes done so far; lets tests and tools see when the surfaces were rebuilt.</summary>
+    public int bakeCount { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Level.OnStartBattle += MarkAndBake;
+        DestructibleBlock.OnDestruct += Unmark;
+        BlockAbstract.OnDestroy += RequestBake;
+    }
+
+    protected override void OnDisable()
+    {
+        Level.OnStartBattle -= MarkAndBake;
+        DestructibleBlock.OnDestruct -= Unmark;
+        BlockAbstract.OnDestroy -= RequestBake;
+    }
+
+    protected override void Start()
+    {
+        foreach (var block in world.FindAll<DestructibleBlock>())
+            if (block.baseTile is { } tile) baseTilesDestructible.Add(tile);
+    }
+
+    /// <summary>Switches the humanoid surface on or off around a walkable-only path check.</summary>
+    public void SetHumanoidSurface(bool isEnable)
+    {
+        if (humanoidSurface is not null) humanoidSurface.enabled = isEnable;
+    }
+
+    void MarkAndBake()
+    {
+        foreach (var tile in baseTilesDestructible)
+        {
+            if (!tile.IsAlive) continue;
+            var modifier = tile.GetComponent<NavModifier>() ?? tile.AddComponent<NavModifier>();
+            modifier.overrideArea = true;
+            modifier.area = WoodArea;
+        }
+        RequestBake();
+    }
+
+    void Unmark(BlockAbstract block)
+    {
+        if (block is DestructibleBlock { baseTile: { } tile })
+        {
+            if (tile.GetComponent<NavModifier>() is { } modifier) modifier.area = WalkableArea;
+            baseTilesDestructible.Remove(tile);
+        }
+        RequestBake();
+    }
+
+    void RequestBake()
+    {
+        if (isActiveAndEnabled) StartRoutine(Bake());
+    }
+
+    IEnumerator Bake()
+    {
+        yield return null;
+        foreach (var surface in bakeList)
+            if (surface is not null && surface.IsAlive) surface.BuildNavMesh();
+        bakeCount++;
+    }
+}
