@@ -14,6 +14,7 @@ public sealed record AppOptions
           --seed N           seed of the world's random generator
           --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
           --validate-content [DIR]  check the content folder (default: the one next to the executable), print each problem, exit 1 on any
+          --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
           --help             show this help
         """;
 
@@ -29,6 +30,7 @@ public sealed record AppOptions
 
     /// <summary>The content folder to check and quit, when asked for; the one beside the executable unless a folder is given.</summary>
     public string? validateContentDir { get; init; }
+    public string? playLayout { get; init; }
 
     /// <summary>Frames to run: as given, else 60 for a screenshot or a headless run, else 0 (until closed).</summary>
     public int frameLimit => frames ?? (screenshotPath is not null || headless ? DefaultFrames : 0);
@@ -64,6 +66,10 @@ public sealed record AppOptions
                 case "--check-image":
                     if (!TryValue(args, ref i, out string? image, out error)) return null;
                     o = o with { checkImagePath = image };
+                    break;
+                case "--play-layout":
+                    if (!TryValue(args, ref i, out string? layout, out error)) return null;
+                    o = o with { playLayout = layout };
                     break;
                 case "--validate-content":
                     bool given = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);

@@ -37,13 +37,36 @@ public static class Program
             return problems.Count == 0 ? 0 : 1;
         }
 
+        Func<IPreferenceStore, Action<World>> makeScene = prefs => w => SampleScene.Build(w, prefs);
+        if (options.playLayout is not null)
+        {
+            var root = Path.Combine(AppContext.BaseDirectory, "content");
+            var loaded = ContentLoader.Load(root);
+            var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
+            if (loaded.Content is null || problems.Count > 0)
+            {
+                foreach (var problem in problems) Console.Error.WriteLine(problem);
+                Console.Error.WriteLine("Blockhold: the content has problems; nothing was started");
+                return 1;
+            }
+            var assets = GameAssets.From(loaded.Content);
+            if (!assets.Boards.ContainsKey(options.playLayout))
+            {
+                Console.Error.WriteLine($"Blockhold: no board '{options.playLayout}'; boards: {string.Join(", ", assets.Boards.Keys.Order())}");
+                return 2;
+            }
+            string layout = options.playLayout;
+            makeScene = unused => w => PlayLayout.TryBuild(w, assets, layout, 0, out string? ignored);
+        }
+
         string profile = ProfileFolder.Resolve(options.profileDir);
         using var log = new FileLog(profile);
         Log.Sink = log;
         using var prefs = new FilePreferenceStore(profile);
+        var scene = makeScene(prefs);
         try
         {
-            return options.headless ? RunHeadless(options, prefs) : RunDesktop(options, prefs);
+            return options.headless ? RunHeadless(options, prefs, scene) : RunDesktop(options, prefs, scene);
         }
         catch (Exception e)
         {
@@ -52,11 +75,12 @@ public static class Program
         }
     }
 
-    static int RunDesktop(AppOptions options, IPreferenceStore prefs)
+    static int RunDesktop(AppOptions options, IPreferenceStore prefs, Action<World> scene)
     {
         var world = options.seed is int seed ? new World(seed) : new World();
         world.rethrowComponentErrors = false;
-        world.LoadScene(w => SampleScene.Build(w, prefs));
+        world.Preferences = prefs;
+        world.LoadScene(scene);
         var host = new DesktopHost(world) { screenshotPath = options.screenshotPath, frameLimit = options.frameLimit };
         host.OnFocusLost += prefs.Flush;
         host.OnClosing += prefs.Flush;
@@ -66,10 +90,11 @@ public static class Program
         return code;
     }
 
-    static int RunHeadless(AppOptions options, IPreferenceStore prefs)
+    static int RunHeadless(AppOptions options, IPreferenceStore prefs, Action<World> scene)
     {
         var host = options.seed is int seed ? new HeadlessHost(seed, width: 540, height: 960) : new HeadlessHost(width: 540, height: 960);
-        host.world.LoadScene(w => SampleScene.Build(w, prefs));
+        host.world.Preferences = prefs;
+        host.world.LoadScene(scene);
         int frames = 0;
         while (frames < options.frameLimit && !host.world.quitRequested)
         {

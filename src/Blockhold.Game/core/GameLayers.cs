@@ -1,0 +1,53 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The game's physics layers and the rules between them: projectiles touch neither the
+/// hero, his detection volume, each other nor the drag area; the detection line is
+/// stopped by blocks and enemies; the portal only notices enemies.
+/// </summary>
+public static class GameLayers
+{
+    public const int Floor = 8;
+    public const int Block = 9;
+    public const int Wall = 10;
+    public const int Enemy = 11;
+    public const int Hero = 12;
+    public const int Detection = 13;
+    public const int Projectile = 14;
+    public const int Portal = 15;
+    public const int DragArea = 16;
+
+    public static int Mask(params int[] layers)
+    {
+        int m = 0;
+        foreach (var l in layers) m |= 1 << l;
+        return m;
+    }
+
+    /// <summary>Names the layers and sets which touch which, for the current world.</summary>
+    public static void Setup()
+    {
+        LayerMask.SetLayerName(Floor, "Floor");
+        LayerMask.SetLayerName(Block, "Block");
+        LayerMask.SetLayerName(Wall, "Wall");
+        LayerMask.SetLayerName(Enemy, "Enemy");
+        LayerMask.SetLayerName(Hero, "Hero");
+        LayerMask.SetLayerName(Detection, "Detection");
+        LayerMask.SetLayerName(Projectile, "Projectile");
+        LayerMask.SetLayerName(Portal, "Portal");
+        LayerMask.SetLayerName(DragArea, "DragArea");
+
+        foreach (int other in new[] { Hero, Detection, Projectile, DragArea, Portal, Floor })
+            Physics.IgnoreLayerCollision(Projectile, other);
+        // Only enemies pass through the portal's volume; the detection volume only lists enemies.
+        for (int l = 0; l < 32; l++)
+        {
+            if (l != Enemy) Physics.IgnoreLayerCollision(Portal, l);
+            if (l != Enemy) Physics.IgnoreLayerCollision(Detection, l);
+        }
+        Physics.IgnoreLayerCollision(DragArea, Enemy);
+        Physics.IgnoreLayerCollision(Enemy, Enemy);
+    }
+}

@@ -1,0 +1,184 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Builds a level template from a board layout: floor tiles in two shared materials, low
+/// walls, wooden and stone blocks tagged "Block" on their tiles, the portal, the enemy
+/// spawn points with their wave plans, the hero spawn point, the world-space canvas for
+/// health bars, a humanoid and a monster navigation surface with their baker, the build
+/// grid, and the <see cref="Level"/> component at the root, authored disabled.
+/// </summary>
+public static class BoardTemplates
+{
+    static readonly Material Wall = new(Color.FromBytes(112, 92, 72), "board wall");
+    static readonly Material Wood = new(Color.FromBytes(181, 124, 68), "block wood");
+    static readonly Material WoodDark = new(Color.FromBytes(140, 92, 48), "block wood plank");
+    static readonly Material Stone = new(Color.FromBytes(150, 152, 164), "block stone");
+    static readonly Material StoneDark = new(Color.FromBytes(118, 120, 134), "block stone seam");
+    static readonly Material PortalFrame = new(Color.FromBytes(92, 60, 130), "portal frame");
+    static readonly Material PortalGlow = new(new Color(0.62f, 0.38f, 1f, 0.45f), "portal glow") { emission = new Color(0.3f, 0.15f, 0.5f), unlit = true };
+    static readonly Material SpawnMark = new(Color.FromBytes(70, 210, 255), "hero spawn") { emission = new Color(0.1f, 0.3f, 0.4f) };
+
+    public static Template Create(BoardGeometry board, GameAssets assets) => new(board.Id, root =>
+    {
+        var tiles = BuildFloor(root.transform, board, assets);
+        BuildWalls(root.transform);
+        BuildBlocks(root.transform, board, tiles);
+        BuildPortal(root.transform, board.Portal);
+        BuildSpawnPoints(root.transform, board, assets);
+        var spawn = BuildHeroSpawn(root.transform, board.HeroSpawn);
+
+        var canvasObj = new SceneObject("WorldCanvas", root.transform, ui: true);
+        canvasObj.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        canvasObj.AddComponent<CanvasHealth>();
+
+        BuildNavigation(root.transform);
+        new SceneObject("Build", root.transform).AddComponent<BuildController>();
+
+        var level = root.AddComponent<Level>();
+        level.playerSpawnPoint = spawn;
+        level.healthBarTemplate = BattleTemplates.HealthBar;
+        level.coinTemplate = BattleTemplates.KillCoin;
+        level.strengtheningConfig = assets.Strengthening;
+        level.enabled = false;
+    });
+
+    static Dictionary<(int, int), SceneObject> BuildFloor(Transform root, BoardGeometry board, GameAssets assets)
+    {
+        var floor = new SceneObject("Floor", root);
+        var byCell = new Dictionary<(int, int), SceneObject>();
+        foreach (var t in board.Tiles)
+        {
+            var tile = new SceneObject($"Tile {t.Column},{t.Row}", floor.transform) { layer = GameLayers.Floor };
+            tile.transform.position = t.Position;
+            var box = tile.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, -BoardGeometry.TileThickness * 0.5f, 0f);
+            box.size = new Vector3(1f, BoardGeometry.TileThickness, 1f);
+            var material = (t.Column + t.Row) % 2 == 0 ? assets.FloorLight : assets.FloorDark;
+            tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, -BoardGeometry.TileThickness * 0.5f, 0f),
+                new Vector3(1f, BoardGeometry.TileThickness, 1f), material, name: "Surface");
+            byCell[(t.Column, t.Row)] = tile;
+        }
+        return byCell;
+    }
+
+    static void BuildWalls(Transform root)
+    {
+        var walls = new SceneObject("Walls", root);
+        foreach (var b in BoardGeometry.Walls)
+        {
+            var wall = new SceneObject("Wall", walls.transform) { layer = GameLayers.Wall };
+            wall.transform.position = b.center;
+            wall.AddComponent<BoxCollider>().size = b.size;
+            wall.AddPart(PrimitiveMesh.Cube, Vector3.Zero, b.size, Wall, name: "Stones");
+        }
+    }
+
+    static void BuildBlocks(Transform root, BoardGeometry board, Dictionary<(int, int), SceneObject> tiles)
+    {
+        var blocks = new SceneObject("Blocks", root);
+        var woodFx = BattleTemplates.Puff("Splinters", Color.FromBytes(170, 110, 60));
+        var stoneFx = BattleTemplates.Puff("Rubble", Color.FromBytes(150, 150, 160));
+        var fireFx = BattleTemplates.Puff("Flames", Color.FromBytes(255, 140, 40), count: 36, speed: 3.5f);
+        foreach (var b in board.Blocks)
+        {
+            bool wooden = b.Kind == BoardBlockKind.Wooden;
+            var obj = new SceneObject(wooden ? "Wooden Block" : "Stone Block", blocks.transform)
+            {
+                tag = Constants.Tags.Block,
+                layer = GameLayers.Block,
+            };
+            obj.transform.position = b.Position;
+            var box = obj.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f);
+            box.size = new Vector3(BoardGeometry.BlockSize);
+            if (wooden) WoodenLook(obj); else StoneLook(obj);
+
+            BlockAbstract block;
+            if (wooden)
+            {
+                var d = obj.AddComponent<DestructibleBlock>();
+                d.baseTile = tiles.GetValueOrDefault((b.Column, b.Row));
+                d.vfx = woodFx;
+                block = d;
+            }
+            else block = obj.AddComponent<UndestructibleBlock>();
+            block.vfxDestroyFire = fireFx;
+            block.vfxDestroyCrumble = wooden ? woodFx : stoneFx;
+        }
+    }
+
+    /// <summary>A crate: a body with darker planks on one pair of sides, so its quarter-turn shows.</summary>
+    public static void WoodenLook(SceneObject obj)
+    {
+        obj.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.46f, 0f), new Vector3(0.92f), Wood, name: "Crate");
+        obj.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.46f, 0f), new Vector3(0.96f, 0.16f, 0.8f), WoodDark, name: "Band");
+        obj.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.46f, 0.47f), new Vector3(0.16f, 0.8f, 0.04f), WoodDark, name: "Plank");
+    }
+
+    /// <summary>A stone block with a darker seam.</summary>
+    public static void StoneLook(SceneObject obj)
+    {
+        obj.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.47f, 0f), new Vector3(0.94f), Stone, name: "Stone");
+        obj.AddPart(PrimitiveMesh.Cube, new Vector3(0.2f, 0.62f, 0f), new Vector3(0.6f, 0.05f, 0.97f), StoneDark, name: "Seam");
+    }
+
+    static void BuildPortal(Transform root, Bounds bounds)
+    {
+        var portal = new SceneObject("Portal", root) { tag = Constants.Tags.Portal, layer = GameLayers.Portal };
+        portal.transform.position = new Vector3(bounds.center.X, 0f, bounds.center.Z);
+        var box = portal.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, bounds.center.Y, 0f);
+        box.size = bounds.size;
+        float half = bounds.size.X * 0.5f, h = bounds.size.Y;
+        portal.AddPart(PrimitiveMesh.Cube, new Vector3(-half + 0.15f, h * 0.5f, 0f), new Vector3(0.3f, h, 0.4f), PortalFrame, name: "Post L");
+        portal.AddPart(PrimitiveMesh.Cube, new Vector3(half - 0.15f, h * 0.5f, 0f), new Vector3(0.3f, h, 0.4f), PortalFrame, name: "Post R");
+        portal.AddPart(PrimitiveMesh.Cube, new Vector3(0f, h, 0f), new Vector3(bounds.size.X, 0.3f, 0.4f), PortalFrame, name: "Lintel");
+        portal.AddPart(PrimitiveMesh.Cube, new Vector3(0f, h * 0.5f, 0f), new Vector3(bounds.size.X - 0.6f, h, 0.05f), PortalGlow, name: "Veil");
+    }
+
+    static void BuildSpawnPoints(Transform root, BoardGeometry board, GameAssets assets)
+    {
+        var points = new SceneObject("SpawnPoints", root);
+        int i = 0;
+        foreach (var p in board.SpawnPoints)
+        {
+            var obj = new SceneObject($"SpawnPoint {i++}", points.transform);
+            obj.transform.position = p.Position;
+            var waves = p.Waves.Select(w => new OneWaveForPointConfig
+            {
+                Enemies = w.Enemies.Select(id => string.IsNullOrEmpty(id) ? null : assets.EnemyTemplates[id]).ToList(),
+                MinTimeBetweenSpawn = w.MinTimeBetweenSpawn,
+                MaxTimeBetweenSpawn = w.MaxTimeBetweenSpawn,
+            }).ToList();
+            obj.AddComponent<SpawnPointEnemy>().wavesConfig = new WavesForPointConfig { OneWaveForPointConfigs = waves };
+        }
+    }
+
+    static Transform BuildHeroSpawn(Transform root, Vector3 at)
+    {
+        var spawn = new SceneObject("PlayerSpawnPoint", root);
+        spawn.transform.position = at;
+        spawn.AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.9f, 0.02f, 0.9f), SpawnMark, name: "Mark");
+        return spawn.transform;
+    }
+
+    static void BuildNavigation(Transform root)
+    {
+        var nav = new SceneObject("Navigation", root);
+        var surfaces = new[] { NavAgentTypes.Humanoid, NavAgentTypes.Monster }.Select(type =>
+        {
+            var s = nav.AddComponent<NavSurface>();
+            s.agentTypeID = type;
+            s.layerMask = GameLayers.Mask(GameLayers.Floor, GameLayers.Block, GameLayers.Wall);
+            s.size = new Vector3(BoardGeometry.HalfWidth * 2f + 1f, 4f, BoardGeometry.ApronEdge - BoardGeometry.NearEdge + 1f);
+            s.center = new Vector3(0f, 0f, (BoardGeometry.ApronEdge + BoardGeometry.NearEdge) * 0.5f);
+            return s;
+        }).ToArray();
+        var baker = nav.AddComponent<NavMeshBakerController>();
+        baker.bakeList = surfaces;
+        baker.humanoidSurface = surfaces[0];
+    }
+}

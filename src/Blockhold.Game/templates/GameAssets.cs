@@ -1,0 +1,105 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The game's run-time assets made from the loaded content: the enemy kinds' tuning and
+/// templates, the strengthening table, the shared floor materials, a level template per
+/// board, and the level, skin and weapon catalogues.
+/// </summary>
+public sealed class GameAssets
+{
+    public required ContentSet Content { get; init; }
+    public required IReadOnlyDictionary<string, EnemyConfig> EnemyConfigs { get; init; }
+    public required IReadOnlyDictionary<string, Template> EnemyTemplates { get; init; }
+    public required EnemiesStrengtheningConfig Strengthening { get; init; }
+    public required PlayerConfig Hero { get; init; }
+    public required CurrentLevelConfig CurrentLevel { get; init; }
+
+    /// <summary>Shared by every tile: recolouring one recolours the whole floor.</summary>
+    public Material FloorDark { get; } = new(Color.FromBytes(140, 186, 104), "floor dark");
+    public Material FloorLight { get; } = new(Color.FromBytes(170, 208, 128), "floor light");
+
+    public IReadOnlyDictionary<string, Template> Boards => boards;
+    public LevelsConfig Levels { get; private set; } = null!;
+    public SkinsConfig Skins { get; private set; } = null!;
+    public WeaponsConfig Weapons { get; private set; } = null!;
+
+    readonly Dictionary<string, Template> boards = new();
+
+    /// <summary>Builds everything from content that has passed validation.</summary>
+    public static GameAssets From(ContentSet content)
+    {
+        var configs = content.Enemies.Kinds.ToDictionary(k => k.Id, k => new EnemyConfig
+        {
+            Name = k.Id,
+            Health = k.Health,
+            Speed = k.Speed,
+            ZombieAcceleration = k.ZombieAcceleration,
+            AttackRange = k.AttackRange,
+            CooldownTime = k.CooldownTime,
+            Damage = k.Damage,
+            AnimatorSpeedMultiplier = k.AnimatorSpeedMultiplier,
+            KillReward = k.KillReward,
+        });
+        var templates = configs.ToDictionary(c => c.Key, c => global::Blockhold.Game.EnemyTemplates.Create(c.Key, c.Value));
+        var strengthening = new EnemiesStrengtheningConfig
+        {
+            EnemiesStrengths = content.Strengthening.Rows.Select(r => new EnemiesStrength
+            {
+                enemyType = Enum.TryParse<EnemyType>(r.Kind, ignoreCase: true, out var t) ? t : default,
+                enemyConfig = configs[r.Kind],
+                enemyController = templates[r.Kind],
+                healthIncrease = r.HealthIncrease,
+                damageIncrease = r.DamageIncrease,
+                killRewardIncrease = r.KillRewardIncrease,
+                levelRewardIncrease = r.LevelRewardIncrease,
+            }).ToList(),
+        };
+        var h = content.Hero;
+        var assets = new GameAssets
+        {
+            Content = content,
+            EnemyConfigs = configs,
+            EnemyTemplates = templates,
+            Strengthening = strengthening,
+            Hero = new PlayerConfig
+            {
+                Health = h.Health, Speed = h.Speed, RotateSpeed = h.RotateSpeed, AttackRange = h.AttackRange,
+                Damage = h.Damage, ProjectileSpeed = h.ProjectileSpeed, CooldownTime = h.CooldownTime,
+                AnimatorSpeedMultiplier = h.AnimatorSpeedMultiplier,
+                upgradeDamage = h.UpgradeDamage,
+            },
+            CurrentLevel = new CurrentLevelConfig { IsTestLevel = content.Game.IsTestLevel, CurrentLevel = content.Game.CurrentLevel },
+        };
+        if (content.Floors.Sets.Count > 0) assets.ApplyFloorColours(0);
+        foreach (var (id, board) in content.Boards) assets.boards[id] = BoardTemplates.Create(board, assets);
+        assets.Levels = new LevelsConfig(content.Levels.Levels.Select(l => new LevelConfig
+        {
+            Name = l.Name,
+            LevelTemplate = assets.boards[l.Board],
+            WavesCount = l.WavesCount,
+            LevelType = Enum.Parse<LevelType>(l.Type),
+            LevelContentConfigs = l.Plans.Select(p => new LevelContentConfig
+            {
+                LevelTemplate = assets.boards[p.Board],
+                PlanCondition = Enum.Parse<PlanCondition>(p.Condition),
+                IconName = p.Icon,
+                Price = p.Price ?? 0,
+            }).ToList(),
+        }).ToList());
+        assets.Skins = new SkinsConfig(content.Skins.Skins
+            .Select(s => (BaseSkinConfig)new SkinConfig(s.Id, s.Price, Enum.Parse<AccessType>(s.AccessType), iconName: s.Icon)).ToList());
+        assets.Weapons = new WeaponsConfig(content.Weapons.Weapons
+            .Select(w => (BaseSkinConfig)new WeaponConfig(w.Id, w.Price, Enum.Parse<AccessType>(w.AccessType), w.Damage, w.Cooldown, iconName: w.Icon)).ToList());
+        return assets;
+    }
+
+    /// <summary>Recolours the whole floor with one of the authored colour sets.</summary>
+    public void ApplyFloorColours(int set)
+    {
+        var s = Content.Floors.Sets[Math.Clamp(set, 0, Content.Floors.Sets.Count - 1)];
+        if (Color.TryParseHex(s.Dark, out var dark)) FloorDark.color = dark;
+        if (Color.TryParseHex(s.Light, out var light)) FloorLight.color = light;
+    }
+}

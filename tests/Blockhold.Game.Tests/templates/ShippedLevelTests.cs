@@ -1,0 +1,78 @@
+using Blockhold.Engine;
+using Blockhold.Game;
+
+namespace Blockhold.Game.Tests.templates;
+
+/// <summary>The shipped boards, built from the content and played through the real frame loop.</summary>
+public class ShippedLevelTests
+{
+    static readonly Lazy<GameAssets> Assets = new(() =>
+    {
+        var loaded = ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+        Assert.Empty(loaded.Problems);
+        return GameAssets.From(loaded.Content!);
+    });
+
+    [Theory]
+    [InlineData("level01_free")]
+    [InlineData("level07_coins")]
+    public void A_board_is_won_by_killing_every_enemy_that_enters(string board)
+    {
+        var host = new HeadlessHost(seed: 3, frameTime: 1f / 30f);
+        var waves = new List<int>();
+        var ends = new List<bool>();
+        int wins = 0;
+        void OnNewWave(int w) => waves.Add(w);
+        void OnEnd(bool won) => ends.Add(won);
+        void OnWin() => wins++;
+        Level.OnNewWave += OnNewWave;
+        Level.OnEndLevel += OnEnd;
+        Level.OnPlayerWin += OnWin;
+        try
+        {
+            Assert.True(PlayLayout.TryBuild(host.world, Assets.Value, board, 0, out var error), error);
+            var level = host.world.FindFirst<Level>()!;
+            var hero = host.world.FindFirst<PlayerController>()!;
+            // The hero cannot fight back yet: keep him standing while the test does the shooting.
+            bool won = host.RunUntil(() =>
+            {
+                foreach (var e in host.world.FindAll<EnemyController>())
+                    if (e.IsBorned && e.IsAlive) e.Damage(1e6f);
+                return ends.Count > 0;
+            }, maxFrames: 30 * 60 * 10);
+
+            Assert.True(won, $"level ended: waves seen {string.Join(",", waves)}");
+            Assert.Equal(new[] { true }, ends);
+            Assert.Equal(1, wins);
+            Assert.Equal(Enumerable.Range(0, level.CountOfWave + 1), waves);
+            Assert.True(hero.IsAlive);
+            Assert.True(level.EarnedCoins > 0);
+        }
+        finally
+        {
+            Level.OnNewWave -= OnNewWave;
+            Level.OnEndLevel -= OnEnd;
+            Level.OnPlayerWin -= OnWin;
+        }
+    }
+
+    [Fact]
+    public void Every_board_builds_with_its_blocks_on_tiles_and_the_level_disabled()
+    {
+        var host = new HeadlessHost();
+        foreach (var (id, template) in Assets.Value.Boards)
+        {
+            var board = Engine.Scene.Instantiate(template);
+            var level = board.GetComponent<Level>();
+            Assert.NotNull(level);
+            Assert.False(level!.enabled, $"{id}: the level component is authored disabled");
+            var tiles = board.GetComponentsInChildren<BoxCollider>().Where(c => c.sceneObject.layer == GameLayers.Floor)
+                .Select(c => c.transform.position).ToList();
+            foreach (var block in board.GetComponentsInChildren<BlockAbstract>())
+                Assert.Contains(tiles, t => Vector3.DistanceSquared(t, block.transform.position) < 1e-10f);
+            Assert.Single(board.GetComponentsInChildren<Transform>(), t => t.CompareTag("Portal"));
+            Engine.Scene.Destroy(board);
+            host.Step();
+        }
+    }
+}
