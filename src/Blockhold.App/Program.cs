@@ -37,19 +37,12 @@ public static class Program
             return problems.Count == 0 ? 0 : 1;
         }
 
+        // The game refuses content with problems before it opens anything.
+        var assets = LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
+        if (assets is null) return 1;
         Func<IPreferenceStore, Action<World>> makeScene = prefs => w => SampleScene.Build(w, prefs);
         if (options.playLayout is not null)
         {
-            var root = Path.Combine(AppContext.BaseDirectory, "content");
-            var loaded = ContentLoader.Load(root);
-            var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
-            if (loaded.Content is null || problems.Count > 0)
-            {
-                foreach (var problem in problems) Console.Error.WriteLine(problem);
-                Console.Error.WriteLine("Blockhold: the content has problems; nothing was started");
-                return 1;
-            }
-            var assets = GameAssets.From(loaded.Content);
             if (!assets.Boards.ContainsKey(options.playLayout))
             {
                 Console.Error.WriteLine($"Blockhold: no board '{options.playLayout}'; boards: {string.Join(", ", assets.Boards.Keys.Order())}");
@@ -73,6 +66,17 @@ public static class Program
             Log.Error($"Blockhold stopped: {e}");
             return 1;
         }
+    }
+
+    /// <summary>Loads and checks the content; on problems prints one line each and returns null.</summary>
+    static GameAssets? LoadContent(string root)
+    {
+        var loaded = ContentLoader.Load(root);
+        var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
+        if (loaded.Content is not null && problems.Count == 0) return GameAssets.From(loaded.Content);
+        foreach (var problem in problems) Console.Error.WriteLine(problem);
+        Console.Error.WriteLine("Blockhold: the content has problems; nothing was started");
+        return null;
     }
 
     static int RunDesktop(AppOptions options, IPreferenceStore prefs, Action<World> scene)

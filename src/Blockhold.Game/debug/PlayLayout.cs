@@ -32,10 +32,7 @@ public static class PlayLayout
         var hero = Scene.Instantiate(HeroTemplates.Create(assets.Hero), spawn.position, spawn.rotation, levelObj.transform);
         var heroBar = Scene.Instantiate(BattleTemplates.HealthBar, world.FindAll<Canvas>().Last(c => !c.isScreenSpace).transform);
         heroBar.SetActive(true);
-        var profile = new SceneObject("Profile").AddComponent<Profile>();
-        profile.LevelsConfig = assets.Levels;
-        profile.SkinsConfig = assets.Skins;
-        profile.WeaponsConfig = assets.Weapons;
+        var profile = Scene.Instantiate<Profile>(FlowTemplates.Profile(assets));
         var player = hero.GetComponent<PlayerController>()!;
         player.SetupPlayer(profile, heroBar.GetComponent<HealthBar>());
         player.InitJoystick(null);

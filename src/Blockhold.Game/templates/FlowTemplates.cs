@@ -1,0 +1,17 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>Templates of the objects present from the start of the game scene.</summary>
+public static class FlowTemplates
+{
+    /// <summary>The profile, with the test-level switch and the catalogues set before it wakes.</summary>
+    public static Template Profile(GameAssets assets) => new("Profile", root =>
+    {
+        var p = root.AddComponent<Profile>();
+        p.CurrentLevelConfig = assets.CurrentLevel;
+        p.LevelsConfig = assets.Levels;
+        p.SkinsConfig = assets.Skins;
+        p.WeaponsConfig = assets.Weapons;
+    });
+}
