@@ -29,7 +29,7 @@ public static class PlayLayout
         level.Init(levelNumber);
 
         var spawn = level.PlayerSpawnPoint!;
-        var hero = Scene.Instantiate(HeroTemplates.Create(assets.Hero), spawn.position, spawn.rotation, levelObj.transform);
+        var hero = Scene.Instantiate(HeroTemplates.Create(assets.Hero, HeroModels.For(Preferences.GetString(Constants.PreferenceKeys.Skin))), spawn.position, spawn.rotation, levelObj.transform);
         var heroBar = Scene.Instantiate(BattleTemplates.HealthBar, world.FindAll<Canvas>().Last(c => !c.isScreenSpace).transform);
         heroBar.SetActive(true);
         var profile = Scene.Instantiate<Profile>(FlowTemplates.Profile(assets));

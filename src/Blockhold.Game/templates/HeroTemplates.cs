@@ -9,10 +9,6 @@ namespace Blockhold.Game;
 /// </summary>
 public static class HeroTemplates
 {
-    static readonly Material Body = new(Color.FromBytes(66, 120, 220), "hero body");
-    static readonly Material Skin = new(Color.FromBytes(250, 214, 170), "hero skin");
-    static readonly Material Dark = new(Color.FromBytes(30, 30, 36), "hero eyes");
-    static readonly Material Hair = new(Color.FromBytes(120, 72, 40), "hero hair");
 
     public static readonly AnimatorController Controller = AnimatorController.Create("Hero")
         .Float("SpeedMultiplier", 1f).Bool("IsWalk").Bool("IsAttack").Bool("HasEnemy")
@@ -35,7 +31,7 @@ public static class HeroTemplates
             .Transition("Hit", "Empty", exitTime: 1f)
         .Build();
 
-    public static Template Create(PlayerConfig config) => new("Hero", root =>
+    public static Template Create(PlayerConfig config, HeroModels.Look look) => new($"Hero {look.Id}", root =>
     {
         root.layer = GameLayers.Hero;
         var body = root.AddComponent<CapsuleCollider>();
@@ -48,24 +44,7 @@ public static class HeroTemplates
         rb.useGravity = false;
 
         var model = new SceneObject("Model", root.transform);
-        var rig = model.AddComponent<CharacterRig>();
-        var torso = new SceneObject("Body", model.transform).transform;
-        torso.AddPart(PrimitiveMesh.Capsule, new Vector3(0f, 0.55f, 0f), new Vector3(0.6f, 0.35f, 0.5f), Body, name: "Torso");
-        var head = new SceneObject("Head", torso).transform;
-        head.localPosition = new Vector3(0f, 1.2f, 0f);
-        head.AddPart(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.55f), Skin, name: "Face");
-        head.AddPart(PrimitiveMesh.Sphere, new Vector3(0f, 0.12f, -0.04f), new Vector3(0.56f, 0.36f, 0.56f), Hair, name: "Hair");
-        head.AddPart(PrimitiveMesh.Sphere, new Vector3(-0.1f, 0.05f, 0.24f), new Vector3(0.09f), Dark, name: "Eye L");
-        head.AddPart(PrimitiveMesh.Sphere, new Vector3(0.1f, 0.05f, 0.24f), new Vector3(0.09f), Dark, name: "Eye R");
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var arm = new SceneObject(side < 0 ? "Arm L" : "Arm R", torso).transform;
-            arm.localPosition = new Vector3(side * 0.38f, 0.85f, 0f);
-            arm.AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, -0.25f, 0f), new Vector3(0.13f, 0.5f, 0.13f), Skin, name: "Arm");
-            rig.limbs.Add(arm);
-        }
-        rig.body = torso;
-        rig.head = head;
+        HeroModels.Build(model, look);
         var animator = model.AddComponent<Animator>();
         animator.controller = Controller;
         model.AddComponent<PlayerAnimatorEvent>();
