@@ -5,11 +5,14 @@ namespace Blockhold.Game;
 /// <summary>
 /// A designer's view of one board: the board with its level running, the hero standing
 /// on his spawn point, and each announced wave started three seconds later, as the
-/// battle screen would. Enemies come out of the portal and walk to the hero.
+/// battle screen would. Enemies come out of the portal and walk to the hero. The hero
+/// gets the on-screen joystick (mouse or keys) a quarter of a second after the battle
+/// starts.
 /// </summary>
 public static class PlayLayout
 {
     public const float WaveDelay = 3f;
+    public const float JoystickDelay = 0.25f;
 
     /// <summary>Builds the scene; false with a message when the board does not exist.</summary>
     public static bool TryBuild(World world, GameAssets assets, string boardId, int levelNumber, out string? error)
@@ -35,9 +38,11 @@ public static class PlayLayout
         var profile = Scene.Instantiate<Profile>(FlowTemplates.Profile(assets));
         var player = hero.GetComponent<PlayerController>()!;
         player.SetupPlayer(profile, heroBar.GetComponent<HealthBar>());
-        player.InitJoystick(null);
+        var joystick = Scene.Instantiate(ControlTemplates.Joystick).GetComponentInChildren<Joystick>();
 
-        new SceneObject("Wave Starter").AddComponent<WaveStarter>();
+        var starter = new SceneObject("Wave Starter").AddComponent<WaveStarter>();
+        starter.hero = player;
+        starter.joystick = joystick;
         level.enabled = true;
         return true;
     }
@@ -66,8 +71,31 @@ public static class PlayLayout
     /// <summary>Starts every announced wave after the banner's delay, standing in for the battle screen.</summary>
     sealed class WaveStarter : Behaviour
     {
-        protected override void OnEnable() => Level.OnNewWave += Announce;
-        protected override void OnDisable() => Level.OnNewWave -= Announce;
+        public PlayerController? hero;
+        public Joystick? joystick;
+
+        protected override void OnEnable()
+        {
+            Level.OnNewWave += Announce;
+            Level.OnStartBattle += HandOverJoystick;
+        }
+
+        protected override void OnDisable()
+        {
+            Level.OnNewWave -= Announce;
+            Level.OnStartBattle -= HandOverJoystick;
+        }
+
+        void HandOverJoystick()
+        {
+            if (isActiveAndEnabled) StartRoutine(HandOverLater());
+        }
+
+        System.Collections.IEnumerator HandOverLater()
+        {
+            yield return Wait.Seconds(JoystickDelay);
+            if (hero is { IsDestroyed: false }) hero.InitJoystick(joystick);
+        }
 
         void Announce(int wave)
         {
