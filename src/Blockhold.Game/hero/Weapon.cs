@@ -1,0 +1,37 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The hero's weapon model, under his weapon pivot. Each shot spawns the catalogue entry's
+/// projectile and the muzzle effect at the launch point, neither parented.
+/// </summary>
+public sealed class Weapon : Behaviour
+{
+    /// <summary>The weapon's own catalogue entry; its <see cref="WeaponConfig.Bullet"/> is the projectile fired.</summary>
+    public WeaponConfig weaponConfig = null!;
+
+    /// <summary>Where projectiles and the muzzle effect appear, and how they face.</summary>
+    public Transform launchPoint = null!;
+
+    /// <summary>Muzzle effect; it must remove itself.</summary>
+    public Template? vfx;
+
+    public WeaponConfig WeaponConfig => weaponConfig;
+
+    protected override void Awake()
+    {
+        if (weaponConfig?.Bullet is null || launchPoint is null)
+            throw new InvalidOperationException($"{this}: a weapon needs its launch point and a catalogue entry with a projectile template set on its template");
+    }
+
+    /// <summary>Fires one projectile that moves by <paramref name="push"/> each physics step and deals <paramref name="damage"/>.</summary>
+    public void Shoot(Vector3 push, float damage)
+    {
+        Vector3 at = launchPoint.position;
+        Quaternion facing = launchPoint.rotation;
+        var projectile = Instantiate<Projectile>(weaponConfig.Bullet!, at, facing);
+        if (vfx is not null) Instantiate(vfx, at, facing);
+        projectile.Init(push, damage);
+    }
+}
