@@ -3,8 +3,8 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>
-/// A designer's view of one board: the board with its level running, the hero standing
-/// on his spawn point, and each announced wave started three seconds later, as the
+/// A designer's view of one board: the board with its level running, the hero (the profile's
+/// skin and weapon, or the first entries) on his spawn point, and each announced wave started three seconds later, as the
 /// battle screen would. Enemies come out of the portal and walk to the hero. The hero
 /// gets the on-screen joystick (mouse or keys) a quarter of a second after the battle
 /// starts.
@@ -31,12 +31,14 @@ public static class PlayLayout
         var level = levelObj.GetComponent<Level>()!;
         level.Init(levelNumber);
 
+        var profile = Scene.Instantiate<Profile>(FlowTemplates.Profile(assets));
         var spawn = level.PlayerSpawnPoint!;
-        var hero = Scene.Instantiate(HeroTemplates.Create(assets.Hero, HeroModels.For(Preferences.GetString(Constants.PreferenceKeys.Skin))), spawn.position, spawn.rotation, levelObj.transform);
+        var skin = assets.SkinOrFirst(profile.Skin);
+        var hero = Scene.Instantiate(skin.Hero!, spawn.position, spawn.rotation, levelObj.transform);
         var heroBar = Scene.Instantiate(BattleTemplates.HealthBar, world.FindAll<Canvas>().Last(c => !c.isScreenSpace).transform);
         heroBar.SetActive(true);
-        var profile = Scene.Instantiate<Profile>(FlowTemplates.Profile(assets));
         var player = hero.GetComponent<PlayerController>()!;
+        player.EquipmentWeapon(assets.WeaponOrFirst(profile.Weapon).Weapon!);
         player.SetupPlayer(profile, heroBar.GetComponent<HealthBar>());
         var joystick = Scene.Instantiate(ControlTemplates.Joystick).GetComponentInChildren<Joystick>();
 

@@ -22,6 +22,12 @@ public sealed class GameAssets
 
     public IReadOnlyDictionary<string, Template> Boards => boards;
     public LevelsConfig Levels { get; private set; } = null!;
+
+    /// <summary>The skin entry with this id, or the first entry (an empty id selects the first).</summary>
+    public SkinConfig SkinOrFirst(string id) => (SkinConfig)(Skins.Find(id) ?? Skins.Configs[0]);
+
+    /// <summary>The weapon entry with this id, or the first entry.</summary>
+    public WeaponConfig WeaponOrFirst(string id) => (WeaponConfig)(Weapons.Find(id) ?? Weapons.Configs[0]);
     public SkinsConfig Skins { get; private set; } = null!;
     public WeaponsConfig Weapons { get; private set; } = null!;
 
@@ -89,9 +95,9 @@ public sealed class GameAssets
             }).ToList(),
         }).ToList());
         assets.Skins = new SkinsConfig(content.Skins.Skins
-            .Select(s => (BaseSkinConfig)new SkinConfig(s.Id, s.Price, Enum.Parse<AccessType>(s.AccessType), iconName: s.Icon)).ToList());
+            .Select(s => (BaseSkinConfig)SkinTemplates.Create(s.Id, s.Price, Enum.Parse<AccessType>(s.AccessType), s.Icon, assets.Hero)).ToList());
         assets.Weapons = new WeaponsConfig(content.Weapons.Weapons
-            .Select(w => (BaseSkinConfig)new WeaponConfig(w.Id, w.Price, Enum.Parse<AccessType>(w.AccessType), w.Damage, w.Cooldown, iconName: w.Icon)).ToList());
+            .Select(w => (BaseSkinConfig)WeaponTemplates.Create(w.Id, w.Price, Enum.Parse<AccessType>(w.AccessType), w.Damage, w.Cooldown, w.Icon)).ToList());
         return assets;
     }
 

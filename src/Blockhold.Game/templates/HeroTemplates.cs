@@ -3,54 +3,90 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>
-/// The hero's template as the battle meets him so far: a model with an animator (base,
-/// "Shoot" and "Damage" layers), a trigger body on the hero layer for the enemies' blows,
-/// and the <see cref="PlayerController"/>.
+/// The hero's template: a solid capsule with a dynamic body on the hero layer (so he
+/// slides along blocks and walls), the model with the animator and the event relay, the
+/// detection volume, the weapon pivot in his hand and the shield effects.
 /// </summary>
 public static class HeroTemplates
 {
+    static readonly Material ShieldGlow = new(new Color(0.45f, 0.8f, 1f, 0.35f), "shield") { emission = new Color(0.1f, 0.25f, 0.35f), unlit = true };
 
+    static readonly AnimationClip ShootClip = new AnimationClip("Shoot", 0.5f, loop: true).Event(0.25f, "Shoot");
+
+    /// <summary>
+    /// Base layer: idle, walk, shooting while standing, death and the victory pose; the
+    /// "Shoot" layer shoots while walking (its weight is 1 only then); the "Damage" layer's
+    /// hit reaction raises Damage at its end.
+    /// </summary>
     public static readonly AnimatorController Controller = AnimatorController.Create("Hero")
         .Float("SpeedMultiplier", 1f).Bool("IsWalk").Bool("IsAttack").Bool("HasEnemy")
         .Trigger("Damage").Trigger("Death").Trigger("Win")
         .Layer("Base")
             .State("Idle", new AnimationClip("Idle", 1.6f, loop: true), tag: "Idle")
             .State("Walk", new AnimationClip("Walk", 0.6f, loop: true), speedParameter: "SpeedMultiplier", tag: "Walk")
+            .State("Shooting", ShootClip, speedParameter: "SpeedMultiplier", tag: "Shoot")
             .State("Cheer", new AnimationClip("Win", 0.8f, loop: true), tag: "Cheer")
             .State("Dead", new AnimationClip("Death", 0.6f, loop: false), tag: "Dead")
             .Transition("Idle", "Walk").When("IsWalk")
             .Transition("Walk", "Idle").WhenNot("IsWalk")
+            .Transition("Idle", "Shooting").When("IsAttack").WhenNot("IsWalk")
+            .Transition("Walk", "Shooting").When("IsAttack").WhenNot("IsWalk")
+            .Transition("Shooting", "Walk").When("IsWalk")
+            .Transition("Shooting", "Idle").WhenNot("IsAttack")
             .AnyState("Dead").When("Death")
             .AnyState("Cheer").When("Win")
         .Layer("Shoot", weight: 0f)
             .State("Empty")
+            .State("Shooting", ShootClip, speedParameter: "SpeedMultiplier", tag: "Shoot")
+            .Transition("Empty", "Shooting").When("IsAttack")
+            .Transition("Shooting", "Empty").WhenNot("IsAttack")
         .Layer("Damage", weight: 0f)
             .State("Empty")
-            .State("Hit", new AnimationClip("Hit", 0.3f, loop: false), tag: "Hit")
+            .State("Hit", new AnimationClip("Hit", 0.3f, loop: false).Event(0.28f, "Damage"), tag: "Hit")
             .AnyState("Hit").When("Damage")
             .Transition("Hit", "Empty", exitTime: 1f)
         .Build();
+
+    /// <summary>A bubble around the hero while his shield is up; the hero removes it.</summary>
+    public static readonly Template Shield = new("Shield", root =>
+        root.AddPart(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(1.9f), ShieldGlow, name: "Bubble"));
+
+    public static readonly Template ShieldOff = BattleTemplates.Puff("Shield Off", new Color(0.45f, 0.8f, 1f), count: 30, speed: 3f);
 
     public static Template Create(PlayerConfig config, HeroModels.Look look) => new($"Hero {look.Id}", root =>
     {
         root.layer = GameLayers.Hero;
         var body = root.AddComponent<CapsuleCollider>();
-        body.isTrigger = true;
         body.radius = 0.35f;
         body.height = 1.5f;
-        body.center = new Vector3(0f, 0.75f, 0f);
+        body.center = new Vector3(0f, 0.8f, 0f);
         var rb = root.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
+        rb.isKinematic = false;
         rb.useGravity = false;
 
         var model = new SceneObject("Model", root.transform);
-        HeroModels.Build(model, look);
+        var (_, hand) = HeroModels.Build(model, look);
         var animator = model.AddComponent<Animator>();
         animator.controller = Controller;
         model.AddComponent<PlayerAnimatorEvent>();
 
+        var detection = new SceneObject("Detection", root.transform) { layer = GameLayers.Detection };
+        var sphere = detection.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = config.AttackRange;
+        var range = detection.AddComponent<PlayerRangeCollider>();
+        range.detectCollider = sphere;
+        range.layerMask = GameLayers.Mask(GameLayers.Enemy, GameLayers.Block, GameLayers.Wall);
+
+        var pivot = new SceneObject("Weapon Pivot", hand);
+
         var hero = root.AddComponent<PlayerController>();
         hero.animator = animator;
         hero.config = config;
+        hero.rb = rb;
+        hero.rangeCollider = range;
+        hero.pivotWeapon = pivot.transform;
+        hero.shieldTemplate = Shield;
+        hero.shieldOffTemplate = ShieldOff;
     });
 }
