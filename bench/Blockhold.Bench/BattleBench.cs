@@ -108,7 +108,8 @@ public sealed class BattleBench : IBench
         body.useGravity = false;
         var animator = root.AddComponent<Animator>();
         animator.controller = AnimatorController.Create("hero")
-            .Float("SpeedMultiplier", 1f).Trigger("Damage").Trigger("Death")
+            .Float("SpeedMultiplier", 1f).Bool("IsWalk").Bool("IsAttack").Bool("HasEnemy")
+            .Trigger("Damage").Trigger("Death").Trigger("Win")
             .Layer("Base").State("Idle", new AnimationClip("idle", 1f, true))
             .Build();
         var hero = root.AddComponent<PlayerController>();

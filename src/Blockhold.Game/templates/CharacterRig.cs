@@ -5,7 +5,7 @@ namespace Blockhold.Game;
 /// <summary>
 /// Poses a primitive model from its animator's states each frame: a bob and limb swing
 /// while walking, a lunge while attacking, a flinch while the hit-reaction layer plays,
-/// a slow breath while idle and a hop while celebrating. The rig lists the parts it moves
+/// a slow breath while idle, a hop while celebrating and a fall when dead. The rig lists the parts it moves
 /// and remembers their authored placement.
 /// </summary>
 public sealed class CharacterRig : Behaviour, IAnimatedPose
@@ -51,6 +51,11 @@ public sealed class CharacterRig : Behaviour, IAnimatedPose
             case "Attack":
                 lean = MathF.Sin(MathF.Min(state.normalizedTime, 1f) * MathF.PI) * 25f;
                 nod = lean * 0.5f;
+                break;
+            case "Dead":
+                // Topples backwards over the clip and stays down.
+                lean = -MathF.Min(state.normalizedTime, 1f) * 80f;
+                lift = -MathF.Min(state.normalizedTime, 1f) * 0.25f;
                 break;
             case "Cheer":
                 lift = MathF.Abs(MathF.Sin(phase * 2f)) * bob * 2.5f;

@@ -179,7 +179,8 @@ public class BattleFixture : IDisposable
         body.useGravity = false;
         var animator = root.AddComponent<Animator>();
         animator.controller = AnimatorController.Create("hero")
-            .Float("SpeedMultiplier", 1f).Trigger("Damage").Trigger("Death")
+            .Float("SpeedMultiplier", 1f).Bool("IsWalk").Bool("IsAttack").Bool("HasEnemy")
+            .Trigger("Damage").Trigger("Death").Trigger("Win")
             .Layer("Base").State("Idle", Walk())
             .Layer("Shoot", weight: 0f).State("Aim")
             .Layer("Damage", weight: 0f).State("Empty")
