@@ -57,6 +57,10 @@ public sealed class CharacterRig : Behaviour, IAnimatedPose
                 lean = -MathF.Min(state.normalizedTime, 1f) * 80f;
                 lift = -MathF.Min(state.normalizedTime, 1f) * 0.25f;
                 break;
+            case "Rise":
+                // A figure laid on its back (its model turned -85 degrees) sits up.
+                lean = MathF.Min(state.normalizedTime, 1f) * 85f;
+                break;
             case "Cheer":
                 lift = MathF.Abs(MathF.Sin(phase * 2f)) * bob * 2.5f;
                 limb = -swing * 1.5f;

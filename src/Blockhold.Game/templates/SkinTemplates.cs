@@ -18,8 +18,8 @@ public static class SkinTemplates
     public static readonly AnimatorController DyingController = AnimatorController.Create("Dying Hero")
         .Trigger("Resurrect")
         .Layer("Base")
-            .State("Lying", new AnimationClip("Lying", 1f, loop: true), tag: "Dead")
-            .State("GetUp", new AnimationClip("Resurrect", 1.2f, loop: false).Event(1.15f, "Resurrect"), tag: "Cheer")
+            .State("Lying", new AnimationClip("Lying", 1f, loop: true), tag: "Lying")
+            .State("GetUp", new AnimationClip("Resurrect", 1.2f, loop: false).Event(1.15f, "Resurrect"), tag: "Rise")
             .Transition("Lying", "GetUp").When("Resurrect")
         .Build();
 
