@@ -15,6 +15,7 @@ public sealed class GameAssets
     public required EnemiesStrengtheningConfig Strengthening { get; init; }
     public required PlayerConfig Hero { get; init; }
     public required CurrentLevelConfig CurrentLevel { get; init; }
+    public required MonetizationConfig Monetization { get; init; }
 
     /// <summary>Shared by every tile: recolouring one recolours the whole floor.</summary>
     public Material FloorDark { get; } = new(Color.FromBytes(140, 186, 104), "floor dark");
@@ -77,6 +78,7 @@ public sealed class GameAssets
                 upgradeDamage = h.UpgradeDamage,
             },
             CurrentLevel = new CurrentLevelConfig { IsTestLevel = content.Game.IsTestLevel, CurrentLevel = content.Game.CurrentLevel },
+            Monetization = MonetizationConfig.From(content.Monetization),
         };
         if (content.Floors.Sets.Count > 0) assets.ApplyFloorColours(0);
         foreach (var (id, board) in content.Boards) assets.boards[id] = BoardTemplates.Create(board, assets);
