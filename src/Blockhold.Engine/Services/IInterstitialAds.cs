@@ -1,0 +1,6 @@
+namespace Blockhold.Engine;
+
+/// <summary>Interstitials: full-screen ads shown between games, with no reward.</summary>
+public interface IInterstitialAds : IFullScreenAds
+{
+}

@@ -1,0 +1,7 @@
+namespace Blockhold.Engine;
+
+/// <summary>Rewarded ads: watched to the end, they earn a reward, reported before the ad is hidden.</summary>
+public interface IRewardedAds : IFullScreenAds
+{
+    event Action<string>? OnReceivedReward;
+}

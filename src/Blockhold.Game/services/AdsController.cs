@@ -1,0 +1,66 @@
+using System.Collections;
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The game's only way to advertisements. Screens call <see cref="ShowRewardedAds"/> or
+/// <see cref="ShowInterstitialAds"/> and listen to <see cref="RewardedInitializer.OnRewardClosed"/>
+/// and <see cref="InterstitialInitializer.OnInterstitialClosed"/>. After every rewarded ad
+/// shown, interstitials are held back for <see cref="InterstitialHoldBackSeconds"/> of real time.
+/// </summary>
+public sealed class AdsController : Behaviour
+{
+    public const float InterstitialHoldBackSeconds = 90f;
+    public const int MaxRetryExponent = 6;
+
+    public static AdsController? instance { get; private set; }
+
+    public InterstitialInitializer? interstitialInitializer;
+    public RewardedInitializer? rewardedInitializer;
+    public BannerInitializer? bannerInitializer;
+    public bool isInterstitialBlocked;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The SDK is ready: set up the three formats.</summary>
+    public void Initialize()
+    {
+        interstitialInitializer?.InitializeInterstitialAds();
+        rewardedInitializer?.InitializeRewardedAds();
+        bannerInitializer?.InitializeBannerAds();
+    }
+
+    /// <summary>
+    /// True: a rewarded ad is on its way and <see cref="RewardedInitializer.OnRewardClosed"/> follows
+    /// (true first when earned, then false). False: nothing was ready and nothing follows.
+    /// </summary>
+    public bool ShowRewardedAds()
+    {
+        bool shown = rewardedInitializer is not null && rewardedInitializer.Show();
+        if (shown) StartRoutine(BlockInterstitialRoutine());
+        return shown;
+    }
+
+    public void ShowInterstitialAds()
+    {
+        if (!isInterstitialBlocked) interstitialInitializer?.Show();
+    }
+
+    /// <summary>Seconds before the next load after <paramref name="retryAttempt"/> failures in a row: 2, 4 … 64, then 64.</summary>
+    public static float RetryDelay(int retryAttempt) => MathF.Pow(2f, Math.Min(MaxRetryExponent, retryAttempt));
+
+    // Real time, so that a paused game does not stretch the hold-back; overlapping runs
+    // end at the first one's end.
+    IEnumerator BlockInterstitialRoutine()
+    {
+        isInterstitialBlocked = true;
+        yield return Wait.RealSeconds(InterstitialHoldBackSeconds);
+        isInterstitialBlocked = false;
+    }
+}
