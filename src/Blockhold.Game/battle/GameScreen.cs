@@ -1,15 +1,138 @@
+using System.Collections;
+using System.Globalization;
 using Blockhold.Engine;
 
 namespace Blockhold.Game;
 
 /// <summary>
-/// The battle screen. It paces the waves: the running level spawns the current wave only
-/// when <see cref="OnStartWave"/> is raised, after the wave's banner has gone.
+/// The battle screen: the joystick that moves the hero, the wave strip, and the banner
+/// that announces each wave. It paces the waves: the running level spawns the current wave
+/// only when <see cref="OnStartWave"/> is raised, after the wave's banner has gone.
 /// </summary>
-public class GameScreen : Behaviour
+public class GameScreen : BaseScreen
 {
+    public const string WavePrefix = "WAVE ";
+    public const float BannerFade = 1f;
+    public const float BannerHold = 2f;
+
+    public Template joystickTemplate = null!;
+    public LevelMapWaveCreator waveStrip = null!;
+    public Image waveCounterImage = null!;
+    public Text waveCounterText = null!;
+
+    Profile? profile;
+    Joystick? joystick;
+    int currentWave;
+    int countOfWave;
+    bool battleStartedHere;
+
     public static event Action? OnStartWave;
+
+    public Joystick? Joystick => joystick;
+
+    protected override void OnEnable()
+    {
+        Level.OnInitWave += ShowWaveProgress;
+        Level.OnNewWave += ShowNewWave;
+        Level.OnStartBattle += StartBattle;
+        Level.OnEndLevel += DisableJoystick;
+    }
+
+    protected override void OnDisable()
+    {
+        Level.OnInitWave -= ShowWaveProgress;
+        Level.OnNewWave -= ShowNewWave;
+        Level.OnStartBattle -= StartBattle;
+        Level.OnEndLevel -= DisableJoystick;
+    }
+
+    /// <summary>
+    /// Called right after the screen is created. After a resurrection the level will not
+    /// announce its start again, so the screen takes over the running battle at once.
+    /// </summary>
+    public void Init(Profile profile, bool isAfterResurrect)
+    {
+        this.profile = profile;
+        if (!isAfterResurrect) return;
+        CreateJoystick();
+        var level = Scene.FindFirst<Level>();
+        if (level is null)
+        {
+            Log.Warning("the battle screen resumed without a level in the scene");
+            return;
+        }
+        ShowWaveProgressAfterResurrect(level.CountOfWave, level.CurrentWave);
+    }
 
     /// <summary>Lets the current wave start spawning.</summary>
     public static void RaiseStartWave() => OnStartWave?.Invoke();
+
+    /// <summary>Shows the banner for the 1-based wave number and raises <see cref="OnStartWave"/> once it has gone.</summary>
+    public void ShowNumberWave(int numberWave)
+    {
+        waveCounterImage.TweenFade(1f, BannerFade);
+        waveCounterText.TweenFade(1f, BannerFade);
+        waveCounterText.text = WavePrefix + numberWave.ToString(CultureInfo.InvariantCulture);
+        StartRoutine(HideNumberWave());
+    }
+
+    public void CreateJoystick()
+    {
+        var obj = Scene.Instantiate(joystickTemplate, transform);
+        joystick = obj.GetComponentInChildren<Joystick>(includeInactive: true);
+        if (joystick is null) Log.Warning($"joystick template '{joystickTemplate.name}' has no joystick");
+    }
+
+    // The level's events are process-wide; a screen answers only the level of its own world.
+    bool InOwnWorld => World.CurrentOrNull == world;
+
+    void StartBattle()
+    {
+        if (!InOwnWorld) return;
+        if (joystick is not null) return;
+        CreateJoystick();
+        battleStartedHere = true;
+    }
+
+    void ShowWaveProgress(int countOfWave)
+    {
+        if (!InOwnWorld) return;
+        var levels = Scene.FindFirst<LevelsController>();
+        if (levels is null) Log.Warning("the battle screen found no levels controller; the wave strip stays empty");
+        else waveStrip.Init(levels.LevelsConfig, levels.LevelIndex, countOfWave, levels.NumberCurrentLevel);
+        this.countOfWave = countOfWave;
+    }
+
+    void ShowWaveProgressAfterResurrect(int countOfWave, int currentWave)
+    {
+        ShowWaveProgress(countOfWave);
+        this.currentWave = currentWave;
+        waveStrip.UpdateWavesStatus(currentWave);
+    }
+
+    void ShowNewWave(int numberWave)
+    {
+        if (!InOwnWorld) return;
+        currentWave = numberWave;
+        waveStrip.UpdateWavesStatus(numberWave);
+        // While the tutorial's first part runs (order 0) the tutorial starts the waves itself.
+        bool announce = numberWave < countOfWave && (numberWave != 0 || battleStartedHere) && profile is { TutorialOrder: > 0 };
+        if (announce) ShowNumberWave(numberWave + 1);
+    }
+
+    void DisableJoystick(bool isVictory)
+    {
+        if (!InOwnWorld || joystick is null || joystick.IsDestroyed) return;
+        joystick.sceneObject.SetActive(false);
+        joystick.enabled = false;
+    }
+
+    IEnumerator HideNumberWave()
+    {
+        yield return Wait.Seconds(BannerHold);
+        waveCounterImage.TweenFade(0f, BannerFade);
+        waveCounterText.TweenFade(0f, BannerFade);
+        yield return Wait.Seconds(BannerFade);
+        OnStartWave?.Invoke();
+    }
 }

@@ -4,14 +4,13 @@ namespace Blockhold.Game;
 
 /// <summary>
 /// A designer's view of one board: the board with its level running, the hero (the profile's
-/// skin and weapon, or the first entries) on his spawn point, and each announced wave started three seconds later, as the
-/// battle screen would. Enemies come out of the portal and walk to the hero. The hero
-/// gets the on-screen joystick (mouse or keys) a quarter of a second after the battle
-/// starts.
+/// skin and weapon, or the first entries) on his spawn point, under the real battle screen,
+/// which announces each wave and starts it three seconds later. Enemies come out of the
+/// portal and walk to the hero. The hero gets the battle screen's joystick (mouse or keys)
+/// a quarter of a second after the battle starts.
 /// </summary>
 public static class PlayLayout
 {
-    public const float WaveDelay = 3f;
     public const float JoystickDelay = 0.25f;
 
     /// <summary>Builds the scene; false with a message when the board does not exist.</summary>
@@ -40,13 +39,31 @@ public static class PlayLayout
         var player = hero.GetComponent<PlayerController>()!;
         player.EquipmentWeapon(assets.WeaponOrFirst(profile.Weapon).Weapon!);
         player.SetupPlayer(profile, heroBar.GetComponent<HealthBar>());
-        var joystick = Scene.Instantiate(ControlTemplates.Joystick).GetComponentInChildren<Joystick>();
+        BuildLevelsController(assets, profile);
+        var screen = BuildScreen(profile);
 
-        var starter = new SceneObject("Wave Starter").AddComponent<WaveStarter>();
-        starter.hero = player;
-        starter.joystick = joystick;
+        var handOver = new SceneObject("Joystick Hand-over").AddComponent<JoystickHandOver>();
+        handOver.hero = player;
+        handOver.screen = screen;
         level.enabled = true;
         return true;
+    }
+
+    // The battle screen's wave strip reads the catalogue and progress from the levels controller.
+    static void BuildLevelsController(GameAssets assets, Profile profile)
+    {
+        var levels = new SceneObject("Levels Controller").AddComponent<LevelsController>();
+        levels.levelsConfig = assets.Levels;
+        levels.profile = profile;
+    }
+
+    static GameScreen BuildScreen(Profile profile)
+    {
+        var canvasObj = new SceneObject("Screen Canvas", ui: true);
+        canvasObj.AddComponent<Canvas>();
+        var screen = Scene.Instantiate<GameScreen>(HudTemplates.GameScreen, canvasObj.transform);
+        screen.Init(profile, isAfterResurrect: false);
+        return screen;
     }
 
     static void BuildCamera()
@@ -70,44 +87,48 @@ public static class PlayLayout
         light.ambientColor = new Color(0.42f, 0.45f, 0.52f);
     }
 
-    /// <summary>Starts every announced wave after the banner's delay, standing in for the battle screen.</summary>
-    sealed class WaveStarter : Behaviour
+    /// <summary>
+    /// Hands the battle screen's joystick to the hero once the battle has started, and stands
+    /// in for the tutorial while its first part would still be pacing the waves.
+    /// </summary>
+    sealed class JoystickHandOver : Behaviour
     {
         public PlayerController? hero;
-        public Joystick? joystick;
+        public GameScreen? screen;
+        Profile? profile;
+        Level? level;
 
         protected override void OnEnable()
         {
-            Level.OnNewWave += Announce;
             Level.OnStartBattle += HandOverJoystick;
+            Level.OnNewWave += AnnounceForTutorial;
         }
 
         protected override void OnDisable()
         {
-            Level.OnNewWave -= Announce;
             Level.OnStartBattle -= HandOverJoystick;
+            Level.OnNewWave -= AnnounceForTutorial;
         }
 
         void HandOverJoystick()
         {
-            if (isActiveAndEnabled) StartRoutine(HandOverLater());
+            if (isActiveAndEnabled && World.CurrentOrNull == world) StartRoutine(HandOverLater());
         }
 
         System.Collections.IEnumerator HandOverLater()
         {
             yield return Wait.Seconds(JoystickDelay);
-            if (hero is { IsDestroyed: false }) hero.InitJoystick(joystick);
+            if (hero is { IsDestroyed: false } && screen is { IsDestroyed: false }) hero.InitJoystick(screen.Joystick);
         }
 
-        void Announce(int wave)
+        // With tutorial order 0 the battle screen leaves the waves to the tutorial, which this view has not.
+        void AnnounceForTutorial(int wave)
         {
-            if (isActiveAndEnabled) StartRoutine(StartLater());
-        }
-
-        System.Collections.IEnumerator StartLater()
-        {
-            yield return Wait.Seconds(WaveDelay);
-            GameScreen.RaiseStartWave();
+            if (World.CurrentOrNull != world) return;
+            profile ??= Scene.FindFirst<Profile>();
+            level ??= Scene.FindFirst<Level>();
+            if (profile is { TutorialOrder: 0 } && level is not null && wave < level.CountOfWave && screen is { IsDestroyed: false })
+                screen.ShowNumberWave(wave + 1);
         }
     }
 }

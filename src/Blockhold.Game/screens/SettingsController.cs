@@ -1,0 +1,56 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The settings element's logic: opens and closes the pop-up and stores each switch in the
+/// profile. Every instance shows the stored states when it first runs, so a change made on
+/// one screen shows on the next.
+/// </summary>
+public sealed class SettingsController : Behaviour
+{
+    public SettingsPanel view = null!;
+    public SceneObject settingPanel = null!;
+
+    Profile profile = null!;
+
+    protected override void Awake()
+    {
+        view.OnSettingButtonClicked += OpenPanel;
+        view.OnExitSettingButtonClicked += ClosePanel;
+        view.OnVibrationButtonStateChanged += ChangeVibration;
+        view.OnSoundButtonStateChanged += ChangeSound;
+        view.OnMusicButtonStateChanged += ChangeMusic;
+    }
+
+    protected override void Start()
+    {
+        profile = Scene.FindFirst<Profile>()
+            ?? throw new InvalidOperationException($"{name}: the settings element needs a Profile in the scene");
+        view.VibrationButton = profile.VibrationState;
+        view.SoundButton = profile.SoundState;
+        view.MusicButton = profile.MusicState;
+        VibrationsHandler.SwitchEnable(profile.VibrationState);
+    }
+
+    protected override void OnDestroy()
+    {
+        view.OnSettingButtonClicked -= OpenPanel;
+        view.OnExitSettingButtonClicked -= ClosePanel;
+        view.OnVibrationButtonStateChanged -= ChangeVibration;
+        view.OnSoundButtonStateChanged -= ChangeSound;
+        view.OnMusicButtonStateChanged -= ChangeMusic;
+    }
+
+    void OpenPanel() => settingPanel.SetActive(true);
+    void ClosePanel() => settingPanel.SetActive(false);
+
+    void ChangeVibration(bool isOn)
+    {
+        profile.VibrationState = isOn;
+        VibrationsHandler.SwitchEnable(isOn);
+    }
+
+    void ChangeSound(bool isOn) => profile.SoundState = isOn;
+    void ChangeMusic(bool isOn) => profile.MusicState = isOn;
+}

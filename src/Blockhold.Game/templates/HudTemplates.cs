@@ -1,0 +1,171 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The battle HUD and the level map strips, built in code for the portrait 1080x1920
+/// reference canvas: the strips across the top on a rounded panel, the wave banner in the
+/// middle, the joystick's area over the lower two thirds.
+/// </summary>
+public static class HudTemplates
+{
+    public const float SymbolSize = 120f;
+    public const float WaveMarkSize = 56f;
+
+    static readonly Color PanelColor = new(0.07f, 0.09f, 0.16f, 0.72f);
+    static readonly Color PassColor = Color.White;
+    static readonly Color AheadColor = Color.FromBytes(40, 48, 72);
+    static readonly Color WaveAheadColor = new(1f, 1f, 1f, 0.35f);
+    static readonly Sprite PassedPanel = Sprite.VerticalGradient(Color.FromBytes(120, 214, 92), Color.FromBytes(46, 150, 60));
+
+    /// <summary>A level symbol: the status sprite with the number in large bold type on it.</summary>
+    public static readonly Template LevelSymbol = new("LevelSymbol", root =>
+    {
+        ((RectTransform)root.transform).sizeDelta = new Vector2(SymbolSize, SymbolSize);
+        var image = root.AddComponent<Image>();
+        image.raycastTarget = false;
+        var label = new SceneObject("Number", root.transform);
+        ((RectTransform)label.transform).Stretch();
+        var text = label.AddComponent<Text>();
+        text.fontSize = 56f;
+        text.bold = true;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var view = root.AddComponent<LevelSymbolView>();
+        view.image = image;
+        view.text = text;
+    }, ui: true);
+
+    /// <summary>A wave mark; its own faint dot is the look of a wave not reached yet.</summary>
+    public static readonly Template WaveSymbol = new("WaveSymbol", root =>
+    {
+        ((RectTransform)root.transform).sizeDelta = new Vector2(WaveMarkSize, WaveMarkSize);
+        var image = root.AddComponent<Image>();
+        image.sprite = Sprite.Circle;
+        image.color = WaveAheadColor;
+        image.raycastTarget = false;
+    }, ui: true);
+
+    /// <summary>The main menu's level strip, a centred row of five level symbols.</summary>
+    public static readonly Template LevelStrip = new("LevelStrip", root =>
+    {
+        ((RectTransform)root.transform).sizeDelta = new Vector2(900f, SymbolSize + 40f);
+        Row(root, 36f);
+        var strip = root.AddComponent<LevelMapCreator>();
+        strip.levelSymbolTemplate = LevelSymbol;
+        strip.levelsData = LevelStyles();
+    }, ui: true);
+
+    /// <summary>The wave strip: current level, a mark per wave, next level.</summary>
+    public static readonly Template WaveStrip = new("WaveStrip", root =>
+    {
+        ((RectTransform)root.transform).sizeDelta = new Vector2(960f, SymbolSize + 40f);
+        Row(root, 24f);
+        var strip = root.AddComponent<LevelMapWaveCreator>();
+        strip.levelSymbolTemplate = LevelSymbol;
+        strip.waveSymbolTemplate = WaveSymbol;
+        strip.currentSprite = Sprite.Icon(IconKind.Bolt);
+        strip.passSprite = Sprite.Icon(IconKind.Check);
+        strip.levelsData = LevelStyles();
+    }, ui: true);
+
+    /// <summary>
+    /// The battle screen, stretched over its layer: the wave strip on a rounded panel at the
+    /// top, the wave banner (transparent until announced) in the middle, and the joystick
+    /// template that the screen instantiates at the battle's start.
+    /// </summary>
+    public static readonly Template GameScreen = new("GameScreen", root =>
+    {
+        ((RectTransform)root.transform).Stretch();
+
+        var top = new SceneObject("Top Panel", root.transform);
+        ((RectTransform)top.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 200f), new Vector2(0f, -60f));
+        var panel = top.AddComponent<Image>();
+        panel.sprite = Sprite.RoundedPanel(40f);
+        panel.color = PanelColor;
+        panel.raycastTarget = false;
+        var strip = Scene.Instantiate(WaveStrip, top.transform);
+        ((RectTransform)strip.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(960f, SymbolSize + 40f), Vector2.Zero);
+
+        var banner = new SceneObject("Wave Counter", root.transform);
+        ((RectTransform)banner.transform).Place(new Vector2(0.5f, 0.62f), new Vector2(720f, 220f), Vector2.Zero);
+        var bannerImage = banner.AddComponent<Image>();
+        bannerImage.sprite = Sprite.RoundedPanel(60f);
+        bannerImage.color = new Color(0.95f, 0.55f, 0.1f, 0f);
+        bannerImage.raycastTarget = false;
+        var label = new SceneObject("Wave Text", banner.transform);
+        ((RectTransform)label.transform).Stretch();
+        var text = label.AddComponent<Text>();
+        text.fontSize = 120f;
+        text.bold = true;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.outlineColor = new Color(0.25f, 0.1f, 0f);
+        text.outlineWidth = 5f;
+        text.color = new Color(1f, 1f, 1f, 0f);
+
+        var screen = root.AddComponent<GameScreen>();
+        screen.joystickTemplate = Joystick;
+        screen.waveStrip = strip.GetComponent<LevelMapWaveCreator>()!;
+        screen.waveCounterImage = bannerImage;
+        screen.waveCounterText = text;
+    }, ui: true);
+
+    /// <summary>The joystick's area over the lower two thirds of the screen, with a hint ring until first held.</summary>
+    public static readonly Template Joystick = new("Joystick", root =>
+    {
+        var rect = (RectTransform)root.transform;
+        rect.Stretch();
+        rect.SetAnchors(Vector2.Zero, new Vector2(1f, 0.66f));
+        var catcher = root.AddComponent<Image>();
+        catcher.color = Color.Clear;
+
+        var hint = new SceneObject("Hint", rect);
+        ((RectTransform)hint.transform).Place(new Vector2(0.5f, 0.22f), new Vector2(220f, 220f), Vector2.Zero);
+        var ring = hint.AddComponent<Image>();
+        ring.sprite = Sprite.Ring(14f);
+        ring.color = new Color(1f, 1f, 1f, 0.35f);
+        ring.raycastTarget = false;
+
+        root.AddComponent<Engine.Joystick>().hint = hint;
+    }, ui: true);
+
+    static void Row(SceneObject root, float spacing)
+    {
+        var row = root.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = spacing;
+        row.childAlignment = TextAnchor.MiddleCenter;
+    }
+
+    // Ordinary levels are numbered panels (passed ones green, white numbers); gift and boss levels are unnumbered icons.
+    static LevelData[] LevelStyles() => new[]
+    {
+        new LevelData
+        {
+            levelType = LevelType.Ordinary,
+            spritePass = PassedPanel,
+            spriteCurrent = Sprite.RoundedPanel(30f),
+            spriteNotPass = Sprite.RoundedFrame(30f, 8f),
+            colorPass = PassColor,
+            colorNotPass = AheadColor,
+        },
+        new LevelData
+        {
+            levelType = LevelType.Gift,
+            spritePass = Sprite.Icon(IconKind.Check),
+            spriteCurrent = Sprite.Icon(IconKind.Coin),
+            spriteNotPass = Sprite.Icon(IconKind.Coin),
+            colorPass = PassColor,
+            colorNotPass = AheadColor,
+        },
+        new LevelData
+        {
+            levelType = LevelType.Boss,
+            spritePass = Sprite.Icon(IconKind.Check),
+            spriteCurrent = Sprite.Icon(IconKind.Sword),
+            spriteNotPass = Sprite.Icon(IconKind.Sword),
+            colorPass = PassColor,
+            colorNotPass = AheadColor,
+        },
+    };
+}
