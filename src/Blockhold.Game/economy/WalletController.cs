@@ -32,7 +32,13 @@ public sealed class WalletController : Behaviour
     protected override void Awake() =>
         profile = Scene.FindFirst<Profile>() ?? throw new InvalidOperationException("the wallet needs a Profile in the scene");
 
-    protected override void OnEnable() => RewardingCoinForEnemyKill.OnPutMoney += PutMoney;
+    protected override void OnEnable()
+    {
+        RewardingCoinForEnemyKill.OnPutMoney += PutMoney;
+        MainScreenController.OnPutMoney += PutMoney;
+        WinScreenController.OnPutMoney += PutMoney;
+        ChoiceLevelPlanController.OnMadePurchase += GetMoney;
+    }
 
     protected override void Start()
     {
@@ -40,7 +46,13 @@ public sealed class WalletController : Behaviour
         BeginShine();
     }
 
-    protected override void OnDisable() => RewardingCoinForEnemyKill.OnPutMoney -= PutMoney;
+    protected override void OnDisable()
+    {
+        RewardingCoinForEnemyKill.OnPutMoney -= PutMoney;
+        MainScreenController.OnPutMoney -= PutMoney;
+        WinScreenController.OnPutMoney -= PutMoney;
+        ChoiceLevelPlanController.OnMadePurchase -= GetMoney;
+    }
 
     protected override void OnDestroy() => shineSequence?.Kill();
 

@@ -1,0 +1,44 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The plan-choice screen's view: three plan buttons whose clicks it turns into
+/// <see cref="OnPlanButtonClicked"/>. Entry i of a level's plans is always shown on
+/// <see cref="PlanButtons"/>[i].
+/// </summary>
+public sealed class ChoiceLevelPlanScreen : BaseScreen
+{
+    public PlanButton planButton0 = null!;
+    public PlanButton planButton1 = null!;
+    public PlanButton planButton2 = null!;
+
+    readonly List<(Button button, Action click)> wired = new();
+
+    public event Action<PlanButton>? OnPlanButtonClicked;
+
+    /// <summary>Raised when the screen first runs, after its controller's set-up.</summary>
+    public static event Action? OnScreenSetuped;
+
+    /// <summary>A new array on every read, so a caller cannot reorder the screen's buttons.</summary>
+    public PlanButton[] PlanButtons => new[] { planButton0, planButton1, planButton2 };
+
+    protected override void Awake()
+    {
+        foreach (var plan in PlanButtons)
+        {
+            void Click() => OnPlanButtonClicked?.Invoke(plan);
+            plan.button.onClick.AddListener(Click);
+            wired.Add((plan.button, Click));
+        }
+    }
+
+    protected override void Start() => OnScreenSetuped?.Invoke();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        foreach (var (button, click) in wired) button.onClick.RemoveListener(click);
+        wired.Clear();
+    }
+}

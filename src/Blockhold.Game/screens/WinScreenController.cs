@@ -1,0 +1,168 @@
+using System.Globalization;
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The win screen's logic: records the win in the profile, offers the multiplied reward for a
+/// rewarded advertisement, and pays the reward out as coins that fly to the wallet. Whatever
+/// has not landed when the screen is switched off or destroyed, launched or not, is credited
+/// then and the payout ends, so the wallet always gains the whole reward exactly once.
+/// </summary>
+public sealed class WinScreenController : Behaviour
+{
+    public WinScreen view = null!;
+    public MonetizationConfig monetizationConfig = null!;
+    public Template coinTemplate = null!;
+    public Transform coinStart = null!;
+    public Transform coinEnd = null!;
+    public Curve curve = Curve.Linear(0f, 0f, 1f, 1f);
+    public float coinScatterRadius = 120f;
+
+    public readonly List<SceneObject> coinsList = new();
+
+    Profile profile = null!;
+    int winLevelNumber;
+    int reward;
+    int remainingReward;
+    int creditedReward;
+    bool paying, waitingForAd, closed;
+    Sequence? payoutSequence;
+
+    /// <summary>Coins earned on the win screen: each landed coin's share, and on closing all that has not landed.</summary>
+    public static event Action<int>? OnPutMoney;
+
+    /// <summary>Raised with the level identifier, the level number and "success" or "no,thanks" when the reward is taken.</summary>
+    public static event Action<string, int, string>? OnPressedButton;
+
+    public int WinLevelNumber => winLevelNumber;
+    public int Reward => reward;
+    public int RemainingReward => remainingReward;
+    public int Multiplier => monetizationConfig.AdsRewardCompleteMultiplier;
+
+    protected override void Awake()
+    {
+        view.OnPrizeButtonClicked += TakePrize;
+        view.OnSkipButtonClicked += Skip;
+    }
+
+    protected override void OnDestroy()
+    {
+        CreditUnpaid();
+        view.OnPrizeButtonClicked -= TakePrize;
+        view.OnSkipButtonClicked -= Skip;
+    }
+
+    public void Init(Profile playerProfile, int levelNumber)
+    {
+        profile = playerProfile;
+        winLevelNumber = levelNumber;
+    }
+
+    /// <summary>The screen's first run: the win is recorded at once, and the plain reward set.</summary>
+    public void Begin()
+    {
+        profile ??= Scene.FindFirst<Profile>() ?? throw new InvalidOperationException("the win screen needs a Profile: call Init");
+        profile.Level += 1;
+        profile.LevelIndex += 1;
+        reward = remainingReward = monetizationConfig.LevelReward;
+    }
+
+    /// <summary>One inactive coin per coin of the plain reward.</summary>
+    public void CreateCoins()
+    {
+        for (int i = 0; i < monetizationConfig.LevelReward; i++)
+        {
+            var coin = Scene.Instantiate(coinTemplate, view.transform);
+            coin.SetActive(false);
+            coinsList.Add(coin);
+        }
+    }
+
+    /// <summary>Credits at once what has not landed yet; later landings then credit nothing.</summary>
+    public void CreditUnpaid()
+    {
+        if (closed) return;
+        closed = true;
+        StopWaitingForAd();
+        payoutSequence?.Kill();
+        int unpaid = reward - creditedReward;
+        creditedReward = reward;
+        remainingReward = 0;
+        coinsList.Clear();
+        if (unpaid > 0) OnPutMoney?.Invoke(unpaid);
+    }
+
+    void TakePrize()
+    {
+        if (paying || closed) return;
+        if (profile.Level <= 2)
+        {
+            PayOut();
+            return;
+        }
+        if (waitingForAd || AdsController.instance?.ShowRewardedAds() != true) return;
+        waitingForAd = true;
+        RewardedInitializer.OnRewardClosed += RewardClosed;
+    }
+
+    void RewardClosed(bool success)
+    {
+        StopWaitingForAd();
+        if (!success || paying || closed) return;
+        reward *= monetizationConfig.AdsRewardCompleteMultiplier;
+        remainingReward = reward;
+        view.ShowReward(reward);
+        PayOut();
+        OnPressedButton?.Invoke(LevelId, profile.Level + 1, "success");
+    }
+
+    void Skip()
+    {
+        if (paying || closed) return;
+        PayOut();
+        OnPressedButton?.Invoke(LevelId, profile.Level + 1, "no,thanks");
+    }
+
+    string LevelId => "level_" + (profile.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+
+    void PayOut()
+    {
+        paying = true;
+        view.HideButtons();
+        int coinValue = coinsList.Count == 0 ? 0 : reward / coinsList.Count;
+        var s = Tween.Sequence().AppendInterval(1f);
+        foreach (var coin in coinsList)
+        {
+            s.AppendInterval(Rng.Range(0.01f, 0.1f));
+            s.AppendCallback(() => Launch(coin, coinValue));
+        }
+        s.AppendInterval(0.8f).AppendCallback(view.Continue);
+        payoutSequence = s;
+    }
+
+    void Launch(SceneObject coin, int coinValue)
+    {
+        if (closed || !coin.IsAlive) return;
+        remainingReward -= coinValue;
+        view.ShowReward(remainingReward);
+        coin.SetActive(true);
+        coin.transform.position = coinStart.position + Rng.insideUnitSphere * coinScatterRadius;
+        coin.transform.TweenMove(coinEnd.position, Rng.Range(0.5f, 0.8f)).SetEase(curve).OnComplete(() => Land(coinValue));
+    }
+
+    void Land(int coinValue)
+    {
+        if (closed) return;
+        creditedReward += coinValue;
+        OnPutMoney?.Invoke(coinValue);
+        VibrationsHandler.PlayRigidImpactVibration();
+    }
+
+    void StopWaitingForAd()
+    {
+        if (!waitingForAd) return;
+        waitingForAd = false;
+        RewardedInitializer.OnRewardClosed -= RewardClosed;
+    }
+}
