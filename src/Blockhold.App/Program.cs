@@ -38,9 +38,10 @@ public static class Program
         }
 
         // The game refuses content with problems before it opens anything.
-        var assets = LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
+        string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
-        Func<IPreferenceStore, Action<World>> makeScene = prefs => w => SampleScene.Build(w, prefs);
+        Func<IPreferenceStore, Action<World>> makeScene = unused => w => GameScene.Build(w, assets, contentRoot);
         if (options.playLayout is not null)
         {
             if (!assets.Boards.ContainsKey(options.playLayout))

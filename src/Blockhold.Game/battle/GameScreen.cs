@@ -116,7 +116,8 @@ public class GameScreen : BaseScreen
         currentWave = numberWave;
         waveStrip.UpdateWavesStatus(numberWave);
         // While the tutorial's first part runs (order 0) the tutorial starts the waves itself.
-        bool announce = numberWave < countOfWave && (numberWave != 0 || battleStartedHere) && profile is { TutorialOrder: > 0 };
+        bool tutorialStarts = profile is { TutorialOrder: 0 } && world.FindFirst<IStartsFirstWaves>() is not null;
+        bool announce = numberWave < countOfWave && (numberWave != 0 || battleStartedHere) && profile is not null && !tutorialStarts;
         if (announce) ShowNumberWave(numberWave + 1);
     }
 

@@ -87,27 +87,20 @@ public static class PlayLayout
         light.ambientColor = new Color(0.42f, 0.45f, 0.52f);
     }
 
-    /// <summary>
-    /// Hands the battle screen's joystick to the hero once the battle has started, and stands
-    /// in for the tutorial while its first part would still be pacing the waves.
-    /// </summary>
+    /// <summary>Hands the battle screen's joystick to the hero once the battle has started.</summary>
     sealed class JoystickHandOver : Behaviour
     {
         public PlayerController? hero;
         public GameScreen? screen;
-        Profile? profile;
-        Level? level;
 
         protected override void OnEnable()
         {
             Level.OnStartBattle += HandOverJoystick;
-            Level.OnNewWave += AnnounceForTutorial;
         }
 
         protected override void OnDisable()
         {
             Level.OnStartBattle -= HandOverJoystick;
-            Level.OnNewWave -= AnnounceForTutorial;
         }
 
         void HandOverJoystick()
@@ -119,16 +112,6 @@ public static class PlayLayout
         {
             yield return Wait.Seconds(JoystickDelay);
             if (hero is { IsDestroyed: false } && screen is { IsDestroyed: false }) hero.InitJoystick(screen.Joystick);
-        }
-
-        // With tutorial order 0 the battle screen leaves the waves to the tutorial, which this view has not.
-        void AnnounceForTutorial(int wave)
-        {
-            if (World.CurrentOrNull != world) return;
-            profile ??= Scene.FindFirst<Profile>();
-            level ??= Scene.FindFirst<Level>();
-            if (profile is { TutorialOrder: 0 } && level is not null && wave < level.CountOfWave && screen is { IsDestroyed: false })
-                screen.ShowNumberWave(wave + 1);
         }
     }
 }

@@ -72,15 +72,17 @@ public class GameScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, true, 0, false)] // the tutorial's first part starts the waves itself
-    [InlineData(0, true, 1, false)]
-    [InlineData(1, true, 0, true)]
-    [InlineData(1, false, 0, false)] // the first wave of a battle this screen did not start
-    [InlineData(1, false, 1, true)]
-    [InlineData(2, true, 3, false)] // the win announces the wave count: nothing to start
-    public void A_wave_is_announced_only_past_the_tutorial_s_first_part_and_before_the_win(int tutorialOrder, bool startedHere, int wave, bool announced)
+    [InlineData(0, true, true, 0, false)] // the tutorial's first part starts the waves itself
+    [InlineData(0, true, true, 1, false)]
+    [InlineData(0, false, true, 0, true)] // no tutorial running: the screen starts them
+    [InlineData(1, true, true, 0, true)]
+    [InlineData(1, true, false, 0, false)] // the first wave of a battle this screen did not start
+    [InlineData(1, true, false, 1, true)]
+    [InlineData(2, true, true, 3, false)] // the win announces the wave count: nothing to start
+    public void A_wave_is_announced_only_past_the_tutorial_s_first_part_and_before_the_win(int tutorialOrder, bool tutorialRunning, bool startedHere, int wave, bool announced)
     {
         f.profile.TutorialOrder = tutorialOrder;
+        if (tutorialRunning) new SceneObject("Tutorial").AddComponent<TutorialStandIn>();
         if (startedHere) Raise(nameof(Level.OnStartBattle));
         Raise(nameof(Level.OnInitWave), 3);
         Raise(nameof(Level.OnNewWave), wave);
@@ -150,5 +152,10 @@ public class GameScreenTests : IDisposable
         Assert.Equal("WAVE 2", resumed.waveCounterText.text);
         f.host.Run(3.1f);
         Assert.Equal(1, startedWaves);
+    }
+
+    /// <summary>Takes the place of the tutorial that starts the first waves.</summary>
+    sealed class TutorialStandIn : Behaviour, IStartsFirstWaves
+    {
     }
 }

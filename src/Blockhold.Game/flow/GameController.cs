@@ -1,0 +1,253 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Drives the play cycle of the game scene: the main menu over a loaded level with the hero at
+/// his spawn point, the battle once the battle screen is shown, the win or lose screen a while
+/// after the level ends, and a new hero whenever the old one died, came back or changed skin.
+/// It owns the hero and his death figure, and publishes the two level-result events.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    public const float JoystickDelay = 0.25f;
+    public const float EndLevelDelaySeconds = 3f;
+    public const int TargetFrameRate = 60;
+
+    public LevelsController levelsController = null!;
+    public ScreensController screensController = null!;
+    public Profile profile = null!;
+    public BaseSkinsConfig skinsConfig = null!;
+    public BaseSkinsConfig weaponsConfig = null!;
+    public Template healthBarTemplate = null!;
+    public Transform worldCanvas = null!;
+
+    PlayerController? hero;
+    PlayerDying? dyingHero;
+    BaseSkinConfig? weaponEntry;
+    BaseSkinConfig? skinEntry;
+    bool isGameMode;
+    bool isGame;
+    bool isPlayerInDebugMode;
+    bool debugLoadSubscribed;
+
+    public static event Action<string, int, int, int, int>? OnLevelCompleted;
+    public static event Action<string, int, int>? OnLevelFailed;
+
+    public PlayerController? Hero => hero;
+    public PlayerDying? DyingHero => dyingHero;
+
+    protected override void OnEnable()
+    {
+        ChoiceLevelPlanController.OnSelectedPlan += LoadSelectedLevel;
+        Level.OnStartBattle += GameBattle;
+        Level.OnEndLevel += EndLevel;
+        ScreensController.OnRestart += LoadDefaultLevelBackground;
+        ScreensController.OnContinue += ContinueGame;
+        ScreensController.OnStart += StartGame;
+        ScreensController.OnExitToMainScreen += LoadDefaultLevelBackground;
+        PlayerController.OnDiePlayer += DiePlayer;
+        PlayerAnimatorEvent.OnResurrect += ResurrectPlayer;
+        // A level picked on the debug screen stays wired for the controller's whole life.
+        if (!debugLoadSubscribed)
+        {
+            levelsController.OnLoadGameDebug += LoadDebugGame;
+            debugLoadSubscribed = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        ChoiceLevelPlanController.OnSelectedPlan -= LoadSelectedLevel;
+        Level.OnStartBattle -= GameBattle;
+        Level.OnEndLevel -= EndLevel;
+        ScreensController.OnRestart -= LoadDefaultLevelBackground;
+        ScreensController.OnContinue -= ContinueGame;
+        ScreensController.OnStart -= StartGame;
+        ScreensController.OnExitToMainScreen -= LoadDefaultLevelBackground;
+        PlayerController.OnDiePlayer -= DiePlayer;
+        PlayerAnimatorEvent.OnResurrect -= ResurrectPlayer;
+    }
+
+    protected override void Start()
+    {
+        Application.targetFrameRate = TargetFrameRate;
+        screensController.ShowMainScreen();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (debugLoadSubscribed) levelsController.OnLoadGameDebug -= LoadDebugGame;
+    }
+
+    /// <summary>Puts a hero with the stored skin and weapon (or the first entries) into the current level.</summary>
+    public void LoadGame()
+    {
+        isGameMode = true;
+        weaponEntry = EntryOrFirst(weaponsConfig, profile.Weapon);
+        skinEntry = EntryOrFirst(skinsConfig, profile.Skin);
+        ChangeSkin(skinEntry);
+    }
+
+    public void StartGame() => levelsController.StartLevel();
+
+    /// <summary>The skin entry with <paramref name="id"/>, made the current one; the shop builds its preview from it.</summary>
+    public SkinConfig? GetCurrentSkinConfig(string id)
+    {
+        skinEntry = skinsConfig.Find(id);
+        return skinEntry as SkinConfig;
+    }
+
+    /// <summary>Replaces the hero by one in <paramref name="skin"/> at the spawn point; between levels it only stores the choice.</summary>
+    public void ChangeSkin(BaseSkinConfig skin)
+    {
+        if (!isGameMode)
+        {
+            profile.Skin = skin.Id;
+            return;
+        }
+        var spawn = levelsController.CurrentLevel?.PlayerSpawnPoint;
+        if (spawn is null)
+        {
+            Log.Error("the current level has no hero spawn point; no hero was placed");
+            return;
+        }
+        if (hero is { sceneObject.IsAlive: true })
+        {
+            Destroy(hero.sceneObject);
+            isPlayerInDebugMode = true;
+        }
+        InstantiatePlayer(skin, spawn.position, spawn.rotation);
+    }
+
+    public void ChangeWeapon(BaseSkinConfig weapon)
+    {
+        if (isGameMode && hero is not null && weapon is WeaponConfig { Weapon: { } template })
+        {
+            hero.EquipmentWeapon(template);
+            weaponEntry = weapon;
+        }
+        profile.Weapon = weapon.Id;
+    }
+
+    void LoadDebugGame()
+    {
+        LoadGame();
+        screensController.ShowMainScreen();
+    }
+
+    void LoadDefaultLevelBackground()
+    {
+        AdsController.instance?.ShowInterstitialAds();
+        levelsController.DestroyCurrentLevel();
+        levelsController.LoadDefaultLevel();
+        LoadGame();
+    }
+
+    void LoadSelectedLevel(Template levelTemplate)
+    {
+        levelsController.LoadSelectedLevel(levelTemplate);
+        LoadGame();
+    }
+
+    void InstantiatePlayer(BaseSkinConfig skin, Vector3 position, Quaternion rotation)
+    {
+        skinEntry = skin;
+        if (skin is not SkinConfig { Hero: { } template })
+        {
+            Log.Error($"skin '{skin.Id}' has no hero template; no hero was placed");
+            return;
+        }
+        hero = Instantiate(template, position, rotation, levelsController.CurrentLevel?.transform).GetComponent<PlayerController>()!;
+        if (weaponEntry is not null) ChangeWeapon(weaponEntry);
+        profile.Skin = skin.Id;
+
+        var bar = Instantiate(healthBarTemplate, worldCanvas);
+        bar.transform.position = hero.transform.position;
+        bar.SetActive(true);
+        hero.SetupPlayer(profile, bar.GetComponent<HealthBar>());
+
+        if (isPlayerInDebugMode && isGame)
+        {
+            StartRoutine(HandOverJoystick());
+            isPlayerInDebugMode = false;
+        }
+        foreach (var enemy in world.FindAll<EnemyController>()) enemy.UpdateTarget(hero.sceneObject);
+    }
+
+    void GameBattle()
+    {
+        StartRoutine(HandOverJoystick());
+        isGame = true;
+    }
+
+    // The battle screen makes its joystick when the battle starts; the hero takes it a moment later.
+    System.Collections.IEnumerator HandOverJoystick()
+    {
+        yield return Wait.Seconds(JoystickDelay);
+        if (hero is { sceneObject.IsAlive: true }) hero.InitJoystick(screensController.Joystick);
+    }
+
+    void EndLevel(bool isVictory)
+    {
+        isGameMode = false;
+        isGame = false;
+        StartRoutine(EndLevelDelay(isVictory));
+    }
+
+    // Progress still describes the level just played: the win screen advances it on its first frame.
+    System.Collections.IEnumerator EndLevelDelay(bool isVictory)
+    {
+        yield return Wait.Seconds(EndLevelDelaySeconds);
+        string levelId = "level_" + (profile.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (isVictory)
+        {
+            VibrationsHandler.PlaySuccessVibration();
+            screensController.ShowWinScreen();
+            OnLevelCompleted?.Invoke(levelId, profile.Level + 1, profile.LevelRestarts, profile.Wallet,
+                levelsController.CurrentLevel?.EarnedCoins ?? 0);
+            profile.LevelRestarts = 0;
+        }
+        else
+        {
+            VibrationsHandler.PlayWarningVibration();
+            screensController.ShowLoseScreen();
+            profile.LevelRestarts += 1;
+            OnLevelFailed?.Invoke(levelId, profile.Level + 1, profile.LevelRestarts);
+        }
+    }
+
+    void DiePlayer()
+    {
+        if (hero is null) return;
+        var position = hero.transform.position;
+        var rotation = hero.transform.rotation;
+        Destroy(hero.sceneObject);
+        hero = null;
+        if (skinEntry is not SkinConfig { DyingHero: { } template })
+        {
+            Log.Error($"skin '{skinEntry?.Id}' has no dying-hero template");
+            return;
+        }
+        dyingHero = Instantiate(template, position, rotation, levelsController.CurrentLevel?.transform).GetComponent<PlayerDying>();
+    }
+
+    void ContinueGame() => dyingHero?.Resurrect();
+
+    void ResurrectPlayer()
+    {
+        if (dyingHero is null || skinEntry is null) return;
+        var position = dyingHero.transform.position;
+        var rotation = dyingHero.transform.rotation;
+        Destroy(dyingHero.sceneObject);
+        dyingHero = null;
+        isGameMode = true;
+        InstantiatePlayer(skinEntry, position, rotation);
+        hero?.Resurrect();
+        StartRoutine(HandOverJoystick());
+        isGame = true;
+    }
+
+    static BaseSkinConfig EntryOrFirst(BaseSkinsConfig catalogue, string id) =>
+        (string.IsNullOrEmpty(id) ? null : catalogue.Find(id)) ?? catalogue.Configs[0];
+}

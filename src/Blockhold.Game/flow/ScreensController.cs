@@ -1,0 +1,140 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Shows the game's screens: each one is made from its template on demand under the main or
+/// the top layer of the screen canvas and destroyed when the next one replaces it. It wires
+/// every screen's buttons to the next screen and tells the game about the transitions that
+/// matter to it through five static events.
+/// </summary>
+public sealed class ScreensController : Behaviour
+{
+    public Transform mainLayer = null!;
+    public Transform topLayer = null!;
+    public Profile profile = null!;
+    public LevelsController levelsController = null!;
+
+    readonly List<(Type screen, Template template)> screenTemplates = new();
+    BaseScreen? currentMainScreen;
+
+    public static event Action? OnSelectedPlan;
+    public static event Action? OnStart;
+    public static event Action? OnContinue;
+    public static event Action? OnRestart;
+    public static event Action? OnExitToMainScreen;
+
+    /// <summary>The battle screen's joystick while the battle screen is shown; otherwise none.</summary>
+    public Joystick? Joystick => currentMainScreen is GameScreen game ? game.Joystick : null;
+
+    public BaseScreen? CurrentMainScreen => currentMainScreen;
+
+    /// <summary>Registers the template whose root carries a <typeparamref name="T"/>; the first match of a type wins.</summary>
+    public void AddScreenTemplate<T>(Template template) where T : BaseScreen => screenTemplates.Add((typeof(T), template));
+
+    public MainScreen? ShowMainScreen()
+    {
+        var screen = ShowScreenOnMainLayer<MainScreen>();
+        if (screen is not null)
+        {
+            var controller = screen.GetComponent<MainScreenController>()!;
+            controller.Init(profile);
+            controller.OnStartGameButtonClicked += () => ShowChoiceLevelPlanScreen();
+        }
+        OnExitToMainScreen?.Invoke();
+        return screen;
+    }
+
+    public ChoiceLevelPlanScreen? ShowChoiceLevelPlanScreen()
+    {
+        var screen = ShowScreenOnMainLayer<ChoiceLevelPlanScreen>();
+        if (screen is null) return null;
+        var controller = screen.GetComponent<ChoiceLevelPlanController>()!;
+        controller.Init(levelsController.CurrentLevelConfig!, profile);
+        controller.OnSelectedPlanAction += () =>
+        {
+            OnSelectedPlan?.Invoke();
+            ShowGameScreen();
+        };
+        return screen;
+    }
+
+    public GameScreen? ShowGameScreen()
+    {
+        var screen = ShowScreenOnMainLayer<GameScreen>();
+        screen?.Init(profile, isAfterResurrect: false);
+        OnStart?.Invoke();
+        return screen;
+    }
+
+    public GameScreen? ShowGameScreenAfterResurrect()
+    {
+        var screen = ShowScreenOnMainLayer<GameScreen>();
+        screen?.Init(profile, isAfterResurrect: true);
+        return screen;
+    }
+
+    public WinScreen? ShowWinScreen()
+    {
+        var screen = ShowScreenOnMainLayer<WinScreen>();
+        if (screen is null) return null;
+        screen.Init(profile, levelsController.NumberCurrentLevel + 1);
+        screen.OnContinueButtonClicked += () => ShowMainScreen();
+        return screen;
+    }
+
+    public LoseScreen? ShowLoseScreen()
+    {
+        var screen = ShowScreenOnMainLayer<LoseScreen>();
+        if (screen is null) return null;
+        screen.Init(levelsController.CurrentLevel?.CurrentWave ?? 0);
+        screen.OnContinueGameButtonClicked += ContinueGame;
+        screen.OnRestartGameButtonClicked += RestartGame;
+        return screen;
+    }
+
+    void ContinueGame()
+    {
+        ShowGameScreenAfterResurrect();
+        OnContinue?.Invoke();
+    }
+
+    void RestartGame()
+    {
+        ShowChoiceLevelPlanScreen();
+        OnRestart?.Invoke();
+    }
+
+    T? ShowScreenOnMainLayer<T>() where T : BaseScreen
+    {
+        DestroyCurrentMainScreen();
+        var screen = ShowScreen<T>(mainLayer);
+        currentMainScreen = screen;
+        return screen;
+    }
+
+    // Switched off at once so that its wallet stops counting before the next screen's wallet
+    // starts: a coin paid in this frame would otherwise be shown twice. The object goes at the end of the frame.
+    void DestroyCurrentMainScreen()
+    {
+        if (currentMainScreen is null) return;
+        if (currentMainScreen.sceneObject.IsAlive)
+        {
+            currentMainScreen.sceneObject.SetActive(false);
+            Destroy(currentMainScreen.sceneObject);
+        }
+        currentMainScreen = null;
+    }
+
+    T? ShowScreen<T>(Transform parent) where T : BaseScreen
+    {
+        foreach (var (type, template) in screenTemplates)
+        {
+            if (!typeof(T).IsAssignableFrom(type)) continue;
+            var obj = Instantiate(template, parent);
+            obj.name = template.name;
+            return obj.GetComponent<T>();
+        }
+        return null;
+    }
+}

@@ -1,0 +1,103 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The game scene: profile, levels, camera and light, the screen canvas with its main and top
+/// layers, the screen manager with the screens it shows, the game controller that runs the
+/// play cycle, and the ad service.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Builds the scene into the current world; the ad settings are read from <paramref name="contentRoot"/>.</summary>
+    public static void Build(World world, GameAssets assets, string contentRoot)
+    {
+        GameLayers.Setup();
+        var profile = Scene.Instantiate<Profile>(FlowTemplates.Profile(assets));
+        var levels = Scene.Instantiate<LevelsController>(new Template("Levels Controller", root =>
+        {
+            var c = root.AddComponent<LevelsController>();
+            c.levelsConfig = assets.Levels;
+            c.profile = profile;
+        }));
+        BuildCamera();
+        BuildLight();
+        var worldCanvas = new SceneObject("World Canvas", ui: true);
+        worldCanvas.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+
+        var (mainLayer, topLayer) = BuildScreenCanvas();
+        var screens = Scene.Instantiate<ScreensController>(new Template("Screens Controller", root =>
+        {
+            var s = root.AddComponent<ScreensController>();
+            s.mainLayer = mainLayer;
+            s.topLayer = topLayer;
+            s.profile = profile;
+            s.levelsController = levels;
+            s.AddScreenTemplate<MainScreen>(MenuTemplates.MainScreen(assets.Monetization));
+            s.AddScreenTemplate<ChoiceLevelPlanScreen>(MenuTemplates.ChoiceLevelPlanScreen);
+            s.AddScreenTemplate<GameScreen>(HudTemplates.GameScreen);
+            s.AddScreenTemplate<WinScreen>(EndScreenTemplates.WinScreen(assets.Monetization));
+            s.AddScreenTemplate<LoseScreen>(EndScreenTemplates.LoseScreen);
+        }));
+        BuildAdService(contentRoot);
+        Scene.Instantiate(new Template("Game Controller", root =>
+        {
+            var g = root.AddComponent<GameController>();
+            g.levelsController = levels;
+            g.screensController = screens;
+            g.profile = profile;
+            g.skinsConfig = assets.Skins;
+            g.weaponsConfig = assets.Weapons;
+            g.healthBarTemplate = BattleTemplates.HealthBar;
+            g.worldCanvas = worldCanvas.transform;
+        }));
+    }
+
+    // Without valid ad settings the game still runs, only without advertisements.
+    static void BuildAdService(string contentRoot)
+    {
+        var problems = new List<ContentProblem>();
+        var settings = AdsSettingsLoader.Load(contentRoot, problems);
+        if (settings is null)
+        {
+            foreach (var problem in problems) Log.Error($"ads: {problem}");
+            return;
+        }
+        Scene.Instantiate(AdsTemplates.Services(settings));
+    }
+
+    static (Transform main, Transform top) BuildScreenCanvas()
+    {
+        var canvasObj = new SceneObject("Screen Canvas", ui: true);
+        canvasObj.AddComponent<Canvas>();
+        // Later siblings are drawn later, so the top layer stays above the main one.
+        var main = new SceneObject("Main Layer", canvasObj.transform, ui: true);
+        ((RectTransform)main.transform).Stretch();
+        var top = new SceneObject("Top Layer", canvasObj.transform, ui: true);
+        ((RectTransform)top.transform).Stretch();
+        return (main.transform, top.transform);
+    }
+
+    static void BuildCamera()
+    {
+        var obj = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        obj.transform.position = new Vector3(0f, 15.5f, -13f);
+        obj.transform.LookAt(new Vector3(0f, 0f, 0f));
+        var camera = obj.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        var sky = obj.AddComponent<GradientBackground>();
+        sky.top = Color.FromBytes(84, 132, 204);
+        sky.bottom = Color.FromBytes(200, 222, 240);
+        obj.AddComponent<CamerasController>().main = camera;
+    }
+
+    static void BuildLight()
+    {
+        var obj = new SceneObject("Sun");
+        obj.transform.localEulerAngles = new Vector3(55f, -35f, 0f);
+        var light = obj.AddComponent<Light>();
+        light.color = new Color(1f, 0.97f, 0.9f);
+        light.intensity = 0.8f;
+        light.ambientColor = new Color(0.42f, 0.45f, 0.52f);
+    }
+}

@@ -1,0 +1,159 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game.Tests.flow;
+
+/// <summary>The whole game scene built from the shipped content, played through its screens by taps.</summary>
+public sealed class PlayCycleTests : IDisposable
+{
+    static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    static readonly Lazy<GameAssets> Assets = new(() =>
+    {
+        var loaded = ContentLoader.Load(ContentRoot);
+        Assert.Empty(loaded.Problems);
+        return GameAssets.From(loaded.Content!);
+    });
+
+    readonly HeadlessHost host = new(seed: 3, frameTime: 1f / 30f);
+    readonly List<string> results = new();
+    readonly Action<string, int, int, int, int> completed;
+    readonly Action<string, int, int> failed;
+    readonly ScreensController screens;
+    readonly GameController game;
+    readonly LevelsController levels;
+    readonly Profile profile;
+
+    public PlayCycleTests()
+    {
+        StaticEvents.Clear();
+        VibrationsHandler.SwitchEnable(false);
+        var sdk = (LocalAdMediation)AdMediation.sdk;
+        sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
+        completed = (id, number, restarts, _, _) => results.Add($"completed {id} {number} {restarts}");
+        failed = (id, number, restarts) => results.Add($"failed {id} {number} {restarts}");
+        GameController.OnLevelCompleted += completed;
+        GameController.OnLevelFailed += failed;
+        GameScene.Build(host.world, Assets.Value, ContentRoot);
+        host.Step();
+        screens = host.world.FindFirst<ScreensController>()!;
+        game = host.world.FindFirst<GameController>()!;
+        levels = host.world.FindFirst<LevelsController>()!;
+        profile = host.world.FindFirst<Profile>()!;
+        // A fresh profile: no tutorial is running, so the battle screen starts the waves itself.
+        host.Run(1f);
+    }
+
+    public void Dispose()
+    {
+        GameController.OnLevelCompleted -= completed;
+        GameController.OnLevelFailed -= failed;
+        host.world.MakeCurrent();
+        foreach (var root in host.world.RootObjects.ToArray()) Scene.Destroy(root);
+        host.Step();
+        var left = StaticEvents.Subscribed();
+        StaticEvents.Clear();
+        Assert.True(left.Count == 0, "static events still subscribed after the scene was torn down: " + string.Join(", ", left));
+    }
+
+    [Fact]
+    public void A_won_level_returns_to_the_main_menu_with_the_next_level_loaded()
+    {
+        Assert.Equal(GameController.TargetFrameRate, Application.targetFrameRate);
+        AssertMenuOverLoadedLevel();
+        StartBattleOnFreePlan();
+
+        Assert.True(host.RunUntil(() => { KillEnemiesThatEntered(); return screens.CurrentMainScreen is WinScreen; }, Frames(240f)),
+            "the win screen never came");
+        Assert.Equal(new[] { "completed level_1 1 0" }, results);
+        var win = (WinScreen)screens.CurrentMainScreen!;
+        Assert.True(host.RunUntil(() => win.skipButton.interactable && win.skipButton.enabled, Frames(10f)), "the skip button never became usable");
+        Tap(win.skipButton);
+
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is MainScreen, Frames(10f)), "no main menu after the win screen");
+        host.Step();
+        Assert.Equal(1, profile.Level);
+        Assert.Equal(0, profile.LevelRestarts);
+        AssertMenuOverLoadedLevel();
+    }
+
+    [Fact]
+    public void A_lost_level_continues_after_an_ad_with_a_new_hero_and_restarts_at_the_plan_choice()
+    {
+        StartBattleOnFreePlan();
+        var firstHero = game.Hero!;
+        KillHero();
+        Assert.NotNull(game.DyingHero);
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, Frames(10f)), "the lose screen never came");
+        Assert.Equal(new[] { "failed level_1 1 1" }, results);
+
+        var lose = (LoseScreen)screens.CurrentMainScreen!;
+        Tap(lose.continueButton);
+        var sdk = (LocalAdMediation)AdMediation.sdk;
+        host.Step(2);
+        host.Run(sdk.rewardedAds.duration + 0.5f);
+        Assert.True(host.RunUntil(() => game.DyingHero is null && game.Hero is not null, Frames(10f)), "the hero was not resurrected");
+        Assert.IsType<GameScreen>(screens.CurrentMainScreen);
+        Assert.NotSame(firstHero, game.Hero);
+        Assert.True(firstHero.IsDestroyed);
+        host.Run(0.5f);
+        Assert.NotNull(screens.Joystick);
+        Assert.True(game.Hero!.IsAlive);
+
+        // The resurrected hero is shielded for a while.
+        Assert.True(host.RunUntil(() => !game.Hero!.IsShield, Frames(10f)), "the shield never went");
+        KillHero();
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, Frames(10f)), "no lose screen after the second death");
+        Assert.Equal("failed level_1 1 2", results[^1]);
+        lose = (LoseScreen)screens.CurrentMainScreen!;
+        Assert.True(host.RunUntil(() => lose.restartButton.enabled, Frames(10f)), "the restart button never became usable");
+        Tap(lose.restartButton);
+        host.Step();
+        Assert.IsType<ChoiceLevelPlanScreen>(screens.CurrentMainScreen);
+        Assert.False(levels.CurrentLevel!.enabled);
+        Assert.Equal(levels.CurrentLevel.PlayerSpawnPoint!.position, game.Hero!.transform.position);
+    }
+
+    void AssertMenuOverLoadedLevel()
+    {
+        Assert.IsType<MainScreen>(screens.CurrentMainScreen);
+        Assert.Single(host.world.FindAll<MainScreen>());
+        var level = levels.CurrentLevel!;
+        Assert.False(level.enabled);
+        Assert.Equal(level.PlayerSpawnPoint!.position, game.Hero!.transform.position);
+        Assert.Same(level.transform, game.Hero.transform.parent);
+    }
+
+    void StartBattleOnFreePlan()
+    {
+        var menu = (MainScreen)screens.CurrentMainScreen!;
+        Tap(menu.startButton);
+        var plans = Assert.IsType<ChoiceLevelPlanScreen>(screens.CurrentMainScreen);
+        host.Step();
+        var free = plans.PlanButtons.First(b => b.freePriceObject.activeSelf);
+        Tap(free.button);
+        Assert.IsType<GameScreen>(screens.CurrentMainScreen);
+        Assert.True(levels.CurrentLevel!.enabled);
+        Assert.True(host.RunUntil(() => game.Hero is { IsAlive: true } && screens.Joystick is not null, Frames(2f)), "the hero never got the joystick");
+        host.Run(0.5f);
+    }
+
+    // Frame counts for a span of game time at the test's 30 frames per second.
+    static int Frames(float seconds) => (int)(seconds * 30f);
+
+    void KillEnemiesThatEntered()
+    {
+        foreach (var e in host.world.FindAll<EnemyController>())
+            if (e.IsBorned && e.IsAlive) e.Damage(1e6f);
+    }
+
+    void KillHero()
+    {
+        game.Hero!.Damage(1e6f);
+        host.Step();
+    }
+
+    void Tap(Component widget)
+    {
+        host.Tap(((RectTransform)widget.transform).GetScreenRect().center);
+        host.Step();
+    }
+}
