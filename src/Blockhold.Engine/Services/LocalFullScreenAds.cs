@@ -124,23 +124,56 @@ public sealed class LocalFullScreenAds : IInterstitialAds, IRewardedAds
         backdrop.sceneObject.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.06f, 0.92f);
 
         var panel = Child(view, "Panel");
-        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 1300f), Vector2.Zero);
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 1400f), Vector2.Zero);
         panel.sceneObject.AddComponent<Image>().sprite = Sprite.RoundedPanel(48f);
         panel.sceneObject.GetComponent<Image>()!.color = new Color(0.16f, 0.2f, 0.32f);
 
-        Label(panel, "Title", "Advertisement", 80f, new Vector2(0f, 480f), Color.White);
-        Label(panel, "Body", isRewarded ? "Watch to the end to earn your reward" : "A word from our sponsors", 44f,
-            new Vector2(0f, 80f), new Color(0.8f, 0.85f, 0.95f));
-        countdown = Label(panel, "Countdown", "", 56f, new Vector2(0f, -160f), new Color(1f, 0.85f, 0.3f));
+        Label(panel, "Title", "Advertisement", 64f, new Vector2(0f, 590f), new Color(0.7f, 0.76f, 0.9f));
+        var creative = Child(panel.sceneObject, "Creative");
+        creative.Place(new Vector2(0.5f, 0.5f), new Vector2(780f, 560f), new Vector2(0f, 200f));
+        creative.sceneObject.AddComponent<Image>().sprite = Creative;
+        Label(panel, "Product", "Sunny Orchard", 72f, new Vector2(0f, -170f), Color.White);
+        Label(panel, "Body", isRewarded ? "Watch to the end to earn your reward" : "Grow your own orchard, one tree at a time", 40f,
+            new Vector2(0f, -250f), new Color(0.8f, 0.85f, 0.95f));
+        countdown = Label(panel, "Countdown", "", 52f, new Vector2(0f, -340f), new Color(1f, 0.85f, 0.3f));
 
         var learn = ButtonWithLabel(panel, "Learn More", "Learn more", new Vector2(0.5f, 0f), new Vector2(560f, 140f),
-            new Vector2(0f, 120f), new Color(0.22f, 0.62f, 0.32f));
+            new Vector2(0f, 110f), new Color(0.22f, 0.62f, 0.32f));
         learn.onClick.AddListener(() => { if (showingUnit is { } u) OnClicked?.Invoke(u); });
 
         var close = ButtonWithLabel(panel, "Close", "X", new Vector2(1f, 1f), new Vector2(130f, 130f),
             new Vector2(-30f, -30f), new Color(0.75f, 0.2f, 0.22f));
         close.onClick.AddListener(() => Close(completed: false));
         Tick();
+    }
+
+    // The stand-in creative: a sunny hillside with an orchard, drawn rather than loaded.
+    static readonly Sprite Creative = Sprite.Custom("ad creative", PaintCreative, aspect: 780f / 560f);
+
+    // Painter space: y grows downward from the creative's top edge.
+    static void PaintCreative(ICanvasPainter p, RectF r, Color tint)
+    {
+        float u = r.width / 780f, groundTop = r.y + r.height * 0.72f;
+        p.FillVerticalGradient(r, new Color(0.32f, 0.62f, 0.95f) * tint, new Color(0.75f, 0.9f, 1f) * tint);
+        var sun = new Vector2(r.x + r.width * 0.8f, r.y + r.height * 0.24f);
+        p.FillCircle(sun, 90f * u, new Color(1f, 0.9f, 0.4f, 0.35f) * tint);
+        p.FillCircle(sun, 60f * u, new Color(1f, 0.86f, 0.3f) * tint);
+        // Hills are circles on the ground line; the ground drawn over them leaves their tops.
+        float hill = r.height * 0.26f;
+        p.FillCircle(new Vector2(r.x + r.width * 0.2f, groundTop), hill * 0.9f, new Color(0.5f, 0.8f, 0.42f) * tint);
+        p.FillCircle(new Vector2(r.x + r.width * 0.55f, groundTop), hill * 0.8f, new Color(0.42f, 0.74f, 0.36f) * tint);
+        p.FillCircle(new Vector2(r.x + r.width * 0.82f, groundTop), hill * 0.85f, new Color(0.5f, 0.8f, 0.42f) * tint);
+        p.FillRect(new RectF(r.x, groundTop, r.width, r.y + r.height - groundTop), new Color(0.32f, 0.64f, 0.3f) * tint);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = r.x + r.width * (0.14f + i * 0.24f), ground = groundTop + r.height * (0.1f + 0.06f * (i % 2));
+            p.FillRect(new RectF(x - 9f * u, ground - 70f * u, 18f * u, 70f * u), new Color(0.45f, 0.28f, 0.15f) * tint);
+            var crown = new Vector2(x, ground - 100f * u);
+            p.FillCircle(crown, 52f * u, new Color(0.18f, 0.5f, 0.22f) * tint);
+            for (int k = 0; k < 3; k++)
+                p.FillCircle(crown + new Vector2((k - 1) * 24f * u, (k % 2 == 0 ? 8f : -16f) * u), 10f * u, new Color(0.92f, 0.22f, 0.2f) * tint);
+        }
+        p.StrokeRoundedRect(r, 8f * u, 6f * u, new Color(1f, 1f, 1f, 0.6f) * tint);
     }
 
     static RectTransform Child(SceneObject parent, string name) =>

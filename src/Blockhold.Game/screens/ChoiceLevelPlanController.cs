@@ -92,7 +92,11 @@ public sealed class ChoiceLevelPlanController : Behaviour
                         button.SetCoinsPlan(PlanCondition.Coins, plan.Price, icon);
                         Record(button, plan);
                     }
-                    else button.SetNonActivePlan(icon);
+                    else
+                    {
+                        button.priceText.text = plan.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                        button.SetNonActivePlan(icon);
+                    }
                     break;
                 case PlanCondition.Free:
                     button.SetFreePlan(PlanCondition.Free, icon);

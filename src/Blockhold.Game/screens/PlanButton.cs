@@ -22,6 +22,8 @@ public sealed class PlanButton : Behaviour
     public Sprite? nonActiveAlfa;
     public Sprite? nonActiveCoins;
     public Text priceText = null!;
+    /// <summary>The price repeated on the locked look, so the player sees what to save up for; optional.</summary>
+    public Text? nonActivePriceText;
     public PlanCondition planCondition = PlanCondition.Free;
 
     public PlanCondition PlanCondition => planCondition;
@@ -54,6 +56,7 @@ public sealed class PlanButton : Behaviour
         alfa.sprite = nonActiveAlfa;
         price.sprite = nonActiveCoins;
         nonActiveObject.SetActive(true);
+        if (nonActivePriceText is not null) nonActivePriceText.text = priceText.text;
         button.enabled = false;
     }
 

@@ -89,8 +89,8 @@ public static class EndScreenTemplates
         var title = Label("Title", card.transform, "DEFEAT", 120f, new Color(1f, 0.42f, 0.38f));
         Place(title, new Vector2(0.5f, 1f), new Vector2(860f, 160f), new Vector2(0f, -70f));
         Picture("Heart", card.transform, Sprite.Icon(IconKind.Heart), new Vector2(200f, 200f), new Vector2(0f, 40f), new Color(1f, 0.42f, 0.38f));
-        var waves = Label("WavesText", card.transform, "", 60f, Color.White);
-        Place(waves, new Vector2(0.5f, 0f), new Vector2(860f, 180f), new Vector2(0f, 60f));
+        var waves = Label("WavesText", card.transform, "", 50f, Color.White);
+        Place(waves, new Vector2(0.5f, 0f), new Vector2(900f, 180f), new Vector2(0f, 60f));
         waves.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         var cont = WideButton("ContinueButton", root.transform, GreenButton, new Vector2(0f, -520f), "CONTINUE", out var label);

@@ -204,6 +204,18 @@ public static class MenuTemplates
         var lockIcon = new SceneObject("Lock", plan.nonActiveObject.transform);
         ((RectTransform)lockIcon.transform).Place(new Vector2(0.5f, 0.62f), new Vector2(130f, 130f), Vector2.Zero);
         Graphic<Image>(lockIcon).sprite = Sprite.Icon(IconKind.Lock);
+        // The locked plan still tells its price, on a greyed pill where the badge sits.
+        var cost = new SceneObject("Cost", plan.nonActiveObject.transform);
+        ((RectTransform)cost.transform).Place(new Vector2(0.5f, 0f), new Vector2(PlanButtonWidth - 40f, 120f), new Vector2(0f, 24f));
+        var costPill = Graphic<Image>(cost);
+        costPill.sprite = Sprite.RoundedPanel(60f);
+        costPill.color = Color.FromBytes(70, 72, 82);
+        var costCoin = new SceneObject("Coin", cost.transform);
+        ((RectTransform)costCoin.transform).Place(new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(22f, 0f));
+        Graphic<Image>(costCoin).sprite = NonActiveCoin;
+        plan.nonActivePriceText = Label("PriceText", cost.transform, "0", 60f);
+        plan.nonActivePriceText.color = Color.FromBytes(200, 200, 206);
+        ((RectTransform)plan.nonActivePriceText.transform).Place(new Vector2(1f, 0.5f), new Vector2(150f, 100f), new Vector2(-20f, 0f));
         plan.nonActiveObject.SetActive(false);
 
         plan.nonActiveBackground = NonActiveBackground;

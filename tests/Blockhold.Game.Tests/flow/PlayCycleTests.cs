@@ -73,6 +73,43 @@ public sealed class PlayCycleTests : IDisposable
         Assert.Equal(1, profile.Level);
         Assert.Equal(0, profile.LevelRestarts);
         AssertMenuOverLoadedLevel();
+        // Arriving at the menu asks for an interstitial; one has loaded by now and none is held back.
+        Assert.NotNull(Sdk.interstitialAds.shownAd);
+    }
+
+    [Fact]
+    public void Losses_count_restarts_until_the_next_win_and_every_menu_or_restart_reloads_the_board_behind_an_interstitial()
+    {
+        var firstBoard = levels.CurrentLevel!;
+        for (int loss = 1; loss <= 2; loss++)
+        {
+            StartBattleOnFreePlan();
+            var board = levels.CurrentLevel!;
+            KillHero();
+            Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, Frames(10f)), "the lose screen never came");
+            var lose = (LoseScreen)screens.CurrentMainScreen!;
+            Assert.True(host.RunUntil(() => lose.restartButton.enabled, Frames(10f)), "the restart button never became usable");
+            Tap(lose.restartButton);
+            host.Step();
+            Assert.IsType<ChoiceLevelPlanScreen>(screens.CurrentMainScreen);
+            Assert.NotSame(board, levels.CurrentLevel);
+            Assert.NotNull(Sdk.interstitialAds.shownAd);
+            Tap(Sdk.interstitialAds.closeButton!);
+            Assert.Null(Sdk.interstitialAds.shownAd);
+            host.Run(1f);
+        }
+        Assert.Equal(new[] { "failed level_1 1 1", "failed level_1 1 2" }, results);
+
+        StartBattleOnFreePlan();
+        WinAndSkipToTheMenu();
+        Assert.Equal("completed level_1 1 2", results[^1]);
+        Assert.NotSame(firstBoard, levels.CurrentLevel);
+        Tap(Sdk.interstitialAds.closeButton!);
+        host.Run(1f);
+
+        StartBattleOnFreePlan();
+        WinAndSkipToTheMenu();
+        Assert.Equal("completed level_2 2 0", results[^1]);
     }
 
     [Fact]
@@ -112,6 +149,20 @@ public sealed class PlayCycleTests : IDisposable
         Assert.Equal(levels.CurrentLevel.PlayerSpawnPoint!.position, game.Hero!.transform.position);
     }
 
+    static LocalAdMediation Sdk => (LocalAdMediation)AdMediation.sdk;
+
+    void WinAndSkipToTheMenu()
+    {
+        Assert.True(host.RunUntil(() => { KillEnemiesThatEntered(); return screens.CurrentMainScreen is WinScreen; }, Frames(240f)),
+            "the win screen never came");
+        var win = (WinScreen)screens.CurrentMainScreen!;
+        Assert.True(host.RunUntil(() => win.skipButton.interactable && win.skipButton.enabled, Frames(10f)), "the skip button never became usable");
+        Tap(win.skipButton);
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is MainScreen, Frames(10f)), "no main menu after the win screen");
+        host.Step();
+        AssertMenuOverLoadedLevel();
+    }
+
     void AssertMenuOverLoadedLevel()
     {
         Assert.IsType<MainScreen>(screens.CurrentMainScreen);
@@ -124,8 +175,7 @@ public sealed class PlayCycleTests : IDisposable
 
     void StartBattleOnFreePlan()
     {
-        var menu = (MainScreen)screens.CurrentMainScreen!;
-        Tap(menu.startButton);
+        if (screens.CurrentMainScreen is MainScreen menu) Tap(menu.startButton);
         var plans = Assert.IsType<ChoiceLevelPlanScreen>(screens.CurrentMainScreen);
         host.Step();
         var free = plans.PlanButtons.First(b => b.freePriceObject.activeSelf);

@@ -95,6 +95,8 @@ public class PlanChoiceTests : IDisposable
         Assert.Same(MenuTemplates.NonActiveBackground, coins.background.sprite);
         Assert.Same(MenuTemplates.NonActiveAlfa, coins.alfa.sprite);
         Assert.Same(MenuTemplates.NonActiveCoin, coins.price.sprite);
+        // The locked look still tells the player what the plan costs.
+        Assert.Equal(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), coins.nonActivePriceText!.text);
 
         f.Tap(coins);
         Assert.Empty(events);
