@@ -15,6 +15,8 @@ public sealed class LevelMapCreator : Behaviour
     public int displayedLevelsNumber = 5;
     public int currentLevelPositionInMap = 2;
     public LevelData[] levelsData = Array.Empty<LevelData>();
+    /// <summary>The panel behind the strip; shown only while the strip has symbols, so an empty strip leaves no empty frame.</summary>
+    public Graphic? backdrop;
 
     /// <summary>Fills the strip once; on the first levels (before a full window of passed ones) it stays empty.</summary>
     public void Init(LevelsConfig config, int currentLevelIndex, int currentLevel)
@@ -30,6 +32,7 @@ public sealed class LevelMapCreator : Behaviour
         }
 
         int first = currentLevel - currentLevelPositionInMap;
+        if (backdrop is not null) backdrop.enabled = first >= 0;
         if (first < 0) return;
         for (int i = 0; i < window.Length; i++)
         {

@@ -17,6 +17,9 @@ public sealed class MainScreen : BaseScreen
     /// <summary>Set by the template that wants the text blinking from the first frame.</summary>
     public bool blinkTapToStart;
 
+    /// <summary>Set by a template whose game has a shop screen; without one the shop button stays hidden rather than dead.</summary>
+    public bool hasShop;
+
     /// <summary>Set by the template that wants the advertisement button pulsing.</summary>
     public bool pulseAdsButton;
 
@@ -31,6 +34,7 @@ public sealed class MainScreen : BaseScreen
         showAdsButton.onClick.AddListener(ShowAdsClicked);
         openShopButton.onClick.AddListener(OpenShopClicked);
         startButton.onClick.AddListener(StartGameClicked);
+        if (!hasShop) openShopButton.sceneObject.SetActive(false);
     }
 
     protected override void Start()
@@ -51,7 +55,7 @@ public sealed class MainScreen : BaseScreen
     /// <summary>Shows or hides the shop and advertisement buttons.</summary>
     public void EnableNonTutorialElements(bool isEnable)
     {
-        openShopButton.sceneObject.SetActive(isEnable);
+        openShopButton.sceneObject.SetActive(isEnable && hasShop);
         showAdsButton.sceneObject.SetActive(isEnable);
     }
 

@@ -18,6 +18,14 @@ public static class HudTemplates
     static readonly Color WaveAheadColor = new(1f, 1f, 1f, 0.35f);
     static readonly Sprite PassedPanel = Sprite.VerticalGradient(Color.FromBytes(120, 214, 92), Color.FromBytes(46, 150, 60));
 
+    // A level ahead: a pale, half-see-through tile under a white frame, so its dark number stays legible on the dark strip.
+    static readonly Sprite AheadPanel = Sprite.Custom("level ahead", (p, r, tint) =>
+    {
+        float radius = MathF.Min(r.width, r.height) * 0.25f;
+        p.FillRoundedRect(r, radius, new Color(0.78f, 0.82f, 0.92f, 0.55f) * tint);
+        p.StrokeRoundedRect(r, radius, MathF.Min(r.width, r.height) * 0.06f, Color.White * tint);
+    }, aspect: 1f);
+
     /// <summary>A level symbol: the status sprite with the number in large bold type on it.</summary>
     public static readonly Template LevelSymbol = new("LevelSymbol", root =>
     {
@@ -145,7 +153,7 @@ public static class HudTemplates
             levelType = LevelType.Ordinary,
             spritePass = PassedPanel,
             spriteCurrent = Sprite.RoundedPanel(30f),
-            spriteNotPass = Sprite.RoundedFrame(30f, 8f),
+            spriteNotPass = AheadPanel,
             colorPass = PassColor,
             colorNotPass = AheadColor,
         },

@@ -97,6 +97,7 @@ public static class MenuTemplates
         controller.view = view;
         controller.monetizationConfig = monetization;
         controller.levelMapCreator = strip.GetComponent<LevelMapCreator>()!;
+        controller.levelMapCreator.backdrop = stripPanel.GetComponent<Image>();
         controller.adsRewardText = reward;
     }, ui: true);
 

@@ -56,10 +56,16 @@ public class MainMenuTests : IDisposable
         Assert.False(view.openShopButton.sceneObject.activeInHierarchy);
         Assert.False(view.showAdsButton.sceneObject.activeInHierarchy);
         Assert.True(view.startButton.sceneObject.activeInHierarchy);
+        // On the first levels the strip is empty, and so is no frame left around it.
+        Assert.False(controller.levelMapCreator.backdrop!.enabled);
 
         view.EnableNonTutorialElements(true);
-        Assert.True(view.openShopButton.sceneObject.activeInHierarchy);
         Assert.True(view.showAdsButton.sceneObject.activeInHierarchy);
+        // The shop button appears only in a game that has a shop screen to open.
+        Assert.False(view.openShopButton.sceneObject.activeInHierarchy);
+        view.hasShop = true;
+        view.EnableNonTutorialElements(true);
+        Assert.True(view.openShopButton.sceneObject.activeInHierarchy);
     }
 
     [Theory]
@@ -68,6 +74,9 @@ public class MainMenuTests : IDisposable
     public void The_start_and_shop_buttons_raise_the_controllers_events(string which)
     {
         Show(tutorialCompleted: true);
+        Assert.False(view.openShopButton.sceneObject.activeInHierarchy);
+        view.hasShop = true;
+        view.EnableNonTutorialElements(true);
         f.Tap(which == "start" ? view.startButton : view.openShopButton);
         Assert.Equal(new[] { which }, events);
     }
@@ -84,6 +93,7 @@ public class MainMenuTests : IDisposable
         var numbers = Enumerable.Range(0, strip.transform.childCount)
             .Select(i => strip.transform.GetChild(i).sceneObject.GetComponent<LevelSymbolView>()!.text.text);
         Assert.Equal(new[] { "2", "3", "4", "5", "6" }, numbers);
+        Assert.True(strip.backdrop!.enabled);
     }
 
     [Fact]

@@ -167,6 +167,11 @@ public sealed class WinScreenTests : IDisposable
         Assert.Equal("+50", screen.rewardText.text);
         Assert.Equal(50, screen.controller.coinsList.Count);
         Assert.All(screen.controller.coinsList, c => Assert.False(c.activeSelf));
+        Assert.Equal("x3", screen.rewardMultiplierText.text);
+        // The early tutorials hide the prize button's advertisement marker and multiplier by position.
+        var prize = screen.prizeButton.transform;
+        Assert.NotNull(prize.GetChild(1).sceneObject.GetComponent<Image>());
+        Assert.Same(screen.rewardMultiplierText.transform, prize.GetChild(2));
     }
 
     [Fact]
