@@ -117,6 +117,9 @@ public sealed class PlayCycleTests : IDisposable
     {
         StartBattleOnFreePlan();
         var firstHero = game.Hero!;
+        var level = levels.CurrentLevel!;
+        Assert.True(host.RunUntil(() => level.EnemiesInPlay.Count > 0, Frames(10f)), "the first wave never came");
+        int wave = level.CurrentWave;
         KillHero();
         Assert.NotNull(game.DyingHero);
         Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, Frames(10f)), "the lose screen never came");
@@ -134,6 +137,10 @@ public sealed class PlayCycleTests : IDisposable
         host.Run(0.5f);
         Assert.NotNull(screens.Joystick);
         Assert.True(game.Hero!.IsAlive);
+        // The same board and wave go on: its enemies are still in play and now chase the new hero.
+        Assert.Same(level, levels.CurrentLevel);
+        Assert.Equal(wave, level.CurrentWave);
+        Assert.NotEmpty(level.EnemiesInPlay);
 
         // The resurrected hero is shielded for a while.
         Assert.True(host.RunUntil(() => !game.Hero!.IsShield, Frames(10f)), "the shield never went");
