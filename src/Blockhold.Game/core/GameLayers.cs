@@ -5,7 +5,8 @@ namespace Blockhold.Game;
 /// <summary>
 /// The game's physics layers and the rules between them: projectiles touch neither the
 /// hero, his detection volume, each other nor the drag area; the detection line is
-/// stopped by blocks and enemies; the portal only notices enemies.
+/// stopped by blocks and enemies; the portal only notices enemies, and its barrier only
+/// stops the hero, who has no business in the spawn apron behind it.
 /// </summary>
 public static class GameLayers
 {
@@ -18,6 +19,7 @@ public static class GameLayers
     public const int Projectile = 14;
     public const int Portal = 15;
     public const int DragArea = 16;
+    public const int HeroBarrier = 17;
 
     public static int Mask(params int[] layers)
     {
@@ -38,14 +40,17 @@ public static class GameLayers
         LayerMask.SetLayerName(Projectile, "Projectile");
         LayerMask.SetLayerName(Portal, "Portal");
         LayerMask.SetLayerName(DragArea, "DragArea");
+        LayerMask.SetLayerName(HeroBarrier, "HeroBarrier");
 
         foreach (int other in new[] { Hero, Detection, Projectile, DragArea, Portal, Floor })
             Physics.IgnoreLayerCollision(Projectile, other);
-        // Only enemies pass through the portal's volume; the detection volume only lists enemies.
+        // Only enemies pass through the portal's volume; the detection volume only lists enemies;
+        // the barrier in the portal holds back the hero alone.
         for (int l = 0; l < 32; l++)
         {
             if (l != Enemy) Physics.IgnoreLayerCollision(Portal, l);
             if (l != Enemy) Physics.IgnoreLayerCollision(Detection, l);
+            if (l != Hero) Physics.IgnoreLayerCollision(HeroBarrier, l);
         }
         Physics.IgnoreLayerCollision(DragArea, Enemy);
         Physics.IgnoreLayerCollision(Enemy, Enemy);

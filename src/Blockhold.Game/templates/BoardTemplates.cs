@@ -137,6 +137,12 @@ public static class BoardTemplates
         portal.AddPart(PrimitiveMesh.Cube, new Vector3(half - 0.15f, h * 0.5f, 0f), new Vector3(0.3f, h, 0.4f), PortalFrame, name: "Post R");
         portal.AddPart(PrimitiveMesh.Cube, new Vector3(0f, h, 0f), new Vector3(bounds.size.X, 0.3f, 0.4f), PortalFrame, name: "Lintel");
         portal.AddPart(PrimitiveMesh.Cube, new Vector3(0f, h * 0.5f, 0f), new Vector3(bounds.size.X - 0.6f, h, 0.05f), PortalGlow, name: "Veil");
+
+        // Enemies walk through; the hero stops at the portal instead of wandering into the spawn apron.
+        var barrier = new SceneObject("Hero Barrier", portal.transform) { layer = GameLayers.HeroBarrier };
+        var wall = barrier.AddComponent<BoxCollider>();
+        wall.center = new Vector3(0f, bounds.center.Y, 0f);
+        wall.size = bounds.size;
     }
 
     static void BuildSpawnPoints(Transform root, BoardGeometry board, GameAssets assets)

@@ -170,6 +170,21 @@ public sealed class PlayCycleTests : IDisposable
         AssertMenuOverLoadedLevel();
     }
 
+    [Fact]
+    public void The_hero_stops_at_the_portal_while_enemies_walk_through_it()
+    {
+        StartBattleOnFreePlan();
+        var hero = game.Hero!;
+        var portal = host.world.FindAll<BoxCollider>().First(c => c.sceneObject.CompareTag(Constants.Tags.Portal)).bounds;
+        hero.transform.position = new Vector3(0f, hero.transform.position.Y, portal.min.Z - 1f);
+        host.input.SetKey(Key.W, true);
+        bool enemyCrossed = host.RunUntil(() => host.world.FindAll<EnemyController>().Any(e => e.IsBorned), Frames(30f));
+        host.Run(1f);
+        host.input.SetKey(Key.W, false);
+        Assert.True(hero.transform.position.Z < portal.min.Z, $"the hero walked into the portal, to z = {hero.transform.position.Z}");
+        Assert.True(enemyCrossed, "no enemy came through the portal");
+    }
+
     void AssertMenuOverLoadedLevel()
     {
         Assert.IsType<MainScreen>(screens.CurrentMainScreen);
