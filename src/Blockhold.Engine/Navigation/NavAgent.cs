@@ -219,6 +219,9 @@ public sealed class NavAgent : Behaviour
         if (hasTarget) Replan();
     }
 
+    /// <summary>Arrived or stopped: neighbours still walking make way around it (see the navigation system's separation).</summary>
+    internal bool HoldsGround => isStopped || (hasTarget && hasPath && Remaining() <= stoppingDistance + 1e-3f);
+
     internal void Nudge(Vector3 push)
     {
         if (surface is null) return;

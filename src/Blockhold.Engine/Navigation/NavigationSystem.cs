@@ -68,7 +68,10 @@ public sealed class NavigationSystem : WorldSystem
     /// <summary>
     /// Keeps agents on one surface from standing inside each other: each overlapping pair
     /// is pushed apart along the line between them by half the overlap per frame, and a
-    /// push that would leave the walkable cells is dropped.
+    /// push that would leave the walkable cells is dropped. An agent that has arrived (at its
+    /// stopping distance, or stopped) holds its ground against one still walking, which takes
+    /// the whole push: a queue behind it spreads out around it instead of shoving it on into
+    /// what it was walking to.
     /// </summary>
     void Separate()
     {
@@ -88,8 +91,14 @@ public sealed class NavigationSystem : WorldSystem
                 float dist = MathF.Sqrt(dist2);
                 Vector3 dir = dist > 1e-5f ? new Vector3(d.X / dist, 0f, d.Z / dist) : new Vector3(i < j ? 1f : -1f, 0f, 0f);
                 Vector3 push = dir * ((reach - dist) * 0.25f);
-                a.Nudge(-push);
-                b.Nudge(push);
+                bool aHolds = a.HoldsGround, bHolds = b.HoldsGround;
+                if (aHolds == bHolds)
+                {
+                    a.Nudge(-push);
+                    b.Nudge(push);
+                }
+                else if (aHolds) b.Nudge(push * 2f);
+                else a.Nudge(-push * 2f);
             }
         }
         for (int i = 0; i < agents.Count; i++) agents[i].WriteTransform();

@@ -20,6 +20,13 @@ public static class BoardTemplates
     static readonly Material PortalGlow = new(new Color(0.62f, 0.38f, 1f, 0.45f), "portal glow") { emission = new Color(0.3f, 0.15f, 0.5f), unlit = true };
     static readonly Material SpawnMark = new(Color.FromBytes(70, 210, 255), "hero spawn") { emission = new Color(0.1f, 0.3f, 0.4f) };
 
+    const float WallColliderHeight = 3f;
+
+    // Room the hero keeps in front of the portal: the longest enemy reach (1.1) plus the widest
+    // enemy body (0.35) minus the hero's own radius (0.35), with a little to spare.
+    const float HeroPortalMargin = 1.25f;
+    static readonly Material PortalThreshold = new(new Color(0.62f, 0.38f, 1f, 0.22f), "portal threshold") { unlit = true };
+
     public static Template Create(BoardGeometry board, GameAssets assets) => new(board.Id, root =>
     {
         var tiles = BuildFloor(root.transform, board, assets);
@@ -70,7 +77,10 @@ public static class BoardTemplates
         {
             var wall = new SceneObject("Wall", walls.transform) { layer = GameLayers.Wall };
             wall.transform.position = b.center;
-            wall.AddComponent<BoxCollider>().size = b.size;
+            // The low rim is drawn; the collider stands tall so that stray shots end at the edge.
+            var box = wall.AddComponent<BoxCollider>();
+            box.size = new Vector3(b.size.X, WallColliderHeight, b.size.Z);
+            box.center = new Vector3(0f, WallColliderHeight * 0.5f - b.center.Y, 0f);
             wall.AddPart(PrimitiveMesh.Cube, Vector3.Zero, b.size, Wall, name: "Stones");
         }
     }
@@ -138,11 +148,16 @@ public static class BoardTemplates
         portal.AddPart(PrimitiveMesh.Cube, new Vector3(0f, h, 0f), new Vector3(bounds.size.X, 0.3f, 0.4f), PortalFrame, name: "Lintel");
         portal.AddPart(PrimitiveMesh.Cube, new Vector3(0f, h * 0.5f, 0f), new Vector3(bounds.size.X - 0.6f, h, 0.05f), PortalGlow, name: "Veil");
 
-        // Enemies walk through; the hero stops at the portal instead of wandering into the spawn apron.
+        // Enemies walk through; the hero is held a step short of the portal. Kept out of the spawn
+        // apron, and far enough away that an enemy stopping at its attack range from him has
+        // left the portal's volume, so nothing hits him from inside it unseen.
         var barrier = new SceneObject("Hero Barrier", portal.transform) { layer = GameLayers.HeroBarrier };
         var wall = barrier.AddComponent<BoxCollider>();
-        wall.center = new Vector3(0f, bounds.center.Y, 0f);
-        wall.size = bounds.size;
+        float depth = bounds.size.Z + HeroPortalMargin;
+        wall.center = new Vector3(0f, bounds.center.Y, (bounds.size.Z - depth) * 0.5f);
+        wall.size = new Vector3(bounds.size.X, bounds.size.Y, depth);
+        portal.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.005f, -bounds.size.Z * 0.5f - HeroPortalMargin * 0.5f),
+            new Vector3(bounds.size.X, 0.01f, HeroPortalMargin), PortalThreshold, name: "Threshold");
     }
 
     static void BuildSpawnPoints(Transform root, BoardGeometry board, GameAssets assets)

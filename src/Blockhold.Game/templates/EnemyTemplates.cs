@@ -13,10 +13,12 @@ public static class EnemyTemplates
     /// <param name="kind">"snake", "spider" or "zombie"</param>
     public static Template Create(string kind, EnemyConfig config)
     {
+        // The capsule is the hit box: it reaches above the low snake and spider to the hero's
+        // shooting height, so shots aimed at them connect.
         var (model, controller, radius, height, deathColor) = kind switch
         {
-            "snake" => ((Func<SceneObject, CharacterRig>)EnemyModels.Snake, CharacterControllers.Enemy("Snake", 0.7f), 0.3f, 0.8f, Color.FromBytes(110, 200, 90)),
-            "spider" => (EnemyModels.Spider, CharacterControllers.Enemy("Spider", 0.45f), 0.35f, 0.9f, Color.FromBytes(120, 90, 150)),
+            "snake" => ((Func<SceneObject, CharacterRig>)EnemyModels.Snake, CharacterControllers.Enemy("Snake", 0.7f), 0.3f, 1.2f, Color.FromBytes(110, 200, 90)),
+            "spider" => (EnemyModels.Spider, CharacterControllers.Enemy("Spider", 0.45f), 0.35f, 1.2f, Color.FromBytes(120, 90, 150)),
             "zombie" => (EnemyModels.Zombie, CharacterControllers.Zombie("Zombie", 1.1f), 0.3f, 1.7f, Color.FromBytes(150, 190, 130)),
             _ => throw new ArgumentException($"no template for the enemy kind '{kind}'", nameof(kind)),
         };

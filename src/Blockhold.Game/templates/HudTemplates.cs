@@ -113,7 +113,7 @@ public static class HudTemplates
         text.color = new Color(1f, 1f, 1f, 0f);
 
         var screen = root.AddComponent<GameScreen>();
-        screen.joystickTemplate = Joystick;
+        screen.joystickTemplate = Joystick!; // declared below; the builder runs long after both fields are set
         screen.waveStrip = strip.GetComponent<LevelMapWaveCreator>()!;
         screen.waveCounterImage = bannerImage;
         screen.waveCounterText = text;

@@ -123,4 +123,28 @@ public class NavAgentTests
         Assert.True(board.Reaches(breaker, goal));
         Assert.True(walker.transform.position.Z < -0.5f);
     }
+    [Fact]
+    public void An_arrived_agent_holds_its_ground_while_a_queue_behind_it_spreads_out_around_it()
+    {
+        board.Surface();
+        var goal = new Vector3(0f, 0f, -3.5f);
+        var agents = new[] { (0f, -1.5f), (0.1f, 0f), (-0.1f, 1.5f), (0.05f, 3f) }.Select(p => board.Agent(new Vector3(p.Item1, 0f, p.Item2))).ToArray();
+        foreach (var a in agents)
+        {
+            a.radius = 0.4f;
+            a.stoppingDistance = 1f;
+        }
+        board.host.RunUntil(() =>
+        {
+            foreach (var a in agents) a.SetDestination(goal);
+            return false;
+        }, 600);
+
+        // The front one stopped at its distance and was not shoved on into the goal by those behind.
+        Assert.Equal(1f, Vector3.Distance(agents[0].transform.position, goal), 1);
+        for (int i = 0; i < agents.Length; i++)
+        for (int j = i + 1; j < agents.Length; j++)
+            Assert.True(Vector3.Distance(agents[i].transform.position, agents[j].transform.position) > 0.6f,
+                $"agents {i} and {j} stand inside each other: " + string.Join(" ", agents.Select(a => a.transform.position)));
+    }
 }

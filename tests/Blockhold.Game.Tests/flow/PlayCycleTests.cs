@@ -171,18 +171,37 @@ public sealed class PlayCycleTests : IDisposable
     }
 
     [Fact]
-    public void The_hero_stops_at_the_portal_while_enemies_walk_through_it()
+    public void The_hero_stops_short_of_the_portal_while_enemies_walk_through_it()
     {
         StartBattleOnFreePlan();
         var hero = game.Hero!;
         var portal = host.world.FindAll<BoxCollider>().First(c => c.sceneObject.CompareTag(Constants.Tags.Portal)).bounds;
-        hero.transform.position = new Vector3(0f, hero.transform.position.Y, portal.min.Z - 1f);
+        hero.transform.position = new Vector3(0f, hero.transform.position.Y, portal.min.Z - 2.5f);
         host.input.SetKey(Key.W, true);
         bool enemyCrossed = host.RunUntil(() => host.world.FindAll<EnemyController>().Any(e => e.IsBorned), Frames(30f));
         host.Run(1f);
         host.input.SetKey(Key.W, false);
-        Assert.True(hero.transform.position.Z < portal.min.Z, $"the hero walked into the portal, to z = {hero.transform.position.Z}");
+        // He keeps a step short of it, so the enemies stopping in front of him have come out and can be shot.
+        Assert.True(hero.transform.position.Z < portal.min.Z - 1f, $"the hero walked up to the portal, to z = {hero.transform.position.Z}");
         Assert.True(enemyCrossed, "no enemy came through the portal");
+    }
+
+    [Fact]
+    public void On_the_first_level_a_hero_left_standing_shoots_every_enemy_down_and_wins()
+    {
+        StartBattleOnFreePlan();
+        var hero = game.Hero!;
+        var spawn = hero.transform.position;
+        int mostShotsInFlight = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            mostShotsInFlight = Math.Max(mostShotsInFlight, host.world.FindAll<Projectile>().Count());
+            return screens.CurrentMainScreen is WinScreen || screens.CurrentMainScreen is LoseScreen;
+        }, Frames(120f)), "the level never ended");
+        Assert.IsType<WinScreen>(screens.CurrentMainScreen);
+        // The queue of enemies never shoved him about, and no stray shot flew on past the board's edge.
+        Assert.Equal(spawn, hero.transform.position);
+        Assert.True(mostShotsInFlight <= 3, $"{mostShotsInFlight} shots were in flight at once");
     }
 
     void AssertMenuOverLoadedLevel()
