@@ -18,6 +18,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public UiEvent onClick { get; } = new();
 
+    /// <summary>Raised when a press starts on the button (for press-and-drag controls).</summary>
+    public UiEvent onDown { get; } = new();
+
+    /// <summary>Raised when a press that started on the button ends, wherever the pointer is then.</summary>
+    public UiEvent onUp { get; } = new();
+
     public bool isPressed { get; private set; }
 
     protected override void OnDisable()
@@ -28,15 +34,18 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerDownHandler.OnPointerDown(PointerEvent e)
     {
-        if (!interactable) return;
+        if (!interactable || !isActiveAndEnabled) return;
         isPressed = true;
         RefreshTint();
+        onDown.Invoke();
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEvent e)
     {
+        bool wasPressed = isPressed;
         isPressed = false;
         RefreshTint();
+        if (wasPressed) onUp.Invoke();
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEvent e)

@@ -79,6 +79,8 @@ public class GameScreen : BaseScreen
     public void CreateJoystick()
     {
         var obj = Scene.Instantiate(joystickTemplate, transform);
+        // Behind the rest of the screen, so the screen's own buttons still take their presses.
+        obj.transform.SetAsFirstSibling();
         joystick = obj.GetComponentInChildren<Joystick>(includeInactive: true);
         if (joystick is null) Log.Warning($"joystick template '{joystickTemplate.name}' has no joystick");
     }

@@ -27,6 +27,9 @@ public sealed class NavMeshBakerController : Behaviour
     protected override void OnEnable()
     {
         Level.OnStartBattle += MarkAndBake;
+        InventoryManager.OnBuildingCompleted += MarkAndBake;
+        // Every placed block changes the enemies' ways at once, not only the last one.
+        BuildController.OnBuild += BakeAfterPlacement;
         DestructibleBlock.OnDestruct += Unmark;
         BlockAbstract.OnDestroy += RequestBake;
     }
@@ -34,6 +37,8 @@ public sealed class NavMeshBakerController : Behaviour
     protected override void OnDisable()
     {
         Level.OnStartBattle -= MarkAndBake;
+        InventoryManager.OnBuildingCompleted -= MarkAndBake;
+        BuildController.OnBuild -= BakeAfterPlacement;
         DestructibleBlock.OnDestruct -= Unmark;
         BlockAbstract.OnDestroy -= RequestBake;
     }
@@ -71,6 +76,8 @@ public sealed class NavMeshBakerController : Behaviour
         }
         RequestBake();
     }
+
+    void BakeAfterPlacement(BlockAbstract placed) => RequestBake();
 
     void RequestBake()
     {

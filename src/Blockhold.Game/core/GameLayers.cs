@@ -20,6 +20,11 @@ public static class GameLayers
     public const int Portal = 15;
     public const int DragArea = 16;
     public const int HeroBarrier = 17;
+    /// <summary>Floor of the spawn apron behind the portal: walked on, never built on.</summary>
+    public const int Apron = 18;
+
+    /// <summary>The tiles that accept a dragged block.</summary>
+    public static int BuildingMask => 1 << Floor;
 
     public static int Mask(params int[] layers)
     {
@@ -41,8 +46,9 @@ public static class GameLayers
         LayerMask.SetLayerName(Portal, "Portal");
         LayerMask.SetLayerName(DragArea, "DragArea");
         LayerMask.SetLayerName(HeroBarrier, "HeroBarrier");
+        LayerMask.SetLayerName(Apron, "Apron");
 
-        foreach (int other in new[] { Hero, Detection, Projectile, DragArea, Portal, Floor })
+        foreach (int other in new[] { Hero, Detection, Projectile, DragArea, Portal, Floor, Apron })
             Physics.IgnoreLayerCollision(Projectile, other);
         // Only enemies pass through the portal's volume; the detection volume only lists enemies;
         // the barrier in the portal holds back the hero alone.
@@ -51,8 +57,9 @@ public static class GameLayers
             if (l != Enemy) Physics.IgnoreLayerCollision(Portal, l);
             if (l != Enemy) Physics.IgnoreLayerCollision(Detection, l);
             if (l != Hero) Physics.IgnoreLayerCollision(HeroBarrier, l);
+            // The drag area is only a box to measure against; it touches nothing.
+            Physics.IgnoreLayerCollision(DragArea, l);
         }
-        Physics.IgnoreLayerCollision(DragArea, Enemy);
         Physics.IgnoreLayerCollision(Enemy, Enemy);
     }
 }

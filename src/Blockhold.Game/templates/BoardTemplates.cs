@@ -57,7 +57,7 @@ public static class BoardTemplates
         var byCell = new Dictionary<(int, int), SceneObject>();
         foreach (var t in board.Tiles)
         {
-            var tile = new SceneObject($"Tile {t.Column},{t.Row}", floor.transform) { layer = GameLayers.Floor };
+            var tile = new SceneObject($"Tile {t.Column},{t.Row}", floor.transform) { layer = t.IsApron ? GameLayers.Apron : GameLayers.Floor };
             tile.transform.position = t.Position;
             var box = tile.AddComponent<BoxCollider>();
             box.center = new Vector3(0f, -BoardGeometry.TileThickness * 0.5f, 0f);
@@ -88,35 +88,47 @@ public static class BoardTemplates
     static void BuildBlocks(Transform root, BoardGeometry board, Dictionary<(int, int), SceneObject> tiles)
     {
         var blocks = new SceneObject("Blocks", root);
-        var woodFx = BattleTemplates.Puff("Splinters", Color.FromBytes(170, 110, 60));
-        var stoneFx = BattleTemplates.Puff("Rubble", Color.FromBytes(150, 150, 160));
-        var fireFx = BattleTemplates.Puff("Flames", Color.FromBytes(255, 140, 40), count: 36, speed: 3.5f);
         foreach (var b in board.Blocks)
         {
             bool wooden = b.Kind == BoardBlockKind.Wooden;
-            var obj = new SceneObject(wooden ? "Wooden Block" : "Stone Block", blocks.transform)
-            {
-                tag = Constants.Tags.Block,
-                layer = GameLayers.Block,
-            };
+            var obj = new SceneObject(wooden ? WoodenBlockName : StoneBlockName, blocks.transform);
             obj.transform.position = b.Position;
-            var box = obj.AddComponent<BoxCollider>();
-            box.center = new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f);
-            box.size = new Vector3(BoardGeometry.BlockSize);
-            if (wooden) WoodenLook(obj); else StoneLook(obj);
-
-            BlockAbstract block;
-            if (wooden)
-            {
-                var d = obj.AddComponent<DestructibleBlock>();
-                d.baseTile = tiles.GetValueOrDefault((b.Column, b.Row));
-                d.vfx = woodFx;
-                block = d;
-            }
-            else block = obj.AddComponent<UndestructibleBlock>();
-            block.vfxDestroyFire = fireFx;
-            block.vfxDestroyCrumble = wooden ? woodFx : stoneFx;
+            var block = Dress(obj, wooden);
+            if (block is DestructibleBlock d) d.baseTile = tiles.GetValueOrDefault((b.Column, b.Row));
         }
+    }
+
+    public const string WoodenBlockName = "Wooden Block", StoneBlockName = "Stone Block";
+
+    /// <summary>The blocks the player drags onto the board, the same as the authored ones.</summary>
+    public static readonly Template WoodenBlock = new(WoodenBlockName, root => Dress(root, wooden: true));
+    public static readonly Template StoneBlock = new(StoneBlockName, root => Dress(root, wooden: false));
+
+    static readonly Template WoodFx = BattleTemplates.Puff("Splinters", Color.FromBytes(170, 110, 60));
+    static readonly Template StoneFx = BattleTemplates.Puff("Rubble", Color.FromBytes(150, 150, 160));
+    static readonly Template FireFx = BattleTemplates.Puff("Flames", Color.FromBytes(255, 140, 40), count: 36, speed: 3.5f);
+
+    /// <summary>Makes <paramref name="obj"/> a block: tag, layer, a unit box standing on its position, the look and the block component with its effects.</summary>
+    static BlockAbstract Dress(SceneObject obj, bool wooden)
+    {
+        obj.tag = Constants.Tags.Block;
+        obj.layer = GameLayers.Block;
+        var box = obj.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f);
+        box.size = new Vector3(BoardGeometry.BlockSize);
+        if (wooden) WoodenLook(obj); else StoneLook(obj);
+
+        BlockAbstract block;
+        if (wooden)
+        {
+            var d = obj.AddComponent<DestructibleBlock>();
+            d.vfx = WoodFx;
+            block = d;
+        }
+        else block = obj.AddComponent<UndestructibleBlock>();
+        block.vfxDestroyFire = FireFx;
+        block.vfxDestroyCrumble = wooden ? WoodFx : StoneFx;
+        return block;
     }
 
     /// <summary>A crate: a body with darker planks on one pair of sides, so its quarter-turn shows.</summary>
@@ -193,7 +205,7 @@ public static class BoardTemplates
         {
             var s = nav.AddComponent<NavSurface>();
             s.agentTypeID = type;
-            s.layerMask = GameLayers.Mask(GameLayers.Floor, GameLayers.Block, GameLayers.Wall);
+            s.layerMask = GameLayers.Mask(GameLayers.Floor, GameLayers.Apron, GameLayers.Block, GameLayers.Wall);
             s.size = new Vector3(BoardGeometry.HalfWidth * 2f + 1f, 4f, BoardGeometry.ApronEdge - BoardGeometry.NearEdge + 1f);
             s.center = new Vector3(0f, 0f, (BoardGeometry.ApronEdge + BoardGeometry.NearEdge) * 0.5f);
             return s;

@@ -16,6 +16,7 @@ public sealed class GameAssets
     public required PlayerConfig Hero { get; init; }
     public required CurrentLevelConfig CurrentLevel { get; init; }
     public required MonetizationConfig Monetization { get; init; }
+    public InventoryFile Inventory => Content.Game.Inventory;
 
     /// <summary>Shared by every tile: recolouring one recolours the whole floor.</summary>
     public Material FloorDark { get; } = new(Color.FromBytes(140, 186, 104), "floor dark");

@@ -35,13 +35,15 @@ public static class GameScene
             s.levelsController = levels;
             s.AddScreenTemplate<MainScreen>(MenuTemplates.MainScreen(assets.Monetization));
             s.AddScreenTemplate<ChoiceLevelPlanScreen>(MenuTemplates.ChoiceLevelPlanScreen);
-            s.AddScreenTemplate<GameScreen>(HudTemplates.GameScreen);
+            s.AddScreenTemplate<GameScreen>(HudTemplates.GameScreenWith(assets.Inventory));
             s.AddScreenTemplate<WinScreen>(EndScreenTemplates.WinScreen(assets.Monetization));
             s.AddScreenTemplate<LoseScreen>(EndScreenTemplates.LoseScreen);
         }));
         BuildAdService(contentRoot);
         Scene.Instantiate(new Template("Game Controller", root =>
         {
+            // The object also carries the drag area, a box that touches nothing.
+            root.layer = GameLayers.DragArea;
             var g = root.AddComponent<GameController>();
             g.levelsController = levels;
             g.screensController = screens;
@@ -50,6 +52,9 @@ public static class GameScene
             g.weaponsConfig = assets.Weapons;
             g.healthBarTemplate = BattleTemplates.HealthBar;
             g.worldCanvas = worldCanvas.transform;
+            var drag = root.AddComponent<BlockDragHandler>();
+            drag.woodBlockTemplate = BoardTemplates.WoodenBlock;
+            drag.stoneBlockTemplate = BoardTemplates.StoneBlock;
         }));
     }
 

@@ -82,7 +82,12 @@ public static class HudTemplates
     /// top, the wave banner (transparent until announced) in the middle, and the joystick
     /// template that the screen instantiates at the battle's start.
     /// </summary>
-    public static readonly Template GameScreen = new("GameScreen", root =>
+    public static readonly Template GameScreen = new("GameScreen", root => BuildGameScreen(root, null), ui: true);
+
+    /// <summary>The battle screen with the block inventory of <paramref name="inventory"/> down its right side.</summary>
+    public static Template GameScreenWith(InventoryFile inventory) => new("GameScreen", root => BuildGameScreen(root, inventory), ui: true);
+
+    static void BuildGameScreen(SceneObject root, InventoryFile? inventory)
     {
         ((RectTransform)root.transform).Stretch();
 
@@ -117,7 +122,85 @@ public static class HudTemplates
         screen.waveStrip = strip.GetComponent<LevelMapWaveCreator>()!;
         screen.waveCounterImage = bannerImage;
         screen.waveCounterText = text;
-    }, ui: true);
+        if (inventory is not null) Inventory(root.transform, inventory);
+    }
+
+    static readonly Sprite CrateIcon = Sprite.Custom("crate", (p, r, tint) =>
+    {
+        float side = MathF.Min(r.width, r.height), plank = side * 0.16f;
+        var box = new RectF(r.center.X - side * 0.5f, r.center.Y - side * 0.5f, side, side);
+        p.FillRoundedRect(box, side * 0.1f, Color.FromBytes(196, 130, 70) * tint);
+        var dark = Color.FromBytes(128, 78, 38) * tint;
+        p.FillRect(new RectF(box.x, box.center.Y - plank * 0.5f, side, plank), dark);
+        p.FillRect(new RectF(box.center.X - plank * 0.5f, box.y, plank, side), dark);
+        p.StrokeRoundedRect(box, side * 0.1f, side * 0.06f, dark);
+    }, aspect: 1f);
+
+    static readonly Sprite StoneIcon = Sprite.Custom("stone", (p, r, tint) =>
+    {
+        float side = MathF.Min(r.width, r.height);
+        var box = new RectF(r.center.X - side * 0.5f, r.center.Y - side * 0.5f, side, side);
+        p.FillRoundedRect(box, side * 0.14f, Color.FromBytes(160, 164, 176) * tint);
+        var dark = Color.FromBytes(104, 108, 122) * tint;
+        p.DrawLine(new Vector2(box.x + side * 0.1f, box.y + side * 0.4f), new Vector2(box.x + side * 0.9f, box.y + side * 0.4f), side * 0.05f, dark);
+        p.DrawLine(new Vector2(box.x + side * 0.45f, box.y + side * 0.4f), new Vector2(box.x + side * 0.45f, box.y + side * 0.9f), side * 0.05f, dark);
+        p.StrokeRoundedRect(box, side * 0.14f, side * 0.06f, dark);
+    }, aspect: 1f);
+
+    /// <summary>
+    /// The block inventory: a wood and a stone button down the right edge, each with its count
+    /// on a badge. Press one and drag the block out onto the board.
+    /// </summary>
+    static void Inventory(Transform parent, InventoryFile inventory)
+    {
+        var obj = new SceneObject("Inventory", parent);
+        ((RectTransform)obj.transform).Stretch();
+        var manager = obj.AddComponent<InventoryManager>();
+        manager.destructibleAmount = inventory.Wooden;
+        manager.undestructibleAmount = inventory.Stone;
+
+        manager.destructibleButton = InventoryButton(obj.transform, "Wood Button", CrateIcon, 520f, out manager.destructibleButtonImage, out manager.destructibleText);
+        manager.undestructibleButton = InventoryButton(obj.transform, "Stone Button", StoneIcon, 280f, out manager.undestructibleButtonImage, out manager.undestructibleText);
+
+        // The two kinds travel as tokens on switched-off objects, so no search for blocks finds them.
+        var tokens = new SceneObject("Kinds", obj.transform);
+        tokens.SetActive(false);
+        manager.destructibleBlock = new SceneObject(BlockDragHandler.DestructibleKindName, tokens.transform).AddComponent<DestructibleBlock>();
+        manager.undestructibleBlock = new SceneObject(BlockDragHandler.UndestructibleKindName, tokens.transform).AddComponent<UndestructibleBlock>();
+    }
+
+    static Button InventoryButton(Transform parent, string name, Sprite icon, float fromBottom, out Image background, out Text count)
+    {
+        var obj = new SceneObject(name, parent);
+        ((RectTransform)obj.transform).Place(new Vector2(1f, 0f), new Vector2(190f, 190f), new Vector2(-40f, fromBottom), new Vector2(1f, 0f));
+        background = obj.AddComponent<Image>();
+        background.sprite = Sprite.RoundedPanel(40f);
+        background.color = Color.FromBytes(40, 48, 78);
+        var button = obj.AddComponent<Button>();
+        button.targetGraphic = background;
+
+        var picture = new SceneObject("Icon", obj.transform);
+        ((RectTransform)picture.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), Vector2.Zero);
+        var image = picture.AddComponent<Image>();
+        image.sprite = icon;
+        image.raycastTarget = false;
+
+        var badge = new SceneObject("Count", obj.transform);
+        ((RectTransform)badge.transform).Place(new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(14f, 14f), new Vector2(1f, 1f));
+        var disc = badge.AddComponent<Image>();
+        disc.sprite = Sprite.Circle;
+        disc.color = Color.FromBytes(244, 150, 40);
+        disc.raycastTarget = false;
+        var label = new SceneObject("Text", badge.transform);
+        ((RectTransform)label.transform).Stretch();
+        count = label.AddComponent<Text>();
+        count.fontSize = 52f;
+        count.bold = true;
+        count.alignment = TextAnchor.MiddleCenter;
+        count.horizontalOverflow = HorizontalWrapMode.Overflow;
+        count.raycastTarget = false;
+        return button;
+    }
 
     /// <summary>The joystick's area over the lower two thirds of the screen, with a hint ring until first held.</summary>
     public static readonly Template Joystick = new("Joystick", root =>

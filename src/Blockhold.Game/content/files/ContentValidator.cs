@@ -45,8 +45,12 @@ public static class ContentValidator
         return p;
     }
 
-    static void CheckGame(GameFile game, List<ContentProblem> p) =>
+    static void CheckGame(GameFile game, List<ContentProblem> p)
+    {
         AtLeast(game.CurrentLevel, 0, ContentLoader.GamePath, "currentLevel", p);
+        AtLeast(game.Inventory.Wooden, 0, ContentLoader.GamePath, "inventory.wooden", p);
+        AtLeast(game.Inventory.Stone, 0, ContentLoader.GamePath, "inventory.stone", p);
+    }
 
     static void CheckHero(HeroFile h, List<ContentProblem> p)
     {

@@ -1,4 +1,4 @@
 namespace Blockhold.Game;
 
-/// <summary>config/game.json: the designers' test-level switch.</summary>
-public sealed record GameFile(bool IsTestLevel, int CurrentLevel);
+/// <summary>config/game.json: the designers' test-level switch and the battle's block inventory.</summary>
+public sealed record GameFile(bool IsTestLevel, int CurrentLevel, InventoryFile Inventory);

@@ -1,0 +1,169 @@
+using Blockhold.Engine;
+using Plane = Blockhold.Engine.Plane;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Drags a new block from the inventory onto the board. A selection arms it; the next
+/// finger-down makes a block of the selected kind under the finger on the horizontal plane
+/// y = 2, which follows the finger inside the drag area (sliding along its sides); the
+/// finger-up drops it on the floor tile under the finger if the build grid takes it, or
+/// glides it back to where the drag began and removes it. Every block costs one selection.
+/// </summary>
+public sealed class BlockDragHandler : Behaviour
+{
+    public const string DestructibleKindName = "block_planks";
+    public const string UndestructibleKindName = "block_stone";
+    public static readonly Vector3 DragAreaSize = new(8.25f, 5f, 27.5f);
+    public static readonly Vector3 DragAreaCenter = new(0f, 0f, -5.5f);
+    const float ReturnSeconds = 0.25f;
+    const float DropRayLength = 100f;
+
+    public Template woodBlockTemplate = null!;
+    public Template stoneBlockTemplate = null!;
+    public int layerMaskBuilding = GameLayers.BuildingMask;
+    /// <summary>Layers of whatever stands on the board and must not be built over.</summary>
+    public int layerMaskOccupants = GameLayers.Mask(GameLayers.Hero, GameLayers.Enemy);
+
+    public Camera? cameraMain;
+    public Plane plane;
+    public BoxCollider? colliderLevel;
+    public BuildController? buildController;
+    public BlockAbstract? block;
+    public Vector3 startBlockPosition;
+    public bool isDetectTouch;
+    public float borderX, borderZ;
+
+    // The held block is one made under the finger, not a kind token from the inventory.
+    bool holdsInstance;
+    readonly Collider[] occupants = new Collider[8];
+
+    protected override void Awake()
+    {
+        plane = new Plane(new Vector3(0f, -1f, 0f), new Vector3(0f, 2f, 0f));
+        cameraMain = CamerasController.instance?.Main;
+        TouchInput.OnFingerDown += FingerDown;
+        TouchInput.OnFingerUpdate += FingerUpdate;
+        TouchInput.OnFingerUp += FingerUp;
+        InventoryManager.OnSelectBuilding += SelectBuilding;
+        InventoryManager.OnUnpressedButton += Disarm;
+    }
+
+    protected override void Start()
+    {
+        buildController = world.FindFirst<BuildController>();
+        var owner = world.FindFirst<GameController>()?.sceneObject ?? sceneObject;
+        colliderLevel = owner.AddComponent<BoxCollider>();
+        colliderLevel.isTrigger = true;
+        colliderLevel.size = DragAreaSize;
+        colliderLevel.center = DragAreaCenter;
+        borderX = DragAreaSize.X / 2f + DragAreaCenter.X;
+        borderZ = DragAreaSize.Z / 2f + DragAreaCenter.Z;
+    }
+
+    protected override void OnDestroy()
+    {
+        TouchInput.OnFingerDown -= FingerDown;
+        TouchInput.OnFingerUpdate -= FingerUpdate;
+        TouchInput.OnFingerUp -= FingerUp;
+        InventoryManager.OnSelectBuilding -= SelectBuilding;
+        InventoryManager.OnUnpressedButton -= Disarm;
+    }
+
+    void SelectBuilding(BlockAbstract kind, int amount)
+    {
+        if (holdsInstance && block is { IsAlive: true } held)
+            Destroy(held.sceneObject);
+        block = kind;
+        holdsInstance = false;
+        isDetectTouch = true;
+    }
+
+    void Disarm() => isDetectTouch = false;
+
+    void FingerDown(Finger finger)
+    {
+        if (!isDetectTouch) return;
+        var p = DragPoint(finger);
+        startBlockPosition = p;
+        if (block is null || holdsInstance) return;
+        var template = block is DestructibleBlock ? woodBlockTemplate : block is UndestructibleBlock ? stoneBlockTemplate : null;
+        if (template is null) return;
+        block = Scene.Instantiate<BlockAbstract>(template, p, Quaternion.Identity);
+        holdsInstance = true;
+    }
+
+    void FingerUpdate(Finger finger)
+    {
+        if (!isDetectTouch || block is null || colliderLevel is null) return;
+        var p = DragPoint(finger);
+        var t = block.transform;
+        if (colliderLevel.bounds.Contains(p)) t.position = p;
+        else if (p.X < -borderX || p.X > borderX)
+        {
+            if (-borderZ < p.Z && p.Z < borderZ) t.position = new Vector3(p.X > 0f ? borderX : -borderX, t.position.Y, p.Z);
+        }
+        else if (p.Z < -borderZ || p.Z > borderZ) t.position = new Vector3(p.X, t.position.Y, t.position.Z);
+    }
+
+    void FingerUp(Finger finger)
+    {
+        // Only a block made under a finger is dropped; a kind token never leaves the inventory.
+        if (block is null || !holdsInstance) return;
+        var held = block;
+        var ray = finger.GetWorldRay(cameraMain);
+        if (!OverButton() && Physics.Raycast(ray, out var hit, DropRayLength, layerMaskBuilding) && hit.sceneObject is { } tile
+            && !Occupied(tile.transform.position) && Builder()?.Build(held, tile.transform.position, hit) == true)
+        {
+            block = null;
+            holdsInstance = false;
+            return;
+        }
+        ReturnBlock(held);
+    }
+
+    /// <summary>Let go over a button (a tap on an inventory button, say): nothing is built under it.</summary>
+    bool OverButton()
+    {
+        for (Transform? t = world.FindSystem<UiSystem>()?.PointerTarget?.transform; t is RectTransform; t = t.parent)
+            if (t.sceneObject.GetComponent<Button>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>The hero or an enemy on the tile: a block dropped there would shut them in.</summary>
+    bool Occupied(Vector3 tile)
+    {
+        int n = Physics.OverlapSphereNonAlloc(tile + new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f), BoardGeometry.BlockSize * 0.5f,
+            occupants, layerMaskOccupants, QueryTriggerInteraction.Collide);
+        return n > 0;
+    }
+
+    // Boards are replaced between levels, so the grid is looked up again once the first one is gone.
+    BuildController? Builder()
+    {
+        if (buildController is not { IsAlive: true }) buildController = world.FindFirst<BuildController>();
+        return buildController;
+    }
+
+    void ReturnBlock(BlockAbstract held)
+    {
+        Tween.Sequence()
+            .Append(held.transform.TweenMove(startBlockPosition, ReturnSeconds))
+            .AppendCallback(() =>
+            {
+                if (held.IsAlive) Destroy(held.sceneObject);
+                if (block == held)
+                {
+                    block = null;
+                    holdsInstance = false;
+                }
+            });
+    }
+
+    /// <summary>Where the finger's ray meets the drag plane; the origin when it does not, in front of the camera.</summary>
+    Vector3 DragPoint(Finger finger)
+    {
+        var ray = finger.GetWorldRay(cameraMain);
+        return plane.Raycast(ray, out float enter) ? ray.GetPoint(enter) : Vector3.Zero;
+    }
+}

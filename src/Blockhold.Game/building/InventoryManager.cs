@@ -1,0 +1,93 @@
+using System.Globalization;
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The battle's block inventory: how many wooden and stone blocks the player may still
+/// place, the two buttons that arm a drag of either kind (pressed to select, released to
+/// disarm), and the events that tell the drag handler and the navigation rebaker.
+/// </summary>
+public sealed class InventoryManager : Behaviour
+{
+    static readonly Color ExhaustedTint = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public Button destructibleButton = null!;
+    public Button undestructibleButton = null!;
+    public Image destructibleButtonImage = null!;
+    public Image undestructibleButtonImage = null!;
+    public Text destructibleText = null!;
+    public Text undestructibleText = null!;
+
+    /// <summary>Tokens of the two kinds, handed out on selection; never placed themselves.</summary>
+    public DestructibleBlock destructibleBlock = null!;
+    public UndestructibleBlock undestructibleBlock = null!;
+
+    public int destructibleAmount;
+    public int undestructibleAmount;
+
+    public static event Action? OnInventorySetuped;
+    public static event Action<BlockAbstract, int>? OnSelectBuilding;
+    public static event Action? OnUnpressedButton;
+    public static event Action? OnBuildingCompleted;
+
+    protected override void Awake()
+    {
+        destructibleButton.onDown.AddListener(SelectDestructibleBlock);
+        destructibleButton.onUp.AddListener(UnpressedButton);
+        undestructibleButton.onDown.AddListener(SelectUndestructibleBlock);
+        undestructibleButton.onUp.AddListener(UnpressedButton);
+    }
+
+    protected override void OnEnable() => BuildController.OnBuild += CountPlacement;
+    protected override void OnDisable() => BuildController.OnBuild -= CountPlacement;
+
+    protected override void Start()
+    {
+        OnInventorySetuped?.Invoke();
+        if (destructibleAmount <= 0) destructibleButton.sceneObject.SetActive(false);
+        if (undestructibleAmount <= 0) undestructibleButton.sceneObject.SetActive(false);
+        destructibleText.text = Decimal(destructibleAmount);
+        undestructibleText.text = Decimal(undestructibleAmount);
+    }
+
+    protected override void OnDestroy()
+    {
+        destructibleButton.onDown.RemoveListener(SelectDestructibleBlock);
+        destructibleButton.onUp.RemoveListener(UnpressedButton);
+        undestructibleButton.onDown.RemoveListener(SelectUndestructibleBlock);
+        undestructibleButton.onUp.RemoveListener(UnpressedButton);
+    }
+
+    public void SelectDestructibleBlock()
+    {
+        if (destructibleAmount > 0) OnSelectBuilding?.Invoke(destructibleBlock, destructibleAmount);
+    }
+
+    public void SelectUndestructibleBlock()
+    {
+        if (undestructibleAmount > 0) OnSelectBuilding?.Invoke(undestructibleBlock, undestructibleAmount);
+    }
+
+    public void UnpressedButton() => OnUnpressedButton?.Invoke();
+
+    void CountPlacement(BlockAbstract placed)
+    {
+        if (placed is DestructibleBlock)
+            Take(ref destructibleAmount, destructibleText, destructibleButtonImage, destructibleButton);
+        else
+            Take(ref undestructibleAmount, undestructibleText, undestructibleButtonImage, undestructibleButton);
+        if (destructibleAmount == 0 && undestructibleAmount == 0) OnBuildingCompleted?.Invoke();
+    }
+
+    static void Take(ref int amount, Text text, Image image, Button button)
+    {
+        amount--;
+        text.text = Decimal(amount);
+        if (amount != 0) return;
+        image.color = ExhaustedTint;
+        button.enabled = false;
+    }
+
+    static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,172 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game.Tests.building;
+
+/// <summary>Blocks dragged from the battle screen's inventory onto the first level's board, in the whole game scene.</summary>
+public sealed class BlockPlacementTests : IDisposable
+{
+    static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    static readonly Lazy<GameAssets> Assets = new(() =>
+    {
+        var loaded = ContentLoader.Load(ContentRoot);
+        Assert.Empty(loaded.Problems);
+        return GameAssets.From(loaded.Content!);
+    });
+
+    // Tiles of level01_free: a free one, one under an authored stone block, one of the spawn apron.
+    static readonly Vector3 FreeTile = new(-3.5f, 0f, -0.5f);
+    static readonly Vector3 StoneTile = new(-2.5f, 0f, 2.5f);
+    static readonly Vector3 ApronTile = new(-3.5f, 0f, 6.5f);
+
+    readonly HeadlessHost host = new(seed: 5, frameTime: 1f / 30f);
+    readonly ScreensController screens;
+    readonly InventoryManager inventory;
+    int completions;
+
+    public BlockPlacementTests()
+    {
+        StaticEvents.Clear();
+        VibrationsHandler.SwitchEnable(false);
+        InventoryManager.OnBuildingCompleted += Completed;
+        GameScene.Build(host.world, Assets.Value, ContentRoot);
+        host.Step();
+        screens = host.world.FindFirst<ScreensController>()!;
+        host.Run(1f);
+        Tap(((MainScreen)screens.CurrentMainScreen!).startButton);
+        host.Step();
+        var plans = (ChoiceLevelPlanScreen)screens.CurrentMainScreen!;
+        Tap(plans.PlanButtons.First(b => b.freePriceObject.activeSelf).button);
+        host.Run(0.5f);
+        inventory = host.world.FindFirst<InventoryManager>()!;
+    }
+
+    public void Dispose()
+    {
+        InventoryManager.OnBuildingCompleted -= Completed;
+        host.world.MakeCurrent();
+        foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
+        host.Step();
+        var left = StaticEvents.Subscribed();
+        StaticEvents.Clear();
+        Assert.True(left.Count == 0, "static events still subscribed after the scene was torn down: " + string.Join(", ", left));
+    }
+
+    void Completed() => completions++;
+
+    BuildController Grid => host.world.FindFirst<BuildController>()!;
+    NavMeshBakerController Baker => host.world.FindFirst<NavMeshBakerController>()!;
+    BlockAbstract[] Placed => Grid.GetComponentsInChildren<BlockAbstract>();
+
+    [Fact]
+    public void A_crate_dragged_from_its_button_onto_a_free_tile_stands_there_costs_one_and_the_ways_are_rebuilt()
+    {
+        Assert.Equal("3", inventory.destructibleText.text);
+        Assert.Equal("2", inventory.undestructibleText.text);
+        int bakes = Baker.bakeCount;
+
+        Drag(inventory.destructibleButton, FreeTile);
+
+        var crate = Assert.IsType<DestructibleBlock>(Assert.Single(Placed));
+        Assert.Equal(FreeTile, crate.transform.position);
+        Assert.Equal(FreeTile, crate.baseTile!.transform.position);
+        Assert.True(Grid.IsClosed(FreeTile));
+        Assert.Equal(2, inventory.destructibleAmount);
+        Assert.Equal("2", inventory.destructibleText.text);
+        host.Step(2);
+        Assert.Equal(bakes + 1, Baker.bakeCount);
+        // The enemies' surface no longer has floor where the crate stands.
+        Assert.False(NavMesh.SamplePosition(FreeTile, out _, 0.2f, NavMesh.AllAreas));
+    }
+
+    [Theory]
+    [InlineData("authored block")]
+    [InlineData("apron")]
+    [InlineData("hero")]
+    [InlineData("twice")]
+    [InlineData("button")]
+    public void A_drop_where_no_block_may_stand_glides_back_and_costs_nothing(string where)
+    {
+        var heroTile = host.world.FindFirst<PlayerController>()!.transform.position;
+        if (where == "twice") Drag(inventory.undestructibleButton, FreeTile);
+        int stones = inventory.undestructibleAmount, placed = Placed.Length;
+        var target = where switch { "authored block" => StoneTile, "apron" => ApronTile, "hero" => heroTile with { X = heroTile.X + 0.5f, Z = heroTile.Z + 0.5f }, _ => FreeTile };
+
+        // A tap on the button drops the block where it was made, over the button itself.
+        if (where == "button") host.Tap(((RectTransform)inventory.undestructibleButton.transform).GetScreenRect().center);
+        else Drag(inventory.undestructibleButton, target);
+
+        Assert.Equal(stones, inventory.undestructibleAmount);
+        Assert.Equal(placed, Placed.Length);
+        host.Run(0.4f);
+        Assert.Equal(placed, host.world.FindAll<UndestructibleBlock>().Count(b => b.transform.parent == Grid.transform));
+        Assert.Empty(host.world.FindAll<UndestructibleBlock>().Where(b => b.transform.parent is null));
+    }
+
+    [Fact]
+    public void Placing_the_last_block_of_a_kind_greys_its_button_and_the_last_of_all_completes_the_building_once()
+    {
+        var tiles = new[] { -3.5f, -2.5f, -1.5f, -0.5f, 0.5f }.Select(x => new Vector3(x, 0f, -0.5f)).ToArray();
+        for (int i = 0; i < 3; i++) Drag(inventory.destructibleButton, tiles[i]);
+        Assert.False(inventory.destructibleButton.enabled);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), inventory.destructibleButtonImage.color);
+        Assert.Equal(0, completions);
+
+        // An exhausted button no longer starts a drag.
+        Drag(inventory.destructibleButton, tiles[3]);
+        Assert.Equal(3, Placed.Length);
+
+        for (int i = 3; i < 5; i++) Drag(inventory.undestructibleButton, tiles[i]);
+        Assert.Equal(5, Placed.Length);
+        Assert.Equal(1, completions);
+        Assert.Equal("0", inventory.undestructibleText.text);
+    }
+
+    [Fact]
+    public void Dragged_past_a_side_of_the_board_the_block_slides_along_that_side()
+    {
+        var handler = host.world.FindFirst<BlockDragHandler>()!;
+        var from = ((RectTransform)inventory.destructibleButton.transform).GetScreenRect().center;
+        var tile = WorldToScreen(FreeTile);
+        host.input.Press(from);
+        host.Step();
+        host.input.Move(new Vector2(-4000f, tile.Y));
+        host.Step();
+        var block = handler.block!.transform.position;
+        Assert.Equal(-handler.borderX, block.X, 3);
+        Assert.Equal(2f, block.Y, 3);
+        host.input.Move(new Vector2(-4000f, tile.Y + 60f));
+        host.Step();
+        Assert.Equal(-handler.borderX, handler.block!.transform.position.X, 3);
+        Assert.True(handler.block.transform.position.Z > block.Z, "the block did not follow the finger along the side");
+        host.input.Release();
+        host.Step();
+    }
+
+    /// <summary>Presses the button, drags in a few steps to the tile's place on the screen and lets go there.</summary>
+    void Drag(Button button, Vector3 tile)
+    {
+        var from = ((RectTransform)button.transform).GetScreenRect().center;
+        var to = WorldToScreen(tile);
+        host.input.Press(from);
+        host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            host.input.Move(Vector2.Lerp(from, to, i / 4f));
+            host.Step();
+        }
+        host.input.Release();
+        host.Step();
+    }
+
+    Vector2 WorldToScreen(Vector3 p)
+    {
+        var s = CamerasController.instance!.Main.WorldToScreenPoint(p);
+        return new Vector2(s.X, s.Y);
+    }
+
+    void Tap(Component widget)
+    {
+        host.Tap(((RectTransform)widget.transform).GetScreenRect().center);
+        host.Step();
+    }
+}
