@@ -73,13 +73,31 @@ public class HitTestTests
             _ => v => group.sceneObject.SetActive(v),
         };
 
+        button.onDown.AddListener(() => clicks.Add("down"));
+        button.onUp.AddListener(() => clicks.Add("up"));
         set(false);
         host.Tap(new Vector2(150, 150));
         Assert.Empty(clicks);
 
         set(true);
         host.Tap(new Vector2(150, 150));
-        Assert.Equal(new[] { "b" }, clicks);
+        Assert.Equal(new[] { "down", "up", "b" }, clicks);
+    }
+
+    [Fact]
+    public void A_press_that_starts_on_a_button_reports_its_release_wherever_the_pointer_is_let_go()
+    {
+        var button = UiKit.Button(canvas.transform, "a", 0, 0, 200, 200, clicks);
+        button.onDown.AddListener(() => clicks.Add("down"));
+        button.onUp.AddListener(() => clicks.Add("up"));
+
+        host.input.Press(new Vector2(100, 100));
+        host.Step();
+        host.input.Move(new Vector2(700, 900));
+        host.Step();
+        host.input.Release();
+        host.Step();
+        Assert.Equal(new[] { "down", "up" }, clicks);
     }
 
     [Fact]

@@ -69,6 +69,7 @@ public class ContentTests
     [InlineData("unknown property", "config/enemies.json", "kinds[1].sped", "unknown field")]
     [InlineData("missing field", "config/hero.json", "speed", "missing")]
     [InlineData("mistyped field", "config/game.json", "currentLevel", "expected a whole number")]
+    [InlineData("negative inventory", "config/game.json", "inventory.stone", "at least 0")]
     [InlineData("wave count disagreeing with a board", "catalogues/levels.json", "levels[2].wavesCount", "board \"level03_ad\" has 4 waves")]
     [InlineData("row of the wrong length", "boards/level05_free.json", "tiles[6]", "has 7 tiles")]
     [InlineData("unknown enemy kind", "boards/level09_coins.json", "spawnPoints[0].waves[0].enemies[0]", "unknown enemy kind \"dragon\"")]
@@ -111,6 +112,7 @@ public class ContentTests
         ["unknown property"] = c => c.Edit("config/enemies.json", j => j["kinds"]![1]!["sped"] = 3),
         ["missing field"] = c => c.Edit("config/hero.json", j => j.AsObject().Remove("speed")),
         ["mistyped field"] = c => c.Edit("config/game.json", j => j["currentLevel"] = "3"),
+        ["negative inventory"] = c => c.Edit("config/game.json", j => j["inventory"]!["stone"] = -1),
         ["wave count disagreeing with a board"] = c => c.Edit("boards/level03_ad.json", j =>
         {
             var waves = j["spawnPoints"]![0]!["waves"]!.AsArray();
