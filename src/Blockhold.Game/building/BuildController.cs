@@ -17,6 +17,10 @@ public sealed class BuildController : Behaviour
 
     public static event Action<BlockAbstract>? OnBuild;
 
+    /// <summary>Blocks the player has placed on this board, by kind; a battle screen made again after a resurrection carries on from them.</summary>
+    public int PlacedDestructible { get; private set; }
+    public int PlacedUndestructible { get; private set; }
+
     protected override void Start()
     {
         closedCells = new List<Vector3>();
@@ -42,6 +46,8 @@ public sealed class BuildController : Behaviour
             wooden.baseTile = tile;
             if (tile is not null) baseTilesDestructible.Add(tile);
         }
+        if (newBlock is DestructibleBlock) PlacedDestructible++;
+        else PlacedUndestructible++;
         OnBuild?.Invoke(newBlock);
         return true;
     }

@@ -47,8 +47,23 @@ public sealed class InventoryManager : Behaviour
         OnInventorySetuped?.Invoke();
         if (destructibleAmount <= 0) destructibleButton.sceneObject.SetActive(false);
         if (undestructibleAmount <= 0) undestructibleButton.sceneObject.SetActive(false);
+        // A screen made again in the same battle (after a resurrection) goes on with what is left.
+        if (world.FindFirst<BuildController>() is { } grid)
+        {
+            TakeAlreadyPlaced(ref destructibleAmount, grid.PlacedDestructible, destructibleButtonImage, destructibleButton);
+            TakeAlreadyPlaced(ref undestructibleAmount, grid.PlacedUndestructible, undestructibleButtonImage, undestructibleButton);
+        }
         destructibleText.text = Decimal(destructibleAmount);
         undestructibleText.text = Decimal(undestructibleAmount);
+    }
+
+    static void TakeAlreadyPlaced(ref int amount, int placed, Image image, Button button)
+    {
+        if (amount <= 0 || placed <= 0) return;
+        amount = Math.Max(amount - placed, 0);
+        if (amount != 0) return;
+        image.color = ExhaustedTint;
+        button.enabled = false;
     }
 
     protected override void OnDestroy()

@@ -27,6 +27,8 @@ public sealed class BlockPlacementTests : IDisposable
     {
         StaticEvents.Clear();
         VibrationsHandler.SwitchEnable(false);
+        var sdk = (LocalAdMediation)AdMediation.sdk;
+        sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
         InventoryManager.OnBuildingCompleted += Completed;
         GameScene.Build(host.world, Assets.Value, ContentRoot);
         host.Step();
@@ -119,6 +121,21 @@ public sealed class BlockPlacementTests : IDisposable
         Assert.Equal(5, Placed.Length);
         Assert.Equal(1, completions);
         Assert.Equal("0", inventory.undestructibleText.text);
+    }
+
+    [Fact]
+    public void After_a_resurrection_the_new_battle_screen_goes_on_with_the_blocks_left()
+    {
+        Drag(inventory.destructibleButton, FreeTile);
+        host.world.FindFirst<PlayerController>()!.Damage(1e6f);
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, 300), "the lose screen never came");
+        Tap(((LoseScreen)screens.CurrentMainScreen!).continueButton);
+        host.Run(((LocalAdMediation)AdMediation.sdk).rewardedAds.duration + 1f);
+        Assert.IsType<GameScreen>(screens.CurrentMainScreen);
+        var again = screens.CurrentMainScreen!.GetComponentInChildren<InventoryManager>()!;
+        Assert.NotSame(inventory, again);
+        Assert.Equal("2", again.destructibleText.text);
+        Assert.Equal("2", again.undestructibleText.text);
     }
 
     [Fact]
