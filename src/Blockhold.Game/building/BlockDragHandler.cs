@@ -113,7 +113,8 @@ public sealed class BlockDragHandler : Behaviour
         var held = block;
         var ray = finger.GetWorldRay(cameraMain);
         if (!OverButton() && Physics.Raycast(ray, out var hit, DropRayLength, layerMaskBuilding) && hit.sceneObject is { } tile
-            && !Occupied(tile.transform.position) && Builder()?.Build(held, tile.transform.position, hit) == true)
+            && !Occupied(tile.transform.position) && !ShutsHeroIn(tile.transform.position)
+            && Builder()?.Build(held, tile.transform.position, hit) == true)
         {
             block = null;
             holdsInstance = false;
@@ -137,6 +138,9 @@ public sealed class BlockDragHandler : Behaviour
             occupants, layerMaskOccupants, QueryTriggerInteraction.Collide);
         return n > 0;
     }
+
+    bool ShutsHeroIn(Vector3 tile) =>
+        world.FindFirst<PlayerController>() is { } hero && !BoardReach.HeroReachableWith(world, hero.transform.position, tile);
 
     // Boards are replaced between levels, so the grid is looked up again once the first one is gone.
     BuildController? Builder()

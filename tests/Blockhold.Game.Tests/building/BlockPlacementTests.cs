@@ -124,6 +124,21 @@ public sealed class BlockPlacementTests : IDisposable
     }
 
     [Fact]
+    public void A_drop_that_would_shut_the_hero_in_is_refused()
+    {
+        var hero = host.world.FindFirst<PlayerController>()!;
+        hero.transform.position = new Vector3(-3.5f, hero.transform.position.Y, -7.5f);
+        host.Step();
+        Drag(inventory.undestructibleButton, new Vector3(-2.5f, 0f, -7.5f));
+        Assert.Single(Placed);
+
+        // The second stone would close the corner he stands in.
+        Drag(inventory.undestructibleButton, new Vector3(-3.5f, 0f, -6.5f));
+        Assert.Single(Placed);
+        Assert.Equal(1, inventory.undestructibleAmount);
+    }
+
+    [Fact]
     public void After_a_resurrection_the_new_battle_screen_goes_on_with_the_blocks_left()
     {
         Drag(inventory.destructibleButton, FreeTile);
