@@ -29,18 +29,20 @@ public sealed class NavMeshBakerController : Behaviour
         Level.OnStartBattle += MarkAndBake;
         InventoryManager.OnBuildingCompleted += MarkAndBake;
         // Every placed block changes the enemies' ways at once, not only the last one.
-        BuildController.OnBuild += BakeAfterPlacement;
+        BuildController.OnBuild += MarkAfterPlacement;
         DestructibleBlock.OnDestruct += Unmark;
         BlockAbstract.OnDestroy += RequestBake;
+        EnemyCyclop.OnCheckPathByMonsterNavMesh += SetHumanoidSurface;
     }
 
     protected override void OnDisable()
     {
         Level.OnStartBattle -= MarkAndBake;
         InventoryManager.OnBuildingCompleted -= MarkAndBake;
-        BuildController.OnBuild -= BakeAfterPlacement;
+        BuildController.OnBuild -= MarkAfterPlacement;
         DestructibleBlock.OnDestruct -= Unmark;
         BlockAbstract.OnDestroy -= RequestBake;
+        EnemyCyclop.OnCheckPathByMonsterNavMesh -= SetHumanoidSurface;
     }
 
     protected override void Start()
@@ -57,15 +59,28 @@ public sealed class NavMeshBakerController : Behaviour
 
     void MarkAndBake()
     {
-        foreach (var tile in baseTilesDestructible)
+        Mark(baseTilesDestructible);
+        // Crates the player placed count as much as the authored ones: the cyclops walks up to
+        // them and burns them, the other kinds go round.
+        if (Grid() is { } grid) Mark(grid.BaseTilesDestructible);
+        RequestBake();
+    }
+
+    static void Mark(List<SceneObject> tiles)
+    {
+        foreach (var tile in tiles)
         {
             if (!tile.IsAlive) continue;
             var modifier = tile.GetComponent<NavModifier>() ?? tile.AddComponent<NavModifier>();
             modifier.overrideArea = true;
             modifier.area = WoodArea;
         }
-        RequestBake();
     }
+
+    void MarkAfterPlacement(BlockAbstract placed) => MarkAndBake();
+
+    // The build grid of this controller's own board.
+    BuildController? Grid() => transform.parent?.GetComponentInChildren<BuildController>();
 
     void Unmark(BlockAbstract block)
     {
@@ -73,11 +88,10 @@ public sealed class NavMeshBakerController : Behaviour
         {
             if (tile.GetComponent<NavModifier>() is { } modifier) modifier.area = WalkableArea;
             baseTilesDestructible.Remove(tile);
+            Grid()?.BaseTilesDestructible.Remove(tile);
         }
         RequestBake();
     }
-
-    void BakeAfterPlacement(BlockAbstract placed) => RequestBake();
 
     void RequestBake()
     {

@@ -22,6 +22,8 @@ public static class GameLayers
     public const int HeroBarrier = 17;
     /// <summary>Floor of the spawn apron behind the portal: walked on, never built on.</summary>
     public const int Apron = 18;
+    /// <summary>The cyclops's sensing volume: it notices blocks and nothing else.</summary>
+    public const int EnemySensor = 19;
 
     /// <summary>The tiles that accept a dragged block.</summary>
     public static int BuildingMask => 1 << Floor;
@@ -47,6 +49,7 @@ public static class GameLayers
         LayerMask.SetLayerName(DragArea, "DragArea");
         LayerMask.SetLayerName(HeroBarrier, "HeroBarrier");
         LayerMask.SetLayerName(Apron, "Apron");
+        LayerMask.SetLayerName(EnemySensor, "EnemySensor");
 
         foreach (int other in new[] { Hero, Detection, Projectile, DragArea, Portal, Floor, Apron })
             Physics.IgnoreLayerCollision(Projectile, other);
@@ -59,6 +62,7 @@ public static class GameLayers
             if (l != Hero) Physics.IgnoreLayerCollision(HeroBarrier, l);
             // The drag area is only a box to measure against; it touches nothing.
             Physics.IgnoreLayerCollision(DragArea, l);
+            if (l != Block) Physics.IgnoreLayerCollision(EnemySensor, l);
         }
         Physics.IgnoreLayerCollision(Enemy, Enemy);
     }

@@ -1,14 +1,212 @@
+using System.Collections;
+using Blockhold.Engine;
+using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+
 namespace Blockhold.Game;
 
 /// <summary>
-/// The cyclops kind: it burns its way through wooden blocks and keeps the navigation area
-/// mask its template authors. Its laser and own steps are not part of this type yet, so it
-/// stays abstract; what exists already is the event every burnt block raises.
+/// The cyclops answers the player's walls. While wooden blocks stand between it and the
+/// hero it walks toward where the hero stood at its first run, turns to the first wooden
+/// block in front of it that it can see and burns it with its eye laser; after each block
+/// it checks again, over the walkable area alone, whether a free way to the hero exists.
+/// Once one does it chases the hero and fires the same laser at him.
 /// </summary>
-public abstract class EnemyCyclop : EnemyController
+public sealed class EnemyCyclop : EnemyController
 {
+    const float PathCheckDelay = 0.5f;
+    const float TurnSeconds = 0.25f;
+    const float IdleLaserLength = 4f;
+
+    public float interactableTime = 1.5f;
+    public LineRenderer lr = null!;
+    public Transform lazerPoint = null!;
+    public LayerMask layerMaskObstacle;
+    public EnemyAnimatorEvent animatorEvent = null!;
+    public EnemyObstacleChecking obstacleChecking = null!;
+
+    float currentInteractableTime;
+    bool isCanAttack;
+    bool isAttack;
+    bool isCompletePath;
+    Vector3 playerStartPosition;
+    public Vector3 cyclopOffsetForHealthBar = new(0f, 2.3f, 0f);
+
+    readonly NavMeshPath checkPath = new();
+
     /// <summary>A cyclops has burnt a block; enemies walled off at their first run look for a path again.</summary>
     public static event Action? OnDestructPath;
 
-    protected static void RaiseDestructPath() => OnDestructPath?.Invoke();
+    /// <summary>False just before and true just after the cyclops's walkable-only path query.</summary>
+    public static event Action<bool>? OnCheckPathByMonsterNavMesh;
+
+    public bool IsCompletePath => isCompletePath;
+    public bool IsFiring => isCanAttack && isAttack;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        animatorEvent.OnStartAttackEvent += StartAttack;
+        animatorEvent.OnEndAttackEvent += EndAttack;
+        obstacleChecking.OnCheckedObstacle += StartAttackBlock;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        animatorEvent.OnStartAttackEvent -= StartAttack;
+        animatorEvent.OnEndAttackEvent -= EndAttack;
+        obstacleChecking.OnCheckedObstacle -= StartAttackBlock;
+    }
+
+    protected override void Start()
+    {
+        target = FindHero();
+        playerStartPosition = target?.position ?? transform.position;
+        currentInteractableTime = interactableTime;
+        agent.stoppingDistance = config.AttackRange;
+        agent.SetDestination(playerStartPosition);
+        lr.enabled = false;
+        StartRoutine(PathCheck());
+    }
+
+    protected override void Update()
+    {
+        if (target is { IsDestroyed: true }) target = null;
+        if (target is null) return;
+        agent.speed = config.Speed;
+        // The laser burns per physics step at the kind's own damage, strengthened or not.
+        damage = config.Damage;
+        animator.SetFloat(AnimatorValue.SpeedMultiplier, config.AnimatorSpeedMultiplier);
+        if (!isCompletePath) return;
+
+        Move();
+        if (Vector3.Distance(transform.position, target.position) <= config.AttackRange)
+        {
+            FaceToTarget(target);
+            animator.SetBool(AnimatorValue.IsAttack, true);
+            isCanAttack = true;
+            agent.isStopped = true;
+        }
+        else if (animator.GetBool(AnimatorValue.IsAttack))
+        {
+            isCanAttack = false;
+            lr.enabled = false;
+            agent.isStopped = false;
+            animator.SetBool(AnimatorValue.IsAttack, false);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!isCanAttack || !isAttack) return;
+        lr.enabled = true;
+        var eye = lazerPoint.position;
+        var forward = lazerPoint.forward;
+        lr.SetPosition(0, eye);
+        if (!Physics.Raycast(eye, forward, out var hit, config.AttackRange, layerMask))
+        {
+            lr.SetPosition(1, eye + forward * IdleLaserLength);
+            return;
+        }
+        float d = Vector3.Distance(eye, hit.transform.position) - 0.5f;
+        lr.SetPosition(1, eye + forward * d);
+        if (hit.collider.GetComponent<PlayerController>() is { } hero)
+        {
+            hero.Damage(damage);
+            return;
+        }
+        if (hit.collider.GetComponent<DestructibleBlock>() is not { } block) return;
+        currentInteractableTime -= Time.fixedDeltaTime;
+        if (currentInteractableTime > 0f) return;
+
+        isCanAttack = false;
+        isAttack = false;
+        lr.enabled = false;
+        animator.SetBool(AnimatorValue.IsAttack, false);
+        currentInteractableTime = interactableTime;
+        block.Destruct();
+        OnDestructPath?.Invoke();
+        agent.isStopped = false;
+        agent.SetDestination(playerStartPosition);
+        StartRoutine(PathCheck());
+    }
+
+    public override void InitHealthBar(HealthBar healthBar)
+    {
+        this.healthBar = healthBar;
+        healthBar.Init(this, currentHealth, transform, cyclopOffsetForHealthBar);
+    }
+
+    protected override void TargetDie()
+    {
+        isAttack = false;
+        lr.enabled = false;
+        target = null;
+        base.TargetDie();
+    }
+
+    IEnumerator PathCheck()
+    {
+        obstacleChecking.IsChecking = false;
+        yield return Wait.Seconds(PathCheckDelay);
+        CheckCompletePath();
+    }
+
+    void CheckCompletePath()
+    {
+        if (target is null)
+        {
+            obstacleChecking.IsChecking = true;
+            return;
+        }
+        OnCheckPathByMonsterNavMesh?.Invoke(false);
+        NavMesh.CalculatePath(transform.position, target.position, 1 << NavMesh.GetAreaFromName("Walkable"), checkPath);
+        OnCheckPathByMonsterNavMesh?.Invoke(true);
+
+        if (checkPath.status == NavMeshPathStatus.PathComplete)
+        {
+            obstacleChecking.sceneObject.SetActive(false);
+            isCompletePath = true;
+            return;
+        }
+        if (obstacleChecking.GetInteractBlock() is { } block && Sees(block)) StartAttackBlock(block);
+        obstacleChecking.IsChecking = true;
+    }
+
+    void StartAttackBlock(SceneObject block)
+    {
+        if (isCompletePath || !Sees(block)) return;
+        obstacleChecking.IsChecking = false;
+        StartRoutine(TurnTo(block.transform.position));
+        animator.SetBool(AnimatorValue.IsAttack, true);
+        isCanAttack = true;
+        agent.isStopped = true;
+    }
+
+    /// <summary>The first thing on the line from the eye to the block is the block itself.</summary>
+    bool Sees(SceneObject block) =>
+        Physics.Linecast(lazerPoint.position, block.transform.position, out var hit, layerMaskObstacle)
+        && hit.sceneObject == block;
+
+    IEnumerator TurnTo(Vector3 point)
+    {
+        var from = transform.rotation;
+        var direction = point - transform.position;
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-8f) yield break;
+        var to = Rotation.LookRotation(Vector3.Normalize(direction));
+        for (float timer = 0f; timer < TurnSeconds; timer += Time.deltaTime)
+        {
+            transform.rotation = Rotation.Lerp(from, to, timer * 4f);
+            yield return null;
+        }
+    }
+
+    void StartAttack() => isAttack = true;
+
+    void EndAttack()
+    {
+        isAttack = false;
+        lr.enabled = false;
+    }
 }

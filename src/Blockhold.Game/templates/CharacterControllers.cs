@@ -19,6 +19,31 @@ public static class CharacterControllers
             .Event(walkCycle * 0.1f, "StartStep")
             .Event(walkCycle * 0.55f, "EndStep"), hitLength);
 
+    /// <summary>
+    /// The cyclops: while "IsAttack" is set it plays its looping stare, whose StartAttack and
+    /// EndAttack events open and close each burst of the laser.
+    /// </summary>
+    public static AnimatorController Cyclops(string name, float walkCycle, float hitLength = 0.35f) =>
+        AnimatorController.Create(name)
+            .Float("SpeedMultiplier", 1f)
+            .Bool("IsAttack")
+            .Trigger("Damage").Trigger("TargetDie").Trigger("TargetResurrect")
+            .Layer("Base")
+                .State("Walk", new AnimationClip("Walk", walkCycle, loop: true), speedParameter: "SpeedMultiplier", tag: "Walk")
+                .State("Attack", new AnimationClip("Stare", 1.2f, loop: true).Event(0.15f, "StartAttack").Event(1.05f, "EndAttack"), tag: "Attack")
+                .State("Cheer", new AnimationClip("Cheer", 0.8f, loop: true), tag: "Cheer")
+                .Transition("Walk", "Attack").When("IsAttack")
+                .Transition("Attack", "Walk").WhenNot("IsAttack")
+                .AnyState("Cheer").When("TargetDie")
+                .Transition("Cheer", "Walk").When("TargetResurrect")
+            .Layer("Damage", weight: 0f)
+                .State("Empty")
+                .State("Hit", new AnimationClip("Hit", hitLength, loop: false).Event(hitLength * 0.95f, "Damage"),
+                    speedParameter: "SpeedMultiplier", tag: "Hit")
+                .AnyState("Hit").When("Damage")
+                .Transition("Hit", "Empty", exitTime: 1f)
+            .Build();
+
     static AnimatorController EnemyBase(string name, AnimationClip walk, float hitLength) =>
         AnimatorController.Create(name)
             .Float("SpeedMultiplier", 1f)

@@ -99,6 +99,40 @@ public static class EnemyModels
         return rig;
     }
 
+    /// <summary>A hulking purple cyclops: a broad body on stout legs, long arms and one great eye.</summary>
+    public static CharacterRig Cyclops(SceneObject model)
+    {
+        var skin = new Material(Color.FromBytes(150, 110, 190), "cyclops skin");
+        var belt = new Material(Color.FromBytes(110, 80, 50), "cyclops belt");
+        var iris = new Material(Color.FromBytes(255, 80, 60), "cyclops iris") { emission = new Color(0.6f, 0.1f, 0.05f) };
+        var rig = model.AddComponent<CharacterRig>();
+        var body = Group(model.transform, "Body", new Vector3(0f, 0.8f, 0f));
+        body.AddPart(PrimitiveMesh.Sphere, new Vector3(0f, 0.45f, 0f), new Vector3(0.95f, 1.05f, 0.75f), skin, name: "Torso");
+        body.AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.9f, 0.16f, 0.7f), belt, name: "Belt");
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var shoulder = Group(body, side < 0 ? "Arm L" : "Arm R", new Vector3(side * 0.52f, 0.7f, 0f));
+            shoulder.AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, -0.35f, 0f), new Vector3(0.22f, 0.7f, 0.22f), skin, name: "Arm");
+            shoulder.AddPart(PrimitiveMesh.Sphere, new Vector3(0f, -0.75f, 0f), new Vector3(0.3f), skin, name: "Fist");
+            rig.limbs.Add(shoulder);
+        }
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var hip = Group(model.transform, side < 0 ? "Leg L" : "Leg R", new Vector3(side * 0.22f, 0.8f, 0f));
+            hip.AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, -0.4f, 0f), new Vector3(0.3f, 0.8f, 0.3f), skin, name: "Leg");
+            rig.limbs.Add(hip);
+        }
+        var head = Group(body, "Head", new Vector3(0f, 1.05f, 0.05f));
+        head.AddPart(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.6f), skin, name: "Skull");
+        head.AddPart(PrimitiveMesh.Sphere, new Vector3(0f, 0.03f, 0.22f), new Vector3(0.3f), Eye, name: "Eye");
+        head.AddPart(PrimitiveMesh.Sphere, new Vector3(0f, 0.03f, 0.34f), new Vector3(0.14f), iris, name: "Iris");
+        rig.body = body;
+        rig.head = head;
+        rig.swing = 20f;
+        rig.bob = 0.06f;
+        return rig;
+    }
+
     static Transform Group(Transform parent, string name, Vector3 localPosition)
     {
         var g = new SceneObject(parent.world, name, parent);

@@ -20,6 +20,7 @@ public static class EnemyTemplates
             "snake" => ((Func<SceneObject, CharacterRig>)EnemyModels.Snake, CharacterControllers.Enemy("Snake", 0.7f), 0.3f, 1.2f, Color.FromBytes(110, 200, 90)),
             "spider" => (EnemyModels.Spider, CharacterControllers.Enemy("Spider", 0.45f), 0.35f, 1.2f, Color.FromBytes(120, 90, 150)),
             "zombie" => (EnemyModels.Zombie, CharacterControllers.Zombie("Zombie", 1.1f), 0.3f, 1.7f, Color.FromBytes(150, 190, 130)),
+            "cyclops" => (EnemyModels.Cyclops, CharacterControllers.Cyclops("Cyclops", 1.2f), 0.45f, 2.2f, Color.FromBytes(170, 120, 210)),
             _ => throw new ArgumentException($"no template for the enemy kind '{kind}'", nameof(kind)),
         };
         var deathVfx = BattleTemplates.Puff($"Death {kind}", deathColor, count: 30, speed: 3f);
@@ -36,8 +37,11 @@ public static class EnemyTemplates
             rb.isKinematic = true;
             rb.useGravity = false;
 
+            bool cyclops = kind == "cyclops";
             var agent = root.AddComponent<NavAgent>();
-            agent.agentTypeID = NavAgentTypes.Humanoid;
+            agent.agentTypeID = cyclops ? NavAgentTypes.Monster : NavAgentTypes.Humanoid;
+            // The cyclops may also cross the tiles under wooden blocks: it walks up to them and burns them.
+            if (cyclops) agent.areaMask = (1 << NavMeshBakerController.WalkableArea) | (1 << NavMeshBakerController.WoodArea);
             agent.radius = radius;
             agent.height = height;
             agent.acceleration = 12f;
@@ -49,12 +53,48 @@ public static class EnemyTemplates
             animator.controller = controller;
             modelObj.AddComponent<EnemyAnimatorEvent>();
 
-            EnemyController enemy = kind == "zombie" ? root.AddComponent<EnemyZombie>() : root.AddComponent<EnemyDefault>();
+            EnemyController enemy = kind switch
+            {
+                "zombie" => root.AddComponent<EnemyZombie>(),
+                "cyclops" => Cyclops(root, modelObj),
+                _ => root.AddComponent<EnemyDefault>(),
+            };
             enemy.agent = agent;
             enemy.config = config;
             enemy.animator = animator;
             enemy.deathVfx = deathVfx;
-            enemy.layerMask = GameLayers.Mask(GameLayers.Hero);
+            enemy.layerMask = cyclops ? GameLayers.Mask(GameLayers.Hero, GameLayers.Block) : GameLayers.Mask(GameLayers.Hero);
         });
+    }
+
+    /// <summary>
+    /// The cyclops's own parts: the laser from its eye, tilted down so that it meets a block or
+    /// the hero within its reach, and the sensing volume in front that notices wooden blocks.
+    /// </summary>
+    static EnemyCyclop Cyclops(SceneObject root, SceneObject model)
+    {
+        var eye = new SceneObject("Laser Point", root.transform);
+        eye.transform.localPosition = new Vector3(0f, 1.9f, 0.35f);
+        eye.transform.localRotation = Rotation.Euler(30f, 0f, 0f);
+        var line = eye.AddComponent<LineRenderer>();
+        line.width = 0.08f;
+        line.color = new Color(1f, 0.25f, 0.2f);
+        line.enabled = false;
+
+        var sensor = new SceneObject("Obstacle Checking", root.transform) { layer = GameLayers.EnemySensor };
+        sensor.transform.localPosition = new Vector3(0f, 0.5f, 1.25f);
+        var box = sensor.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(0.8f, 1f, 1.3f);
+        var checking = sensor.AddComponent<EnemyObstacleChecking>();
+
+        var cyclops = root.AddComponent<EnemyCyclop>();
+        cyclops.lr = line;
+        cyclops.lazerPoint = eye.transform;
+        cyclops.layerMaskObstacle = GameLayers.Mask(GameLayers.Block, GameLayers.Wall);
+        cyclops.animatorEvent = model.GetComponent<EnemyAnimatorEvent>()!;
+        cyclops.obstacleChecking = checking;
+        cyclops.interactableTime = 1.5f;
+        return cyclops;
     }
 }

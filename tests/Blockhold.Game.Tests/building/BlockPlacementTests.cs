@@ -1,56 +1,35 @@
 using Blockhold.Engine;
+using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.building;
 
 /// <summary>Blocks dragged from the battle screen's inventory onto the first level's board, in the whole game scene.</summary>
 public sealed class BlockPlacementTests : IDisposable
 {
-    static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-    static readonly Lazy<GameAssets> Assets = new(() =>
-    {
-        var loaded = ContentLoader.Load(ContentRoot);
-        Assert.Empty(loaded.Problems);
-        return GameAssets.From(loaded.Content!);
-    });
-
     // Tiles of level01_free: a free one, one under an authored stone block, one of the spawn apron.
     static readonly Vector3 FreeTile = new(-3.5f, 0f, -0.5f);
     static readonly Vector3 StoneTile = new(-2.5f, 0f, 2.5f);
     static readonly Vector3 ApronTile = new(-3.5f, 0f, 6.5f);
 
-    readonly HeadlessHost host = new(seed: 5, frameTime: 1f / 30f);
+    readonly GameSceneFixture f = new();
+    readonly HeadlessHost host;
     readonly ScreensController screens;
     readonly InventoryManager inventory;
     int completions;
 
     public BlockPlacementTests()
     {
-        StaticEvents.Clear();
-        VibrationsHandler.SwitchEnable(false);
-        var sdk = (LocalAdMediation)AdMediation.sdk;
-        sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
+        host = f.host;
+        screens = f.screens;
         InventoryManager.OnBuildingCompleted += Completed;
-        GameScene.Build(host.world, Assets.Value, ContentRoot);
-        host.Step();
-        screens = host.world.FindFirst<ScreensController>()!;
-        host.Run(1f);
-        Tap(((MainScreen)screens.CurrentMainScreen!).startButton);
-        host.Step();
-        var plans = (ChoiceLevelPlanScreen)screens.CurrentMainScreen!;
-        Tap(plans.PlanButtons.First(b => b.freePriceObject.activeSelf).button);
-        host.Run(0.5f);
+        f.StartBattle();
         inventory = host.world.FindFirst<InventoryManager>()!;
     }
 
     public void Dispose()
     {
         InventoryManager.OnBuildingCompleted -= Completed;
-        host.world.MakeCurrent();
-        foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
-        host.Step();
-        var left = StaticEvents.Subscribed();
-        StaticEvents.Clear();
-        Assert.True(left.Count == 0, "static events still subscribed after the scene was torn down: " + string.Join(", ", left));
+        f.Dispose();
     }
 
     void Completed() => completions++;
@@ -76,8 +55,9 @@ public sealed class BlockPlacementTests : IDisposable
         Assert.Equal("2", inventory.destructibleText.text);
         host.Step(2);
         Assert.Equal(bakes + 1, Baker.bakeCount);
-        // The enemies' surface no longer has floor where the crate stands.
-        Assert.False(NavMesh.SamplePosition(FreeTile, out _, 0.2f, NavMesh.AllAreas));
+        // Where the crate stands the enemies' walkable floor is gone; only the cyclops's wood area is left.
+        Assert.False(NavMesh.SamplePosition(FreeTile, out _, 0.2f, 1 << NavMeshBakerController.WalkableArea));
+        Assert.True(NavMesh.SamplePosition(FreeTile, out _, 0.2f, 1 << NavMeshBakerController.WoodArea));
     }
 
     [Theory]
@@ -101,7 +81,7 @@ public sealed class BlockPlacementTests : IDisposable
         Assert.Equal(placed, Placed.Length);
         host.Run(0.4f);
         Assert.Equal(placed, host.world.FindAll<UndestructibleBlock>().Count(b => b.transform.parent == Grid.transform));
-        Assert.Empty(host.world.FindAll<UndestructibleBlock>().Where(b => b.transform.parent is null));
+        Assert.DoesNotContain(host.world.FindAll<UndestructibleBlock>(), b => b.transform.parent is null);
     }
 
     [Fact]
@@ -196,9 +176,5 @@ public sealed class BlockPlacementTests : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    void Tap(Component widget)
-    {
-        host.Tap(((RectTransform)widget.transform).GetScreenRect().center);
-        host.Step();
-    }
+    void Tap(Component widget) => f.Tap(widget);
 }

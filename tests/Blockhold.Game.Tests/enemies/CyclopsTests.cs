@@ -1,0 +1,79 @@
+using Blockhold.Engine;
+using Blockhold.Game.Tests.flow;
+
+namespace Blockhold.Game.Tests.enemies;
+
+/// <summary>A cyclops let loose on the first level's board, in the whole game scene.</summary>
+public sealed class CyclopsTests : IDisposable
+{
+    readonly GameSceneFixture f = new();
+    int pathsBroken;
+
+    public CyclopsTests()
+    {
+        EnemyCyclop.OnDestructPath += Broken;
+        f.StartBattle();
+    }
+
+    public void Dispose()
+    {
+        EnemyCyclop.OnDestructPath -= Broken;
+        f.Dispose();
+    }
+
+    void Broken() => pathsBroken++;
+
+    BuildController Grid => f.world.FindFirst<BuildController>()!;
+
+    EnemyCyclop Spawn(Vector3 at)
+    {
+        var cyclops = Engine.Scene.Instantiate<EnemyCyclop>(GameSceneFixture.Assets.Value.EnemyTemplates["cyclops"], at, Rotation.Euler(0f, 180f, 0f));
+        cyclops.InitStats(1e6f, 0.3f, 0);
+        return cyclops;
+    }
+
+    void Wall(float z, params float[] xs)
+    {
+        foreach (float x in xs)
+        {
+            var block = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(x, 2f, z), Quaternion.Identity);
+            Physics.Raycast(new Vector3(x, 5f, z), Vector3.UnitY * -1f, out var hit, 10f, GameLayers.BuildingMask);
+            Assert.True(Grid.Build(block, new Vector3(x, 0f, z), hit));
+        }
+        f.host.Step(2);
+    }
+
+    [Fact]
+    public void Walled_off_it_burns_a_wooden_block_then_chases_the_hero_and_lasers_him()
+    {
+        var hero = f.world.FindFirst<PlayerController>()!;
+        // A wall of crates right across the board shuts the hero off from the far half.
+        Wall(-3.5f, -3.5f, -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f, 3.5f);
+        int crates = f.world.FindAll<DestructibleBlock>().Length;
+        var cyclops = Spawn(new Vector3(0.5f, 0f, 0.5f));
+        f.host.Run(1f);
+        Assert.False(cyclops.IsCompletePath);
+
+        Assert.True(f.host.RunUntil(() => pathsBroken > 0, 30 * 20), "the cyclops never burnt its way through");
+        Assert.Equal(crates - 1, f.world.FindAll<DestructibleBlock>().Length);
+
+        Assert.True(f.host.RunUntil(() => cyclops.IsCompletePath, 30 * 10), "the cyclops never found the way free");
+        Assert.False(cyclops.obstacleChecking.sceneObject.activeSelf);
+        float before = hero.CurrentHealth;
+        Assert.True(f.host.RunUntil(() => hero.CurrentHealth < before, 30 * 30), "the laser never reached the hero");
+        Assert.True(cyclops.lr.enabled);
+    }
+
+    [Fact]
+    public void With_a_free_way_it_chases_the_hero_at_once_and_burns_nothing()
+    {
+        var cyclops = Spawn(new Vector3(0.5f, 0f, 0.5f));
+        f.host.Run(1f);
+        Assert.True(cyclops.IsCompletePath);
+        Assert.False(cyclops.obstacleChecking.sceneObject.activeSelf);
+        int crates = f.world.FindAll<DestructibleBlock>().Length;
+        f.host.Run(5f);
+        Assert.Equal(crates, f.world.FindAll<DestructibleBlock>().Length);
+        Assert.Equal(0, pathsBroken);
+    }
+}

@@ -1,0 +1,63 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game.Tests.flow;
+
+/// <summary>
+/// The whole game scene from the shipped content, on a fresh profile, taken through the
+/// menu and the free plan into the first level's battle. Checks at the end that no static
+/// event is left subscribed.
+/// </summary>
+public sealed class GameSceneFixture : IDisposable
+{
+    public static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    public static readonly Lazy<GameAssets> Assets = new(() =>
+    {
+        var loaded = ContentLoader.Load(ContentRoot);
+        Assert.Empty(loaded.Problems);
+        return GameAssets.From(loaded.Content!);
+    });
+
+    public readonly HeadlessHost host;
+    public readonly ScreensController screens;
+
+    public GameSceneFixture(int seed = 5)
+    {
+        host = new HeadlessHost(seed: seed, frameTime: 1f / 30f);
+        StaticEvents.Clear();
+        VibrationsHandler.SwitchEnable(false);
+        var sdk = (LocalAdMediation)AdMediation.sdk;
+        sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
+        GameScene.Build(host.world, Assets.Value, ContentRoot);
+        host.Step();
+        screens = host.world.FindFirst<ScreensController>()!;
+        host.Run(1f);
+    }
+
+    public World world => host.world;
+
+    /// <summary>Start, then the free plan: the battle of the stored level runs and the hero has his joystick.</summary>
+    public void StartBattle()
+    {
+        Tap(((MainScreen)screens.CurrentMainScreen!).startButton);
+        host.Step();
+        var plans = (ChoiceLevelPlanScreen)screens.CurrentMainScreen!;
+        Tap(plans.PlanButtons.First(b => b.freePriceObject.activeSelf).button);
+        host.Run(0.5f);
+    }
+
+    public void Tap(Component widget)
+    {
+        host.Tap(((RectTransform)widget.transform).GetScreenRect().center);
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        host.world.MakeCurrent();
+        foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
+        host.Step();
+        var left = StaticEvents.Subscribed();
+        StaticEvents.Clear();
+        Assert.True(left.Count == 0, "static events still subscribed after the scene was torn down: " + string.Join(", ", left));
+    }
+}
