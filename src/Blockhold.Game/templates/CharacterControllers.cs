@@ -36,12 +36,7 @@ public static class CharacterControllers
                 .Transition("Attack", "Walk").WhenNot("IsAttack")
                 .AnyState("Cheer").When("TargetDie")
                 .Transition("Cheer", "Walk").When("TargetResurrect")
-            .Layer("Damage", weight: 0f)
-                .State("Empty")
-                .State("Hit", new AnimationClip("Hit", hitLength, loop: false).Event(hitLength * 0.95f, "Damage"),
-                    speedParameter: "SpeedMultiplier", tag: "Hit")
-                .AnyState("Hit").When("Damage")
-                .Transition("Hit", "Empty", exitTime: 1f)
+            .HitLayer(hitLength)
             .Build();
 
     static AnimatorController EnemyBase(string name, AnimationClip walk, float hitLength) =>
@@ -53,11 +48,15 @@ public static class CharacterControllers
                 .State("Cheer", new AnimationClip("Cheer", 0.8f, loop: true), tag: "Cheer")
                 .AnyState("Cheer").When("TargetDie")
                 .Transition("Cheer", "Walk").When("TargetResurrect")
-            .Layer("Damage", weight: 0f)
-                .State("Empty")
-                .State("Hit", new AnimationClip("Hit", hitLength, loop: false).Event(hitLength * 0.95f, "Damage"),
-                    speedParameter: "SpeedMultiplier", tag: "Hit")
-                .AnyState("Hit").When("Damage")
-                .Transition("Hit", "Empty", exitTime: 1f)
+            .HitLayer(hitLength)
             .Build();
+
+    /// <summary>The "Damage" layer every enemy shares: a hit reaction whose clip raises Damage just before its end.</summary>
+    static AnimatorControllerBuilder HitLayer(this AnimatorControllerBuilder b, float hitLength) => b
+        .Layer("Damage", weight: 0f)
+            .State("Empty")
+            .State("Hit", new AnimationClip("Hit", hitLength, loop: false).Event(hitLength * 0.95f, "Damage"),
+                speedParameter: "SpeedMultiplier", tag: "Hit")
+            .AnyState("Hit").When("Damage")
+            .Transition("Hit", "Empty", exitTime: 1f);
 }

@@ -28,7 +28,11 @@ public class ContentTests
 
         var boards = levels.Select(l => content.FindBoard(l.Board)!).ToList();
         var kinds = boards.SelectMany(Slots).Distinct().Order().ToArray();
-        Assert.Equal(["snake", "spider", "zombie"], kinds);
+        Assert.Equal(["cyclops", "snake", "spider", "zombie"], kinds);
+        // The cyclops, who burns the player's crates, arrives with the sixth level and stays.
+        var cyclopes = boards.Select(b => Slots(b).Count(k => k == "cyclops")).ToList();
+        Assert.All(cyclopes.Take(5), n => Assert.Equal(0, n));
+        Assert.All(cyclopes.Skip(5), n => Assert.True(n > 0));
         var enemies = boards.Select(b => Slots(b).Count()).ToList();
         var zombies = boards.Select(b => Slots(b).Count(k => k == "zombie")).ToList();
         var pauses = boards.Select(b => b.SpawnPoints.SelectMany(s => s.Waves).Min(w => w.MinTimeBetweenSpawn)).ToList();
