@@ -38,6 +38,8 @@ public sealed class WalletController : Behaviour
         MainScreenController.OnPutMoney += PutMoney;
         WinScreenController.OnPutMoney += PutMoney;
         ChoiceLevelPlanController.OnMadePurchase += GetMoney;
+        UpgradeManager.OnMadePurchase += GetMoney;
+        UpgradeManager.OnPutMoney += PutMoney;
     }
 
     protected override void Start()
@@ -52,6 +54,8 @@ public sealed class WalletController : Behaviour
         MainScreenController.OnPutMoney -= PutMoney;
         WinScreenController.OnPutMoney -= PutMoney;
         ChoiceLevelPlanController.OnMadePurchase -= GetMoney;
+        UpgradeManager.OnMadePurchase -= GetMoney;
+        UpgradeManager.OnPutMoney -= PutMoney;
     }
 
     protected override void OnDestroy() => shineSequence?.Kill();

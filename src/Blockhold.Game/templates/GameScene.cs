@@ -33,7 +33,7 @@ public static class GameScene
             s.topLayer = topLayer;
             s.profile = profile;
             s.levelsController = levels;
-            s.AddScreenTemplate<MainScreen>(MenuTemplates.MainScreen(assets.Monetization));
+            s.AddScreenTemplate<MainScreen>(MenuTemplates.MainScreen(assets.Monetization, assets.Content.Upgrades));
             s.AddScreenTemplate<ChoiceLevelPlanScreen>(MenuTemplates.ChoiceLevelPlanScreen);
             s.AddScreenTemplate<GameScreen>(HudTemplates.GameScreenWith(assets.Inventory));
             s.AddScreenTemplate<WinScreen>(EndScreenTemplates.WinScreen(assets.Monetization));

@@ -47,7 +47,7 @@ public static class MenuTemplates
     /// The main menu: level strip, title, the tap-to-start button over the lower screen, and the
     /// shop and advertisement buttons that the first-run tutorial keeps hidden.
     /// </summary>
-    public static Template MainScreen(MonetizationConfig monetization) => new("MainScreen", root =>
+    public static Template MainScreen(MonetizationConfig monetization, UpgradesFile? upgrades = null) => new("MainScreen", root =>
     {
         ((RectTransform)root.transform).Stretch();
         var view = root.AddComponent<MainScreen>();
@@ -61,7 +61,7 @@ public static class MenuTemplates
         start.AddComponent<Image>().color = Color.Clear;
         view.startButton = start.AddComponent<Button>();
         var play = new SceneObject("Play", start.transform);
-        ((RectTransform)play.transform).Place(new Vector2(0.5f, 0.42f), new Vector2(300f, 300f), Vector2.Zero);
+        ((RectTransform)play.transform).Place(new Vector2(0.5f, 0.6f), new Vector2(300f, 300f), Vector2.Zero);
         var playImage = play.AddComponent<Image>();
         playImage.sprite = Sprite.Circle;
         playImage.color = Color.FromBytes(86, 196, 92);
@@ -72,7 +72,7 @@ public static class MenuTemplates
         playIconImage.sprite = Sprite.Icon(IconKind.Play);
         playIconImage.raycastTarget = false;
         view.tapToStartText = Label("TapToStart", start.transform, "TAP TO START", 88f);
-        ((RectTransform)view.tapToStartText.transform).Place(new Vector2(0.5f, 0.2f), new Vector2(900f, 140f), Vector2.Zero);
+        ((RectTransform)view.tapToStartText.transform).Place(new Vector2(0.5f, 0.42f), new Vector2(900f, 140f), Vector2.Zero);
         view.blinkTapToStart = true;
 
         var title = Label("Title", root.transform, "BLOCKHOLD", 150f);
@@ -91,8 +91,9 @@ public static class MenuTemplates
             Color.FromBytes(244, 150, 40), IconKind.AdBadge, "", out var reward);
         view.pulseAdsButton = true;
 
-        CoinCounter(root.transform);
+        var walletCoin = CoinCounter(root.transform);
         Scene.Instantiate(SettingsTemplates.Settings, root.transform);
+        if (upgrades is not null) UpgradeTemplates.Panel(root.transform, upgrades, walletCoin);
 
         controller.view = view;
         controller.monetizationConfig = monetization;
@@ -236,7 +237,7 @@ public static class MenuTemplates
     }
 
     /// <summary>The balance on a dark pill, with the shine turning behind the coin; the wallet beside it keeps both up to date.</summary>
-    static void CoinCounter(Transform parent)
+    static Transform CoinCounter(Transform parent)
     {
         var counter = new SceneObject("Wallet", parent);
         ((RectTransform)counter.transform).Place(new Vector2(0f, 1f), new Vector2(380f, 130f), new Vector2(40f, -55f));
@@ -260,6 +261,7 @@ public static class MenuTemplates
         var wallet = counter.AddComponent<WalletController>();
         wallet.currencyText = count;
         wallet.shineImage = shine;
+        return coin.transform;
     }
 
     static SceneObject StripPanelObject(Transform parent, float width)
@@ -288,14 +290,14 @@ public static class MenuTemplates
         return obj.AddComponent<Button>();
     }
 
-    static T Graphic<T>(SceneObject obj) where T : Graphic, new()
+    internal static T Graphic<T>(SceneObject obj) where T : Graphic, new()
     {
         var graphic = obj.AddComponent<T>();
         graphic.raycastTarget = false;
         return graphic;
     }
 
-    static Text Label(string name, Transform parent, string value, float size)
+    internal static Text Label(string name, Transform parent, string value, float size)
     {
         var text = Graphic<Text>(new SceneObject(name, parent));
         text.text = value;

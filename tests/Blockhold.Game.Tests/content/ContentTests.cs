@@ -13,7 +13,7 @@ public class ContentTests
     {
         var problems = ContentValidator.Check(Shipped, out int files);
         Assert.Empty(problems);
-        Assert.Equal(9 + Directory.GetFiles(Path.Combine(Shipped, "boards"), "*.json").Length, files);
+        Assert.Equal(10 + Directory.GetFiles(Path.Combine(Shipped, "boards"), "*.json").Length, files);
     }
 
     [Fact]
@@ -74,6 +74,7 @@ public class ContentTests
     [InlineData("missing field", "config/hero.json", "speed", "missing")]
     [InlineData("mistyped field", "config/game.json", "currentLevel", "expected a whole number")]
     [InlineData("negative inventory", "config/game.json", "inventory.stone", "at least 0")]
+    [InlineData("negative upgrade price", "config/upgrades.json", "farmPrices[2]", "at least 0")]
     [InlineData("wave count disagreeing with a board", "catalogues/levels.json", "levels[2].wavesCount", "board \"level03_ad\" has 4 waves")]
     [InlineData("row of the wrong length", "boards/level05_free.json", "tiles[6]", "has 7 tiles")]
     [InlineData("unknown enemy kind", "boards/level09_coins.json", "spawnPoints[0].waves[0].enemies[0]", "unknown enemy kind \"dragon\"")]
@@ -117,6 +118,7 @@ public class ContentTests
         ["missing field"] = c => c.Edit("config/hero.json", j => j.AsObject().Remove("speed")),
         ["mistyped field"] = c => c.Edit("config/game.json", j => j["currentLevel"] = "3"),
         ["negative inventory"] = c => c.Edit("config/game.json", j => j["inventory"]!["stone"] = -1),
+        ["negative upgrade price"] = c => c.Edit("config/upgrades.json", j => j["farmPrices"]![2] = -5),
         ["wave count disagreeing with a board"] = c => c.Edit("boards/level03_ad.json", j =>
         {
             var waves = j["spawnPoints"]![0]!["waves"]!.AsArray();

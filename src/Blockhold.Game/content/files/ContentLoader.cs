@@ -24,6 +24,7 @@ public static class ContentLoader
     public const string LevelsPath = "catalogues/levels.json";
     public const string SkinsPath = "catalogues/skins.json";
     public const string WeaponsPath = "catalogues/weapons.json";
+    public const string UpgradesPath = "config/upgrades.json";
     public const string BoardsFolder = "boards";
 
     public static string BoardPath(string id) => $"{BoardsFolder}/{id}.json";
@@ -48,6 +49,7 @@ public static class ContentLoader
         var levels = ContentJson.Read<LevelsFile>(full, LevelsPath, problems);
         var skins = ContentJson.Read<SkinsFile>(full, SkinsPath, problems);
         var weapons = ContentJson.Read<WeaponsFile>(full, WeaponsPath, problems);
+        var upgrades = ContentJson.Read<UpgradesFile>(full, UpgradesPath, problems);
         var boardIds = new SortedSet<string>(StringComparer.Ordinal);
         var boardFiles = new List<(string file, BoardFile board)>();
         var boards = LoadBoards(full, boardIds, boardFiles, problems);
@@ -65,11 +67,11 @@ public static class ContentLoader
 
         bool complete = game is not null && hero is not null && enemies is not null && strengthening is not null
             && monetization is not null && floors is not null && levels is not null && skins is not null
-            && weapons is not null && boards.Count == boardIds.Count;
+            && weapons is not null && upgrades is not null && boards.Count == boardIds.Count;
         var content = complete
-            ? new ContentSet(game!, hero!, enemies!, strengthening!, monetization!, floors!, levels!, skins!, weapons!, boards)
+            ? new ContentSet(game!, hero!, enemies!, strengthening!, monetization!, floors!, levels!, skins!, weapons!, upgrades!, boards)
             : null;
-        return new(content, problems, 9 + boardIds.Count);
+        return new(content, problems, 10 + boardIds.Count);
     }
 
     static Dictionary<string, BoardGeometry> LoadBoards(string root, SortedSet<string> ids,

@@ -11,6 +11,7 @@ public sealed record ContentSet(
     LevelsFile Levels,
     SkinsFile Skins,
     WeaponsFile Weapons,
+    UpgradesFile Upgrades,
     IReadOnlyDictionary<string, BoardGeometry> Boards)
 {
     /// <summary>The first kind with this id (exact text), or null.</summary>

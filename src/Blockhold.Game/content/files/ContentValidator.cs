@@ -27,6 +27,7 @@ public static class ContentValidator
     {
         var p = new List<ContentProblem>();
         CheckGame(content.Game, p);
+        CheckUpgrades(content.Upgrades, p);
         CheckHero(content.Hero, p);
         CheckEnemies(content.Enemies, p);
         CheckStrengthening(content, p);
@@ -43,6 +44,16 @@ public static class ContentValidator
         CheckLevels(content, p);
         foreach (var board in content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal)) CheckBoard(board, p);
         return p;
+    }
+
+    static void CheckUpgrades(UpgradesFile u, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.UpgradesPath;
+        foreach (var (name, prices) in new[] { ("strengthPrices", u.StrengthPrices), ("healthPrices", u.HealthPrices), ("farmPrices", u.FarmPrices) })
+            for (int i = 0; i < prices.Count; i++) AtLeast(prices[i], 0, f, $"{name}[{i}]", p);
+        AtLeast(u.StrengthIncrease, 0f, f, "strengthIncrease", p);
+        AtLeast(u.HealthIncrease, 0f, f, "healthIncrease", p);
+        AtLeast(u.FarmIncrease, 0f, f, "farmIncrease", p);
     }
 
     static void CheckGame(GameFile game, List<ContentProblem> p)

@@ -1,0 +1,10 @@
+namespace Blockhold.Game;
+
+/// <summary>What an upgrade slot raises.</summary>
+public enum SlotType
+{
+    Strength = 0,
+    Health = 1,
+    Farm = 2,
+    None = 3,
+}
