@@ -22,7 +22,7 @@ public static class GameLayers
     public const int HeroBarrier = 17;
     /// <summary>Floor of the spawn apron behind the portal: walked on, never built on.</summary>
     public const int Apron = 18;
-    /// <summary>The cyclops's sensing volume: it notices blocks and nothing else.</summary>
+    /// <summary>The volumes in front of the cyclops and the golem: they notice blocks and the hero, nothing else.</summary>
     public const int EnemySensor = 19;
 
     /// <summary>The tiles that accept a dragged block.</summary>
@@ -62,7 +62,7 @@ public static class GameLayers
             if (l != Hero) Physics.IgnoreLayerCollision(HeroBarrier, l);
             // The drag area is only a box to measure against; it touches nothing.
             Physics.IgnoreLayerCollision(DragArea, l);
-            if (l != Block) Physics.IgnoreLayerCollision(EnemySensor, l);
+            if (l != Block && l != Hero) Physics.IgnoreLayerCollision(EnemySensor, l);
         }
         Physics.IgnoreLayerCollision(Enemy, Enemy);
     }

@@ -1,9 +1,128 @@
+using System.Collections;
+using Blockhold.Engine;
+using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+
 namespace Blockhold.Game;
 
 /// <summary>
-/// The golem kind. Its ground blow and own steps are not part of this type yet, so it
-/// stays abstract; the type already decides the size of its health bar.
+/// The golem, a boss: it walks toward the hero as far as the walls let it and smashes the
+/// ground in front of it whenever something comes close, crumbling every block within reach,
+/// wooden or stone, and hurting the hero. Every crumbled block makes it look for a way again.
 /// </summary>
-public abstract class EnemyGolem : EnemyController
+public class EnemyGolem : EnemyController
 {
+    const float PathCheckDelay = 0.5f;
+
+    public EnemyCheckObstacle colliderCheckObstacle = null!;
+    public Transform attackPoint = null!;
+    public Template? hitVfx;
+    public Template? waveVfx;
+    public Vector3 golemOffsetForHealthBar = new(0f, 3.5f, 0f);
+
+    bool isPathComplete;
+    bool isAttack;
+    readonly NavMeshPath checkPath = new();
+    readonly Collider[] hits = new Collider[32];
+
+    public bool IsPathComplete => isPathComplete;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        EnemyAnimatorEvent.OnStartAttack += HittingGround;
+        EnemyAnimatorEvent.OnEndAttack += EndAttack;
+        if (colliderCheckObstacle is not null) colliderCheckObstacle.OnCheckedObstacle += Attack;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        EnemyAnimatorEvent.OnStartAttack -= HittingGround;
+        EnemyAnimatorEvent.OnEndAttack -= EndAttack;
+        if (colliderCheckObstacle is not null) colliderCheckObstacle.OnCheckedObstacle -= Attack;
+    }
+
+    protected override void Start()
+    {
+        target = FindHero();
+        animator.SetBool(AnimatorValue.IsWalk, true);
+        StartRoutine(PathCheck());
+    }
+
+    protected override void Update()
+    {
+        agent.speed = config.Speed;
+        agent.stoppingDistance = config.AttackRange;
+        damage = config.Damage;
+        animator.SetFloat(AnimatorValue.SpeedMultiplier, config.AnimatorSpeedMultiplier);
+        if (target is { IsDestroyed: true }) target = null;
+        if (target is null) return;
+
+        if (isPathComplete) Move();
+        if (agent.hasPath && agent.remainingDistance <= config.AttackRange)
+        {
+            FaceToTarget(target);
+            if (currentCooldownTime <= 0f)
+            {
+                Attack();
+                currentCooldownTime = config.CooldownTime;
+            }
+        }
+        else if (!isAttack)
+        {
+            animator.SetBool(AnimatorValue.IsWalk, true);
+            agent.isStopped = false;
+        }
+        currentCooldownTime -= Time.deltaTime;
+    }
+
+    public override void InitHealthBar(HealthBar healthBar)
+    {
+        this.healthBar = healthBar;
+        healthBar.Init(this, currentHealth, transform, golemOffsetForHealthBar);
+    }
+
+    /// <summary>Starts a ground blow: stops, and the attack clip's StartAttack event brings the blow down.</summary>
+    protected override void Attack()
+    {
+        isAttack = true;
+        agent.isStopped = true;
+        animator.SetBool(AnimatorValue.IsWalk, false);
+        animator.SetTrigger(AnimatorValue.Attack);
+    }
+
+    IEnumerator PathCheck()
+    {
+        yield return Wait.Seconds(PathCheckDelay);
+        if (target is null) yield break;
+        if (agent.CalculatePath(target.position, checkPath) && checkPath.status != NavMeshPathStatus.PathComplete)
+            agent.SetDestination(target.position);
+        else isPathComplete = true;
+    }
+
+    void HittingGround()
+    {
+        if (!isAttack) return;
+        VibrationsHandler.PlaySoftImpactVibration();
+        if (hitVfx is not null) Instantiate(hitVfx, attackPoint.position, attackPoint.rotation);
+        if (waveVfx is not null) Instantiate(waveVfx, attackPoint.position, attackPoint.rotation);
+        int n = Physics.OverlapSphereNonAlloc(attackPoint.position, config.AttackRange / 1.5f, hits, layerMask);
+        for (int i = 0; i < n; i++)
+        {
+            var obj = hits[i].sceneObject;
+            hits[i] = null!;
+            if (obj.GetComponent<IDestroyable>() is { } block)
+            {
+                block.Crumble();
+                StartRoutine(PathCheck());
+            }
+            else obj.GetComponent<PlayerController>()?.Damage(damage);
+        }
+    }
+
+    void EndAttack()
+    {
+        isAttack = false;
+        agent.isStopped = false;
+    }
 }

@@ -23,12 +23,15 @@ public class ContentTests
         var levels = content.Levels.Levels;
         Assert.True(levels.Count >= 15);
         Assert.True(levels.Count(l => l.Type == "Gift") >= 2);
-        Assert.DoesNotContain(levels, l => l.Type == "Boss");
+        // Boss levels bring a golem or a dragon.
+        var bosses = levels.Where(l => l.Type == "Boss").ToList();
+        Assert.Equal(2, bosses.Count);
+        Assert.All(bosses, l => Assert.Contains(Slots(content.FindBoard(l.Board)!), k => k is "golem" or "dragon"));
         Assert.True(content.Skins.Skins.Count >= 4 && content.Weapons.Weapons.Count >= 4);
 
         var boards = levels.Select(l => content.FindBoard(l.Board)!).ToList();
         var kinds = boards.SelectMany(Slots).Distinct().Order().ToArray();
-        Assert.Equal(["cyclops", "snake", "spider", "zombie"], kinds);
+        Assert.Equal(["cyclops", "dragon", "golem", "monster", "snake", "spider", "zombie"], kinds);
         // The cyclops, who burns the player's crates, arrives with the sixth level and stays.
         var cyclopes = boards.Select(b => Slots(b).Count(k => k == "cyclops")).ToList();
         Assert.All(cyclopes.Take(5), n => Assert.Equal(0, n));
@@ -77,7 +80,7 @@ public class ContentTests
     [InlineData("negative upgrade price", "config/upgrades.json", "farmPrices[2]", "at least 0")]
     [InlineData("wave count disagreeing with a board", "catalogues/levels.json", "levels[2].wavesCount", "board \"level03_ad\" has 4 waves")]
     [InlineData("row of the wrong length", "boards/level05_free.json", "tiles[6]", "has 7 tiles")]
-    [InlineData("unknown enemy kind", "boards/level09_coins.json", "spawnPoints[0].waves[0].enemies[0]", "unknown enemy kind \"dragon\"")]
+    [InlineData("unknown enemy kind", "boards/level09_coins.json", "spawnPoints[0].waves[0].enemies[0]", "unknown enemy kind \"wyvern\"")]
     [InlineData("dragon's post over a hole", "boards/level04_ad.json", "tiles", "over the hole of tiles[1] column 5")]
     public void A_broken_copy_reports_its_fault_at_the_file_and_field(string fault, string file, string field, string message)
     {
@@ -125,7 +128,7 @@ public class ContentTests
             waves.Add(waves[0]!.DeepClone());
         }),
         ["row of the wrong length"] = c => c.Edit("boards/level05_free.json", j => j["tiles"]![6] = "......."),
-        ["unknown enemy kind"] = c => c.Edit("boards/level09_coins.json", j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]![0] = "dragon"),
+        ["unknown enemy kind"] = c => c.Edit("boards/level09_coins.json", j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]![0] = "wyvern"),
         ["dragon's post over a hole"] = c => c.SetTile("boards/level04_ad.json", 1, 4, '#'),
     };
 

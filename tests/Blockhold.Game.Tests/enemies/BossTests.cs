@@ -1,0 +1,74 @@
+using Blockhold.Engine;
+using Blockhold.Game.Tests.flow;
+
+namespace Blockhold.Game.Tests.enemies;
+
+/// <summary>The dragon and the golem let loose on the first level's board, in the whole game scene.</summary>
+public sealed class BossTests : IDisposable
+{
+    readonly GameSceneFixture f = new();
+    int blocksDestroyed;
+
+    public BossTests()
+    {
+        BlockAbstract.OnDestroy += Destroyed;
+        f.StartBattle();
+    }
+
+    public void Dispose()
+    {
+        BlockAbstract.OnDestroy -= Destroyed;
+        f.Dispose();
+    }
+
+    void Destroyed() => blocksDestroyed++;
+
+    T Spawn<T>(string kind, Vector3 at) where T : EnemyController
+    {
+        var enemy = Engine.Scene.Instantiate<T>(GameSceneFixture.Assets.Value.EnemyTemplates[kind], at, Rotation.Euler(0f, 180f, 0f));
+        enemy.InitStats(1e6f, 0.4f, 0);
+        return enemy;
+    }
+
+    int Blocks => f.world.FindAll<BlockAbstract>().Length;
+
+    [Fact]
+    public void The_dragon_walks_to_its_post_roars_and_its_fire_burns_blocks_away()
+    {
+        var dragon = Spawn<EnemyDragon>("dragon", new Vector3(0f, 0f, 7f));
+        int blocks = Blocks;
+        Assert.True(f.host.RunUntil(() => dragon.IsPreparedForAttack, 30 * 15), "the dragon never reached its post");
+        Assert.True(Vector3.Distance(dragon.transform.position, EnemyDragon.Post) <= 0.6f);
+        Assert.True(f.host.RunUntil(() => dragon.IsBreathingFire, 30 * 6), "the dragon never breathed fire");
+        Assert.True(f.host.RunUntil(() => blocksDestroyed > 0, 30 * 30), "the fire never burnt a block");
+        f.host.Step();
+        Assert.True(Blocks < blocks);
+    }
+
+    [Fact]
+    public void The_dragons_aim_is_a_head_angle_between_minus_one_and_one()
+    {
+        var dragon = Spawn<EnemyDragon>("dragon", EnemyDragon.Post);
+        f.host.Step();
+        for (int i = 0; i < 50; i++) Assert.InRange(dragon.GetAttackAngle(), -1f, 1f);
+    }
+
+    [Fact]
+    public void The_golem_smashes_the_stone_in_front_of_it_whatever_it_is_made_of()
+    {
+        // A stone across its way down the middle of the board.
+        var grid = f.world.FindFirst<BuildController>()!;
+        foreach (float x in new[] { -0.5f, 0.5f })
+        {
+            var stone = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.StoneBlock, new Vector3(x, 2f, -1.5f), Quaternion.Identity);
+            Physics.Raycast(new Vector3(x, 5f, -1.5f), Vector3.UnitY * -1f, out var hit, 10f, GameLayers.BuildingMask);
+            Assert.True(grid.Build(stone, new Vector3(x, 0f, -1.5f), hit));
+        }
+        f.host.Step(2);
+        var golem = Spawn<EnemyGolem>("golem", new Vector3(0f, 0f, 1.5f));
+        int stones = f.world.FindAll<UndestructibleBlock>().Length;
+        Assert.True(f.host.RunUntil(() => blocksDestroyed > 0, 30 * 30), "the golem never crumbled a block");
+        f.host.Step();
+        Assert.True(f.world.FindAll<UndestructibleBlock>().Length < stones);
+    }
+}
