@@ -37,6 +37,7 @@ public sealed class WalletController : Behaviour
         RewardingCoinForEnemyKill.OnPutMoney += PutMoney;
         MainScreenController.OnPutMoney += PutMoney;
         WinScreenController.OnPutMoney += PutMoney;
+        GiftOpenScreenController.OnPutMoney += PutMoney;
         ChoiceLevelPlanController.OnMadePurchase += GetMoney;
         UpgradeManager.OnMadePurchase += GetMoney;
         UpgradeManager.OnPutMoney += PutMoney;
@@ -53,6 +54,7 @@ public sealed class WalletController : Behaviour
         RewardingCoinForEnemyKill.OnPutMoney -= PutMoney;
         MainScreenController.OnPutMoney -= PutMoney;
         WinScreenController.OnPutMoney -= PutMoney;
+        GiftOpenScreenController.OnPutMoney -= PutMoney;
         ChoiceLevelPlanController.OnMadePurchase -= GetMoney;
         UpgradeManager.OnMadePurchase -= GetMoney;
         UpgradeManager.OnPutMoney -= PutMoney;

@@ -48,6 +48,7 @@ public sealed class GameController : Behaviour
         ScreensController.OnExitToMainScreen += LoadDefaultLevelBackground;
         PlayerController.OnDiePlayer += DiePlayer;
         PlayerAnimatorEvent.OnResurrect += ResurrectPlayer;
+        WinScreen.OnLoadedWinScreen += CanGetGift;
         // A level picked on the debug screen stays wired for the controller's whole life.
         if (!debugLoadSubscribed)
         {
@@ -67,12 +68,20 @@ public sealed class GameController : Behaviour
         ScreensController.OnExitToMainScreen -= LoadDefaultLevelBackground;
         PlayerController.OnDiePlayer -= DiePlayer;
         PlayerAnimatorEvent.OnResurrect -= ResurrectPlayer;
+        WinScreen.OnLoadedWinScreen -= CanGetGift;
     }
 
     protected override void Start()
     {
         Application.targetFrameRate = TargetFrameRate;
         screensController.ShowMainScreen();
+    }
+
+    /// <summary>After a gift level the gift screen follows the win screen, once the win screen has gone.</summary>
+    void CanGetGift()
+    {
+        if (levelsController.CurrentLevelConfig?.LevelType != LevelType.Gift) return;
+        if (Scene.FindFirst<WinScreen>() is { } win) win.OnCloseScreen += () => screensController.ShowGiftScreen();
     }
 
     protected override void OnDestroy()

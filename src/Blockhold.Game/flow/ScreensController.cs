@@ -93,6 +93,25 @@ public sealed class ScreensController : Behaviour
         return screen;
     }
 
+    public GiftScreen? ShowGiftScreen()
+    {
+        // The win screen asks for it as it goes; when the whole scene is going, nothing follows.
+        if (!isActiveAndEnabled) return null;
+        var screen = ShowScreenOnMainLayer<GiftScreen>();
+        if (screen is null) return null;
+        screen.OnTakeGiftButtonClicked += () => ShowGiftOpenScreen();
+        screen.OnSkipButtonClicked += () => ShowMainScreen();
+        return screen;
+    }
+
+    GiftOpenScreen? ShowGiftOpenScreen()
+    {
+        var screen = ShowScreenOnMainLayer<GiftOpenScreen>();
+        if (screen is null) return null;
+        screen.GetComponent<GiftOpenScreenController>()!.OnGiftReceived += () => ShowMainScreen();
+        return screen;
+    }
+
     void ContinueGame()
     {
         ShowGameScreenAfterResurrect();

@@ -105,6 +105,100 @@ public static class EndScreenTemplates
         root.AddComponent<LoseScreenController>().view = view;
     }, ui: true);
 
+    static readonly Sprite Present = Sprite.Custom("present", (p, r, tint) =>
+    {
+        float side = MathF.Min(r.width, r.height);
+        var box = new RectF(r.center.X - side * 0.45f, r.center.Y - side * 0.3f, side * 0.9f, side * 0.75f);
+        p.FillRoundedRect(box, side * 0.06f, Color.FromBytes(226, 72, 96) * tint);
+        var lid = new RectF(r.center.X - side * 0.5f, r.center.Y - side * 0.45f, side, side * 0.2f);
+        p.FillRoundedRect(lid, side * 0.05f, Color.FromBytes(240, 96, 118) * tint);
+        var ribbon = Color.FromBytes(255, 214, 90) * tint;
+        p.FillRect(new RectF(r.center.X - side * 0.07f, lid.y, side * 0.14f, box.y + box.height - lid.y), ribbon);
+        p.FillCircle(new Vector2(r.center.X - side * 0.13f, lid.y - side * 0.05f), side * 0.1f, ribbon);
+        p.FillCircle(new Vector2(r.center.X + side * 0.13f, lid.y - side * 0.05f), side * 0.1f, ribbon);
+    }, aspect: 1f);
+
+    static readonly Sprite Chest = Sprite.Custom("chest", (p, r, tint) =>
+    {
+        p.FillRoundedRect(r, MathF.Min(r.width, r.height) * 0.08f, Color.FromBytes(150, 92, 48) * tint);
+        p.FillRect(new RectF(r.x, r.y + r.height * 0.12f, r.width, r.height * 0.1f), Color.FromBytes(255, 204, 64) * tint);
+        p.FillRect(new RectF(r.center.X - r.width * 0.06f, r.y, r.width * 0.12f, r.height * 0.35f), Color.FromBytes(255, 204, 64) * tint);
+    });
+
+    /// <summary>The closed present offered after a gift level: take it, or skip it once the skip has appeared.</summary>
+    public static readonly Template GiftScreen = new("GiftScreen", root =>
+    {
+        Backdrop(root);
+        var card = Card(root.transform, 1000f);
+        var title = Label("Title", card.transform, "A GIFT FOR YOU!", 96f, Gold);
+        Place(title, new Vector2(0.5f, 1f), new Vector2(860f, 150f), new Vector2(0f, -70f));
+        var glow = Picture("Glow", card.transform, Rays, new Vector2(700f, 700f), new Vector2(0f, -40f), new Color(1f, 0.85f, 0.3f, 0.45f));
+        var gift = Picture("Gift", card.transform, Present, new Vector2(460f, 460f), new Vector2(0f, -60f), Color.White);
+        gift.transform.localScale = Vector3.Zero;
+
+        var take = WideButton("TakeButton", root.transform, OrangeButton, new Vector2(0f, -560f), "OPEN", out var label);
+        ((RectTransform)label.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(480f, 150f), new Vector2(50f, 0f));
+        Picture("AdBadge", take.transform, Sprite.Icon(IconKind.AdBadge), new Vector2(110f, 110f), new Vector2(-250f, 0f), Color.White);
+        var skip = LateButton("SkipButton", root.transform, new Vector2(0f, -760f), "NO, THANKS");
+
+        var view = root.AddComponent<GiftScreen>();
+        view.takeButton = take;
+        view.skipButton = skip;
+        view.glowImage = glow;
+        view.giftImage = gift;
+        root.AddComponent<GiftScreenController>().view = view;
+    }, ui: true);
+
+    /// <summary>
+    /// The opened present: the chest's lid flies up, the coin pile rises with the amount, and the
+    /// gift is taken or multiplied for an advertisement; its coins fly to the counter at the top.
+    /// </summary>
+    public static Template GiftOpenScreen(MonetizationConfig monetization) => new("GiftOpenScreen", root =>
+    {
+        Backdrop(root);
+        var counterCoin = CoinCounter(root.transform);
+        var card = Card(root.transform, 1000f);
+
+        var glow = Picture("Glow", card.transform, Rays, new Vector2(700f, 700f), new Vector2(0f, 80f), new Color(1f, 0.85f, 0.3f, 0.45f));
+        var shine = Picture("Shine", card.transform, Sprite.Icon(IconKind.Star), new Vector2(320f, 320f), new Vector2(0f, 120f), new Color(1f, 1f, 0.8f, 0.7f));
+        shine.transform.localScale = Vector3.Zero;
+
+        // The pile rises out of the chest: child 0 its coins, child 1 the point the flying coins leave from.
+        var pile = new SceneObject("GiftMoney", card.transform);
+        ((RectTransform)pile.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(420f, 300f), new Vector2(0f, -80f));
+        Picture("Coins", pile.transform, Sprite.Icon(IconKind.Coin), new Vector2(240f, 240f), Vector2.Zero, Gold);
+        Picture("CoinStart", pile.transform, Sprite.Icon(IconKind.Coin), new Vector2(10f, 10f), Vector2.Zero, Color.Clear);
+        var money = Label("GiftMoneyText", pile.transform, "+0", 110f, Color.White);
+        Place(money, new Vector2(0.5f, 0f), new Vector2(500f, 140f), new Vector2(0f, -60f));
+        money.outlineColor = new Color(0.35f, 0.2f, 0f);
+        money.outlineWidth = 5f;
+
+        Picture("Chest", card.transform, Chest, new Vector2(460f, 260f), new Vector2(0f, -280f), Color.White);
+        var lid = Picture("TopBox", card.transform, Chest, new Vector2(480f, 110f), new Vector2(0f, -120f), new Color(0.9f, 0.9f, 0.9f));
+
+        var multiply = WideButton("MultiplierButton", root.transform, OrangeButton, new Vector2(0f, -560f), "CLAIM", out _);
+        Picture("AdBadge", multiply.transform, Sprite.Icon(IconKind.AdBadge), new Vector2(110f, 110f), new Vector2(-270f, 0f), Color.White);
+        var times = Label("Multiplier", multiply.transform, "x1", 84f, Color.White);
+        Place(times, new Vector2(0.5f, 0.5f), new Vector2(180f, 120f), new Vector2(250f, 0f));
+        var take = LateButton("TakeButton", root.transform, new Vector2(0f, -760f), "NO, THANKS");
+
+        var view = root.AddComponent<GiftOpenScreen>();
+        view.multiplierButton = multiply;
+        view.takeButton = take;
+        view.giftMoneyText = money;
+        view.multiplierGiftMoneyText = times;
+        view.topBoxImage = lid;
+        view.giftMoneyImage = pile;
+        view.shineImage = shine;
+        view.glowImage = glow;
+        var controller = root.AddComponent<GiftOpenScreenController>();
+        controller.view = view;
+        controller.monetizationConfig = monetization;
+        controller.coinTemplate = Coin;
+        controller.coinEnd = counterCoin.transform;
+        controller.curve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    }, ui: true);
+
     static void Backdrop(SceneObject root)
     {
         ((RectTransform)root.transform).Stretch();

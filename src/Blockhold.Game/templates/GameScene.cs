@@ -38,6 +38,8 @@ public static class GameScene
             s.AddScreenTemplate<GameScreen>(HudTemplates.GameScreenWith(assets.Inventory));
             s.AddScreenTemplate<WinScreen>(EndScreenTemplates.WinScreen(assets.Monetization));
             s.AddScreenTemplate<LoseScreen>(EndScreenTemplates.LoseScreen);
+            s.AddScreenTemplate<GiftScreen>(EndScreenTemplates.GiftScreen);
+            s.AddScreenTemplate<GiftOpenScreen>(EndScreenTemplates.GiftOpenScreen(assets.Monetization));
         }));
         BuildAdService(contentRoot);
         Scene.Instantiate(new Template("Game Controller", root =>

@@ -171,6 +171,42 @@ public sealed class PlayCycleTests : IDisposable
     }
 
     [Fact]
+    public void After_a_gift_level_the_present_opens_and_pays_its_gift_into_the_wallet()
+    {
+        // The fifth entry of the catalogue is a gift level.
+        profile.Level = profile.LevelIndex = 4;
+        screens.ShowMainScreen();
+        host.Step(2);
+        if (Sdk.interstitialAds.closeButton is { } first) Tap(first);
+        Assert.Equal(LevelType.Gift, levels.CurrentLevelConfig!.LevelType);
+        StartBattleOnFreePlan();
+        Assert.True(host.RunUntil(() => { KillEnemiesThatEntered(); return screens.CurrentMainScreen is WinScreen; }, Frames(240f)),
+            "the win screen never came");
+        var win = (WinScreen)screens.CurrentMainScreen!;
+        Assert.True(host.RunUntil(() => win.skipButton.enabled, Frames(10f)), "the skip button never became usable");
+        Tap(win.skipButton);
+        // The menu comes, and the present replaces it as the win screen goes.
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is GiftScreen, Frames(10f)), "no gift screen after the gift level");
+        host.Step();
+        if (Sdk.interstitialAds.closeButton is { } close) Tap(close);
+
+        var gift = (GiftScreen)screens.CurrentMainScreen!;
+        Tap(gift.takeButton);
+        var open = Assert.IsType<GiftOpenScreen>(screens.CurrentMainScreen);
+        // Taking the present plays an advertisement over the opening; it does not hold the gift back.
+        host.Step(2);
+        if (Sdk.rewardedAds.closeButton is { } adClose) Tap(adClose);
+        var controller = open.GetComponent<GiftOpenScreenController>()!;
+        int before = profile.Wallet, giftMoney = controller.GiftMoney;
+        Assert.True(giftMoney >= 10);
+        Assert.True(host.RunUntil(() => open.takeButton.enabled, Frames(10f)), "the take button never became usable");
+        Tap(open.takeButton);
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is MainScreen, Frames(15f)), "no main menu after the gift");
+        host.Step(2);
+        Assert.Equal(before + giftMoney, profile.Wallet);
+    }
+
+    [Fact]
     public void The_hero_stops_short_of_the_portal_while_enemies_walk_through_it()
     {
         StartBattleOnFreePlan();
