@@ -60,7 +60,7 @@ public static class Program
         var scene = makeScene(prefs);
         try
         {
-            return options.headless ? RunHeadless(options, prefs, scene) : RunDesktop(options, prefs, scene);
+            return options.headless ? RunHeadless(options, prefs, scene, profile) : RunDesktop(options, prefs, scene, profile);
         }
         catch (Exception e)
         {
@@ -80,11 +80,20 @@ public static class Program
         return null;
     }
 
-    static int RunDesktop(AppOptions options, IPreferenceStore prefs, Action<World> scene)
+    /// <summary>The two local analytics services keep their events as JSON lines in the profile folder.</summary>
+    static void WriteAnalytics(World world, string profile)
+    {
+        var services = world.GetSystem<AnalyticsSystem>();
+        (services.eventService as LocalAnalytics)?.WriteTo(Path.Combine(profile, "analytics-events.jsonl"));
+        (services.reportService as LocalAnalytics)?.WriteTo(Path.Combine(profile, "analytics-reports.jsonl"));
+    }
+
+    static int RunDesktop(AppOptions options, IPreferenceStore prefs, Action<World> scene, string profile)
     {
         var world = options.seed is int seed ? new World(seed) : new World();
         world.rethrowComponentErrors = false;
         world.Preferences = prefs;
+        WriteAnalytics(world, profile);
         world.LoadScene(scene);
         var host = new DesktopHost(world) { screenshotPath = options.screenshotPath, frameLimit = options.frameLimit };
         host.OnFocusLost += prefs.Flush;
@@ -95,10 +104,11 @@ public static class Program
         return code;
     }
 
-    static int RunHeadless(AppOptions options, IPreferenceStore prefs, Action<World> scene)
+    static int RunHeadless(AppOptions options, IPreferenceStore prefs, Action<World> scene, string profile)
     {
         var host = options.seed is int seed ? new HeadlessHost(seed, width: 540, height: 960) : new HeadlessHost(width: 540, height: 960);
         host.world.Preferences = prefs;
+        WriteAnalytics(host.world, profile);
         host.world.LoadScene(scene);
         int frames = 0;
         while (frames < options.frameLimit && !host.world.quitRequested)

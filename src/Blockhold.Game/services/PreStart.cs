@@ -3,8 +3,9 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>
-/// Brings up the SDKs when the game starts: the ad mediation SDK, whose ready callback sets up
-/// the ad formats. The game has no analytics yet; its start-up will run here, before the ads.
+/// Brings up the SDKs when the game starts: the first analytics service (its collection is
+/// switched on once its dependency check is over, whatever the outcome), then the ad mediation
+/// SDK, whose ready callback sets up the ad formats.
 /// </summary>
 public sealed class PreStart : Behaviour
 {
@@ -15,7 +16,19 @@ public sealed class PreStart : Behaviour
 
     IAdMediation? sdk;
 
-    protected override void Start() => InitAds();
+    protected override void Start()
+    {
+        InitAnalytics();
+        InitAds();
+    }
+
+    /// <summary>Starts the first analytics service; also called by a scene that runs without ads.</summary>
+    public static void InitAnalytics()
+    {
+        var first = AnalyticsServices.first;
+        // Runs on a worker thread, and only switches the collection on.
+        first.CheckAndFixDependenciesAsync().ContinueWith(_ => first.SetAnalyticsCollectionEnabled(true), TaskScheduler.Default);
+    }
 
     protected override void OnDestroy()
     {

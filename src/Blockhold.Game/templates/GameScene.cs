@@ -41,6 +41,7 @@ public static class GameScene
             s.AddScreenTemplate<GiftScreen>(EndScreenTemplates.GiftScreen);
             s.AddScreenTemplate<GiftOpenScreen>(EndScreenTemplates.GiftOpenScreen(assets.Monetization));
         }));
+        new SceneObject("Analytics").AddComponent<Analytics>();
         BuildAdService(contentRoot);
         Scene.Instantiate(new Template("Game Controller", root =>
         {
@@ -68,6 +69,7 @@ public static class GameScene
         if (settings is null)
         {
             foreach (var problem in problems) Log.Error($"ads: {problem}");
+            PreStart.InitAnalytics();
             return;
         }
         Scene.Instantiate(AdsTemplates.Services(settings));

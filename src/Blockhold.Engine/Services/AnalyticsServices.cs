@@ -1,0 +1,20 @@
+namespace Blockhold.Engine;
+
+/// <summary>
+/// The current world's two analytics services (<see cref="AnalyticsSystem"/>): local stand-ins
+/// (<see cref="LocalAnalytics"/>) until a host sets others or points them at files.
+/// </summary>
+public static class AnalyticsServices
+{
+    public static IEventAnalytics first
+    {
+        get => World.Current.GetSystem<AnalyticsSystem>().eventService;
+        set => World.Current.GetSystem<AnalyticsSystem>().eventService = value;
+    }
+
+    public static IReportAnalytics second
+    {
+        get => World.Current.GetSystem<AnalyticsSystem>().reportService;
+        set => World.Current.GetSystem<AnalyticsSystem>().reportService = value;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Local stand-ins of both analytics services. Each keeps what it was sent (for tests and
+/// tools) and, when given a file, appends every event to it as one JSON line:
+/// {"time":…,"event":…,"parameters":{…}}. The first service drops events until its
+/// collection is switched on, as the real one does before its dependency check.
+/// </summary>
+public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
+{
+    readonly object gate = new();
+    readonly List<(string name, IReadOnlyList<(string key, object value)> parameters)> sent = new();
+    readonly bool isFirst;
+    string? file;
+    volatile bool collecting;
+
+    LocalAnalytics(bool isFirst)
+    {
+        this.isFirst = isFirst;
+        collecting = !isFirst;
+    }
+
+    public static LocalAnalytics First() => new(isFirst: true);
+    public static LocalAnalytics Second() => new(isFirst: false);
+
+    /// <summary>Appends every event from now on to <paramref name="path"/> as a JSON line; null stops writing.</summary>
+    public void WriteTo(string? path)
+    {
+        lock (gate) file = path;
+    }
+
+    public bool isCollecting => collecting;
+
+    /// <summary>What reached the service, in order.</summary>
+    public IReadOnlyList<(string name, IReadOnlyList<(string key, object value)> parameters)> Sent
+    {
+        get
+        {
+            lock (gate) return sent.ToArray();
+        }
+    }
+
+    public Task CheckAndFixDependenciesAsync() => Task.Run(() => { });
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => collecting = enabled;
+
+    public void LogEvent(string name) => Record(name, Array.Empty<(string, object)>());
+
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) =>
+        Record(name, parameters.Select(p => (p.Name, p.Value)).ToArray());
+
+    public void ReportEvent(string name) => Record(name, Array.Empty<(string, object)>());
+
+    public void ReportEvent(string name, IReadOnlyDictionary<string, object> parameters) =>
+        Record(name, parameters.Select(kv => (kv.Key, kv.Value)).ToArray());
+
+    void Record(string name, (string key, object value)[] parameters)
+    {
+        if (!collecting) return;
+        string? path;
+        lock (gate)
+        {
+            sent.Add((name, parameters));
+            path = file;
+        }
+        if (path is null) return;
+        try
+        {
+            var line = JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["time"] = DateTime.UtcNow.ToString("O"),
+                ["event"] = name,
+                ["parameters"] = parameters.ToDictionary(p => p.key, p => p.value),
+            });
+            lock (gate) File.AppendAllText(path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"analytics ({(isFirst ? "first" : "second")} service): cannot write {path}: {e.Message}");
+        }
+    }
+}
