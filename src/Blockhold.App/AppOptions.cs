@@ -15,6 +15,7 @@ public sealed record AppOptions
           --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
           --validate-content [DIR]  check the content folder (default: the one next to the executable), print each problem, exit 1 on any
           --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
+          --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
           --help             show this help
         """;
 
@@ -26,6 +27,7 @@ public sealed record AppOptions
     public bool headless { get; init; }
     public int? seed { get; init; }
     public bool help { get; init; }
+    public bool debug { get; init; }
     public string? checkImagePath { get; init; }
 
     /// <summary>The content folder to check and quit, when asked for; the one beside the executable unless a folder is given.</summary>
@@ -50,6 +52,9 @@ public sealed record AppOptions
                     break;
                 case "--headless":
                     o = o with { headless = true };
+                    break;
+                case "--debug":
+                    o = o with { debug = true };
                     break;
                 case "--profile":
                     if (!TryValue(args, ref i, out string? dir, out error)) return null;

@@ -41,7 +41,7 @@ public static class Program
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
-        Func<IPreferenceStore, Action<World>> makeScene = unused => w => GameScene.Build(w, assets, contentRoot);
+        Func<IPreferenceStore, Action<World>> makeScene = unused => w => GameScene.Build(w, assets, contentRoot, options.debug);
         if (options.playLayout is not null)
         {
             if (!assets.Boards.ContainsKey(options.playLayout))

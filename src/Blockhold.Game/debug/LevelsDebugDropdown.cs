@@ -3,10 +3,20 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>The debug screen's level picker: choosing an entry loads that catalogue entry's board at once.</summary>
-public class LevelsDebugDropdown : Behaviour
+public class LevelsDebugDropdown : BaseDebugDropdown
 {
+    public LevelsConfig levelsConfig = null!;
+
     /// <summary>Raised with the catalogue index of the chosen level.</summary>
     public static event Action<int>? OnLevelChange;
 
     public static void RaiseLevelChange(int levelIndex) => OnLevelChange?.Invoke(levelIndex);
+
+    public override void Setup()
+    {
+        dropdown.ClearOptions();
+        dropdown.AddOptions(levelsConfig.LevelConfigs.Select(l => l.Name).ToList());
+    }
+
+    public override void OnDropdownChangeListener(int index) => RaiseLevelChange(index);
 }

@@ -49,6 +49,8 @@ public sealed class GameController : Behaviour
         PlayerController.OnDiePlayer += DiePlayer;
         PlayerAnimatorEvent.OnResurrect += ResurrectPlayer;
         WinScreen.OnLoadedWinScreen += CanGetGift;
+        SkinsDebugDropdown.OnSkinChange += ChangeSkin;
+        SkinsDebugDropdown.OnWeaponChange += ChangeWeapon;
         // A level picked on the debug screen stays wired for the controller's whole life.
         if (!debugLoadSubscribed)
         {
@@ -69,6 +71,8 @@ public sealed class GameController : Behaviour
         PlayerController.OnDiePlayer -= DiePlayer;
         PlayerAnimatorEvent.OnResurrect -= ResurrectPlayer;
         WinScreen.OnLoadedWinScreen -= CanGetGift;
+        SkinsDebugDropdown.OnSkinChange -= ChangeSkin;
+        SkinsDebugDropdown.OnWeaponChange -= ChangeWeapon;
     }
 
     protected override void Start()

@@ -17,6 +17,7 @@ public sealed class ScreensController : Behaviour
 
     readonly List<(Type screen, Template template)> screenTemplates = new();
     BaseScreen? currentMainScreen;
+    BaseScreen? currentTopScreen;
 
     public static event Action? OnSelectedPlan;
     public static event Action? OnStart;
@@ -28,6 +29,10 @@ public sealed class ScreensController : Behaviour
     public Joystick? Joystick => currentMainScreen is GameScreen game ? game.Joystick : null;
 
     public BaseScreen? CurrentMainScreen => currentMainScreen;
+    public BaseScreen? CurrentTopScreen => currentTopScreen;
+
+    // The debug button stands on the top layer for the whole run (when the game has debug tools).
+    protected override void Start() => ShowDebugMainScreen();
 
     /// <summary>Registers the template whose root carries a <typeparamref name="T"/>; the first match of a type wins.</summary>
     public void AddScreenTemplate<T>(Template template) where T : BaseScreen => screenTemplates.Add((typeof(T), template));
@@ -112,6 +117,24 @@ public sealed class ScreensController : Behaviour
         return screen;
     }
 
+    public DebugMainScreen? ShowDebugMainScreen()
+    {
+        var screen = ShowScreenOnTopLayer<DebugMainScreen>();
+        if (screen is not null) screen.OnClickDebugButton += () => ShowDebugScreen();
+        Time.timeScale = 1f;
+        return screen;
+    }
+
+    DebugScreen? ShowDebugScreen()
+    {
+        var screen = ShowScreenOnTopLayer<DebugScreen>();
+        if (screen is null) return null;
+        screen.OnDebugExitButton += () => ShowDebugMainScreen();
+        screen.Init(profile);
+        Time.timeScale = 0f;
+        return screen;
+    }
+
     void ContinueGame()
     {
         ShowGameScreenAfterResurrect();
@@ -122,6 +145,18 @@ public sealed class ScreensController : Behaviour
     {
         ShowChoiceLevelPlanScreen();
         OnRestart?.Invoke();
+    }
+
+    T? ShowScreenOnTopLayer<T>() where T : BaseScreen
+    {
+        if (currentTopScreen is { } old && old.sceneObject.IsAlive)
+        {
+            old.sceneObject.SetActive(false);
+            Destroy(old.sceneObject);
+        }
+        var screen = ShowScreen<T>(topLayer);
+        currentTopScreen = screen;
+        return screen;
     }
 
     T? ShowScreenOnMainLayer<T>() where T : BaseScreen

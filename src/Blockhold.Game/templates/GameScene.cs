@@ -10,7 +10,7 @@ namespace Blockhold.Game;
 public static class GameScene
 {
     /// <summary>Builds the scene into the current world; the ad settings are read from <paramref name="contentRoot"/>.</summary>
-    public static void Build(World world, GameAssets assets, string contentRoot)
+    public static void Build(World world, GameAssets assets, string contentRoot, bool debugTools = false)
     {
         GameLayers.Setup();
         var profile = Scene.Instantiate<Profile>(FlowTemplates.Profile(assets));
@@ -40,6 +40,12 @@ public static class GameScene
             s.AddScreenTemplate<LoseScreen>(EndScreenTemplates.LoseScreen);
             s.AddScreenTemplate<GiftScreen>(EndScreenTemplates.GiftScreen);
             s.AddScreenTemplate<GiftOpenScreen>(EndScreenTemplates.GiftOpenScreen(assets.Monetization));
+            // The debug tools are for designers and testers; players never see the button.
+            if (debugTools)
+            {
+                s.AddScreenTemplate<DebugMainScreen>(DebugTemplates.DebugMainScreen);
+                s.AddScreenTemplate<DebugScreen>(DebugTemplates.DebugScreen(assets));
+            }
         }));
         new SceneObject("Analytics").AddComponent<Analytics>();
         BuildAdService(contentRoot);

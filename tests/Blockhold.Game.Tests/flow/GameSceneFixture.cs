@@ -20,14 +20,14 @@ public sealed class GameSceneFixture : IDisposable
     public readonly HeadlessHost host;
     public readonly ScreensController screens;
 
-    public GameSceneFixture(int seed = 5)
+    public GameSceneFixture(int seed = 5, bool debugTools = false)
     {
         host = new HeadlessHost(seed: seed, frameTime: 1f / 30f);
         StaticEvents.Clear();
         VibrationsHandler.SwitchEnable(false);
         var sdk = (LocalAdMediation)AdMediation.sdk;
         sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
-        GameScene.Build(host.world, Assets.Value, ContentRoot);
+        host.world.LoadScene(w => GameScene.Build(w, Assets.Value, ContentRoot, debugTools));
         host.Step();
         screens = host.world.FindFirst<ScreensController>()!;
         host.Run(1f);
