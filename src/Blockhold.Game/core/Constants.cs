@@ -26,5 +26,6 @@ public static partial class Constants
         public const string SoundState = "SoundState";
         public const string MusicState = "MusicState";
         public const string AmountAvailableSkins = "AmountAvailableSkins";
+        public const string BoughtItems = "BoughtItems";
     }
 }

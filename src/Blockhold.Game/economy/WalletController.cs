@@ -38,6 +38,8 @@ public sealed class WalletController : Behaviour
         MainScreenController.OnPutMoney += PutMoney;
         WinScreenController.OnPutMoney += PutMoney;
         GiftOpenScreenController.OnPutMoney += PutMoney;
+        ShopScreenController.OnPutMoney += PutMoney;
+        PurchaseSkinItemClick.OnMadePurchase += GetMoney;
         ChoiceLevelPlanController.OnMadePurchase += GetMoney;
         UpgradeManager.OnMadePurchase += GetMoney;
         UpgradeManager.OnPutMoney += PutMoney;
@@ -55,6 +57,8 @@ public sealed class WalletController : Behaviour
         MainScreenController.OnPutMoney -= PutMoney;
         WinScreenController.OnPutMoney -= PutMoney;
         GiftOpenScreenController.OnPutMoney -= PutMoney;
+        ShopScreenController.OnPutMoney -= PutMoney;
+        PurchaseSkinItemClick.OnMadePurchase -= GetMoney;
         ChoiceLevelPlanController.OnMadePurchase -= GetMoney;
         UpgradeManager.OnMadePurchase -= GetMoney;
         UpgradeManager.OnPutMoney -= PutMoney;

@@ -89,10 +89,27 @@ public sealed class Profile : Behaviour
     public bool IsAvailableSkins(BaseSkinConfig? skinConfigVerifiable)
     {
         if (skinConfigVerifiable is WeaponConfig) return IsAvailableWeapons(skinConfigVerifiable);
-        return IsAvailableIn(SkinsConfig, skinConfigVerifiable);
+        return IsAvailableIn(SkinsConfig, skinConfigVerifiable) || IsBought(skinConfigVerifiable);
     }
 
-    public bool IsAvailableWeapons(BaseSkinConfig? skinConfigVerifiable) => IsAvailableIn(WeaponsConfig, skinConfigVerifiable);
+    public bool IsAvailableWeapons(BaseSkinConfig? skinConfigVerifiable) =>
+        IsAvailableIn(WeaponsConfig, skinConfigVerifiable) || IsBought(skinConfigVerifiable);
+
+    /// <summary>
+    /// Keeps a bought shop item unlocked for good: the catalogues stay as authored, and the
+    /// bought ids ("skin:knight", "weapon:rifle") are stored in the preferences.
+    /// </summary>
+    public void SetBought(BaseSkinConfig item)
+    {
+        if (IsBought(item)) return;
+        string stored = Preferences.GetString(Keys.BoughtItems);
+        Preferences.SetString(Keys.BoughtItems, stored.Length == 0 ? BoughtKey(item) : stored + "," + BoughtKey(item));
+    }
+
+    public bool IsBought(BaseSkinConfig? item) =>
+        item is not null && Preferences.GetString(Keys.BoughtItems).Split(',').Contains(BoughtKey(item));
+
+    static string BoughtKey(BaseSkinConfig item) => (item is WeaponConfig ? "weapon:" : "skin:") + item.Id;
 
     /// <summary>The date code of a moment: bit 63 marks local time, bits 0–61 hold its universal ticks.</summary>
     public static string EncodeDate(DateTime localTime) =>

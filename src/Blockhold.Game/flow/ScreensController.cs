@@ -45,6 +45,7 @@ public sealed class ScreensController : Behaviour
             var controller = screen.GetComponent<MainScreenController>()!;
             controller.Init(profile);
             controller.OnStartGameButtonClicked += () => ShowChoiceLevelPlanScreen();
+            controller.OnShopButtonClicked += () => ShowShopScreen();
         }
         OnExitToMainScreen?.Invoke();
         return screen;
@@ -95,6 +96,13 @@ public sealed class ScreensController : Behaviour
         screen.Init(levelsController.CurrentLevel?.CurrentWave ?? 0);
         screen.OnContinueGameButtonClicked += ContinueGame;
         screen.OnRestartGameButtonClicked += RestartGame;
+        return screen;
+    }
+
+    ShopScreen? ShowShopScreen()
+    {
+        var screen = ShowScreenOnMainLayer<ShopScreen>();
+        if (screen is not null) screen.GetComponent<ShopScreenController>()!.OnClose += () => ShowMainScreen();
         return screen;
     }
 

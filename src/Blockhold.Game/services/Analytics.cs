@@ -23,6 +23,9 @@ public sealed class Analytics : Behaviour
         MainScreenController.OnShowRewarded += MainMenuRewarded;
         RewardedInitializer.OnRewardClosed += RewardedClosed;
         InterstitialInitializer.OnInterstitialClosed += InterstitialClosed;
+        PurchaseSkinItemClick.OnBuySkin += BuySkin;
+        ShopScreenController.OnVisitShop += VisitShop;
+        ShopScreenController.OnCloseShop += CloseShop;
     }
 
     protected override void OnDisable()
@@ -38,6 +41,9 @@ public sealed class Analytics : Behaviour
         MainScreenController.OnShowRewarded -= MainMenuRewarded;
         RewardedInitializer.OnRewardClosed -= RewardedClosed;
         InterstitialInitializer.OnInterstitialClosed -= InterstitialClosed;
+        PurchaseSkinItemClick.OnBuySkin -= BuySkin;
+        ShopScreenController.OnVisitShop -= VisitShop;
+        ShopScreenController.OnCloseShop -= CloseShop;
     }
 
     void LevelCompleted(string levelId, int levelNumber, int restarts, int wallet, int earned) =>
@@ -53,6 +59,10 @@ public sealed class Analytics : Behaviour
 
     void Upgrade(string name, string levelId, int levelNumber, int upgradeLevel, string method) =>
         Send(name, P.Of("level_id", levelId), P.Of("level_number", levelNumber), P.Of("upgrade_level", upgradeLevel), P.Of("price", method));
+
+    void BuySkin(string id, int price) => Send("buy_skin", P.Of("skin_id", id), P.Of("price", price));
+    void VisitShop() => Send("visit_shop");
+    void CloseShop() => Send("close_shop");
 
     void FarmedCoinsCollected(int coins) => Send("farmed_coins_collected", P.Of("result", coins));
 

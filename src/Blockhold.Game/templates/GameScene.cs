@@ -33,7 +33,8 @@ public static class GameScene
             s.topLayer = topLayer;
             s.profile = profile;
             s.levelsController = levels;
-            s.AddScreenTemplate<MainScreen>(MenuTemplates.MainScreen(assets.Monetization, assets.Content.Upgrades));
+            s.AddScreenTemplate<MainScreen>(MenuTemplates.MainScreen(assets.Monetization, assets.Content.Upgrades, hasShop: true));
+            s.AddScreenTemplate<ShopScreen>(ShopTemplates.ShopScreen(assets));
             s.AddScreenTemplate<ChoiceLevelPlanScreen>(MenuTemplates.ChoiceLevelPlanScreen);
             s.AddScreenTemplate<GameScreen>(HudTemplates.GameScreenWith(assets.Inventory));
             s.AddScreenTemplate<WinScreen>(EndScreenTemplates.WinScreen(assets.Monetization));
@@ -103,7 +104,23 @@ public static class GameScene
         var sky = obj.AddComponent<GradientBackground>();
         sky.top = Color.FromBytes(84, 132, 204);
         sky.bottom = Color.FromBytes(200, 222, 240);
-        obj.AddComponent<CamerasController>().main = camera;
+        var cameras = obj.AddComponent<CamerasController>();
+        cameras.main = camera;
+        cameras.shopPreview = BuildPreviewCamera();
+    }
+
+    /// <summary>The shop's preview camera, far off the board, filming into a texture the shop shows; off until the shop opens.</summary>
+    static Camera BuildPreviewCamera()
+    {
+        var obj = new SceneObject("Shop Preview Camera");
+        obj.transform.position = ShopTemplates.PreviewStage + new Vector3(0f, 1.1f, -3.2f);
+        obj.transform.LookAt(ShopTemplates.PreviewStage + new Vector3(0f, 0.8f, 0f));
+        var camera = obj.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.targetTexture = new RenderTexture(512, 512);
+        camera.backgroundColor = Color.FromBytes(40, 48, 78);
+        camera.enabled = false;
+        return camera;
     }
 
     static void BuildLight()

@@ -47,7 +47,7 @@ public static class MenuTemplates
     /// The main menu: level strip, title, the tap-to-start button over the lower screen, and the
     /// shop and advertisement buttons that the first-run tutorial keeps hidden.
     /// </summary>
-    public static Template MainScreen(MonetizationConfig monetization, UpgradesFile? upgrades = null) => new("MainScreen", root =>
+    public static Template MainScreen(MonetizationConfig monetization, UpgradesFile? upgrades = null, bool hasShop = false) => new("MainScreen", root =>
     {
         ((RectTransform)root.transform).Stretch();
         var view = root.AddComponent<MainScreen>();
@@ -90,6 +90,7 @@ public static class MenuTemplates
         view.showAdsButton = SideButton("AdsButton", root.transform, new Vector2(1f, 0.5f), new Vector2(-40f, 0f),
             Color.FromBytes(244, 150, 40), IconKind.AdBadge, "", out var reward);
         view.pulseAdsButton = true;
+        view.hasShop = hasShop;
 
         var walletCoin = CoinCounter(root.transform);
         Scene.Instantiate(SettingsTemplates.Settings, root.transform);
@@ -237,7 +238,7 @@ public static class MenuTemplates
     }
 
     /// <summary>The balance on a dark pill, with the shine turning behind the coin; the wallet beside it keeps both up to date.</summary>
-    static Transform CoinCounter(Transform parent)
+    internal static Transform CoinCounter(Transform parent)
     {
         var counter = new SceneObject("Wallet", parent);
         ((RectTransform)counter.transform).Place(new Vector2(0f, 1f), new Vector2(380f, 130f), new Vector2(40f, -55f));

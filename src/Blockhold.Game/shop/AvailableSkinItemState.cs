@@ -1,0 +1,11 @@
+namespace Blockhold.Game;
+
+/// <summary>An item the player owns: unlocked look.</summary>
+public sealed class AvailableSkinItemState : SkinItemState
+{
+    public override void Set(GridViewSkinItem item, BaseSkinConfig config, Profile profile)
+    {
+        if (profile.IsAvailableSkins(config)) item.ShowAvailable(config);
+        else base.Set(item, config, profile);
+    }
+}

@@ -1,0 +1,29 @@
+namespace Blockhold.Game;
+
+/// <summary>An item for sale: buy it when the wallet covers the price, then unlock and equip it.</summary>
+public sealed class PurchaseSkinItemClick : SkinItemClick
+{
+    readonly Action<string> bought;
+
+    public PurchaseSkinItemClick(Action<string> bought) => this.bought = bought;
+
+    public static event Action<int>? OnMadePurchase;
+    public static event Action<string, int>? OnBuySkin;
+
+    public override void Click(Profile profile, GridViewSkinsController controller, GridViewItem item)
+    {
+        var config = ((GridViewSkinItem)item).Config;
+        if (config.AccessType != AccessType.Purchase)
+        {
+            base.Click(profile, controller, item);
+            return;
+        }
+        if (profile.Wallet < config.Price) return;
+        profile.SetSelectedSkin(config);
+        profile.SetBought(config);
+        controller.SetAvailableItem(item);
+        bought(config.Id);
+        OnMadePurchase?.Invoke(config.Price);
+        OnBuySkin?.Invoke(config.Id, config.Price);
+    }
+}

@@ -1,0 +1,120 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// The shop's logic: the skins and weapons tabs fill the grid, the current skin stands in the
+/// preview, a watched advertisement grants 300 coins, and closing returns to the main menu.
+/// </summary>
+public sealed class ShopScreenController : Behaviour
+{
+    public const int AdReward = 300;
+
+    public ShopScreen view = null!;
+    public TabsController tabsController = null!;
+    public GridViewSkinsController gridViewSkinsController = null!;
+    public SkinsConfig skinsConfig = null!;
+    public WeaponsConfig weaponsConfig = null!;
+
+    (BaseSkinConfig[] configs, SkinType type)[] skinConfigTypeMap = Array.Empty<(BaseSkinConfig[], SkinType)>();
+    string skinId = "";
+    PlayerController? previewModel;
+    GameController? gameController;
+    Vector3 previewPosition;
+    bool waitingForAd;
+
+    public static event Action? OnVisitShop;
+    public static event Action? OnCloseShop;
+    public static event Action<int>? OnPutMoney;
+
+    public event Action? OnClose;
+    public event Action<string>? OnCurrentSkinChanged;
+
+    public PlayerController? PreviewModel => previewModel;
+
+    protected override void Awake()
+    {
+        skinConfigTypeMap = new[]
+        {
+            (skinsConfig.Configs.ToArray(), SkinType.Skins),
+            (weaponsConfig.Configs.ToArray(), SkinType.Weapons),
+        };
+        view.OnCloseButtonClick += Close;
+        view.OnWatchAdsButtonClick += WatchAd;
+        tabsController.OnTabChanged += TabChanged;
+        gridViewSkinsController.OnBoughtSkin += CurrentChanged;
+        gridViewSkinsController.OnCurrentSkinChanged += CurrentChanged;
+        gameController = Scene.FindFirst<GameController>();
+        if (CamerasController.instance?.ShopPreview is { } camera)
+        {
+            // The preview camera films only while the shop is open.
+            camera.enabled = true;
+            previewPosition = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.15f, 2.25f));
+        }
+    }
+
+    protected override void Start()
+    {
+        OnVisitShop?.Invoke();
+        tabsController.CurrentTabIndex = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        view.OnCloseButtonClick -= Close;
+        view.OnWatchAdsButtonClick -= WatchAd;
+        tabsController.OnTabChanged -= TabChanged;
+        gridViewSkinsController.OnBoughtSkin -= CurrentChanged;
+        gridViewSkinsController.OnCurrentSkinChanged -= CurrentChanged;
+        StopWaiting();
+        if (previewModel is { IsAlive: true }) Destroy(previewModel.sceneObject);
+        if (CamerasController.instance?.ShopPreview is { } camera) camera.enabled = false;
+    }
+
+    void TabChanged(int index) =>
+        gridViewSkinsController.UpdateView(skinConfigTypeMap[index].configs, skinConfigTypeMap[index].type, index);
+
+    void CurrentChanged(string id)
+    {
+        skinId = id;
+        if (tabsController.CurrentTabIndex == 0)
+        {
+            if (previewModel is { IsAlive: true }) Destroy(previewModel.sceneObject);
+            previewModel = null;
+            if (gameController?.GetCurrentSkinConfig(skinId) is { Hero: { } hero })
+            {
+                previewModel = Scene.Instantiate<PlayerController>(hero, previewPosition, Rotation.Euler(0f, 180f, 0f));
+                if (previewModel.rb is { } body) body.useGravity = false;
+                // A figure on show: it neither moves nor fights.
+                previewModel.enabled = false;
+            }
+        }
+        OnCurrentSkinChanged?.Invoke(id);
+    }
+
+    void WatchAd()
+    {
+        if (waitingForAd || AdsController.instance?.ShowRewardedAds() != true) return;
+        waitingForAd = true;
+        RewardedInitializer.OnRewardClosed += AdClosed;
+    }
+
+    void AdClosed(bool success)
+    {
+        StopWaiting();
+        if (success) OnPutMoney?.Invoke(AdReward);
+    }
+
+    void StopWaiting()
+    {
+        if (!waitingForAd) return;
+        waitingForAd = false;
+        RewardedInitializer.OnRewardClosed -= AdClosed;
+    }
+
+    void Close()
+    {
+        OnClose?.Invoke();
+        OnCloseShop?.Invoke();
+    }
+}
