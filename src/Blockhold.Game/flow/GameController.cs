@@ -20,6 +20,8 @@ public sealed class GameController : Behaviour
     public BaseSkinsConfig skinsConfig = null!;
     public BaseSkinsConfig weaponsConfig = null!;
     public Template healthBarTemplate = null!;
+    /// <summary>The first-run tutorial, made while the profile has not completed it.</summary>
+    public Template? tutorialTemplate;
     public Transform worldCanvas = null!;
 
     PlayerController? hero;
@@ -78,6 +80,12 @@ public sealed class GameController : Behaviour
     protected override void Start()
     {
         Application.targetFrameRate = TargetFrameRate;
+        if (!profile.TutorialCompleted && tutorialTemplate is not null)
+        {
+            var tutorial = Scene.Instantiate<TutorialController>(tutorialTemplate, transform);
+            tutorial.Init(profile);
+            tutorial.OnTutorialCompleted += () => Destroy(tutorial.sceneObject);
+        }
         screensController.ShowMainScreen();
     }
 

@@ -62,6 +62,7 @@ public static class GameScene
             g.weaponsConfig = assets.Weapons;
             g.healthBarTemplate = BattleTemplates.HealthBar;
             g.worldCanvas = worldCanvas.transform;
+            g.tutorialTemplate = TutorialTemplates.Tutorial;
             var drag = root.AddComponent<BlockDragHandler>();
             drag.woodBlockTemplate = BoardTemplates.WoodenBlock;
             drag.stoneBlockTemplate = BoardTemplates.StoneBlock;

@@ -86,7 +86,7 @@ public sealed class DebugToolsTests : IDisposable
     }
 
     [Fact]
-    public void Clearing_the_progress_restarts_the_game_with_a_fresh_profile()
+    public void Clearing_the_progress_restarts_the_game_with_a_fresh_profile_and_the_tutorial()
     {
         var profile = f.world.FindFirst<Profile>()!;
         profile.Wallet = 500;
@@ -100,6 +100,9 @@ public sealed class DebugToolsTests : IDisposable
         Assert.Equal(0, fresh.Wallet);
         Assert.Equal(0, fresh.Level);
         Assert.NotSame(screens, f.world.FindFirst<ScreensController>());
-        Assert.IsType<MainScreen>(f.world.FindFirst<ScreensController>()!.CurrentMainScreen);
+        // A fresh profile starts the tutorial from its first step: straight into level 1.
+        f.host.Step();
+        Assert.Equal(0, TutorialController.instance!.OrderTutorial);
+        Assert.IsType<GameScreen>(f.world.FindFirst<ScreensController>()!.CurrentMainScreen);
     }
 }

@@ -20,13 +20,16 @@ public sealed class GameSceneFixture : IDisposable
     public readonly HeadlessHost host;
     public readonly ScreensController screens;
 
-    public GameSceneFixture(int seed = 5, bool debugTools = false)
+    /// <param name="tutorialDone">Whether the profile has finished the first-run tutorial (most tests are about what follows it).</param>
+    public GameSceneFixture(int seed = 5, bool debugTools = false, bool tutorialDone = true, Action<IPreferenceStore>? prepare = null)
     {
         host = new HeadlessHost(seed: seed, frameTime: 1f / 30f);
         StaticEvents.Clear();
         VibrationsHandler.SwitchEnable(false);
         var sdk = (LocalAdMediation)AdMediation.sdk;
         sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
+        if (tutorialDone) MarkTutorialDone(host.world.Preferences);
+        prepare?.Invoke(host.world.Preferences);
         host.world.LoadScene(w => GameScene.Build(w, Assets.Value, ContentRoot, debugTools));
         host.Step();
         screens = host.world.FindFirst<ScreensController>()!;
@@ -34,6 +37,12 @@ public sealed class GameSceneFixture : IDisposable
     }
 
     public World world => host.world;
+
+    public static void MarkTutorialDone(IPreferenceStore prefs)
+    {
+        prefs.SetInt(Constants.PreferenceKeys.TutorialCompleted, 1);
+        prefs.SetInt(Constants.PreferenceKeys.TutorialOrder, 8);
+    }
 
     /// <summary>Start, then the free plan: the battle of the stored level runs and the hero has his joystick.</summary>
     public void StartBattle()

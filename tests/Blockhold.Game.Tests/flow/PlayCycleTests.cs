@@ -32,13 +32,14 @@ public sealed class PlayCycleTests : IDisposable
         failed = (id, number, restarts) => results.Add($"failed {id} {number} {restarts}");
         GameController.OnLevelCompleted += completed;
         GameController.OnLevelFailed += failed;
+        GameSceneFixture.MarkTutorialDone(host.world.Preferences);
         GameScene.Build(host.world, Assets.Value, ContentRoot);
         host.Step();
         screens = host.world.FindFirst<ScreensController>()!;
         game = host.world.FindFirst<GameController>()!;
         levels = host.world.FindFirst<LevelsController>()!;
         profile = host.world.FindFirst<Profile>()!;
-        // A fresh profile: no tutorial is running, so the battle screen starts the waves itself.
+        // Past the tutorial: the battle screen starts the waves itself.
         host.Run(1f);
     }
 

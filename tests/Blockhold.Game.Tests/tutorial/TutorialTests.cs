@@ -1,0 +1,115 @@
+using Blockhold.Engine;
+using Blockhold.Game.Tests.flow;
+
+namespace Blockhold.Game.Tests.tutorial;
+
+/// <summary>The first-run tutorial in the whole game scene, from a fresh profile or from a stored step.</summary>
+public sealed class TutorialTests : IDisposable
+{
+    GameSceneFixture f = null!;
+    Profile profile = null!;
+
+    void Launch(int order = 0, int level = 0, int wallet = 0)
+    {
+        f = new GameSceneFixture(tutorialDone: false, prepare: prefs =>
+        {
+            prefs.SetInt(Constants.PreferenceKeys.TutorialOrder, order);
+            prefs.SetInt(Constants.PreferenceKeys.Level, level);
+            prefs.SetInt(Constants.PreferenceKeys.LevelIndex, level);
+            prefs.SetInt(Constants.PreferenceKeys.Wallet, wallet);
+        });
+        profile = f.world.FindFirst<Profile>()!;
+    }
+
+    public void Dispose() => f.Dispose();
+
+    Level Level => f.world.FindFirst<Level>()!;
+
+    void WinTheLevel()
+    {
+        Assert.True(f.host.RunUntil(() =>
+        {
+            foreach (var e in f.world.FindAll<EnemyController>()) if (e.IsBorned && e.IsAlive) e.Damage(1e6f);
+            return f.screens.CurrentMainScreen is WinScreen;
+        }, 30 * 240), "the win screen never came");
+        f.host.Step();
+    }
+
+    [Fact]
+    public void A_fresh_install_starts_in_level_1_whose_first_wave_waits_for_the_first_touch_and_whose_win_offers_only_continue()
+    {
+        Launch();
+        Assert.Equal(0, TutorialController.instance!.OrderTutorial);
+        Assert.IsType<GameScreen>(f.screens.CurrentMainScreen);
+        Assert.NotNull(f.world.FindAll<RectTransform>().FirstOrDefault(t => t.name == "Movement Hint"));
+        f.host.Run(5f);
+        Assert.Empty(f.world.FindAll<EnemyController>());
+
+        // The first touch of the joystick takes the hint away and brings the first wave.
+        f.host.input.SetKey(Key.W, true);
+        f.host.Step(2);
+        f.host.input.SetKey(Key.W, false);
+        Assert.Null(f.world.FindAll<RectTransform>().FirstOrDefault(t => t.name == "Movement Hint" && !t.sceneObject.IsDestroyed));
+        Assert.True(f.host.RunUntil(() => f.world.FindAll<EnemyController>().Length > 0, 30 * 10), "the first wave never came");
+
+        WinTheLevel();
+        Assert.Equal(1, profile.TutorialOrder);
+        var win = (WinScreen)f.screens.CurrentMainScreen!;
+        Assert.False(win.skipButton.sceneObject.activeSelf);
+        Assert.Equal("CONTINUE", win.prizeButton.transform.GetChild(0).sceneObject.GetComponent<Text>()!.text);
+        Assert.False(win.prizeButton.transform.GetChild(1).sceneObject.activeSelf);
+        Assert.False(win.prizeButton.transform.GetChild(2).sceneObject.activeSelf);
+
+        // Continue: the bridge ends as the menu comes, and level 2 opens on its plan choice.
+        f.Tap(win.prizeButton);
+        Assert.True(f.host.RunUntil(() => f.screens.CurrentMainScreen is ChoiceLevelPlanScreen, 30 * 10), "no plan choice for level 2");
+        Assert.Equal(2, profile.TutorialOrder);
+    }
+
+    [Fact]
+    public void A_restart_on_the_level_1_win_screen_resumes_with_the_plan_choice_of_level_2_dimmed_but_for_the_first_plan()
+    {
+        Launch(order: 1, level: 1);
+        Assert.Equal(2, TutorialController.instance!.OrderTutorial);
+        var plans = Assert.IsType<ChoiceLevelPlanScreen>(f.screens.CurrentMainScreen);
+        f.host.Step(2);
+        var dim = plans.GetComponentsInChildren<RectTransform>().First(t => t.name == "Dimming");
+        Assert.Same(dim, plans.PlanButtons[0].transform.parent);
+        Assert.NotSame(dim, plans.PlanButtons[1].transform.parent);
+        Assert.All(plans.PlanButtons, b => Assert.False(b.transform.GetChild(2).sceneObject.activeSelf));
+        Assert.NotNull(plans.PlanButtons[0].GetComponentsInChildren<RectTransform>().FirstOrDefault(t => t.name == "Hand"));
+    }
+
+    [Fact]
+    public void The_first_purchase_step_lifts_strength_alone_and_a_purchase_puts_everything_back()
+    {
+        Launch(order: 3, level: 2, wallet: 100);
+        // The first stored step after the bridge: wait at the menu for the upgrade panel.
+        f.host.Step(3);
+        var panel = f.world.FindFirst<UpgradeManager>()!;
+        var strength = panel.UpgradeButtons[0];
+        var dim = f.world.FindAll<RectTransform>().First(t => t.name == "Dimming");
+        Assert.Same(dim, strength.transform.parent);
+        Assert.False(panel.UpgradeButtons[1].sceneObject.activeSelf);
+        Assert.False(panel.UpgradeButtons[2].sceneObject.activeSelf);
+
+        f.Tap(strength);
+        f.host.Step();
+        Assert.Equal(1, profile.StrengthLevel);
+        Assert.Equal(4, profile.TutorialOrder);
+        Assert.Same(panel.transform, strength.transform.parent);
+        Assert.Equal(0, strength.transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void After_the_last_step_the_tutorial_is_done_its_object_gone_and_the_menu_whole()
+    {
+        Launch(order: 8, level: 4);
+        f.host.Step(2);
+        Assert.True(profile.TutorialCompleted);
+        Assert.Null(f.world.FindFirst<TutorialController>());
+        var menu = Assert.IsType<MainScreen>(f.screens.CurrentMainScreen);
+        Assert.True(menu.openShopButton.sceneObject.activeInHierarchy);
+        Assert.True(menu.showAdsButton.sceneObject.activeInHierarchy);
+    }
+}
