@@ -46,6 +46,21 @@ public abstract class BaseScreen : Behaviour
             .SetLoops(-1);
     }
 
+    /// <summary>
+    /// The shine behind a reward: grows while turning half round, shrinks, then rests a random
+    /// 1 to 4 s (drawn once), for ever. The caller keeps the loop and kills it with the screen.
+    /// </summary>
+    protected static Sequence ShineSequence(SceneObject shineImage)
+    {
+        var shine = shineImage.transform;
+        return Tween.Sequence()
+            .Append(shine.TweenScale(1f, 0.5f))
+            .Join(shine.TweenRotate(new Vector3(0f, 0f, 180f), 0.5f))
+            .Append(shine.TweenScale(0f, 0.5f))
+            .AppendInterval(Rng.Range(1f, 4f))
+            .SetLoops(-1);
+    }
+
     /// <summary>Turns the glow half a turn every 10 s, for ever.</summary>
     protected void GlowSequence(SceneObject glow)
     {

@@ -91,13 +91,7 @@ public sealed class WinScreen : BaseScreen
     void BeginShine()
     {
         if (!IsAlive) return;
-        var shine = shineImage.transform;
-        shineSequence = Tween.Sequence()
-            .Append(shine.TweenScale(1f, 0.5f))
-            .Join(shine.TweenRotate(new Vector3(0f, 0f, 180f), 0.5f))
-            .Append(shine.TweenScale(0f, 0.5f))
-            .AppendInterval(Rng.Range(1f, 4f))
-            .SetLoops(-1);
+        shineSequence = ShineSequence(shineImage);
     }
 
     void PrizeClicked() => OnPrizeButtonClicked?.Invoke();
