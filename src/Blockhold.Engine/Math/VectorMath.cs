@@ -78,8 +78,9 @@ public static class VectorMath
         Vector3 axis = Vector3.Cross(a, b);
         if (axis.LengthSquared() < 1e-12f)
         {
-            // Opposite vectors: any perpendicular axis will do; prefer turning about the vertical.
-            axis = Vector3.Cross(a, Vector3.UnitY);
+            // Opposite vectors: any perpendicular axis will do; prefer turning about the vertical
+            // (the part of up square to the vector), so that a figure turning round stays upright.
+            axis = Vector3.UnitY - a * a.Y;
             if (axis.LengthSquared() < 1e-12f) axis = Vector3.Cross(a, Vector3.UnitX);
         }
         axis = Vector3.Normalize(axis);

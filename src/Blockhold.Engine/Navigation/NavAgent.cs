@@ -290,6 +290,7 @@ public sealed class NavAgent : Behaviour
 
     void Follow(float dt)
     {
+        SkipVisibleCorners();
         float room = Remaining() - stoppingDistance;
         if (room <= 1e-5f)
         {
@@ -326,6 +327,32 @@ public sealed class NavAgent : Behaviour
         simPosition = p;
         moved = true;
         velocityNow = travel >= room - 1e-5f ? Vector3.Zero : heading * s;
+    }
+
+    /// <summary>
+    /// Heads straight for a later corner once it is in clear view: an agent pushed off its
+    /// line by its neighbours would otherwise keep turning back to a corner they crowd round,
+    /// and a queue would circle it for good.
+    /// </summary>
+    void SkipVisibleCorners()
+    {
+        var corners = current.corners;
+        var grid = pathSurface!.grid;
+        var costs = Nav.areas.costs;
+        float here = CostAt(grid, costs, simPosition);
+        while (corner + 1 < corners.Length)
+        {
+            Vector3 next = corners[corner + 1];
+            float cap = MathF.Max(here, MathF.Max(CostAt(grid, costs, corners[corner]), CostAt(grid, costs, next)));
+            if (!grid.Clear(simPosition, next, areaBits, costs, cap + 1e-6f)) break;
+            corner++;
+        }
+    }
+
+    float CostAt(NavGrid grid, float[] costs, Vector3 p)
+    {
+        int c = grid.AdmittedCellAt(p, areaBits);
+        return c < 0 ? 0f : costs[grid.areas[c]];
     }
 
     void Drift(float dt)

@@ -3,8 +3,8 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>
-/// The game's physics layers and the rules between them: projectiles touch neither the
-/// hero, his detection volume, each other nor the drag area; the detection line is
+/// The game's physics layers and the rules between them: projectiles' triggers touch
+/// enemies only (blocks and walls end them by their sweep); the detection line is
 /// stopped by blocks and enemies; the portal only notices enemies, and its barrier only
 /// stops the hero, who has no business in the spawn apron behind it.
 /// </summary>
@@ -51,7 +51,8 @@ public static class GameLayers
         LayerMask.SetLayerName(Apron, "Apron");
         LayerMask.SetLayerName(EnemySensor, "EnemySensor");
 
-        foreach (int other in new[] { Hero, Detection, Projectile, DragArea, Portal, Floor, Apron })
+        // Blocks and walls end a shot through its own sweep, on its centre line (see Projectile).
+        foreach (int other in new[] { Hero, Detection, Projectile, DragArea, Portal, Floor, Apron, Block, Wall })
             Physics.IgnoreLayerCollision(Projectile, other);
         // Only enemies pass through the portal's volume; the detection volume only lists enemies;
         // the barrier in the portal holds back the hero alone.

@@ -5,8 +5,8 @@ namespace Blockhold.Game;
 /// <summary>
 /// On an enemy's animated model, beside its animator: the clips' events call these
 /// methods, which raise static events. The static events are class-wide: one model's
-/// event reaches every subscribed enemy, whatever its kind. Only the two instance events
-/// stay with this model.
+/// event reaches every subscribed enemy, whatever its kind. The instance events stay with
+/// this model: the cyclops's attack window and the zombie's own steps.
 /// </summary>
 public sealed class EnemyAnimatorEvent : Behaviour
 {
@@ -19,12 +19,22 @@ public sealed class EnemyAnimatorEvent : Behaviour
 
     public event Action? OnStartAttackEvent;
     public event Action? OnEndAttackEvent;
+    public event Action? OnStartStepEvent;
+    public event Action? OnEndStepEvent;
 
     public void Damage() => OnDamage?.Invoke();
 
-    public void StartStep() => OnStartStep?.Invoke();
+    public void StartStep()
+    {
+        OnStartStep?.Invoke();
+        OnStartStepEvent?.Invoke();
+    }
 
-    public void EndStep() => OnEndStep?.Invoke();
+    public void EndStep()
+    {
+        OnEndStep?.Invoke();
+        OnEndStepEvent?.Invoke();
+    }
 
     public void StartAttack()
     {

@@ -173,7 +173,8 @@ public sealed class EnemyCyclop : EnemyController
         obstacleChecking.IsChecking = true;
     }
 
-    void StartAttackBlock(SceneObject block)
+    /// <summary>Turns to a visible wooden block in a quarter of a second and burns it; the handler of the obstacle volume.</summary>
+    internal void StartAttackBlock(SceneObject block)
     {
         if (isCompletePath || !Sees(block)) return;
         obstacleChecking.IsChecking = false;
@@ -195,9 +196,12 @@ public sealed class EnemyCyclop : EnemyController
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-8f) yield break;
         var to = Rotation.LookRotation(Vector3.Normalize(direction));
-        for (float timer = 0f; timer < TurnSeconds; timer += Time.deltaTime)
+        // The frame's time is added before the rotation is set, so the last frame of the turn
+        // lands on the block's bearing instead of stopping a frame short of it.
+        for (float timer = 0f; timer < TurnSeconds;)
         {
-            transform.rotation = Rotation.Lerp(from, to, timer * 4f);
+            timer += Time.deltaTime;
+            transform.rotation = Rotation.Lerp(from, to, Math.Min(timer / TurnSeconds, 1f));
             yield return null;
         }
     }

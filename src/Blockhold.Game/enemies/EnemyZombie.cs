@@ -3,23 +3,29 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>
-/// A zombie: it advances only between the step events of its walking clip. The step
-/// events are shared by every enemy, so any zombie's step pauses and resumes all zombies.
+/// A zombie: it advances only between the step events of its own walking clip. It listens
+/// to its own model's relay, not to the shared step events: with the shared ones, two
+/// zombies half a cycle apart would keep each other paused and the pair would hardly move.
 /// </summary>
 public sealed class EnemyZombie : EnemyController
 {
+    EnemyAnimatorEvent? relay;
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        EnemyAnimatorEvent.OnStartStep += StartStep;
-        EnemyAnimatorEvent.OnEndStep += EndStep;
+        relay ??= animator.GetComponent<EnemyAnimatorEvent>();
+        if (relay is null) return;
+        relay.OnStartStepEvent += StartStep;
+        relay.OnEndStepEvent += EndStep;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        EnemyAnimatorEvent.OnStartStep -= StartStep;
-        EnemyAnimatorEvent.OnEndStep -= EndStep;
+        if (relay is null) return;
+        relay.OnStartStepEvent -= StartStep;
+        relay.OnEndStepEvent -= EndStep;
     }
 
     protected override void Update()

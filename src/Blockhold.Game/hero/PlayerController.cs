@@ -178,6 +178,7 @@ public class PlayerController : Behaviour
     {
         if (currentWeapon is not null) Destroy(currentWeapon.sceneObject);
         currentWeapon = Instantiate<Weapon>(newWeapon, pivotWeapon ?? transform);
+        currentWeapon.bearer = transform;
     }
 
     public void Damage(float damage)

@@ -4,7 +4,10 @@ namespace Blockhold.Game;
 
 /// <summary>
 /// The hero's weapon model, under his weapon pivot. Each shot spawns the catalogue entry's
-/// projectile and the muzzle effect at the launch point, neither parented.
+/// projectile and the muzzle effect at the launch point, neither parented. The shot's way
+/// begins on the bearer's axis, level with the launch point: the stretch from his body to
+/// the muzzle counts too, so an enemy pressed against him is hit, and the shot travels the
+/// line the hero sees his target along.
 /// </summary>
 public sealed class Weapon : Behaviour
 {
@@ -16,6 +19,9 @@ public sealed class Weapon : Behaviour
 
     /// <summary>Muzzle effect; it must remove itself.</summary>
     public Template? vfx;
+
+    /// <summary>Whoever carries the weapon, set when it is equipped; the shot's way starts on this body's vertical axis.</summary>
+    public Transform? bearer;
 
     public WeaponConfig WeaponConfig => weaponConfig;
 
@@ -33,5 +39,10 @@ public sealed class Weapon : Behaviour
         var projectile = Instantiate<Projectile>(weaponConfig.Bullet!, at, facing);
         if (vfx is not null) Instantiate(vfx, at, facing);
         projectile.Init(push, damage);
+        if (bearer is not null)
+        {
+            Vector3 axis = bearer.position;
+            projectile.SweepFrom(new Vector3(axis.X, at.Y, axis.Z));
+        }
     }
 }

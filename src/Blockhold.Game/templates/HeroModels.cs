@@ -69,17 +69,22 @@ public static class HeroModels
         Transform hand = null!;
         for (int side = -1; side <= 1; side += 2)
         {
-            var shoulder = Group(body, side < 0 ? "Arm L" : "Arm R", new Vector3(side * 0.38f, 0.9f, 0f));
+            var shoulder = Group(body, side < 0 ? "Arm L" : "Arm R", new Vector3(side * ShoulderX, 0.9f, 0f));
             shoulder.AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, -0.22f, 0f), new Vector3(0.14f, 0.44f, 0.14f), suit, name: "Sleeve");
-            shoulder.AddPart(PrimitiveMesh.Sphere, new Vector3(0f, -0.48f, 0f), new Vector3(0.15f), skin, name: "Fist");
-            rig.limbs.Add(shoulder);
-            if (side > 0)
+            shoulder.AddPart(PrimitiveMesh.Sphere, new Vector3(0f, -ArmLength, 0f), new Vector3(0.15f), skin, name: "Fist");
+            if (side < 0)
             {
-                // The gun hand is raised forward, so shots leave from the front.
-                shoulder.localEulerAngles = new Vector3(-80f, 0f, 0f);
-                hand = Group(shoulder, "Hand", new Vector3(0f, -0.5f, 0f));
-                hand.localEulerAngles = new Vector3(80f, 0f, 0f);
+                rig.limbs.Add(shoulder);
+                continue;
             }
+            // The gun arm reaches forward and in, so the gun sits before the middle of the chest:
+            // shots then leave on the line the hero looks along, not a shoulder's width beside it.
+            // It holds still while he walks; the grip turns the gun back to point straight ahead.
+            shoulder.localEulerAngles = new Vector3(-80f, -GunArmYaw, 0f);
+            var wrist = Group(shoulder, "Hand", new Vector3(0f, -ArmLength, 0f));
+            wrist.localEulerAngles = new Vector3(80f, 0f, 0f);
+            hand = Group(wrist, "Grip", Vector3.Zero);
+            hand.localEulerAngles = new Vector3(0f, GunArmYaw, 0f);
         }
         for (int side = -1; side <= 1; side += 2)
         {
@@ -93,6 +98,11 @@ public static class HeroModels
         rig.bob = 0.06f;
         return (rig, hand);
     }
+
+    const float ShoulderX = 0.38f;
+    const float ArmLength = 0.48f;
+    // The yaw that brings the raised hand in front of the body's axis: sin(yaw) = ShoulderX / (ArmLength * sin 80°).
+    static readonly float GunArmYaw = MathF.Asin(ShoulderX / (ArmLength * MathF.Sin(80f * MathF.PI / 180f))) * 180f / MathF.PI;
 
     static Transform Group(Transform parent, string name, Vector3 localPosition)
     {

@@ -5,7 +5,8 @@ namespace Blockhold.Game;
 /// <summary>
 /// Weapon catalogue entries with their templates: the model fixed to the hero's weapon
 /// pivot (a <see cref="Weapon"/> with its launch point and muzzle flash) and the
-/// projectile it fires (a small trigger on the projectile layer with a kinematic body).
+/// projectile it fires (a small trigger on the projectile layer with a kinematic body, which
+/// ends at blocks and walls on its centre line and hits enemies with its sphere).
 /// </summary>
 public static class WeaponTemplates
 {
@@ -31,6 +32,8 @@ public static class WeaponTemplates
             var projectile = root.AddComponent<ImpactProjectile>();
             projectile.rb = rb;
             projectile.impact = hit;
+            projectile.obstacleMask = GameLayers.Mask(GameLayers.Block, GameLayers.Wall);
+            projectile.targetMask = GameLayers.Mask(GameLayers.Enemy);
         });
 
         var weapon = new Template($"weapon_{id}", root =>

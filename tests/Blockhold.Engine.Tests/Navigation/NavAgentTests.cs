@@ -147,4 +147,32 @@ public class NavAgentTests
             Assert.True(Vector3.Distance(agents[i].transform.position, agents[j].transform.position) > 0.6f,
                 $"agents {i} and {j} stand inside each other: " + string.Join(" ", agents.Select(a => a.transform.position)));
     }
+
+    [Fact]
+    public void A_crowd_squeezing_through_a_gap_does_not_circle_the_corner_it_shares()
+    {
+        // Every way runs through the same corner of the gap, and one of the crowd keeps pausing
+        // there (as a zombie does between steps). Pushed aside by each other, the agents must
+        // head on for the next corner in sight rather than back to that one.
+        board.Wall(1f, -0.5f, 0.5f);
+        board.Wall(-2f, -0.5f, 0.5f);
+        board.Surface();
+        var goal = new Vector3(0f, 0f, -3.5f);
+        var agents = new[] { (-2f, 3.5f), (2f, 3.5f), (-1f, 3f), (1.5f, 2.5f), (-2.5f, 2f) }
+            .Select(p => board.Agent(new Vector3(p.Item1, 0f, p.Item2), speed: 1.5f)).ToArray();
+        foreach (var a in agents)
+        {
+            a.radius = 0.3f;
+            a.stoppingDistance = 1f;
+        }
+        int frame = 0;
+        bool allThrough = board.host.RunUntil(() =>
+        {
+            foreach (var a in agents) a.SetDestination(goal);
+            agents[0].isStopped = frame++ % 66 is > 6 and < 33;
+            return agents.All(a => a.transform.position.Z < -1f);
+        }, 60 * 30);
+
+        Assert.True(allThrough, "still above the gaps: " + string.Join(" ", agents.Where(a => a.transform.position.Z >= -1f).Select(a => a.transform.position)));
+    }
 }

@@ -44,6 +44,22 @@ public class MathTests
     }
 
     [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(0.6f, 0f, 0.8f)]
+    public void Turning_round_to_the_opposite_way_stays_level(float x, float y, float z)
+    {
+        // A figure walking one way and told to walk back turns about the vertical, never pitching over.
+        var from = new Vector3(x, y, z);
+        var turned = VectorMath.RotateTowards(from, -from, 0.4f, 0f);
+        Assert.Equal(0f, turned.Y, 5);
+        Assert.Equal(0.4f, VectorMath.Angle(from, turned) * Mathx.Deg2Rad, 3);
+
+        var up = VectorMath.RotateTowards(Vector3.UnitY, -Vector3.UnitY, 0.4f, 0f);
+        Assert.Equal(MathF.Cos(0.4f), up.Y, 4);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, 0f, 1f, 90f)]   // counter-clockwise positive
     [InlineData(0f, 1f, 1f, 0f, -90f)]
     [InlineData(1f, 0f, -1f, 0f, 180f)]

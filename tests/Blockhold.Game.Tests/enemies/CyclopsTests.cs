@@ -76,4 +76,27 @@ public sealed class CyclopsTests : IDisposable
         Assert.Equal(crates, f.world.FindAll<DestructibleBlock>().Length);
         Assert.Equal(0, pathsBroken);
     }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void Its_quarter_second_turn_to_a_block_ends_facing_the_block(int framesPerSecond)
+    {
+        f.host.frameTime = 1f / framesPerSecond;
+        Wall(-3.5f, -3.5f, -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f, 3.5f);
+        var cyclops = Spawn(new Vector3(0.5f, 0f, 0.5f));
+        f.host.Run(1f);
+        Assert.False(cyclops.IsCompletePath);
+        var crate = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(2.5f, 2f, -0.5f), Quaternion.Identity);
+        Physics.Raycast(new Vector3(2.5f, 5f, -0.5f), -Vector3.UnitY, out var hit, 10f, GameLayers.BuildingMask);
+        Assert.True(Grid.Build(crate, new Vector3(2.5f, 0f, -0.5f), hit));
+        f.host.Step(2);
+
+        Vector3 way = crate.transform.position - cyclops.transform.position;
+        float bearing = MathF.Atan2(way.X, way.Z) * 180f / MathF.PI;
+        cyclops.StartAttackBlock(crate.sceneObject);
+        f.host.Run(0.4f);
+        float yaw = Rotation.ToEuler(cyclops.transform.rotation).Y;
+        Assert.True(MathF.Abs(Mathx.DeltaAngle(yaw, bearing)) < 0.5f, $"turned to {yaw:0.0} for a block at {bearing:0.0}");
+    }
 }

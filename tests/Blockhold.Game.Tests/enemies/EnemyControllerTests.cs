@@ -93,14 +93,17 @@ public class EnemyControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_zombie_s_step_events_pause_and_resume_every_zombie_and_no_other_kind()
+    public void A_zombie_pauses_and_resumes_on_its_own_steps_only()
     {
-        var walker = Enemy<EnemyZombie>("Walking zombie", Kind("zombie", zombieAcceleration: 3f), walk: ZombieWalk());
-        var standing = Enemy<EnemyZombie>("Other zombie", Kind("zombie"));
+        // Two zombies half a cycle apart: were each paused by the other's steps, they would
+        // hardly ever walk.
+        f.host.frameTime = 0.02f;
+        var template = Enemy<EnemyZombie>("Zombie", Kind("zombie", zombieAcceleration: 50f), walk: ZombieWalk());
         var spider = Enemy<EnemyDefault>("Spider", Kind("spider"));
         f.SpawnHero(new Vector3(0f, 0f, -5f));
-        var a = SpawnWithStats(walker, new Vector3(-2f, 0f, 5f));
-        var b = SpawnWithStats(standing, new Vector3(2f, 0f, 5f));
+        var a = SpawnWithStats(template, new Vector3(-2f, 0f, 5f));
+        f.host.Step(12); // a quarter of a second: the second zombie's clip runs half a cycle behind
+        var b = SpawnWithStats(template, new Vector3(2f, 0f, 5f));
         var c = SpawnWithStats(spider, new Vector3(0f, 0f, 5f));
 
         var seen = new List<string>();
@@ -108,9 +111,10 @@ public class EnemyControllerTests : IDisposable
         void OnEnd() => seen.Add($"end {a.agent.isStopped} {b.agent.isStopped} {c.agent.isStopped}");
         EnemyAnimatorEvent.OnStartStep += OnStart;
         EnemyAnimatorEvent.OnEndStep += OnEnd;
+        Vector3 aFrom = a.transform.position, bFrom = b.transform.position;
         try
         {
-            f.host.Step(8);
+            f.host.Run(2f);
         }
         finally
         {
@@ -118,9 +122,17 @@ public class EnemyControllerTests : IDisposable
             EnemyAnimatorEvent.OnEndStep -= OnEnd;
         }
 
-        Assert.True(seen.Count >= 4, string.Join(", ", seen));
-        Assert.All(seen, s => Assert.Equal(s.StartsWith("start") ? "start True True False" : "end False False False", s));
-        Assert.Equal(3f, a.agent.acceleration);
+        // Seen just before each zombie handles its own event: the one ending its step is the one
+        // paused, while the other walks on; the spider is never touched.
+        Assert.True(seen.Count >= 8, string.Join(", ", seen));
+        Assert.All(seen, s => Assert.EndsWith("False", s));
+        Assert.Contains("end True False False", seen);
+        Assert.Contains("end False True False", seen);
+        // Both make their way: walking 60 % of each cycle at 4 units a second, some 4.8 units in 2 s
+        // (paused by each other's steps as well, it would be 1.6).
+        Assert.True(Vector3.Distance(aFrom, a.transform.position) > 3f, $"a moved {Vector3.Distance(aFrom, a.transform.position)}");
+        Assert.True(Vector3.Distance(bFrom, b.transform.position) > 3f, $"b moved {Vector3.Distance(bFrom, b.transform.position)}");
+        Assert.Equal(50f, a.agent.acceleration);
     }
 
     [Fact]

@@ -105,4 +105,20 @@ public class DetectionAndWeaponTests : IDisposable
         Assert.Equal(new[] { 10f, 10f }, enemy.hits);
         Assert.Empty(Scene.FindAll<Projectile>());
     }
+
+    [Theory]
+    [InlineData(0.04f)]
+    [InlineData(0.2f)]
+    public void A_shot_at_an_enemy_in_sight_past_the_corner_of_a_block_beside_the_hero_reaches_it(float clearance)
+    {
+        // The sight line passes the block's edge by the clearance; the shot, as wide as its
+        // sphere, must not end on that edge, or the hero would fire into the block for ever.
+        var hero = h.Fighter(HeroFixture.Config(range: 6f), Vector3.Zero);
+        var block = HeroFixture.Block(new Vector3(0.5f + clearance, 0.5f, 1.2f), Vector3.One);
+        var enemy = h.Standing(new Vector3(0f, 0f, 4f));
+        h.host.Run(2f);
+        Assert.Equal(new EnemyController[] { enemy }, Range(hero).VisibleEnemies);
+        Assert.NotEmpty(enemy.hits);
+        Assert.False(block.IsDestroyed);
+    }
 }

@@ -57,7 +57,10 @@ public sealed class HeroFixture : IDisposable
             var trigger = root.AddComponent<SphereCollider>();
             trigger.isTrigger = true;
             trigger.radius = 0.1f;
-            root.AddComponent<Projectile>().rb = body;
+            var projectile = root.AddComponent<Projectile>();
+            projectile.rb = body;
+            projectile.obstacleMask = GameLayers.Mask(GameLayers.Block, GameLayers.Wall);
+            projectile.targetMask = GameLayers.Mask(GameLayers.Enemy);
         });
         muzzle = EffectTemplate("Muzzle", 0.2f);
         shield = EffectTemplate("Shield", 100f);

@@ -53,6 +53,26 @@ public class PlayerControllerTests : IDisposable
         Assert.Equal(0f, hero.transform.position.X, 3);
     }
 
+    [Fact]
+    public void Turning_back_from_a_wall_he_walked_into_he_stays_upright_and_on_his_side_of_it()
+    {
+        // A turn of half a circle used to tip him over; the tilted capsule was then pushed out
+        // of the floor and through the wall.
+        BattleFixture.AddBoard(null);
+        var hero = h.Fighter(HeroFixture.Config(speed: 4f, rotateSpeed: 12f), Vector3.Zero, yaw: 90f);
+        HeroFixture.Block(new Vector3(2f, 1.5f, 0f), new Vector3(0.2f, 3f, 8f));
+        for (int frame = 0; frame < 6 * 75; frame++)
+        {
+            bool right = frame / 75 % 2 == 0;
+            h.host.input.SetKey(Key.D, right);
+            h.host.input.SetKey(Key.A, !right);
+            h.host.Step();
+            Assert.InRange(hero.transform.position.X, -7f, 1.9f - 0.35f + 1e-3f);
+            Assert.Equal(0f, hero.transform.position.Y, 3);
+            Assert.Equal(0f, hero.transform.forward.Y, 3);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
