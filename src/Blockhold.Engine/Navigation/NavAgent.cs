@@ -197,6 +197,21 @@ public sealed class NavAgent : Behaviour
         return Nav.CalculatePath(surface!, simPosition, point, areaBits, result);
     }
 
+    /// <summary>
+    /// The point the agent can walk to with its type and mask, nearest it by the walking cost
+    /// (at most <paramref name="maxDistance"/> on plain ground), that <paramref name="accept"/>
+    /// takes: its own position, or a cell centre of the region it stands in, tried nearest
+    /// first. False when there is none or the agent is off the mesh.
+    /// </summary>
+    public bool FindNearestReachable(Predicate<Vector3> accept, float maxDistance, out Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        Sync();
+        point = simPosition;
+        if (!isActiveAndEnabled || !Resolve()) return false;
+        return Nav.pathfinder.FindNearest(surface!.grid, simPosition, areaBits, Nav.areas.costs, NavMesh.StartSnapDistance, maxDistance, accept, out point);
+    }
+
     // ---- driven by the navigation system ----
 
     internal void Move(float dt)

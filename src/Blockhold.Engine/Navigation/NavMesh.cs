@@ -56,6 +56,23 @@ public static class NavMesh
         return system.CalculatePath(surface, sourcePosition, targetPosition, areaMask, path);
     }
 
+    /// <summary>
+    /// The point reachable from <paramref name="sourcePosition"/> on surfaces of one agent type
+    /// (-1: any) within the mask, nearest it by walking cost (at most <paramref name="maxDistance"/>
+    /// on plain ground), that <paramref name="accept"/> takes: the start itself or a cell centre,
+    /// tried nearest first.
+    /// </summary>
+    public static bool FindNearestReachable(Vector3 sourcePosition, int areaMask, int agentTypeID, Predicate<Vector3> accept,
+        float maxDistance, out Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        point = sourcePosition;
+        var system = System;
+        var surface = system.SurfaceAt(sourcePosition, areaMask, agentTypeID);
+        return surface is not null && system.pathfinder.FindNearest(surface.grid, sourcePosition, areaMask, system.areas.costs,
+            StartSnapDistance, maxDistance, accept, out point);
+    }
+
     /// <summary>The nearest point of an admitted cell within <paramref name="maxDistance"/> (in space) over the enabled surfaces.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
         SamplePosition(sourcePosition, out hit, maxDistance, areaMask, -1);

@@ -67,11 +67,39 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>
-    /// A* from start to goal (or, with no goal, a full Dijkstra flood that leaves every
-    /// reached cell's cost in g). Relies on the grid's outer ring of cells being blocked, so
-    /// an admitted cell's neighbours all exist.
+    /// The point nearest <paramref name="origin"/> by the cost of walking there (at most
+    /// <paramref name="maxCost"/>) that <paramref name="accept"/> takes: the start itself, or
+    /// the centre of a cell of its region, tried in order of cost. False when none is taken or
+    /// the origin is off the mesh.
     /// </summary>
-    bool Search(NavGrid grid, int start, int goal, int mask, float[] costs, float minCost, NavLandmarks? landmarks)
+    public bool FindNearest(NavGrid grid, Vector3 origin, int mask, float[] costs, float startSnap, float maxCost,
+        Predicate<Vector3> accept, out Vector3 point)
+    {
+        point = origin;
+        int start = grid.Nearest(origin, startSnap, true, mask, null, 0, out _);
+        if (start < 0) return false;
+        Vector3 startPoint = grid.ClosestPointInCell(start, origin);
+        if (accept(startPoint))
+        {
+            point = startPoint;
+            return true;
+        }
+        if (!Search(grid, start, -1, mask, costs, 0f, null, accept, maxCost)) return false;
+        point = grid.Centre(accepted);
+        return true;
+    }
+
+    int accepted;
+
+    /// <summary>
+    /// A* from start to goal (or, with no goal, a full Dijkstra flood that leaves every
+    /// reached cell's cost in g; or, with <paramref name="accept"/>, a flood that stops at the
+    /// first cell beyond the start whose centre it takes, left in <see cref="accepted"/>).
+    /// Relies on the grid's outer ring of cells being blocked, so an admitted cell's
+    /// neighbours all exist.
+    /// </summary>
+    bool Search(NavGrid grid, int start, int goal, int mask, float[] costs, float minCost, NavLandmarks? landmarks,
+        Predicate<Vector3>? accept = null, float maxCost = float.PositiveInfinity)
     {
         int n = grid.cellCount;
         Ensure(n);
@@ -86,7 +114,7 @@ internal sealed class NavPathfinder
         double[] keys = this.keys;
         int[] stamp = this.stamp, heapIndex = this.heapIndex, parent = this.parent;
         float unit = grid.cell, diagonalUnit = unit * Diagonal;
-        bool flood = goal < 0;
+        bool flood = goal < 0 && accept is null;
         float hScale = flood ? 0f : unit * minCost;
         int gx = flood ? 0 : goal % w, gz = flood ? 0 : goal / w;
         float[]? l0 = null, l1 = null;
@@ -105,6 +133,15 @@ internal sealed class NavPathfinder
         {
             int c = Pop();
             if (c == goal) return true;
+            if (accept is not null && c != start)
+            {
+                if (g[c] > maxCost) return false;
+                if (accept(grid.Centre(c)))
+                {
+                    accepted = c;
+                    return true;
+                }
+            }
             int cz = c / w, cx = c - cz * w;
             float gc = g[c], costHere = costs[areas[c]];
             bool left = Pass(c - 1), right = Pass(c + 1), down = Pass(c - w), up = Pass(c + w);

@@ -73,6 +73,9 @@ public sealed class Level : Behaviour
     /// <summary>Alive enemies that have come through the portal: the ones on the board.</summary>
     public IReadOnlyList<EnemyController> EnemiesOnBoard => enemiesOnBoard;
 
+    /// <summary>The current wave has spawned every enemy it will.</summary>
+    public bool AllSpawned => allSpawned;
+
     /// <summary>Alive enemies spawned in the current wave, on the board or still in the portal.</summary>
     public IReadOnlyList<EnemyController> EnemiesInPlay => enemiesInPlay;
 

@@ -46,6 +46,9 @@ public abstract class EnemyController : Behaviour
 
     readonly NavMeshPath firstPath = new();
 
+    /// <summary>Sees to it that the enemy never stands for good where it can neither reach the hero nor be seen by him.</summary>
+    protected readonly EnemyStallGuard stallGuard = new();
+
     [ThreadStatic] static Collider[]? attackHits;
 
     /// <summary>Raised by an enemy at its death; the level pays the coin and destroys the enemy in its handler.</summary>
@@ -64,6 +67,8 @@ public abstract class EnemyController : Behaviour
 
     /// <summary>Coins the kill coin of this enemy pays: the strengthened reward.</summary>
     public int KillReward => killReward;
+
+    public EnemyStallGuard StallGuard => stallGuard;
 
     // ---- lifecycle ----
 
@@ -189,6 +194,7 @@ public abstract class EnemyController : Behaviour
         animator.SetTrigger(AnimatorValue.TargetDie);
         target = null;
         agent.isStopped = true;
+        stallGuard.Reset();
     }
 
     protected virtual void TargetResurrect()
@@ -196,11 +202,24 @@ public abstract class EnemyController : Behaviour
         animator.SetTrigger(AnimatorValue.TargetResurrect);
         target = FindHero();
         agent.isStopped = false;
+        stallGuard.Reset();
+    }
+
+    /// <summary>The enemy has got nowhere for a while on its way to <paramref name="goal"/>: it plans the way afresh.</summary>
+    protected internal virtual void OnStalled(Vector3 goal)
+    {
+        agent.ResetPath();
+        agent.SetDestination(goal);
     }
 
     // ---- helpers ----
 
-    protected void Move() => agent.SetDestination(target!.position);
+    /// <summary>Heads for the hero (or, while the stall guard holds one, for a spot in his sight).</summary>
+    protected void Move() => stallGuard.Steer(this, target!.position, ArrivedAtHero());
+
+    /// <summary>Within its attack range of the hero along a way that reaches him.</summary>
+    protected bool ArrivedAtHero() =>
+        agent.pathStatus == NavMeshPathStatus.PathComplete && !stallGuard.Holding && agent.remainingDistance <= config.AttackRange;
 
     protected void FaceToTarget(Transform to)
     {

@@ -77,7 +77,13 @@ public sealed class EnemyCyclop : EnemyController
         // The laser burns per physics step at the kind's own damage, strengthened or not.
         damage = config.Damage;
         animator.SetFloat(AnimatorValue.SpeedMultiplier, config.AnimatorSpeedMultiplier);
-        if (!isCompletePath) return;
+        if (!isCompletePath)
+        {
+            // Walled off, it makes for where the hero stood; if it gets nowhere there, the guard
+            // has it look again for a block and, failing that, show itself to the hero.
+            stallGuard.Steer(this, playerStartPosition, arrived: false);
+            return;
+        }
 
         Move();
         if (Vector3.Distance(transform.position, target.position) <= config.AttackRange)
@@ -143,6 +149,12 @@ public sealed class EnemyCyclop : EnemyController
         lr.enabled = false;
         target = null;
         base.TargetDie();
+    }
+
+    protected internal override void OnStalled(Vector3 goal)
+    {
+        base.OnStalled(goal);
+        if (!isCompletePath && !isCanAttack) StartRoutine(PathCheck());
     }
 
     IEnumerator PathCheck()

@@ -21,6 +21,9 @@ public class EnemyGolem : EnemyController
 
     bool isPathComplete;
     bool isAttack;
+    // Walled off, it walks once toward where the hero stood at the last path check.
+    Vector3 blockedGoal;
+    bool hasBlockedGoal;
     readonly NavMeshPath checkPath = new();
     readonly Collider[] hits = new Collider[32];
 
@@ -59,6 +62,7 @@ public class EnemyGolem : EnemyController
         if (target is null) return;
 
         if (isPathComplete) Move();
+        else if (hasBlockedGoal) stallGuard.Steer(this, blockedGoal, arrived: false);
         if (agent.hasPath && agent.remainingDistance <= config.AttackRange)
         {
             FaceToTarget(target);
@@ -96,8 +100,18 @@ public class EnemyGolem : EnemyController
         yield return Wait.Seconds(PathCheckDelay);
         if (target is null) yield break;
         if (agent.CalculatePath(target.position, checkPath) && checkPath.status != NavMeshPathStatus.PathComplete)
-            agent.SetDestination(target.position);
+        {
+            blockedGoal = target.position;
+            hasBlockedGoal = true;
+            agent.SetDestination(blockedGoal);
+        }
         else isPathComplete = true;
+    }
+
+    protected internal override void OnStalled(Vector3 goal)
+    {
+        base.OnStalled(goal);
+        if (!isPathComplete) StartRoutine(PathCheck());
     }
 
     void HittingGround()

@@ -210,6 +210,7 @@ public class PlayerController : Behaviour
         {
             shield = Instantiate(shieldTemplate, transform);
             shield.transform.position = transform.position + offsetShield;
+            if (shield.GetComponent<ShieldEffect>() is { } look) look.duration = ShieldSeconds;
         }
         StartRoutine(ShieldRoutine(shield));
     }

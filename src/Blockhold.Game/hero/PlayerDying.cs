@@ -14,6 +14,12 @@ public sealed class PlayerDying : Behaviour
 {
     public Animator animator = null!;
 
+    /// <summary>Shown round the figure while it rises, so the protection the player paid for shows from the first moment; goes with the figure.</summary>
+    public Template? riseShield;
+
+    /// <summary>Where the rising shield sits above the figure's feet.</summary>
+    public Vector3 offsetShield = new(0f, 0.8f, 0f);
+
     protected override void Awake()
     {
         if (animator is null)
@@ -21,5 +27,13 @@ public sealed class PlayerDying : Behaviour
     }
 
     /// <summary>Starts the resurrection clip.</summary>
-    public void Resurrect() => animator.SetTrigger(AnimatorValue.Resurrect);
+    public void Resurrect()
+    {
+        animator.SetTrigger(AnimatorValue.Resurrect);
+        if (riseShield is null) return;
+        var shield = Instantiate(riseShield, transform);
+        shield.transform.position = transform.position + offsetShield;
+        // Steady while the figure rises: the hero's own shield takes over and counts down.
+        if (shield.GetComponent<ShieldEffect>() is { } look) look.duration = float.PositiveInfinity;
+    }
 }

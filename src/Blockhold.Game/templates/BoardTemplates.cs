@@ -21,6 +21,7 @@ public static class BoardTemplates
     static readonly Material SpawnMark = new(Color.FromBytes(70, 210, 255), "hero spawn") { emission = new Color(0.1f, 0.3f, 0.4f) };
 
     const float WallColliderHeight = 3f;
+    const float WallColliderDepth = 1.2f;
 
     // Room the hero keeps in front of the portal: the longest enemy reach (1.1) plus the widest
     // enemy body (0.35) minus the hero's own radius (0.35), with a little to spare.
@@ -77,10 +78,16 @@ public static class BoardTemplates
         {
             var wall = new SceneObject("Wall", walls.transform) { layer = GameLayers.Wall };
             wall.transform.position = b.center;
-            // The low rim is drawn; the collider stands tall so that stray shots end at the edge.
+            // The low rim is drawn; the collider stands tall so that stray shots end at the edge,
+            // and reaches well outward, so that a body pressed into it is always pushed back
+            // onto the board, never out past a thin wall.
             var box = wall.AddComponent<BoxCollider>();
-            box.size = new Vector3(b.size.X, WallColliderHeight, b.size.Z);
-            box.center = new Vector3(0f, WallColliderHeight * 0.5f - b.center.Y, 0f);
+            bool side = b.size.X < b.size.Z;
+            float outward = side ? MathF.Sign(b.center.X) : MathF.Sign(b.center.Z);
+            float extra = WallColliderDepth - (side ? b.size.X : b.size.Z);
+            box.size = side ? new Vector3(WallColliderDepth, WallColliderHeight, b.size.Z) : new Vector3(b.size.X, WallColliderHeight, WallColliderDepth);
+            var shift = (side ? Vector3.UnitX : Vector3.UnitZ) * (outward * extra * 0.5f);
+            box.center = new Vector3(0f, WallColliderHeight * 0.5f - b.center.Y, 0f) + shift;
             wall.AddPart(PrimitiveMesh.Cube, Vector3.Zero, b.size, Wall, name: "Stones");
         }
     }

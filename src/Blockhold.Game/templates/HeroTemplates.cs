@@ -9,7 +9,8 @@ namespace Blockhold.Game;
 /// </summary>
 public static class HeroTemplates
 {
-    static readonly Material ShieldGlow = new(new Color(0.45f, 0.8f, 1f, 0.35f), "shield") { emission = new Color(0.1f, 0.25f, 0.35f), unlit = true };
+    static readonly Material ShieldGlow = new(new Color(0.5f, 0.85f, 1f, 0.5f), "shield") { emission = new Color(0.15f, 0.35f, 0.5f), unlit = true };
+    static readonly Material ShieldRing = new(new Color(0.55f, 0.95f, 1f, 0.85f), "shield ring") { emission = new Color(0.2f, 0.5f, 0.6f), unlit = true };
 
     static readonly AnimationClip ShootClip = new AnimationClip("Shoot", 0.5f, loop: true).Event(0.25f, "Shoot");
 
@@ -47,9 +48,16 @@ public static class HeroTemplates
             .Transition("Hit", "Empty", exitTime: 1f)
         .Build();
 
-    /// <summary>A bubble around the hero while his shield is up; the hero removes it.</summary>
+    /// <summary>
+    /// A glowing bubble round the hero while his shield is up, with a bright ring on the ground
+    /// (the template stands 0.8 above his feet); whoever raises it removes it.
+    /// </summary>
     public static readonly Template Shield = new("Shield", root =>
-        root.AddPart(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(1.9f), ShieldGlow, name: "Bubble"));
+    {
+        var effect = root.AddComponent<ShieldEffect>();
+        effect.bubble = root.AddPart(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(1.9f), ShieldGlow, name: "Bubble");
+        effect.ring = root.AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, -0.77f, 0f), new Vector3(1.7f, 0.02f, 1.7f), ShieldRing, name: "Ring");
+    });
 
     public static readonly Template ShieldOff = BattleTemplates.Puff("Shield Off", new Color(0.45f, 0.8f, 1f), count: 30, speed: 3f);
 

@@ -32,6 +32,8 @@ public static class SkinTemplates
         var animator = model.AddComponent<Animator>();
         animator.controller = DyingController;
         model.AddComponent<PlayerAnimatorEvent>();
-        root.AddComponent<PlayerDying>().animator = animator;
+        var dying = root.AddComponent<PlayerDying>();
+        dying.animator = animator;
+        dying.riseShield = HeroTemplates.Shield;
     });
 }

@@ -175,4 +175,20 @@ public class NavAgentTests
 
         Assert.True(allThrough, "still above the gaps: " + string.Join(" ", agents.Where(a => a.transform.position.Z >= -1f).Select(a => a.transform.position)));
     }
+
+    [Fact]
+    public void The_nearest_reachable_point_is_nearest_by_the_walk_not_by_the_crow()
+    {
+        board.Wall(0f, 3.5f);
+        board.Surface();
+        var agent = board.Agent(new Vector3(-3f, 0f, 1.5f));
+        board.host.Step();
+
+        Assert.True(agent.FindNearestReachable(p => p.Z < -0.5f, 30f, out var across));
+        Assert.True(across.X > 2.5f, $"found {across}, on the near side of the wall rather than through the gap");
+        Assert.True(across.Z < -0.5f);
+        Assert.False(agent.FindNearestReachable(p => p.Z < -0.5f, 4f, out _));
+        Assert.True(agent.FindNearestReachable(p => true, 1f, out var here));
+        Assert.Equal(agent.transform.position, here);
+    }
 }

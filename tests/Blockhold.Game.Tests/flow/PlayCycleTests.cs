@@ -157,6 +157,52 @@ public sealed class PlayCycleTests : IDisposable
         Assert.Equal(levels.CurrentLevel.PlayerSpawnPoint!.position, game.Hero!.transform.position);
     }
 
+    [Fact]
+    public void After_a_continue_the_shield_shows_from_the_rise_to_its_end_and_no_blow_gets_through_it()
+    {
+        profile.Strength = -Assets.Value.Hero.Damage; // his shots do no harm, so the snakes stay round him
+        StartBattleOnFreePlan();
+        var level = levels.CurrentLevel!;
+        // Killed among the snakes that reached him, as a player is.
+        Assert.True(host.RunUntil(() => host.world.FindAll<EnemyController>().Any(e =>
+            Vector3.Distance(e.transform.position, game.Hero!.transform.position) <= e.Config.AttackRange), Frames(60f)), "no snake reached the hero");
+        KillHero();
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, Frames(10f)), "the lose screen never came");
+        Tap(((LoseScreen)screens.CurrentMainScreen!).continueButton);
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is GameScreen, Frames(Sdk.rewardedAds.duration + 5f)), "the advertisement never ended");
+
+        // From the moment the battle is back, through the figure's rise and the hero's 5 s, a
+        // shield is to be seen, and the snakes' blows take nothing.
+        float shown = 0f, shielded = 0f;
+        float? health = null;
+        bool flickered = false;
+        while (game.Hero is null || game.Hero.IsShield)
+        {
+            var shield = host.world.FindFirst<ShieldEffect>();
+            Assert.True(shield is { isActiveAndEnabled: true } && shield.bubble!.isActiveAndEnabled && shield.ring!.isActiveAndEnabled,
+                $"no shield to be seen {shown:0.00} s after the continue");
+            flickered |= shield.IsEnding;
+            if (game.Hero is { } hero)
+            {
+                health ??= hero.CurrentHealth;
+                Assert.Equal(health, hero.CurrentHealth);
+                shielded += 1f / 30f;
+            }
+            host.Step();
+            shown += 1f / 30f;
+            Assert.True(shown < 10f, "the shield never went");
+        }
+        Assert.InRange(shielded, 4.9f, 5.1f);
+        Assert.True(shown > shielded + 1f, "the shield showed only once the hero was up again");
+        Assert.True(flickered, "the shield gave no warning before it went");
+        host.Step();
+        Assert.Null(host.world.FindFirst<ShieldEffect>());
+        // The blows were coming all along: without the shield they land.
+        float before = game.Hero!.CurrentHealth;
+        host.Run(4f);
+        Assert.True(game.Hero is null || game.Hero.CurrentHealth < before, "no snake struck the hero after his shield went");
+    }
+
     static LocalAdMediation Sdk => (LocalAdMediation)AdMediation.sdk;
 
     void WinAndSkipToTheMenu()

@@ -19,6 +19,12 @@ public sealed class StandingEnemy : EnemyController
     public void Born() => isBorned = true;
 }
 
+/// <summary>An enemy of the base kind that can be put on the board as if it had come through the portal.</summary>
+public sealed class WalkingEnemy : EnemyController
+{
+    public void Born() => isBorned = true;
+}
+
 /// <summary>An effect that removes itself after <see cref="life"/> seconds.</summary>
 public sealed class Effect : Behaviour
 {

@@ -1,0 +1,122 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>
+/// Keeps an enemy from standing somewhere for good where the hero can neither be reached nor
+/// see it, which would leave its wave without an end. It watches how far the enemy gets while
+/// it is meant to be walking (not stopped by its own kind, not yet within its attack range of
+/// the hero along a complete way):
+/// <list type="number">
+/// <item>less than <see cref="MinMove"/> units in <see cref="Window"/> seconds of walking time,
+/// and the enemy plans its way afresh (<see cref="EnemyController.OnStalled"/>);</item>
+/// <item>no further in the next window either, and it walks to the nearest spot it can reach
+/// (by walking distance, up to <see cref="SearchDistance"/>) from which the hero sees it within
+/// his attack range less <see cref="RangeMargin"/>, and holds there for
+/// <see cref="HoldSeconds"/> seconds before it takes up the chase again.</item>
+/// </list>
+/// </summary>
+public sealed class EnemyStallGuard
+{
+    public const float Window = 3f;
+    public const float MinMove = 0.5f;
+    public const float HoldSeconds = 5f;
+    public const float SearchDistance = 20f;
+    public const float RangeMargin = 0.5f;
+    static readonly Vector3 SightHeight = new(0f, 0.5f, 0f);
+
+    float watched;
+    Vector3 mark;
+    bool marked;
+    int stalls;
+    bool holding;
+    float holdUntil;
+    Vector3 spot;
+    float stoppingDistance;
+
+    /// <summary>Walking to a spot in the hero's sight instead of to its own goal.</summary>
+    public bool Holding => holding;
+
+    /// <summary>Where it is holding; meaningful while <see cref="Holding"/>.</summary>
+    public Vector3 Spot => spot;
+
+    /// <summary>How many windows in a row it has got nowhere.</summary>
+    public int Stalls => stalls;
+
+    /// <summary>
+    /// Sends the enemy's agent toward <paramref name="goal"/> for this frame, or toward its
+    /// spot while it holds one. <paramref name="arrived"/>: the enemy is where its kind wants to
+    /// be (within its reach of the hero); standing still there is no stall.
+    /// </summary>
+    public void Steer(EnemyController enemy, Vector3 goal, bool arrived)
+    {
+        var agent = enemy.agent;
+        Vector3 here = enemy.transform.position;
+        if (holding)
+        {
+            // All the way to the spot: stopping short of it would leave it out of sight again.
+            agent.stoppingDistance = 0f;
+            agent.SetDestination(spot);
+            if (Time.time < holdUntil) return;
+            holding = false;
+            agent.stoppingDistance = stoppingDistance;
+            Restart(here);
+        }
+        agent.SetDestination(goal);
+        if (!marked || arrived)
+        {
+            Restart(here);
+            if (arrived) stalls = 0;
+            return;
+        }
+        // Standing still on purpose (a zombie between steps, a halted monster, a cyclops at its
+        // laser) is not getting nowhere: only walking time counts.
+        if (agent.isStopped) return;
+        watched += Time.deltaTime;
+        if (watched < Window) return;
+
+        if (Flat(here - mark).Length() >= MinMove) stalls = 0;
+        else if (++stalls == 1) enemy.OnStalled(goal);
+        else if (FindSpotInSight(enemy, out spot))
+        {
+            holding = true;
+            stoppingDistance = agent.stoppingDistance;
+            agent.stoppingDistance = 0f;
+            holdUntil = Time.time + HoldSeconds;
+            stalls = 0;
+            agent.SetDestination(spot);
+        }
+        Restart(here);
+    }
+
+    /// <summary>Forgets what it watched: after a death of the hero, a resurrection or a new way.</summary>
+    public void Reset()
+    {
+        marked = false;
+        stalls = 0;
+        holding = false;
+    }
+
+    void Restart(Vector3 here)
+    {
+        mark = here;
+        marked = true;
+        watched = 0f;
+    }
+
+    static bool FindSpotInSight(EnemyController enemy, out Vector3 found)
+    {
+        found = default;
+        var hero = Scene.FindFirst<PlayerController>();
+        if (hero is null) return false;
+        Vector3 eye = hero.transform.position + SightHeight;
+        float reach = MathF.Max(hero.config.AttackRange - RangeMargin, 0.5f);
+        // The portal's barrier counts as cover: an enemy behind it is not yet on the board.
+        int cover = GameLayers.Mask(GameLayers.Block, GameLayers.Wall, GameLayers.HeroBarrier);
+        return enemy.agent.FindNearestReachable(p =>
+            Flat(p - eye).Length() <= reach && !Physics.Linecast(p + SightHeight, eye, cover, QueryTriggerInteraction.Ignore),
+            SearchDistance, out found);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
