@@ -15,6 +15,8 @@ public sealed record AppOptions
           --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
           --validate-content [DIR]  check the content folder (default: the one next to the executable), print each problem, exit 1 on any
           --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
+          --sweep [PREFIX]   play every board (or those whose name starts with PREFIX) headless to its end with a
+                             standing and a walking hero, print each fault, exit 1 on any
           --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
           --help             show this help
         """;
@@ -33,6 +35,9 @@ public sealed record AppOptions
     /// <summary>The content folder to check and quit, when asked for; the one beside the executable unless a folder is given.</summary>
     public string? validateContentDir { get; init; }
     public string? playLayout { get; init; }
+
+    /// <summary>Sweep the boards whose names start with this ("" for all), when asked for.</summary>
+    public string? sweep { get; init; }
 
     /// <summary>Frames to run: as given, else 60 for a screenshot or a headless run, else 0 (until closed).</summary>
     public int frameLimit => frames ?? (screenshotPath is not null || headless ? DefaultFrames : 0);
@@ -79,6 +84,10 @@ public sealed record AppOptions
                 case "--validate-content":
                     bool given = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
                     o = o with { validateContentDir = given ? args[++i] : Path.Combine(AppContext.BaseDirectory, "content") };
+                    break;
+                case "--sweep":
+                    bool prefix = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    o = o with { sweep = prefix ? args[++i] : "" };
                     break;
                 case "--seed":
                     if (!TryInt(args, ref i, int.MinValue, out int seed, out error)) return null;

@@ -41,6 +41,7 @@ public static class Program
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
+        if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         Func<IPreferenceStore, Action<World>> makeScene = unused => w => GameScene.Build(w, assets, contentRoot, options.debug);
         if (options.playLayout is not null)
         {
@@ -50,7 +51,9 @@ public static class Program
                 return 2;
             }
             string layout = options.playLayout;
-            makeScene = unused => w => PlayLayout.TryBuild(w, assets, layout, 0, out string? ignored);
+            // Fought as the player meets it: its enemies strengthened for the level that offers it.
+            int levelNumber = BoardSweep.LevelNumberOf(assets, layout);
+            makeScene = unused => w => PlayLayout.TryBuild(w, assets, layout, levelNumber, out string? ignored);
         }
 
         string profile = ProfileFolder.Resolve(options.profileDir);
@@ -78,6 +81,29 @@ public static class Program
         foreach (var problem in problems) Console.Error.WriteLine(problem);
         Console.Error.WriteLine("Blockhold: the content has problems; nothing was started");
         return null;
+    }
+
+    /// <summary>Plays each chosen board to its end headless, with both sweep heroes; one line per board, one per fault.</summary>
+    static int Sweep(GameAssets assets, string prefix, int seed)
+    {
+        var boards = assets.Boards.Keys.Where(id => id.StartsWith(prefix, StringComparison.Ordinal)).Order().ToList();
+        if (boards.Count == 0)
+        {
+            Console.Error.WriteLine($"Blockhold: no board starts with '{prefix}'; boards: {string.Join(", ", assets.Boards.Keys.Order())}");
+            return 2;
+        }
+        int faults = 0;
+        foreach (var id in boards)
+        foreach (var hero in new[] { SweepHero.Standing, SweepHero.Walking })
+        {
+            var report = BoardSweep.Run(assets, id, hero, seed);
+            string result = report.Ended switch { true => "won", false => "lost", null => "did not end" };
+            Console.WriteLine($"{id,-16} {hero.ToString().ToLowerInvariant(),-8} {result} after {report.Seconds:0} s, {report.Enemies.Count} enemies, {report.Problems.Count} faults");
+            foreach (var problem in report.Problems) Console.WriteLine("  " + problem);
+            faults += report.Problems.Count;
+        }
+        Console.WriteLine(faults == 0 ? $"sweep OK: {boards.Count} boards" : $"sweep: {faults} faults");
+        return faults == 0 ? 0 : 1;
     }
 
     /// <summary>The two local analytics services keep their events as JSON lines in the profile folder.</summary>

@@ -43,6 +43,13 @@ public class AppOptionsTests
         Assert.Equal(message, error);
     }
 
+    [Theory]
+    [InlineData("--sweep", "")]
+    [InlineData("--sweep level07", "level07")]
+    [InlineData("--sweep --seed 4", "")]
+    public void The_sweep_takes_an_optional_board_prefix(string line, string prefix) =>
+        Assert.Equal(prefix, AppOptions.Parse(Split(line), out _)!.sweep);
+
     [Fact]
     public void An_unknown_option_exits_with_status_2() => Assert.Equal(2, Program.Main(["--bogus"]));
 
