@@ -38,11 +38,15 @@ public static class BoardSweep
     public const float LevelBound = 1800f;
     const float PostReach = 0.6f;
 
-    /// <summary>The walking hero's keys, each held for its seconds, round and round: he sweeps the lower half of the board.</summary>
+    /// <summary>
+    /// The walking hero's keys, each held for its seconds, round and round: right and straight
+    /// back left (the about-turns that once tipped him over), a step up, again, up and straight
+    /// back down, and down again, so he sweeps the lower half of the board.
+    /// </summary>
     static readonly (Key key, float seconds)[] Zigzag =
     [
-        (Key.D, 1.5f), (Key.W, 0.75f), (Key.A, 1.5f), (Key.W, 0.75f),
-        (Key.D, 1.5f), (Key.S, 0.75f), (Key.A, 1.5f), (Key.S, 0.75f),
+        (Key.D, 1.5f), (Key.A, 1.5f), (Key.W, 0.75f), (Key.D, 1.5f), (Key.A, 1.5f),
+        (Key.W, 0.75f), (Key.S, 0.75f), (Key.D, 1.5f), (Key.A, 1.5f), (Key.S, 0.75f),
     ];
 
     /// <summary>The catalogue entry (0-based, the level number) that offers the board as one of its plans, or 0.</summary>
