@@ -104,19 +104,26 @@ public sealed class EnemyStallGuard
         watched = 0f;
     }
 
-    static bool FindSpotInSight(EnemyController enemy, out Vector3 found)
+    bool FindSpotInSight(EnemyController enemy, out Vector3 found)
     {
         found = default;
         var hero = Scene.FindFirst<PlayerController>();
         if (hero is null) return false;
-        Vector3 eye = hero.transform.position + SightHeight;
-        float reach = MathF.Max(hero.config.AttackRange - RangeMargin, 0.5f);
-        // The portal's barrier counts as cover: an enemy behind it is not yet on the board.
-        int cover = GameLayers.Mask(GameLayers.Block, GameLayers.Wall, GameLayers.HeroBarrier);
-        return enemy.agent.FindNearestReachable(p =>
-            Flat(p - eye).Length() <= reach && !Physics.Linecast(p + SightHeight, eye, cover, QueryTriggerInteraction.Ignore),
-            SearchDistance, out found);
+        heroEye = hero.transform.position + SightHeight;
+        heroReach = MathF.Max(hero.config.AttackRange - RangeMargin, 0.5f);
+        return enemy.agent.FindNearestReachable(inSight ??= InSight, SearchDistance, out found);
     }
+
+    // The search's test, made once per guard so that a search allocates nothing.
+    Predicate<Vector3>? inSight;
+    Vector3 heroEye;
+    float heroReach;
+
+    // The portal's barrier counts as cover: an enemy behind it is not yet on the board.
+    static readonly int Cover = GameLayers.Mask(GameLayers.Block, GameLayers.Wall, GameLayers.HeroBarrier);
+
+    bool InSight(Vector3 p) =>
+        Flat(p - heroEye).Length() <= heroReach && !Physics.Linecast(p + SightHeight, heroEye, Cover, QueryTriggerInteraction.Ignore);
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
