@@ -5,8 +5,9 @@ namespace Blockhold.Engine;
 /// once (paths are never pending); the agent then follows the corners at up to
 /// <see cref="speed"/>, changing speed by at most <see cref="acceleration"/> per second,
 /// braking so as to stop <see cref="stoppingDistance"/> short of the last corner, and
-/// turning toward its velocity at <see cref="angularSpeed"/>. An unreachable destination
-/// gives a partial path, which it walks to its end. It moves once per frame, after the
+/// turning toward its velocity at <see cref="angularSpeed"/>; once a later corner is in clear
+/// view from where it stands (pushed there by its neighbours, say) it heads straight for that
+/// one. An unreachable destination gives a partial path, which it walks to its end. It moves once per frame, after the
 /// updates (see <see cref="NavigationSystem"/>). Moving the transform from outside puts the
 /// agent there and re-plans; rebuilding its surface re-plans; switching its surface off
 /// holds it still, path kept. <see cref="isStopped"/> halts it in that frame; it
