@@ -140,7 +140,7 @@ public sealed class BlockDragHandler : Behaviour
     }
 
     bool ShutsHeroIn(Vector3 tile) =>
-        world.FindFirst<PlayerController>() is { } hero && !BoardReach.HeroReachableWith(world, hero.transform.position, tile);
+        PlayerController.FindOnBoard(world) is { } hero && !BoardReach.HeroReachableWith(world, hero.transform.position, tile);
 
     // Boards are replaced between levels, so the grid is looked up again once the first one is gone.
     BuildController? Builder()

@@ -247,7 +247,10 @@ public abstract class EnemyController : Behaviour
         agent.SetDestination(target.position);
     }
 
-    protected static Transform? FindHero() => Scene.FindFirst<PlayerController>()?.transform;
+    protected Transform? FindHero() => PlayerController.FindOnBoard(world)?.transform;
+
+    /// <summary>What the enemy walks to and faces: the hero, or nothing while he is dead.</summary>
+    public Transform? Target => target;
 
     IEnumerator StartAnimator()
     {

@@ -107,8 +107,7 @@ public sealed class EnemyStallGuard
     bool FindSpotInSight(EnemyController enemy, out Vector3 found)
     {
         found = default;
-        var hero = Scene.FindFirst<PlayerController>();
-        if (hero is null) return false;
+        if (enemy.Target?.GetComponent<PlayerController>() is not { } hero) return false;
         heroEye = hero.transform.position + SightHeight;
         heroReach = MathF.Max(hero.config.AttackRange - RangeMargin, 0.5f);
         return enemy.agent.FindNearestReachable(inSight ??= InSight, SearchDistance, out found);

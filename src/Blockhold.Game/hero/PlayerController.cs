@@ -215,6 +215,21 @@ public class PlayerController : Behaviour
         StartRoutine(ShieldRoutine(shield));
     }
 
+    /// <summary>
+    /// The hero on the board: the first whose component runs. Figures that only look like him
+    /// (the shop's preview, switched off) are passed over; with none running, the first found.
+    /// </summary>
+    public static PlayerController? FindOnBoard(World world)
+    {
+        PlayerController? any = null;
+        foreach (var hero in world.FindAll<PlayerController>())
+        {
+            if (hero.isActiveAndEnabled) return hero;
+            any ??= hero;
+        }
+        return any;
+    }
+
     /// <summary>The nearest living enemy of the visible list; of equally near ones the later entry.</summary>
     public Transform? FindNearestEnemy()
     {

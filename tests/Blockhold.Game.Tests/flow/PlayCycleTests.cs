@@ -203,6 +203,28 @@ public sealed class PlayCycleTests : IDisposable
         Assert.True(game.Hero is null || game.Hero.CurrentHealth < before, "no snake struck the hero after his shield went");
     }
 
+    [Fact]
+    public void After_a_visit_to_the_shop_the_enemies_of_the_next_battle_make_for_the_hero_and_reach_him()
+    {
+        // The shop's preview figure, left behind, was found first and the waves walked off toward it.
+        var menu = Assert.IsType<MainScreen>(screens.CurrentMainScreen);
+        Tap(menu.openShopButton);
+        var shop = Assert.IsType<ShopScreen>(screens.CurrentMainScreen);
+        Assert.NotNull(shop.GetComponent<ShopScreenController>()!.PreviewModel);
+        Tap(shop.exitButton);
+        host.Step(2);
+        if (Sdk.interstitialAds.closeButton is { } close) Tap(close);
+        Assert.Single(host.world.FindAll<PlayerController>());
+
+        profile.Strength = -Assets.Value.Hero.Damage; // his shots do no harm, so the enemies come all the way
+        StartBattleOnFreePlan();
+        var hero = game.Hero!;
+        Assert.True(host.RunUntil(() => host.world.FindAll<EnemyController>().Any(e => e.IsBorned), Frames(10f)), "no enemy came through the portal");
+        Assert.All(host.world.FindAll<EnemyController>(), e => Assert.Same(hero.transform, e.Target));
+        Assert.True(host.RunUntil(() => host.world.FindAll<EnemyController>().Any(e =>
+            Vector3.Distance(e.transform.position, hero.transform.position) <= e.Config.AttackRange + 0.1f), Frames(60f)), "no enemy reached the hero");
+    }
+
     static LocalAdMediation Sdk => (LocalAdMediation)AdMediation.sdk;
 
     void WinAndSkipToTheMenu()
