@@ -42,7 +42,7 @@ public sealed class ShieldEffect : Behaviour
     {
         age += Time.deltaTime;
         float breath = 1f + 0.06f * MathF.Sin(age * BreathsPerSecond * MathF.Tau);
-        float strength = IsEnding ? (MathF.Sin(age * FlickersPerSecond * MathF.Tau) > 0f ? 1f : 0.35f) : 1f;
+        float strength = IsEnding ? (MathF.Sin(age * FlickersPerSecond * MathF.Tau) > 0f ? 1f : 0.55f) : 1f;
         if (bubble is not null)
         {
             bubble.transform.localScale = bubbleScale * breath;
