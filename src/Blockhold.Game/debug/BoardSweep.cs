@@ -49,6 +49,8 @@ public static class BoardSweep
         (Key.W, 0.75f), (Key.S, 0.75f), (Key.D, 1.5f), (Key.A, 1.5f), (Key.S, 0.75f),
     ];
 
+    static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
+
     /// <summary>The catalogue entry (0-based, the level number) that offers the board as one of its plans, or 0.</summary>
     public static int LevelNumberOf(GameAssets assets, string boardId)
     {
@@ -171,7 +173,7 @@ public static class BoardSweep
 
         public void Drive(PlayerController hero, EnemyDragon? dragon, float now)
         {
-            foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) input.SetKey(key, false);
+            foreach (var key in MoveKeys) input.SetKey(key, false);
             if (dragon is null) return;
             Vector3 at = hero.transform.position;
             if (now - plannedAt >= Replan)
@@ -221,7 +223,7 @@ public static class BoardSweep
             }
             phase -= seconds;
         }
-        foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) input.SetKey(key, key == held);
+        foreach (var key in MoveKeys) input.SetKey(key, key == held);
     }
 
     static void Watch(World world, Level level, PlayerController hero, Dictionary<EnemyController, SweepEnemy> enemies, float now)

@@ -37,12 +37,6 @@ public sealed class EnemyStallGuard
     /// <summary>Walking to a spot in the hero's sight instead of to its own goal.</summary>
     public bool Holding => holding;
 
-    /// <summary>Where it is holding; meaningful while <see cref="Holding"/>.</summary>
-    public Vector3 Spot => spot;
-
-    /// <summary>How many windows in a row it has got nowhere.</summary>
-    public int Stalls => stalls;
-
     /// <summary>
     /// Sends the enemy's agent toward <paramref name="goal"/> for this frame, or toward its
     /// spot while it holds one. <paramref name="arrived"/>: the enemy is where its kind wants to

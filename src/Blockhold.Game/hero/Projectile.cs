@@ -78,7 +78,7 @@ public class Projectile : Behaviour
         distance = 0f;
         Vector3 way = to - from;
         float length = way.Length();
-        if (length < 1e-6f || (obstacleMask == LayerMask.Nothing && targetMask == LayerMask.Nothing)) return false;
+        if (length < 1e-6f) return false;
         Vector3 dir = way / length;
         float best = length;
         bool found = false;
