@@ -501,13 +501,39 @@ public sealed class World
     /// <summary>Tears the whole scene down at the end of this frame and builds it again.</summary>
     public void ReloadScene() => reloadRequested = true;
 
+    /// <summary>
+    /// Tears the whole scene down now, as a quit does: every component is disabled and
+    /// destroyed (its OnDisable and OnDestroy run, so whatever it still owes is settled),
+    /// and routines are dropped. Objects made by those handlers go too. The world builds
+    /// nothing again until <see cref="LoadScene"/>.
+    /// </summary>
+    public void UnloadScene()
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            ClearScene();
+            sceneBuilder = null;
+        }
+        finally { current = previous ?? this; }
+    }
+
     void RebuildScene()
     {
-        foreach (var root in roots.ToArray())
-        {
-            MarkPending(root);
-            DestroyNow(root);
-        }
+        ClearScene();
+        BuildScene();
+    }
+
+    void ClearScene()
+    {
+        // Teardown handlers may make objects of their own; those go in the next pass.
+        for (int pass = 0; pass < 8 && roots.Count > 0; pass++)
+            foreach (var root in roots.ToArray())
+            {
+                MarkPending(root);
+                DestroyNow(root);
+            }
         objects.RemoveAll(static o => o.destroyed);
         objectsRemoved = false;
         delayedDestroys.Clear();
@@ -517,7 +543,6 @@ public sealed class World
         fixedCalls.Compact();
         updateCalls.Compact();
         lateCalls.Compact();
-        BuildScene();
     }
 
     void BuildScene()

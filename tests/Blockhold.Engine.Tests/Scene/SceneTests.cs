@@ -132,6 +132,50 @@ public class SceneTests
         Assert.Equal("GameController", host.world.Objects[0].name);
     }
 
+    sealed class SettlesOnDestroy : Behaviour
+    {
+        public List<string> journal = null!;
+        public int routineRuns;
+        protected override void Start() => StartRoutine(Loop());
+        System.Collections.IEnumerator Loop()
+        {
+            while (true) { routineRuns++; yield return null; }
+        }
+        protected override void OnDisable() => journal.Add("disabled");
+        protected override void OnDestroy()
+        {
+            journal.Add("destroyed");
+            // What a screen does when it goes: hand its last work to a fresh object.
+            new SceneObject("made while going").AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void Unload_settles_every_component_and_leaves_an_empty_world_that_stays_empty()
+    {
+        var journal = new List<string>();
+        host.world.LoadScene(w =>
+        {
+            var parent = new SceneObject("screen");
+            var child = new SceneObject("payout");
+            child.transform.SetParent(parent.transform);
+            child.AddComponent<SettlesOnDestroy>().journal = journal;
+        });
+        host.Step();
+        var settler = host.world.FindFirst<SettlesOnDestroy>()!;
+        Assert.Equal(1, host.world.Routines.Count);
+
+        host.world.UnloadScene();
+        int runs = settler.routineRuns;
+        host.Step();
+        host.Step();
+
+        Assert.Equal(new[] { "disabled", "destroyed" }, journal);
+        Assert.Empty(host.world.Objects);
+        Assert.Equal(0, host.world.Routines.Count);
+        Assert.Equal(runs, settler.routineRuns);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_placement_when_asked()
     {
