@@ -42,7 +42,13 @@ public sealed class SettingsController : Behaviour
         view.OnMusicButtonStateChanged -= ChangeMusic;
     }
 
-    void OpenPanel() => settingPanel.SetActive(true);
+    // Whatever the screen gained since it was built (panels, strips, hints) stays under the dimming.
+    void OpenPanel()
+    {
+        transform.SetAsLastSibling();
+        settingPanel.SetActive(true);
+    }
+
     void ClosePanel() => settingPanel.SetActive(false);
 
     void ChangeVibration(bool isOn)

@@ -33,6 +33,18 @@ public static class MenuTemplates
     /// The picture for a plan's icon name: a small board whose block pattern follows from the
     /// name, so each plan keeps its own picture on every run.
     /// </summary>
+    // A soft band of light across the upper left of the window, fading out toward its edges.
+    static readonly Sprite PlanGleam = Sprite.Custom("plan gleam", (p, r, tint) =>
+    {
+        float side = MathF.Min(r.width, r.height);
+        for (int i = 0; i < 3; i++)
+        {
+            float t = i / 3f;
+            var band = new RectF(r.x + side * (0.06f + t * 0.05f), r.y + side * (0.06f + t * 0.05f), side * (0.5f - t * 0.1f), side * (0.08f - t * 0.02f));
+            p.FillRoundedRect(band, band.height * 0.5f, new Color(1f, 1f, 1f, 0.16f) * tint);
+        }
+    }, aspect: 1f);
+
     public static Sprite PlanIcon(string iconName)
     {
         if (planIcons.TryGetValue(iconName, out var known)) return known;
@@ -93,8 +105,9 @@ public static class MenuTemplates
         view.hasShop = hasShop;
 
         var walletCoin = CoinCounter(root.transform);
-        Scene.Instantiate(SettingsTemplates.Settings, root.transform);
         if (upgrades is not null) UpgradeTemplates.Panel(root.transform, upgrades, walletCoin);
+        // Last, so that its pop-up and dimming lie over everything else on the screen.
+        Scene.Instantiate(SettingsTemplates.Settings, root.transform);
 
         controller.view = view;
         controller.monetizationConfig = monetization;
@@ -157,8 +170,9 @@ public static class MenuTemplates
     }, ui: true);
 
     /// <summary>
-    /// A plan button: child 0 the light window, child 1 the plan's picture, child 2 the price
-    /// badges (free, coins, advertisement), child 3 the lock shown over a plan the player cannot pay for.
+    /// A plan button: child 0 the light window, child 1 the plan's picture, child 2 a gleam over
+    /// the window (an ornament that may be hidden), child 3 the price badges (free, coins,
+    /// advertisement), child 4 the lock shown over a plan the player cannot pay for.
     /// </summary>
     static PlanButton PlanButtonObject(string name, Transform row)
     {
@@ -178,6 +192,11 @@ public static class MenuTemplates
         ((RectTransform)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(PlanButtonWidth - 80f, PlanButtonWidth - 80f), new Vector2(0f, -40f));
         plan.icon = Graphic<Image>(icon);
         plan.icon.preserveAspect = true;
+
+        // An ornament the first-run tutorial leaves out for a plainer look: a gleam across the picture's window.
+        var gleam = new SceneObject("Gleam", obj.transform);
+        ((RectTransform)gleam.transform).Place(new Vector2(0.5f, 1f), new Vector2(PlanButtonWidth - 40f, PlanButtonWidth - 40f), new Vector2(0f, -20f));
+        Graphic<Image>(gleam).sprite = PlanGleam;
 
         var badges = new SceneObject("Price", obj.transform);
         ((RectTransform)badges.transform).Place(new Vector2(0.5f, 0f), new Vector2(PlanButtonWidth - 40f, 120f), new Vector2(0f, 24f));

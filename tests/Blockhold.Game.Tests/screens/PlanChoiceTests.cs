@@ -201,7 +201,13 @@ public class PlanChoiceTests : IDisposable
         Show(0, Free, Coins, Ad);
         Assert.NotNull(screen.GetComponent<Image>());
         Assert.NotNull(screen.transform.GetChild(0).GetChild(0).sceneObject.GetComponent<Text>());
-        Assert.All(screen.PlanButtons, b => Assert.Same(b.freePriceObject.transform.parent, b.transform.GetChild(2)));
+        // Child 2 is an ornament the tutorial may hide: hiding it leaves every price badge and the lock showing.
+        Assert.All(screen.PlanButtons, b =>
+        {
+            var ornament = b.transform.GetChild(2);
+            foreach (var part in new[] { b.freePriceObject, b.coinsPriceObject, b.adPriceObject, b.nonActiveObject, b.icon.sceneObject })
+                Assert.False(part.transform == ornament || part.transform.IsChildOf(ornament), $"{part.name} lies under the ornament");
+        });
         Assert.NotSame(screen.PlanButtons, screen.PlanButtons);
     }
 }

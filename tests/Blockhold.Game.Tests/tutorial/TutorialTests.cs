@@ -81,6 +81,21 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void On_level_3_the_plan_choice_shows_every_plan_with_its_price()
+    {
+        Launch(order: 4, level: 2, wallet: 0);
+        Assert.Equal(4, TutorialController.instance!.OrderTutorial);
+        f.Tap(((MainScreen)f.screens.CurrentMainScreen!).startButton);
+        f.host.Run(0.5f);
+
+        var plans = Assert.IsType<ChoiceLevelPlanScreen>(f.screens.CurrentMainScreen);
+        Assert.All(plans.PlanButtons, b => Assert.False(b.transform.GetChild(2).sceneObject.activeSelf));
+        // Each plan shows its badge (FREE, the price, the advertisement) or, unaffordable, its lock with the price.
+        Assert.All(plans.PlanButtons, b => Assert.Single(
+            new[] { b.freePriceObject, b.coinsPriceObject, b.adPriceObject, b.nonActiveObject }, o => o.activeInHierarchy));
+    }
+
+    [Fact]
     public void The_first_purchase_step_lifts_strength_alone_and_a_purchase_puts_everything_back()
     {
         Launch(order: 3, level: 2, wallet: 100);
