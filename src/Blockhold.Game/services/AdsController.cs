@@ -21,6 +21,8 @@ public sealed class AdsController : Behaviour
     public BannerInitializer? bannerInitializer;
     public bool isInterstitialBlocked;
 
+    double holdBackEnds = double.NegativeInfinity;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -55,12 +57,14 @@ public sealed class AdsController : Behaviour
     /// <summary>Seconds before the next load after <paramref name="retryAttempt"/> failures in a row: 2, 4 … 64, then 64.</summary>
     public static float RetryDelay(int retryAttempt) => MathF.Pow(2f, Math.Min(MaxRetryExponent, retryAttempt));
 
-    // Real time, so that a paused game does not stretch the hold-back; overlapping runs
-    // end at the first one's end.
+    // Real time, so that a paused game neither stretches nor shortens the hold-back. Each
+    // rewarded show holds interstitials back for the whole span after it: when runs overlap,
+    // only the one that ends last lifts the hold.
     IEnumerator BlockInterstitialRoutine()
     {
         isInterstitialBlocked = true;
+        holdBackEnds = Math.Max(holdBackEnds, world.Time.unscaledTimeAsDouble + InterstitialHoldBackSeconds);
         yield return Wait.RealSeconds(InterstitialHoldBackSeconds);
-        isInterstitialBlocked = false;
+        if (world.Time.unscaledTimeAsDouble >= holdBackEnds - 1e-3) isInterstitialBlocked = false;
     }
 }

@@ -54,6 +54,25 @@ public sealed class GameSceneFixture : IDisposable
         host.Run(0.5f);
     }
 
+    /// <summary>Shoots down every enemy that has come out until the win screen shows.</summary>
+    public WinScreen WinBattle()
+    {
+        Assert.True(host.RunUntil(() =>
+        {
+            foreach (var e in world.FindAll<EnemyController>()) if (e.IsBorned && e.IsAlive) e.Damage(1e6f);
+            return screens.CurrentMainScreen is WinScreen;
+        }, 30 * 240), "the win screen never came");
+        return (WinScreen)screens.CurrentMainScreen!;
+    }
+
+    /// <summary>Kills the hero and waits for the lose screen.</summary>
+    public LoseScreen LoseBattle()
+    {
+        world.FindFirst<GameController>()!.Hero!.Damage(1e6f);
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, 30 * 10), "the lose screen never came");
+        return (LoseScreen)screens.CurrentMainScreen!;
+    }
+
     public void Tap(Component widget)
     {
         host.Tap(((RectTransform)widget.transform).GetScreenRect().center);
