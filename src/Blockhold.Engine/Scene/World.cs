@@ -527,13 +527,18 @@ public sealed class World
 
     void ClearScene()
     {
+        // Newest first, as a stack unwinds: what was made later (a coin in flight, a pop-up)
+        // settles while what it reports to (the screen with its counter) is still there.
         // Teardown handlers may make objects of their own; those go in the next pass.
         for (int pass = 0; pass < 8 && roots.Count > 0; pass++)
-            foreach (var root in roots.ToArray())
+        {
+            var snapshot = roots.ToArray();
+            for (int i = snapshot.Length - 1; i >= 0; i--)
             {
-                MarkPending(root);
-                DestroyNow(root);
+                MarkPending(snapshot[i]);
+                DestroyNow(snapshot[i]);
             }
+        }
         objects.RemoveAll(static o => o.destroyed);
         objectsRemoved = false;
         delayedDestroys.Clear();

@@ -5,7 +5,8 @@ namespace Blockhold.Game;
 /// <summary>
 /// The coin a killed enemy drops: it jumps to height 3, falls to height 1 while shrinking
 /// away, spinning all along, and then pays its reward and removes itself — 0.75 s after it
-/// starts, whatever becomes of the level.
+/// starts, whatever becomes of the level. A coin destroyed before that pays as it goes, so
+/// none is lost.
 /// </summary>
 public sealed class RewardingCoinForEnemyKill : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class RewardingCoinForEnemyKill : Behaviour
     const float HalfTurnTime = 0.4f;
 
     int amountReward;
+    bool paid;
     Sequence? flight;
     Sequence? spin;
 
@@ -37,10 +39,19 @@ public sealed class RewardingCoinForEnemyKill : Behaviour
             .SetLoops(-1);
     }
 
+    // A coin that goes before it has landed (the game closing mid-flight) still pays.
     protected override void OnDestroy()
     {
         flight?.Kill();
         spin?.Kill();
+        Pay();
+    }
+
+    void Pay()
+    {
+        if (paid) return;
+        paid = true;
+        OnPutMoney?.Invoke(amountReward);
     }
 
     public void Init(int amountReward) => this.amountReward = amountReward;
@@ -49,7 +60,7 @@ public sealed class RewardingCoinForEnemyKill : Behaviour
     {
         flight?.Kill();
         spin?.Kill();
-        OnPutMoney?.Invoke(amountReward);
+        Pay();
         Destroy(sceneObject);
     }
 }

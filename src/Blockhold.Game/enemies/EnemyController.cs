@@ -118,7 +118,7 @@ public abstract class EnemyController : Behaviour
         if (target is null) return;
 
         Move();
-        if (agent.remainingDistance <= config.AttackRange)
+        if (InAttackReach())
         {
             FaceToTarget(target);
             if (currentCooldownTime <= 0f)
@@ -219,7 +219,16 @@ public abstract class EnemyController : Behaviour
 
     /// <summary>Within its attack range of the hero along a way that reaches him.</summary>
     protected bool ArrivedAtHero() =>
-        agent.pathStatus == NavMeshPathStatus.PathComplete && !stallGuard.Holding && agent.remainingDistance <= config.AttackRange;
+        agent.pathStatus == NavMeshPathStatus.PathComplete && !stallGuard.Holding && InAttackReach();
+
+    /// <summary>
+    /// Within the attack range along the way. An agent stops at its stopping distance, which is
+    /// the attack range, and its neighbours' nudges can leave it a hair beyond; the slack keeps
+    /// such an enemy striking instead of standing beside the hero for good.
+    /// </summary>
+    protected bool InAttackReach() => agent.remainingDistance <= config.AttackRange + ReachSlack;
+
+    public const float ReachSlack = 0.05f;
 
     protected void FaceToTarget(Transform to)
     {

@@ -63,7 +63,7 @@ public class EnemyGolem : EnemyController
 
         if (isPathComplete) Move();
         else if (hasBlockedGoal) stallGuard.Steer(this, blockedGoal, arrived: false);
-        if (agent.hasPath && agent.remainingDistance <= config.AttackRange)
+        if (agent.hasPath && InAttackReach())
         {
             FaceToTarget(target);
             if (currentCooldownTime <= 0f)

@@ -4,8 +4,9 @@ namespace Blockhold.Game;
 
 /// <summary>
 /// Draws the gift, multiplies it after a watched advertisement, and pays it out as coins that
-/// fly to the wallet, a tenth of the gift on each. Coins still in flight when the screen goes
-/// are credited then, so none is lost to the race between the last flight and the main menu.
+/// fly to the wallet, one coin for every ten of the plain gift, the last one carrying what
+/// does not divide evenly. Whatever has not landed when the screen goes, launched or not, is
+/// credited then, so the wallet always gains the whole gift exactly once.
 /// </summary>
 public sealed class GiftOpenScreenController : Behaviour
 {
@@ -23,7 +24,7 @@ public sealed class GiftOpenScreenController : Behaviour
     int giftMoney;
     int multiplierGiftMoney;
     int remainingGiftMoney;
-    int inFlight;
+    int creditedGiftMoney;
     bool paying, waitingForAd, closed;
     Sequence? payoutSequence;
 
@@ -59,24 +60,29 @@ public sealed class GiftOpenScreenController : Behaviour
     }
 
     // A screen that goes is switched off root first, so its own coin counter still listens here.
-    protected override void OnDisable()
+    protected override void OnDisable() => CreditUnpaid();
+
+    protected override void OnDestroy()
+    {
+        CreditUnpaid();
+        view.OnMultiplierButtonClicked -= Multiply;
+        view.OnTakeButtonClicked -= Take;
+    }
+
+    /// <summary>
+    /// Credits at once all of the gift that has not landed, launched or not, and ends the
+    /// payout; later landings credit nothing. A gift not taken yet is paid in full as well.
+    /// </summary>
+    public void CreditUnpaid()
     {
         if (closed) return;
         closed = true;
         payoutSequence?.Kill();
         StopWaitingForAd();
-        if (inFlight > 0)
-        {
-            int owed = inFlight;
-            inFlight = 0;
-            OnPutMoney?.Invoke(owed);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        view.OnMultiplierButtonClicked -= Multiply;
-        view.OnTakeButtonClicked -= Take;
+        int unpaid = giftMoney - creditedGiftMoney;
+        creditedGiftMoney = giftMoney;
+        remainingGiftMoney = 0;
+        if (unpaid > 0) OnPutMoney?.Invoke(unpaid);
     }
 
     void Multiply()
@@ -101,15 +107,34 @@ public sealed class GiftOpenScreenController : Behaviour
         if (paying || closed) return;
         paying = true;
         view.HideButtons();
-        int coinValue = coinsList.Count == 0 ? 0 : giftMoney / coinsList.Count;
         var s = Tween.Sequence().AppendInterval(1f);
-        foreach (var coin in coinsList)
+        if (coinsList.Count == 0)
         {
+            // Too small a gift for a single coin: it is paid in one go.
+            s.AppendCallback(() => PayAtOnce());
+        }
+        // Each coin carries an equal share; the last one also carries what does not divide.
+        int coinValue = coinsList.Count == 0 ? 0 : giftMoney / coinsList.Count;
+        int lastValue = giftMoney - coinValue * (coinsList.Count - 1);
+        for (int i = 0; i < coinsList.Count; i++)
+        {
+            var coin = coinsList[i];
+            int value = i == coinsList.Count - 1 ? lastValue : coinValue;
             s.AppendInterval(Rng.Range(0.01f, 0.1f));
-            s.AppendCallback(() => Launch(coin, coinValue));
+            s.AppendCallback(() => Launch(coin, value));
         }
         s.AppendInterval(0.8f).AppendCallback(() => OnGiftReceived?.Invoke());
         payoutSequence = s;
+    }
+
+    void PayAtOnce()
+    {
+        if (closed) return;
+        int unpaid = giftMoney - creditedGiftMoney;
+        creditedGiftMoney = giftMoney;
+        remainingGiftMoney = 0;
+        view.ChangeGiftMoneyText(0);
+        if (unpaid > 0) OnPutMoney?.Invoke(unpaid);
     }
 
     void Launch(SceneObject coin, int coinValue)
@@ -119,14 +144,13 @@ public sealed class GiftOpenScreenController : Behaviour
         view.ChangeGiftMoneyText(remainingGiftMoney);
         coin.SetActive(true);
         coin.transform.position = view.CoinStart.position + Rng.insideUnitSphere * coinScatterRadius;
-        inFlight += coinValue;
         coin.transform.TweenMove(coinEnd.position, Rng.Range(0.5f, 0.8f)).SetEase(curve).OnComplete(() => Land(coinValue));
     }
 
     void Land(int coinValue)
     {
         if (closed) return;
-        inFlight -= coinValue;
+        creditedGiftMoney += coinValue;
         OnPutMoney?.Invoke(coinValue);
         VibrationsHandler.PlayRigidImpactVibration();
     }

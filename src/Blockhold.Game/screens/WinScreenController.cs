@@ -46,6 +46,10 @@ public sealed class WinScreenController : Behaviour
         view.OnSkipButtonClicked += Skip;
     }
 
+    // A screen that goes is switched off root first, so its own coin counter still hears the
+    // credit; the game closing tears it down the same way.
+    protected override void OnDisable() => CreditUnpaid();
+
     protected override void OnDestroy()
     {
         CreditUnpaid();

@@ -4,8 +4,8 @@ namespace Blockhold.Game;
 
 /// <summary>
 /// The battle HUD and the level map strips, built in code for the portrait 1080x1920
-/// reference canvas: the strips across the top on a rounded panel, the wave banner in the
-/// middle, the joystick's area over the lower two thirds.
+/// reference canvas: the coin counter and, below it, the strips across the top on a rounded
+/// panel, the wave banner in the middle, the joystick's area over the lower two thirds.
 /// </summary>
 public static class HudTemplates
 {
@@ -91,8 +91,11 @@ public static class HudTemplates
     {
         ((RectTransform)root.transform).Stretch();
 
+        // The coin counter at the top, as on the menus, with the wave strip below it where the
+        // plan choice shows it; kills add up on the counter as their coins land.
+        MenuTemplates.CoinCounter(root.transform);
         var top = new SceneObject("Top Panel", root.transform);
-        ((RectTransform)top.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 200f), new Vector2(0f, -60f));
+        ((RectTransform)top.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 200f), new Vector2(0f, -230f));
         var panel = top.AddComponent<Image>();
         panel.sprite = Sprite.RoundedPanel(40f);
         panel.color = PanelColor;

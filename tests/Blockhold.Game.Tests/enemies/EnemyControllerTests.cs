@@ -43,6 +43,7 @@ public class EnemyControllerTests : IDisposable
     [Theory]
     [InlineData(1.5f, true)]
     [InlineData(2f, true)]
+    [InlineData(2.002f, true)] // stopped at its range and nudged a hair beyond by its neighbours
     [InlineData(2.5f, false)]
     public void An_enemy_attacks_when_its_remaining_path_is_at_most_its_range(float distance, bool attacks)
     {

@@ -21,9 +21,12 @@ public sealed class GameSceneFixture : IDisposable
     public readonly ScreensController screens;
 
     /// <param name="tutorialDone">Whether the profile has finished the first-run tutorial (most tests are about what follows it).</param>
-    public GameSceneFixture(int seed = 5, bool debugTools = false, bool tutorialDone = true, Action<IPreferenceStore>? prepare = null)
+    /// <param name="store">The preference store to play on (a file store for tests of what is on disk); in memory when null.</param>
+    public GameSceneFixture(int seed = 5, bool debugTools = false, bool tutorialDone = true, Action<IPreferenceStore>? prepare = null,
+        IPreferenceStore? store = null)
     {
         host = new HeadlessHost(seed: seed, frameTime: 1f / 30f);
+        if (store is not null) host.world.Preferences = store;
         StaticEvents.Clear();
         VibrationsHandler.SwitchEnable(false);
         var sdk = (LocalAdMediation)AdMediation.sdk;
