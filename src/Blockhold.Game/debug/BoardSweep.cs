@@ -234,7 +234,7 @@ public static class BoardSweep
             {
                 int wave = level.CurrentWave;
                 int index = enemies.Values.Count(x => x.Wave == wave);
-                enemies[e] = r = new SweepEnemy(wave, index, e.Config.Name, now);
+                enemies[e] = r = new SweepEnemy(wave, index, e.Config.Name, now) { KeepsPost = e is EnemyDragon };
             }
             if (!e.IsAlive) continue;
             r.LastPosition = e.transform.position;
@@ -264,7 +264,7 @@ public static class BoardSweep
         {
             foreach (var e in report.Enemies)
             {
-                bool dragon = e.Kind == "dragon";
+                bool dragon = e.KeepsPost;
                 float? done = dragon ? e.DiedAt ?? e.ArrivedAt : e.DiedAt;
                 float deadline = e.SpawnedAt + EnemyBound;
                 if (done is { } t && t <= deadline) continue;
@@ -317,6 +317,9 @@ public sealed class SweepEnemy(int wave, int index, string kind, float spawnedAt
     public int Index { get; } = index;
     public string Kind { get; } = kind;
     public float SpawnedAt { get; } = spawnedAt;
+
+    /// <summary>True for a dragon, of whatever kind: it holds its post instead of coming to the hero.</summary>
+    public bool KeepsPost { get; init; }
     public float? BornAt { get; set; }
     public float? ArrivedAt { get; set; }
     public float? DiedAt { get; set; }

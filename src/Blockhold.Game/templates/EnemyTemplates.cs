@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Blockhold.Engine;
 
 namespace Blockhold.Game;
@@ -6,72 +7,90 @@ namespace Blockhold.Game;
 /// Enemy templates: a root carrying the enemy component, its navigation agent, a trigger
 /// collider on the enemy layer with a kinematic body (so it notices the portal and is hit
 /// by projectiles), and a model child with the animator, the event relay and the rig.
+/// An enemy kind of the content names one of these by its <c>template</c> field, so a new
+/// kind on an existing body is a data edit.
 /// </summary>
 public static class EnemyTemplates
 {
-    /// <summary>Builds the template of one kind from its tuning asset.</summary>
-    /// <param name="kind">"snake", "spider" or "zombie"</param>
-    public static Template Create(string kind, EnemyConfig config)
+    /// <summary>What one template is made of: the model, its clips, the hit box, the puff it leaves, and how it fights.</summary>
+    sealed record Shape(
+        Func<SceneObject, CharacterRig> Model,
+        Func<AnimatorController> Controller,
+        float Radius,
+        float Height,
+        Color DeathColor,
+        Func<SceneObject, SceneObject, EnemyController> Behaviour,
+        bool Big = false,
+        bool BurnsWood = false);
+
+    // The capsule is the hit box: it reaches above the low snake and spider to the hero's
+    // shooting height, so shots aimed at them connect. The big ones walk the monster surface.
+    static readonly Dictionary<string, Shape> Shapes = new(StringComparer.Ordinal)
     {
-        // The capsule is the hit box: it reaches above the low snake and spider to the hero's
-        // shooting height, so shots aimed at them connect.
-        var (model, controller, radius, height, deathColor) = kind switch
-        {
-            "snake" => ((Func<SceneObject, CharacterRig>)EnemyModels.Snake, CharacterControllers.Enemy("Snake", 0.7f), 0.3f, 1.2f, Color.FromBytes(110, 200, 90)),
-            "spider" => (EnemyModels.Spider, CharacterControllers.Enemy("Spider", 0.45f), 0.35f, 1.2f, Color.FromBytes(120, 90, 150)),
-            "zombie" => (EnemyModels.Zombie, CharacterControllers.Zombie("Zombie", 1.1f), 0.3f, 1.7f, Color.FromBytes(150, 190, 130)),
-            "cyclops" => (EnemyModels.Cyclops, CharacterControllers.Cyclops("Cyclops", 1.2f), 0.45f, 2.2f, Color.FromBytes(170, 120, 210)),
-            "dragon" => (EnemyModels.Dragon, CharacterControllers.Dragon("Dragon", 1.0f), 0.6f, 2.0f, Color.FromBytes(220, 80, 60)),
-            "golem" => (EnemyModels.Golem, CharacterControllers.Golem("Golem", 1.3f), 0.6f, 2.6f, Color.FromBytes(140, 136, 130)),
-            "monster" => (EnemyModels.Monster, CharacterControllers.Monster("Monster", 0.6f), 0.4f, 1.4f, Color.FromBytes(90, 70, 120)),
-            _ => throw new ArgumentException($"no template for the enemy kind '{kind}'", nameof(kind)),
-        };
-        var deathVfx = BattleTemplates.Puff($"Death {kind}", deathColor, count: 30, speed: 3f);
+        ["enemy_snake"] = new(EnemyModels.Snake, () => CharacterControllers.Enemy("Snake", 0.7f), 0.3f, 1.2f, Color.FromBytes(110, 200, 90),
+            (root, _) => root.AddComponent<EnemyDefault>()),
+        ["enemy_spider"] = new(EnemyModels.Spider, () => CharacterControllers.Enemy("Spider", 0.45f), 0.35f, 1.2f, Color.FromBytes(120, 90, 150),
+            (root, _) => root.AddComponent<EnemyDefault>()),
+        ["enemy_zombie"] = new(EnemyModels.Zombie, () => CharacterControllers.Zombie("Zombie", 1.1f), 0.3f, 1.7f, Color.FromBytes(150, 190, 130),
+            (root, _) => root.AddComponent<EnemyZombie>()),
+        ["enemy_cyclops"] = new(EnemyModels.Cyclops, () => CharacterControllers.Cyclops("Cyclops", 1.2f), 0.45f, 2.2f, Color.FromBytes(170, 120, 210),
+            Cyclops, Big: true, BurnsWood: true),
+        ["enemy_dragon"] = new(EnemyModels.Dragon, () => CharacterControllers.Dragon("Dragon", 1.0f), 0.6f, 2.0f, Color.FromBytes(220, 80, 60),
+            Dragon, Big: true),
+        ["enemy_golem"] = new(EnemyModels.Golem, () => CharacterControllers.Golem("Golem", 1.3f), 0.6f, 2.6f, Color.FromBytes(140, 136, 130),
+            (root, _) => Golem(root), Big: true),
+        ["enemy_monster"] = new(EnemyModels.Monster, () => CharacterControllers.Monster("Monster", 0.6f), 0.4f, 1.4f, Color.FromBytes(90, 70, 120),
+            (root, _) => root.AddComponent<EnemyMonster>()),
+    };
+
+    /// <summary>The templates an enemy kind may name in its <c>template</c> field: all the game can build.</summary>
+    public static readonly IReadOnlySet<string> Names = Shapes.Keys.ToFrozenSet(StringComparer.Ordinal);
+
+    /// <summary>Builds the template of one kind: the named template's body with the kind's tuning.</summary>
+    /// <param name="kind">the kind's id, which names the instances ("enemy_" + kind)</param>
+    /// <param name="template">one of <see cref="Names"/>; content that passed the check names no other</param>
+    public static Template Create(string kind, string template, EnemyConfig config)
+    {
+        if (!Shapes.TryGetValue(template, out var shape))
+            throw new ArgumentException($"the enemy kind \"{kind}\" names the template \"{template}\", which the game cannot build; "
+                + $"it builds {string.Join(", ", Names.Order(StringComparer.Ordinal))}", nameof(template));
+        var controller = shape.Controller();
+        var deathVfx = BattleTemplates.Puff($"Death {kind}", shape.DeathColor, count: 30, speed: 3f);
 
         return new Template($"enemy_{kind}", root =>
         {
             root.layer = GameLayers.Enemy;
             var body = root.AddComponent<CapsuleCollider>();
             body.isTrigger = true;
-            body.radius = radius;
-            body.height = height;
-            body.center = new Vector3(0f, height * 0.5f, 0f);
+            body.radius = shape.Radius;
+            body.height = shape.Height;
+            body.center = new Vector3(0f, shape.Height * 0.5f, 0f);
             var rb = root.AddComponent<Rigidbody>();
             rb.isKinematic = true;
             rb.useGravity = false;
 
-            bool cyclops = kind == "cyclops";
-            bool big = kind is "cyclops" or "dragon" or "golem";
             var agent = root.AddComponent<NavAgent>();
-            agent.agentTypeID = big ? NavAgentTypes.Monster : NavAgentTypes.Humanoid;
+            agent.agentTypeID = shape.Big ? NavAgentTypes.Monster : NavAgentTypes.Humanoid;
             // The cyclops may also cross the tiles under wooden blocks: it walks up to them and burns them.
-            if (cyclops) agent.areaMask = (1 << NavMeshBakerController.WalkableArea) | (1 << NavMeshBakerController.WoodArea);
-            agent.radius = radius;
-            agent.height = height;
+            if (shape.BurnsWood) agent.areaMask = (1 << NavMeshBakerController.WalkableArea) | (1 << NavMeshBakerController.WoodArea);
+            agent.radius = shape.Radius;
+            agent.height = shape.Height;
             agent.acceleration = 12f;
             agent.angularSpeed = 360f;
 
             var modelObj = new SceneObject("Model", root.transform);
-            model(modelObj);
+            shape.Model(modelObj);
             var animator = modelObj.AddComponent<Animator>();
             animator.controller = controller;
             modelObj.AddComponent<EnemyAnimatorEvent>();
 
-            EnemyController enemy = kind switch
-            {
-                "zombie" => root.AddComponent<EnemyZombie>(),
-                "cyclops" => Cyclops(root, modelObj),
-                "dragon" => Dragon(root, modelObj),
-                "golem" => Golem(root),
-                "monster" => root.AddComponent<EnemyMonster>(),
-                _ => root.AddComponent<EnemyDefault>(),
-            };
+            var enemy = shape.Behaviour(root, modelObj);
             enemy.agent = agent;
             enemy.config = config;
             enemy.animator = animator;
             enemy.deathVfx = deathVfx;
             // The cyclops's laser, the dragon's fire and the golem's blow stop at blocks as well as the hero.
-            enemy.layerMask = big ? GameLayers.Mask(GameLayers.Hero, GameLayers.Block) : GameLayers.Mask(GameLayers.Hero);
+            enemy.layerMask = shape.Big ? GameLayers.Mask(GameLayers.Hero, GameLayers.Block) : GameLayers.Mask(GameLayers.Hero);
         });
     }
 

@@ -50,7 +50,7 @@ public sealed class GameAssets
             AnimatorSpeedMultiplier = k.AnimatorSpeedMultiplier,
             KillReward = k.KillReward,
         });
-        var templates = configs.ToDictionary(c => c.Key, c => global::Blockhold.Game.EnemyTemplates.Create(c.Key, c.Value));
+        var templates = content.Enemies.Kinds.ToDictionary(k => k.Id, k => global::Blockhold.Game.EnemyTemplates.Create(k.Id, k.Template, configs[k.Id]));
         var strengthening = new EnemiesStrengtheningConfig
         {
             EnemiesStrengths = content.Strengthening.Rows.Select(r => new EnemiesStrength

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Blockhold.Engine;
 
 namespace Blockhold.Game;
@@ -20,8 +21,13 @@ public static class HeroModels
         new Look("astronaut", Color.FromBytes(236, 238, 244), Color.FromBytes(255, 140, 40), Color.FromBytes(250, 214, 170), Color.FromBytes(90, 60, 40), "visor"),
     };
 
-    /// <summary>The look of a skin id; the first look for an unknown id.</summary>
-    public static Look For(string skinId) => Looks.FirstOrDefault(l => l.Id == skinId) ?? Looks[0];
+    /// <summary>The skin ids the game has a look for; a skin of the catalogue needs one.</summary>
+    public static readonly IReadOnlySet<string> Ids = Looks.Select(l => l.Id).ToFrozenSet(StringComparer.Ordinal);
+
+    /// <summary>The look of a skin id, one of <see cref="Ids"/>.</summary>
+    public static Look For(string skinId) => Looks.FirstOrDefault(l => l.Id == skinId)
+        ?? throw new ArgumentException($"the game has no hero look for the skin \"{skinId}\"; "
+            + $"it has looks for {string.Join(", ", Ids.Order(StringComparer.Ordinal))}", nameof(skinId));
 
     static readonly Material Eyes = new(Color.FromBytes(30, 30, 36), "hero eyes");
     static readonly Material Glass = new(new Color(0.35f, 0.6f, 0.95f, 0.85f), "visor glass") { emission = new Color(0.05f, 0.1f, 0.2f) };

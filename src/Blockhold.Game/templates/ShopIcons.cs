@@ -1,26 +1,50 @@
+using System.Collections.Frozen;
 using Blockhold.Engine;
 
 namespace Blockhold.Game;
 
-/// <summary>The shop pictures of the skins and weapons, drawn from their looks and kept, one per item.</summary>
+/// <summary>
+/// The shop pictures of the skins and weapons, drawn from their looks and kept, one per
+/// icon name: "skin_" or "weapon_" and the id of the look it shows. An item's <c>icon</c>
+/// field names its picture.
+/// </summary>
 public static class ShopIcons
 {
+    public const string SkinPrefix = "skin_";
+    public const string WeaponPrefix = "weapon_";
+
+    /// <summary>The icon names a skin may take: one per hero look.</summary>
+    public static readonly IReadOnlySet<string> SkinIds = HeroModels.Ids.Select(id => SkinPrefix + id).ToFrozenSet(StringComparer.Ordinal);
+
+    /// <summary>The icon names a weapon may take: one per weapon look.</summary>
+    public static readonly IReadOnlySet<string> WeaponIds = WeaponModels.Ids.Select(id => WeaponPrefix + id).ToFrozenSet(StringComparer.Ordinal);
+
     static readonly Dictionary<string, Sprite> Made = new();
 
-    public static Sprite For(BaseSkinConfig item)
+    public static Sprite For(BaseSkinConfig item) => item is WeaponConfig ? Weapon(item.IconName) : Skin(item.IconName);
+
+    /// <summary>The picture of a skin icon, one of <see cref="SkinIds"/>.</summary>
+    public static Sprite Skin(string icon) => Get("skin", icon, SkinIds, () => DrawSkin(HeroModels.For(icon[SkinPrefix.Length..])));
+
+    /// <summary>The picture of a weapon icon, one of <see cref="WeaponIds"/>.</summary>
+    public static Sprite Weapon(string icon) => Get("weapon", icon, WeaponIds, () => DrawWeapon(WeaponModels.For(icon[WeaponPrefix.Length..])));
+
+    static Sprite Get(string catalogue, string icon, IReadOnlySet<string> known, Func<Sprite> draw)
     {
-        string key = (item is WeaponConfig ? "weapon " : "skin ") + item.Id;
+        if (!known.Contains(icon))
+            throw new ArgumentException($"the shop has no {catalogue} icon \"{icon}\"; "
+                + $"it draws {string.Join(", ", known.Order(StringComparer.Ordinal))}", nameof(icon));
         lock (Made)
         {
-            if (Made.TryGetValue(key, out var sprite)) return sprite;
-            sprite = item is WeaponConfig ? Weapon(WeaponModels.For(item.Id)) : Skin(HeroModels.For(item.Id));
-            Made[key] = sprite;
+            if (Made.TryGetValue(icon, out var sprite)) return sprite;
+            sprite = draw();
+            Made[icon] = sprite;
             return sprite;
         }
     }
 
     // Painter space: y grows downward.
-    static Sprite Skin(HeroModels.Look look) => Sprite.Custom("shop " + look.Id, (p, r, tint) =>
+    static Sprite DrawSkin(HeroModels.Look look) => Sprite.Custom("shop " + look.Id, (p, r, tint) =>
     {
         float s = MathF.Min(r.width, r.height);
         var c = r.center;
@@ -32,7 +56,7 @@ public static class ShopIcons
         p.FillCircle(new Vector2(c.X + s * 0.07f, c.Y - s * 0.17f), s * 0.03f, Color.FromBytes(30, 30, 36) * tint);
     }, aspect: 1f);
 
-    static Sprite Weapon(WeaponModels.Look look) => Sprite.Custom("shop " + look.Id, (p, r, tint) =>
+    static Sprite DrawWeapon(WeaponModels.Look look) => Sprite.Custom("shop " + look.Id, (p, r, tint) =>
     {
         float s = MathF.Min(r.width, r.height);
         var c = r.center;

@@ -12,6 +12,7 @@ public static class SkinTemplates
     public static SkinConfig Create(string id, int price, AccessType access, string icon, PlayerConfig hero)
     {
         var look = HeroModels.For(id);
+        ShopIcons.Skin(icon); // an icon the shop cannot draw stops the build here, not the shop later
         return new SkinConfig(id, price, access, HeroTemplates.Create(hero, look), DyingHero(look), icon);
     }
 

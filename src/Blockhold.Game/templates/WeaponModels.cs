@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Blockhold.Engine;
 
 namespace Blockhold.Game;
@@ -19,7 +20,13 @@ public static class WeaponModels
         new Look("crossbow", Color.FromBytes(130, 86, 50), Color.FromBytes(90, 90, 100), Color.FromBytes(230, 230, 230), 0.5f, 0.1f, "crossbow"),
     };
 
-    public static Look For(string weaponId) => Looks.FirstOrDefault(l => l.Id == weaponId) ?? Looks[0];
+    /// <summary>The weapon ids the game has a look for; a weapon of the catalogue needs one.</summary>
+    public static readonly IReadOnlySet<string> Ids = Looks.Select(l => l.Id).ToFrozenSet(StringComparer.Ordinal);
+
+    /// <summary>The look of a weapon id, one of <see cref="Ids"/>.</summary>
+    public static Look For(string weaponId) => Looks.FirstOrDefault(l => l.Id == weaponId)
+        ?? throw new ArgumentException($"the game has no look for the weapon \"{weaponId}\"; "
+            + $"it has looks for {string.Join(", ", Ids.Order(StringComparer.Ordinal))}", nameof(weaponId));
 
     /// <summary>Builds the weapon under <paramref name="root"/>; returns its launch point.</summary>
     public static Transform Build(SceneObject root, Look look)

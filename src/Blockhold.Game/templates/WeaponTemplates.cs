@@ -15,6 +15,7 @@ public static class WeaponTemplates
     public static WeaponConfig Create(string id, int price, AccessType access, float damage, float cooldown, string icon)
     {
         var look = WeaponModels.For(id);
+        ShopIcons.Weapon(icon); // an icon the shop cannot draw stops the build here, not the shop later
         WeaponConfig config = null!;
         var flash = BattleTemplates.Puff($"Muzzle {id}", look.Shot, count: 8, speed: 1.5f);
         var hit = BattleTemplates.Puff($"Impact {id}", look.Shot, count: 10, speed: 2f);

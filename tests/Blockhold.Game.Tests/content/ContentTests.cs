@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Blockhold.App;
 
@@ -6,7 +5,7 @@ namespace Blockhold.Game.Tests.content;
 
 public class ContentTests
 {
-    static readonly string Shipped = FindShippedContent();
+    static string Shipped => ContentCopy.Shipped;
 
     [Fact]
     public void The_shipped_content_loads_without_problems()
@@ -70,7 +69,6 @@ public class ContentTests
     [InlineData("bad colour", "config/floors.json", "sets[1].light", "#RRGGBB")]
     [InlineData("hero spawn under a block", "boards/level02_coins.json", "heroSpawn", "under the stone block of tiles[10] column 4")]
     [InlineData("spawn point walled off", "boards/level06_ad.json", "spawnPoints[1]", "cannot reach the hero spawn")]
-    [InlineData("unknown board", "catalogues/levels.json", "levels[3].plans[2].board", "no board \"level99_ad\"")]
     [InlineData("path escaping the folder", "catalogues/levels.json", "levels[0].board", "outside")]
     [InlineData("malformed JSON", "config/hero.json", "$", "line 3")]
     [InlineData("unknown property", "config/enemies.json", "kinds[1].sped", "unknown field")]
@@ -80,7 +78,6 @@ public class ContentTests
     [InlineData("negative upgrade price", "config/upgrades.json", "farmPrices[2]", "at least 0")]
     [InlineData("wave count disagreeing with a board", "catalogues/levels.json", "levels[2].wavesCount", "board \"level03_ad\" has 4 waves")]
     [InlineData("row of the wrong length", "boards/level05_free.json", "tiles[6]", "has 7 tiles")]
-    [InlineData("unknown enemy kind", "boards/level09_coins.json", "spawnPoints[0].waves[0].enemies[0]", "unknown enemy kind \"wyvern\"")]
     [InlineData("dragon's post over a hole", "boards/level04_ad.json", "tiles", "over the hole of tiles[1] column 5")]
     public void A_broken_copy_reports_its_fault_at_the_file_and_field(string fault, string file, string field, string message)
     {
@@ -114,7 +111,6 @@ public class ContentTests
         ["bad colour"] = c => c.Edit("config/floors.json", j => j["sets"]![1]!["light"] = "#E3C88"),
         ["hero spawn under a block"] = c => c.SetTile("boards/level02_coins.json", 10, 3, 'S'),
         ["spawn point walled off"] = c => c.Edit("boards/level06_ad.json", j => j["tiles"]![6] = "SSSSWWWW"),
-        ["unknown board"] = c => c.Edit("catalogues/levels.json", j => j["levels"]![3]!["plans"]![2]!["board"] = "level99_ad"),
         ["path escaping the folder"] = c => c.Edit("catalogues/levels.json", j => j["levels"]![0]!["board"] = "../config/game"),
         ["malformed JSON"] = c => c.Replace("config/hero.json", "\"health\": 100,", "\"health\": 100"),
         ["unknown property"] = c => c.Edit("config/enemies.json", j => j["kinds"]![1]!["sped"] = 3),
@@ -128,58 +124,9 @@ public class ContentTests
             waves.Add(waves[0]!.DeepClone());
         }),
         ["row of the wrong length"] = c => c.Edit("boards/level05_free.json", j => j["tiles"]![6] = "......."),
-        ["unknown enemy kind"] = c => c.Edit("boards/level09_coins.json", j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]![0] = "wyvern"),
         ["dragon's post over a hole"] = c => c.SetTile("boards/level04_ad.json", 1, 4, '#'),
     };
 
     static IEnumerable<string> Slots(BoardGeometry board) =>
         board.SpawnPoints.SelectMany(s => s.Waves).SelectMany(w => w.Enemies).Where(e => !string.IsNullOrEmpty(e))!;
-
-    static string FindShippedContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Blockhold.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("the repository's content folder was not found above the test output");
-    }
-
-    /// <summary>A throw-away copy of the shipped content to break one thing in.</summary>
-    sealed class ContentCopy : IDisposable
-    {
-        public readonly string root = Directory.CreateTempSubdirectory("blockhold-content-").FullName;
-
-        public ContentCopy()
-        {
-            foreach (string file in Directory.GetFiles(Shipped, "*.json", SearchOption.AllDirectories))
-            {
-                string target = Path.Combine(root, Path.GetRelativePath(Shipped, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
-        }
-
-        public void Edit(string file, Action<JsonNode> change)
-        {
-            string path = Path.Combine(root, file);
-            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
-            change(node);
-            File.WriteAllText(path, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        }
-
-        public void SetTile(string file, int row, int column, char cell) => Edit(file, j =>
-        {
-            var line = j["tiles"]![row]!.GetValue<string>().ToCharArray();
-            line[column] = cell;
-            j["tiles"]![row] = new string(line);
-        });
-
-        public void Replace(string file, string from, string to)
-        {
-            string path = Path.Combine(root, file);
-            string text = File.ReadAllText(path);
-            Assert.Contains(from, text);
-            File.WriteAllText(path, text.Replace(from, to));
-        }
-
-        public void Dispose() => Directory.Delete(root, recursive: true);
-    }
 }

@@ -5,7 +5,9 @@ namespace Blockhold.Game;
 
 /// <summary>
 /// Checks what a loaded content set means, beyond its shape: ids unique and well formed,
-/// values in range, every enemy kind with its strengthening row, every level's wave count
+/// values in range, every reference to something the game builds in code (an enemy kind's
+/// template, a skin's or weapon's look and shop icon) among what it can build, every enemy
+/// kind with its strengthening row, every level's wave count
 /// agreeing with its boards, and every board playable: spawn points on the apron behind a
 /// portal that spans the board, an enemy in every wave, the hero spawn and the dragon's
 /// post on free floor, and a complete navigation path from each spawn point to the hero
@@ -33,8 +35,10 @@ public static class ContentValidator
         CheckStrengthening(content, p);
         CheckMonetization(content.Monetization, p);
         CheckFloors(content.Floors, p);
-        CheckItems(ContentLoader.SkinsPath, "skins", content.Skins.Skins.Select(s => (s.Id, s.Icon, s.Price, s.AccessType)).ToList(), p);
-        CheckItems(ContentLoader.WeaponsPath, "weapons", content.Weapons.Weapons.Select(w => (w.Id, w.Icon, w.Price, w.AccessType)).ToList(), p);
+        CheckItems(ContentLoader.SkinsPath, "skins", content.Skins.Skins.Select(s => (s.Id, s.Icon, s.Price, s.AccessType)).ToList(),
+            new("hero look", HeroModels.Ids, "skin icon", ShopIcons.SkinIds), p);
+        CheckItems(ContentLoader.WeaponsPath, "weapons", content.Weapons.Weapons.Select(w => (w.Id, w.Icon, w.Price, w.AccessType)).ToList(),
+            new("weapon look", WeaponModels.Ids, "weapon icon", ShopIcons.WeaponIds), p);
         for (int i = 0; i < content.Weapons.Weapons.Count; i++)
         {
             var w = content.Weapons.Weapons[i];
@@ -87,7 +91,8 @@ public static class ContentValidator
             var k = enemies.Kinds[i];
             string at = $"kinds[{i}]";
             if (ContentIds.Check(k.Id, f, $"{at}.id", p)) Unique(ids, k.Id, i, "kinds", f, $"{at}.id", p);
-            ContentIds.Check(k.Template, f, $"{at}.template", p);
+            if (ContentIds.Check(k.Template, f, $"{at}.template", p))
+                Buildable(k.Template, EnemyTemplates.Names, "enemy template", f, $"{at}.template", p);
             Above(k.Health, 0f, f, $"{at}.health", p);
             Above(k.Speed, 0f, f, $"{at}.speed", p);
             AtLeast(k.ZombieAcceleration, 0f, f, $"{at}.zombieAcceleration", p);
@@ -149,7 +154,11 @@ public static class ContentValidator
         }
     }
 
-    static void CheckItems(string f, string list, IReadOnlyList<(string id, string icon, int price, string access)> items, List<ContentProblem> p)
+    /// <summary>What the game draws for the items of a catalogue: a look per item id, and the shop icons.</summary>
+    record struct ItemBuilds(string Look, IReadOnlySet<string> Looks, string Icon, IReadOnlySet<string> Icons);
+
+    static void CheckItems(string f, string list, IReadOnlyList<(string id, string icon, int price, string access)> items, ItemBuilds builds,
+        List<ContentProblem> p)
     {
         if (items.Count == 0)
         {
@@ -161,8 +170,12 @@ public static class ContentValidator
         {
             var (id, icon, price, _) = items[i];
             string at = $"{list}[{i}]";
-            if (ContentIds.Check(id, f, $"{at}.id", p)) Unique(ids, id, i, list, f, $"{at}.id", p);
-            ContentIds.Check(icon, f, $"{at}.icon", p);
+            if (ContentIds.Check(id, f, $"{at}.id", p))
+            {
+                Unique(ids, id, i, list, f, $"{at}.id", p);
+                Buildable(id, builds.Looks, builds.Look, f, $"{at}.id", p);
+            }
+            if (ContentIds.Check(icon, f, $"{at}.icon", p)) Buildable(icon, builds.Icons, builds.Icon, f, $"{at}.icon", p);
             Price(price, f, $"{at}.price", p);
         }
         if (items[0].access != "Available")
@@ -327,6 +340,13 @@ public static class ContentValidator
     {
         if (seen.TryGetValue(key, out int first)) p.Add(new(f, field, $"\"{key}\" is already used by {list}[{first}]"));
         else seen.Add(key, index);
+    }
+
+    /// <summary>Refuses a reference to something the game builds in code but has not got, naming what it has.</summary>
+    static void Buildable(string id, IReadOnlySet<string> known, string what, string f, string field, List<ContentProblem> p)
+    {
+        if (!known.Contains(id))
+            p.Add(new(f, field, $"the game has no {what} \"{id}\"; it has {string.Join(", ", known.Order(StringComparer.Ordinal))}"));
     }
 
     static void Price(int price, string f, string field, List<ContentProblem> p)

@@ -5,5 +5,5 @@ public sealed record LevelFile(
     string Name,
     string Board,
     int WavesCount,
-    [property: OneOf("Ordinary", "Gift", "Boss")] string Type,
+    [property: OneOf(typeof(LevelType))] string Type,
     IReadOnlyList<PlanFile> Plans);

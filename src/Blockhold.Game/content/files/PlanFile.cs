@@ -2,7 +2,7 @@ namespace Blockhold.Game;
 
 /// <summary>One plan of a catalogue entry: how it is paid for, its board, its button icon and (coins only) its price.</summary>
 public sealed record PlanFile(
-    [property: OneOf("Free", "Coins", "Ad")] string Condition,
+    [property: OneOf(typeof(PlanCondition))] string Condition,
     string Board,
     string Icon,
     int? Price = null);

@@ -5,4 +5,4 @@ public sealed record SkinFile(
     string Id,
     string Icon,
     int Price,
-    [property: OneOf("Available", "Purchase")] string AccessType);
+    [property: OneOf(typeof(AccessType))] string AccessType);

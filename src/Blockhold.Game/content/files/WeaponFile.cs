@@ -5,6 +5,6 @@ public sealed record WeaponFile(
     string Id,
     string Icon,
     int Price,
-    [property: OneOf("Available", "Purchase")] string AccessType,
+    [property: OneOf(typeof(AccessType))] string AccessType,
     float Damage,
     float Cooldown);
