@@ -60,6 +60,23 @@ public sealed class PopupCoverTests : IDisposable
     }
 
     [Fact]
+    public void An_advertisement_covers_the_whole_screen_and_the_menu_under_it_takes_no_tap()
+    {
+        var menu = (MainScreen)f.screens.CurrentMainScreen!;
+        f.Tap(menu.showAdsButton);
+        var ad = ((LocalAdMediation)AdMediation.sdk).rewardedAds.shownAd;
+        Assert.NotNull(ad);
+        f.host.Step(2);
+        AssertEveryPointLandsIn(ad!, "rewarded advertisement");
+
+        var upgrades = f.world.FindFirst<UpgradeManager>()!;
+        f.Tap(upgrades.strengthButton);
+        f.Tap(menu.startButton);
+        Assert.Equal(250, profile.Wallet);
+        Assert.IsType<MainScreen>(f.screens.CurrentMainScreen);
+    }
+
+    [Fact]
     public void A_tap_on_an_upgrade_card_under_the_settings_pop_up_buys_nothing()
     {
         var upgrades = f.world.FindFirst<UpgradeManager>()!;
@@ -74,5 +91,29 @@ public sealed class PopupCoverTests : IDisposable
         Assert.Equal(0, profile.StrengthLevel);
         Assert.Equal(0, profile.HealthLevel);
         Assert.IsType<MainScreen>(f.screens.CurrentMainScreen);
+    }
+}
+
+/// <summary>The debug screen, over the paused game, takes every tap as well.</summary>
+public sealed class DebugCoverTests : IDisposable
+{
+    readonly GameSceneFixture f = new(debugTools: true);
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void The_debug_screen_covers_the_menu_under_it()
+    {
+        f.Tap(((DebugMainScreen)f.screens.CurrentTopScreen!).debugButton);
+        var debug = Assert.IsType<DebugScreen>(f.screens.CurrentTopScreen);
+        var ui = f.world.GetSystem<UiSystem>();
+        var size = f.world.Screen.size;
+        var menu = f.screens.CurrentMainScreen!.transform;
+        for (float y = 0.02f; y < 1f; y += 0.04f)
+        for (float x = 0.02f; x < 1f; x += 0.04f)
+        {
+            var hit = ui.Raycast(new Vector2(x * size.X, y * size.Y));
+            Assert.False(hit is not null && hit.transform.IsChildOf(menu), $"the menu's {hit?.name} takes a tap through the debug screen at ({x:0.00}, {y:0.00})");
+        }
     }
 }
