@@ -66,7 +66,7 @@ public sealed class BattleBench : IBench
         h.Measure("level frame, 100 enemies walking to the hero", () => host.Step(),
             warmup: 600, samples: 4000, targetMedianUs: 1000, targetP99Us: 2000, targetBytes: 0);
         int walked = level.EnemiesOnBoard.Where((e, i) => Vector3.Distance(e.transform.position, before[i]) > 0.5f).Count();
-        if (level.EnemiesOnBoard.Count != Points * PerPoint || !hero.IsAlive || walked < Points * PerPoint / 2)
+        if (level.EnemiesOnBoard.Count != Points * PerPoint || !hero.IsFighting || walked < Points * PerPoint / 2)
             throw new InvalidOperationException($"the battle did not stay as set up: {walked} enemies walked on");
         Console.WriteLine($"  {walked} of {level.EnemiesOnBoard.Count} enemies walked on during the run; the hero took {1e6f - hero.CurrentHealth:0} damage");
     }

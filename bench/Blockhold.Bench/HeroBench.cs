@@ -80,7 +80,7 @@ public sealed class HeroBench : IBench
         host.Step(1500); // past the tiering of the per-frame code
         h.Measure("hero aiming among 100 enemies, 20 shots in flight", () => host.Step(),
             warmup: 600, samples: 4000, targetMedianUs: 1000, targetP99Us: 2000, targetBytes: 0);
-        if (Scene.FindAll<Projectile>().Length != Shots || hero.Target is null || !hero.IsAlive)
+        if (Scene.FindAll<Projectile>().Length != Shots || hero.Target is null || !hero.IsFighting)
             throw new InvalidOperationException("the steady battle did not stay as set up");
 
         // 25 times the clip rate of 2 shots a second: about one shot a frame at enemies a few units away.

@@ -184,7 +184,7 @@ public sealed class Level : Behaviour
 
     void EnemyPassedPortal(EnemyController enemy, SceneObject? healthBar)
     {
-        if (enemy.IsAlive && !enemiesOnBoard.Contains(enemy)) enemiesOnBoard.Add(enemy);
+        if (enemy.IsLiving && !enemiesOnBoard.Contains(enemy)) enemiesOnBoard.Add(enemy);
     }
 
     void DiedEnemy(EnemyController enemy)

@@ -149,7 +149,7 @@ public static class BoardSweep
         bool any = false;
         foreach (var e in world.FindAll<EnemyController>())
         {
-            if (!e.IsAlive) continue;
+            if (!e.IsLiving) continue;
             if (e is not EnemyDragon || Flat(e.transform.position - BoardGeometry.DragonPost).Length() > PostReach) return false;
             any = true;
         }
@@ -236,7 +236,7 @@ public static class BoardSweep
                 int index = enemies.Values.Count(x => x.Wave == wave);
                 enemies[e] = r = new SweepEnemy(wave, index, e.Config.Name, now) { KeepsPost = e is EnemyDragon };
             }
-            if (!e.IsAlive) continue;
+            if (!e.IsLiving) continue;
             r.LastPosition = e.transform.position;
             if (e.StallGuard.Holding && !r.WasHolding) r.Holds++;
             r.WasHolding = e.StallGuard.Holding;

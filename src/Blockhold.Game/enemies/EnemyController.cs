@@ -63,7 +63,7 @@ public abstract class EnemyController : Behaviour
     public bool IsBorned => isBorned;
 
     /// <summary>False from the moment of death (the object itself goes at the end of that frame).</summary>
-    public new bool IsAlive => isAlive;
+    public bool IsLiving => isAlive;
 
     /// <summary>Coins the kill coin of this enemy pays: the strengthened reward.</summary>
     public int KillReward => killReward;

@@ -61,7 +61,7 @@ public class PlayerController : Behaviour
     public static event Action? OnDiePlayer;
 
     /// <summary>Fighting: false until the joystick is bound or the hero is resurrected, false again after death.</summary>
-    public new bool IsAlive => isAlive;
+    public bool IsFighting => isAlive;
 
     public float CurrentHealth => currentHealth;
 
@@ -241,7 +241,7 @@ public class PlayerController : Behaviour
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (!enemy.IsAlive) continue;
+            if (!enemy.IsLiving) continue;
             float d = Vector3.Distance(here, enemy.transform.position);
             if (d <= min)
             {

@@ -68,7 +68,7 @@ public class Projectile : Behaviour
     /// <summary>What a contact does; the first contact of any kind ends the projectile.</summary>
     protected virtual void Contact(Collider other)
     {
-        if (other.GetComponent<EnemyController>() is { IsAlive: true } enemy) enemy.Damage(damage);
+        if (other.GetComponent<EnemyController>() is { IsLiving: true } enemy) enemy.Damage(damage);
         Destroy(sceneObject);
     }
 

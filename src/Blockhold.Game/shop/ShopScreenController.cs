@@ -68,7 +68,7 @@ public sealed class ShopScreenController : Behaviour
         gridViewSkinsController.OnCurrentSkinChanged -= CurrentChanged;
         StopWaiting();
         // The figure on show never fights, so its hero flag says nothing: what counts is that it still exists.
-        if (previewModel is { IsDestroyed: false }) Destroy(previewModel.sceneObject);
+        if (previewModel is { IsAlive: true }) Destroy(previewModel.sceneObject);
         if (CamerasController.instance?.ShopPreview is { } camera) camera.enabled = false;
     }
 
@@ -80,7 +80,7 @@ public sealed class ShopScreenController : Behaviour
         skinId = id;
         if (tabsController.CurrentTabIndex == 0)
         {
-            if (previewModel is { IsDestroyed: false }) Destroy(previewModel.sceneObject);
+            if (previewModel is { IsAlive: true }) Destroy(previewModel.sceneObject);
             previewModel = null;
             if (gameController?.GetCurrentSkinConfig(skinId) is { Hero: { } hero })
             {

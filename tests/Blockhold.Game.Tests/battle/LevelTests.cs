@@ -159,7 +159,7 @@ public class LevelTests : IDisposable
 
         hero.Damage(5000f);
         hero.Damage(5000f); // after death, before the hero is gone: not raised again
-        Assert.False(hero.IsAlive);
+        Assert.False(hero.IsFighting);
         f.host.Run(1.5f);
 
         Assert.Equal(new[] { "StartBattle", "InitWave 1", "NewWave 0", "DiePlayer", "EndLevel False" }, f.LevelEvents);

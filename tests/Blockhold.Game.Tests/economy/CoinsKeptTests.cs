@@ -61,7 +61,7 @@ public sealed class CoinsKeptTests : IDisposable
         Assert.True(f.host.RunUntil(() =>
         {
             foreach (var e in f.world.FindAll<EnemyController>())
-                if (e.IsBorned && e.IsAlive)
+                if (e.IsBorned && e.IsLiving)
                 {
                     rewards += e.KillReward;
                     e.Damage(1e6f);
@@ -85,7 +85,7 @@ public sealed class CoinsKeptTests : IDisposable
         Assert.True(f.host.RunUntil(() =>
         {
             foreach (var e in f.world.FindAll<EnemyController>())
-                if (e.IsBorned && e.IsAlive)
+                if (e.IsBorned && e.IsLiving)
                 {
                     rewards += e.KillReward;
                     e.Damage(1e6f);
@@ -109,7 +109,7 @@ public sealed class CoinsKeptTests : IDisposable
         Launch(levelIndex: 2, wallet: 0);
         f.StartBattle();
         EnemyController? victim = null;
-        Assert.True(f.host.RunUntil(() => (victim = f.world.FindAll<EnemyController>().FirstOrDefault(e => e.IsBorned && e.IsAlive)) is not null, 30 * 30),
+        Assert.True(f.host.RunUntil(() => (victim = f.world.FindAll<EnemyController>().FirstOrDefault(e => e.IsBorned && e.IsLiving)) is not null, 30 * 30),
             "no enemy came out");
         int reward = victim!.KillReward;
         victim.Damage(1e6f);

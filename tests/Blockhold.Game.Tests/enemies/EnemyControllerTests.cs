@@ -148,12 +148,12 @@ public class EnemyControllerTests : IDisposable
 
         enemy.Damage(4f);
         enemy.Damage(4f);
-        Assert.True(enemy.IsAlive);
+        Assert.True(enemy.IsLiving);
         Assert.Equal(2f, bar.slider.value);
         enemy.Damage(4f);
         enemy.Damage(4f);
 
-        Assert.False(enemy.IsAlive);
+        Assert.False(enemy.IsLiving);
         Assert.Equal(new[] { "Die Snake" }, f.events);
         Assert.Equal(new[] { HapticPattern.MediumImpact }, f.haptics.Played);
         var effect = Scene.FindFirst<ParticleEmitter>()!;

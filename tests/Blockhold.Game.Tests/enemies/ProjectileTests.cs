@@ -46,7 +46,7 @@ public class ProjectileTests : IDisposable
         f.host.Step(60);
 
         Assert.True(first.IsDestroyed && second.IsDestroyed);
-        Assert.False(enemy.IsAlive);
+        Assert.False(enemy.IsLiving);
         Assert.Equal(new[] { "Die Snake" }, f.events);
     }
 }

@@ -37,11 +37,11 @@ public sealed class StallGuardTests : IDisposable
         bool died = h.host.RunUntil(() =>
         {
             held |= enemy.StallGuard.Holding;
-            return !enemy.IsAlive;
+            return !enemy.IsLiving;
         }, 30 * 25);
 
         Assert.True(died, $"the enemy stood at {enemy.transform.position} for 25 s, unseen");
         Assert.True(held);
-        Assert.True(hero.IsAlive);
+        Assert.True(hero.IsFighting);
     }
 }

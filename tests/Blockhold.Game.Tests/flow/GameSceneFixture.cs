@@ -62,7 +62,7 @@ public sealed class GameSceneFixture : IDisposable
     {
         Assert.True(host.RunUntil(() =>
         {
-            foreach (var e in world.FindAll<EnemyController>()) if (e.IsBorned && e.IsAlive) e.Damage(1e6f);
+            foreach (var e in world.FindAll<EnemyController>()) if (e.IsBorned && e.IsLiving) e.Damage(1e6f);
             return screens.CurrentMainScreen is WinScreen;
         }, 30 * 240), "the win screen never came");
         return (WinScreen)screens.CurrentMainScreen!;

@@ -137,7 +137,7 @@ public sealed class PlayCycleTests : IDisposable
         Assert.True(firstHero.IsDestroyed);
         host.Run(0.5f);
         Assert.NotNull(screens.Joystick);
-        Assert.True(game.Hero!.IsAlive);
+        Assert.True(game.Hero!.IsFighting);
         // The same board and wave go on: its enemies are still in play and now chase the new hero.
         Assert.Same(level, levels.CurrentLevel);
         Assert.Equal(wave, level.CurrentWave);
@@ -328,7 +328,7 @@ public sealed class PlayCycleTests : IDisposable
         Tap(free.button);
         Assert.IsType<GameScreen>(screens.CurrentMainScreen);
         Assert.True(levels.CurrentLevel!.enabled);
-        Assert.True(host.RunUntil(() => game.Hero is { IsAlive: true } && screens.Joystick is not null, Frames(2f)), "the hero never got the joystick");
+        Assert.True(host.RunUntil(() => game.Hero is { IsFighting: true } && screens.Joystick is not null, Frames(2f)), "the hero never got the joystick");
         host.Run(0.5f);
     }
 
@@ -338,7 +338,7 @@ public sealed class PlayCycleTests : IDisposable
     void KillEnemiesThatEntered()
     {
         foreach (var e in host.world.FindAll<EnemyController>())
-            if (e.IsBorned && e.IsAlive) e.Damage(1e6f);
+            if (e.IsBorned && e.IsLiving) e.Damage(1e6f);
     }
 
     void KillHero()

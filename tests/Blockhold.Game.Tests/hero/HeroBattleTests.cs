@@ -55,7 +55,7 @@ public class HeroBattleTests : IDisposable
         h.host.Step(2);
         Assert.Equal("Cheer", anim.GetCurrentStateName(0));
         Assert.True(heroBar!.IsDestroyed);
-        Assert.True(hero.IsAlive);
+        Assert.True(hero.IsFighting);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class HeroBattleTests : IDisposable
         h.host.Run(1f);
         Assert.Single(h.f.events, "DiePlayer");
         Assert.Contains("EndLevel False", h.f.events);
-        Assert.False(hero.IsAlive);
+        Assert.False(hero.IsFighting);
         Assert.True(heroBar!.IsDestroyed);
         Assert.Equal("Dead", HeroFixture.Anim(hero).GetCurrentStateName(0));
     }

@@ -189,7 +189,7 @@ public class PlayerControllerTests : IDisposable
         h.host.Step();
 
         Assert.Equal(new[] { "DiePlayer" }, h.f.events);
-        Assert.False(hero.IsAlive);
+        Assert.False(hero.IsFighting);
         Assert.Null(Scene.FindFirst<HealthBar>());
         Assert.Equal("Dead", HeroFixture.Anim(hero).GetCurrentStateName(0));
     }
@@ -200,7 +200,7 @@ public class PlayerControllerTests : IDisposable
         VibrationsHandler.SwitchEnable(true);
         var hero = h.SpawnHero(HeroFixture.Config(health: 100f), new Vector3(1f, 0f, 2f));
         hero.Resurrect();
-        Assert.True(hero.IsAlive && hero.IsShield);
+        Assert.True(hero.IsFighting && hero.IsShield);
         var shield = Scene.FindAll<Effect>().Single(e => e.name == "Shield");
         Assert.Same(hero.transform, shield.transform.parent);
         Assert.Equal(new Vector3(1f, 0.8f, 2f), shield.transform.position);

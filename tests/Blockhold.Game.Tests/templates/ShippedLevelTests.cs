@@ -37,7 +37,7 @@ public class ShippedLevelTests
             bool won = host.RunUntil(() =>
             {
                 foreach (var e in host.world.FindAll<EnemyController>())
-                    if (e.IsBorned && e.IsAlive) e.Damage(1e6f);
+                    if (e.IsBorned && e.IsLiving) e.Damage(1e6f);
                 return ends.Count > 0;
             }, maxFrames: 30 * 60 * 10);
 
@@ -45,7 +45,7 @@ public class ShippedLevelTests
             Assert.Equal(new[] { true }, ends);
             Assert.Equal(1, wins);
             Assert.Equal(Enumerable.Range(0, level.CountOfWave + 1), waves);
-            Assert.True(hero.IsAlive);
+            Assert.True(hero.IsFighting);
             Assert.True(level.EarnedCoins > 0);
         }
         finally

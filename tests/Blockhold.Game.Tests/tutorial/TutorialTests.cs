@@ -29,7 +29,7 @@ public sealed class TutorialTests : IDisposable
     {
         Assert.True(f.host.RunUntil(() =>
         {
-            foreach (var e in f.world.FindAll<EnemyController>()) if (e.IsBorned && e.IsAlive) e.Damage(1e6f);
+            foreach (var e in f.world.FindAll<EnemyController>()) if (e.IsBorned && e.IsLiving) e.Damage(1e6f);
             return f.screens.CurrentMainScreen is WinScreen;
         }, 30 * 240), "the win screen never came");
         f.host.Step();
