@@ -17,6 +17,7 @@ public sealed record AppOptions
           --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
           --sweep [PREFIX]   play every board (or those whose name starts with PREFIX) headless to its end with a
                              standing and a walking hero, print each fault, exit 1 on any
+          --verbose          also keep debug lines (each vibration, ...) in log.txt and on the console
           --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
           --help             show this help
         """;
@@ -30,6 +31,9 @@ public sealed record AppOptions
     public int? seed { get; init; }
     public bool help { get; init; }
     public bool debug { get; init; }
+
+    /// <summary>Keep debug lines in the log.</summary>
+    public bool verbose { get; init; }
     public string? checkImagePath { get; init; }
 
     /// <summary>The content folder to check and quit, when asked for; the one beside the executable unless a folder is given.</summary>
@@ -60,6 +64,9 @@ public sealed record AppOptions
                     break;
                 case "--debug":
                     o = o with { debug = true };
+                    break;
+                case "--verbose":
+                    o = o with { verbose = true };
                     break;
                 case "--profile":
                     if (!TryValue(args, ref i, out string? dir, out error)) return null;

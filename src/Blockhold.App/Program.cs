@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Blockhold.Engine;
 using Blockhold.Game;
 
@@ -7,6 +9,13 @@ namespace Blockhold.App;
 public static class Program
 {
     public static int Main(string[] args)
+    {
+        // Whatever goes wrong, the player's terminal gets one line, not a stack trace.
+        try { return Start(args); }
+        catch (Exception e) { return Stopped(e, null, Console.Error); }
+    }
+
+    static int Start(string[] args)
     {
         var options = AppOptions.Parse(args, out string? error);
         if (options is null)
@@ -42,7 +51,7 @@ public static class Program
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
-        Func<IPreferenceStore, Action<World>> makeScene = unused => w => GameScene.Build(w, assets, contentRoot, options.debug);
+        Action<World> scene = w => GameScene.Build(w, assets, contentRoot, options.debug);
         if (options.playLayout is not null)
         {
             if (!assets.Boards.ContainsKey(options.playLayout))
@@ -53,23 +62,126 @@ public static class Program
             string layout = options.playLayout;
             // Fought as the player meets it: its enemies strengthened for the level that offers it.
             int levelNumber = BoardSweep.LevelNumberOf(assets, layout);
-            makeScene = unused => w => PlayLayout.TryBuild(w, assets, layout, levelNumber, out string? ignored);
+            scene = w => PlayLayout.TryBuild(w, assets, layout, levelNumber, out string? ignored);
         }
 
-        string profile = ProfileFolder.Resolve(options.profileDir);
-        using var log = new FileLog(profile);
+        if (ProfileProblem(options.profileDir, out string profile) is string unusable)
+        {
+            Console.Error.WriteLine(unusable);
+            return 1;
+        }
+        using var log = OpenLog(profile, options);
+        var previousLog = Log.Sink;
         Log.Sink = log;
-        using var prefs = new FilePreferenceStore(profile);
-        var scene = makeScene(prefs);
         try
         {
-            return options.headless ? RunHeadless(options, prefs, scene, profile) : RunDesktop(options, prefs, scene, profile);
+            return Run(options, scene, profile, log);
         }
         catch (Exception e)
         {
-            Log.Error($"Blockhold stopped: {e}");
+            return Stopped(e, log, Console.Error);
+        }
+        finally
+        {
+            Log.Sink = previousLog;
+        }
+    }
+
+    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log)
+    {
+        // From here on a signal closes the game the orderly way, even one that comes while the scene is built.
+        using var signals = CloseSignals.Listen();
+        Log.Info(StartLine());
+        if (!options.headless && DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            log.ErrorToFileOnly(noDisplay);
             return 1;
         }
+
+        using var prefs = new FilePreferenceStore(profile);
+        HeadlessHost? headless = null;
+        if (options.headless)
+            headless = options.seed is int s ? new HeadlessHost(s, width: 540, height: 960) : new HeadlessHost(width: 540, height: 960);
+        var world = headless?.world ?? (options.seed is int seed ? new World(seed) : new World());
+        var quit = new QuitSequence(world, prefs);
+        AppDomain.CurrentDomain.ProcessExit += quit.OnProcessExit;
+        try
+        {
+            world.Preferences = prefs;
+            WriteAnalytics(world, profile);
+            if (headless is null) world.rethrowComponentErrors = false;
+            world.LoadScene(scene);
+            return headless is not null ? RunHeadless(options, headless, signals, quit) : RunDesktop(options, world, prefs, signals, quit);
+        }
+        finally
+        {
+            quit.Run();
+            AppDomain.CurrentDomain.ProcessExit -= quit.OnProcessExit;
+        }
+    }
+
+    /// <summary>The profile's log.txt; debug lines (each vibration, for one) only with --verbose.</summary>
+    public static FileLog OpenLog(string profile, AppOptions options) => new(profile, verbose: options.verbose);
+
+    /// <summary>
+    /// The end of every run: the scene torn down first, so that screens still paying out credit
+    /// what they owe in OnDestroy, then the preferences saved. A teardown that fails is logged
+    /// and the save still happens.
+    /// </summary>
+    public static void ShutDown(World world, IPreferenceStore prefs)
+    {
+        try { world.UnloadScene(); }
+        catch (Exception e) { Log.Error($"closing: the scene did not tear down cleanly: {e}"); }
+        try { prefs.Flush(); }
+        catch (Exception e) { Log.Error($"closing: could not save the preferences: {e}"); }
+    }
+
+    /// <summary>
+    /// Reports an error the game cannot go on from: one line on <paramref name="console"/>, the
+    /// whole exception in the log file when there is one. Returns the exit code, 1.
+    /// </summary>
+    public static int Stopped(Exception e, FileLog? log, TextWriter console)
+    {
+        string message = e.Message.Split('\n', 2)[0].TrimEnd('\r');
+        string line = $"Blockhold: stopped by an error: {e.GetType().Name}: {message}";
+        if (log is not null) line += $" (details in {log.FilePath})";
+        try { console.WriteLine(line); }
+        catch (IOException) { }
+        log?.ErrorToFileOnly($"{line}{Environment.NewLine}{e}");
+        return 1;
+    }
+
+    /// <summary>
+    /// Finds the profile folder and makes sure files can be written in it: a game whose saves
+    /// vanish is worse than one that does not start. Null when the folder is fine, else the line to print.
+    /// </summary>
+    static string? ProfileProblem(string? dir, out string path)
+    {
+        // The folder lookup reports a folder it cannot create on the log; that is said in one line below.
+        var lookup = new MemoryLog();
+        var previous = Log.Sink;
+        Log.Sink = lookup;
+        try { path = ProfileFolder.Resolve(dir); }
+        finally { Log.Sink = previous; }
+        if (lookup.Warnings.Count > 0) return $"Blockhold: {lookup.Warnings[0]}; choose another folder with --profile DIR";
+        try
+        {
+            string probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Blockhold: cannot write in the profile folder '{path}' ({e.Message}); choose another folder with --profile DIR";
+        }
+    }
+
+    /// <summary>What a bug report needs first: which build, on which system and runtime.</summary>
+    static string StartLine()
+    {
+        string version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "(no version)";
+        return $"Blockhold {version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}";
     }
 
     /// <summary>Loads and checks the content; on problems prints one line each and returns null.</summary>
@@ -114,36 +226,27 @@ public static class Program
         (services.reportService as LocalAnalytics)?.WriteTo(Path.Combine(profile, "analytics-reports.jsonl"));
     }
 
-    static int RunDesktop(AppOptions options, IPreferenceStore prefs, Action<World> scene, string profile)
+    static int RunDesktop(AppOptions options, World world, IPreferenceStore prefs, CloseSignals signals, QuitSequence quit)
     {
-        var world = options.seed is int seed ? new World(seed) : new World();
-        world.rethrowComponentErrors = false;
-        world.Preferences = prefs;
-        WriteAnalytics(world, profile);
-        world.LoadScene(scene);
-        var host = new DesktopHost(world) { screenshotPath = options.screenshotPath, frameLimit = options.frameLimit };
+        var host = new DesktopHost(world) { screenshotPath = options.screenshotPath, frameLimit = options.frameLimit, closeRequested = signals.Token };
         host.OnFocusLost += prefs.Flush;
-        host.OnClosing += prefs.Flush;
+        host.OnClosing += quit.Run;
         int code = host.Run();
         if (options.screenshotPath is not null && code == 0)
             Log.Info($"saved a screenshot of frame {host.frameCount} to {Path.GetFullPath(options.screenshotPath)}");
         return code;
     }
 
-    static int RunHeadless(AppOptions options, IPreferenceStore prefs, Action<World> scene, string profile)
+    static int RunHeadless(AppOptions options, HeadlessHost host, CloseSignals signals, QuitSequence quit)
     {
-        var host = options.seed is int seed ? new HeadlessHost(seed, width: 540, height: 960) : new HeadlessHost(width: 540, height: 960);
-        host.world.Preferences = prefs;
-        WriteAnalytics(host.world, profile);
-        host.world.LoadScene(scene);
         int frames = 0;
-        while (frames < options.frameLimit && !host.world.quitRequested)
+        while (frames < options.frameLimit && !host.world.quitRequested && !signals.IsRequested)
         {
             host.Step();
             frames++;
         }
-        prefs.Flush();
         Console.WriteLine($"headless: {frames} frames, {host.world.Time.time:0.00} s of game time, {host.world.Objects.Count} objects");
+        quit.Run();
         return 0;
     }
 }

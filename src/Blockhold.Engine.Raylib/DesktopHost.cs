@@ -10,8 +10,11 @@ namespace Blockhold.Engine;
 /// world's screen size follows it every frame. Each frame samples the mouse and keys,
 /// steps the world by the real frame time, draws the cameras that render into textures,
 /// then the screen cameras in depth order, then the UI. It closes when the window is
-/// closed or the world asks to quit, raising <see cref="OnClosing"/> first; losing the
-/// focus raises <see cref="OnFocusLost"/> (both are where preferences get flushed).
+/// closed, the world asks to quit or <see cref="closeRequested"/> is cancelled (at the end
+/// of a frame, whatever thread cancels it), raising <see cref="OnClosing"/> first while the
+/// window and the world are still whole; losing the focus raises <see cref="OnFocusLost"/>
+/// (both are where the game saves). raylib's own warnings and errors go to the engine log,
+/// and so does a description of the GL context once the window is open.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -33,6 +36,9 @@ public sealed class DesktopHost
     /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
     public int frameLimit;
 
+    /// <summary>Asks the host to close at the end of the current frame, as if the window had been closed; for signals.</summary>
+    public CancellationToken closeRequested;
+
     /// <summary>Raised when the window loses the keyboard focus.</summary>
     public event Action? OnFocusLost;
 
@@ -51,10 +57,11 @@ public sealed class DesktopHost
     public int Run()
     {
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
-        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        RaylibLog.Install();
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         InitWindow(windowWidth, windowHeight, title);
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        Log.Info($"window open: {GlInfo.Describe()}");
         SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
@@ -93,7 +100,7 @@ public sealed class DesktopHost
     {
         int result = 0;
         bool focused = IsWindowFocused();
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !closeRequested.IsCancellationRequested)
         {
             ApplyFrameRate();
             view = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), AspectWidth, AspectHeight);
@@ -114,7 +121,7 @@ public sealed class DesktopHost
             bool nowFocused = IsWindowFocused();
             if (focused && !nowFocused) OnFocusLost?.Invoke();
             focused = nowFocused;
-            if (last || world.quitRequested) break;
+            if (last || world.quitRequested || closeRequested.IsCancellationRequested) break;
         }
         return result;
     }

@@ -9,6 +9,7 @@ public static class ImageCheck
     public static unsafe int CountColors(string path, int enough = 16)
     {
         if (!File.Exists(path)) return -1;
+        RaylibLog.Install();
         var image = Rl.Raylib.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0) return -1;
         try

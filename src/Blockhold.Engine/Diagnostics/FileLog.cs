@@ -8,7 +8,9 @@ namespace Blockhold.Engine;
 /// UTC timestamp, to <c>log.txt</c> in the profile folder. Every line is flushed at once
 /// so a crash loses nothing that was logged before it. A log over 1 MiB at start-up is
 /// kept as <c>log.old.txt</c> and a new one begun, so the file never grows without bound.
-/// When the file cannot be written the log carries on to the console alone.
+/// When the file cannot be written the log carries on to the console alone. Debug lines are
+/// left out of both unless the log is verbose. The console gets the first line of a
+/// message only (a stack trace is for the file, not for the player's terminal).
 /// </summary>
 public sealed class FileLog : ILogSink, IDisposable
 {
@@ -23,12 +25,17 @@ public sealed class FileLog : ILogSink, IDisposable
     /// <summary>The full path of <c>log.txt</c>.</summary>
     public string FilePath { get; }
 
+    /// <summary>Whether debug lines are kept.</summary>
+    public bool Verbose { get; }
+
     /// <param name="folder">the profile folder; created 0700 if missing</param>
     /// <param name="echo">also receives every line; null for a <see cref="ConsoleLog"/></param>
-    public FileLog(string folder, ILogSink? echo = null)
+    /// <param name="verbose">keep debug lines too</param>
+    public FileLog(string folder, ILogSink? echo = null, bool verbose = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         this.echo = echo ?? new ConsoleLog();
+        Verbose = verbose;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         try
         {
@@ -54,22 +61,41 @@ public sealed class FileLog : ILogSink, IDisposable
         }
     }
 
+    public void Debug(string message)
+    {
+        if (!Verbose) return;
+        echo.Debug(FirstLine(message));
+        Append(LogLine.Debug, message);
+    }
+
     public void Info(string message)
     {
-        echo.Info(message);
+        echo.Info(FirstLine(message));
         Append(LogLine.Info, message);
     }
 
     public void Warning(string message)
     {
-        echo.Warning(message);
+        echo.Warning(FirstLine(message));
         Append(LogLine.Warning, message);
     }
 
     public void Error(string message)
     {
-        echo.Error(message);
+        echo.Error(FirstLine(message));
         Append(LogLine.Error, message);
+    }
+
+    /// <summary>Writes an error to the file alone: for the details of something the player was already told in a line of its own.</summary>
+    public void ErrorToFileOnly(string message) => Append(LogLine.Error, message);
+
+    string FirstLine(string message)
+    {
+        int end = message.IndexOfAny(['\r', '\n']);
+        if (end < 0) return message;
+        bool filed;
+        lock (gate) filed = file is not null;
+        return filed ? $"{message[..end]} (more in {FilePath})" : message;
     }
 
     void RollOver()

@@ -17,6 +17,7 @@ public static class Log
         set => sink = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    public static void Debug(string message) => sink.Debug(message);
     public static void Info(string message) => sink.Info(message);
     public static void Warning(string message) => sink.Warning(message);
     public static void Error(string message) => sink.Error(message);

@@ -8,10 +8,12 @@ public sealed class MemoryLog : ILogSink
 
     /// <summary>Every line so far, formatted as the console shows it ("[warning] ...").</summary>
     public IReadOnlyList<string> Lines => Select(null, formatted: true);
+    public IReadOnlyList<string> Debugs => Select(LogLine.Debug, formatted: false);
     public IReadOnlyList<string> Infos => Select(LogLine.Info, formatted: false);
     public IReadOnlyList<string> Warnings => Select(LogLine.Warning, formatted: false);
     public IReadOnlyList<string> Errors => Select(LogLine.Error, formatted: false);
 
+    public void Debug(string message) => Add(LogLine.Debug, message);
     public void Info(string message) => Add(LogLine.Info, message);
     public void Warning(string message) => Add(LogLine.Warning, message);
     public void Error(string message) => Add(LogLine.Error, message);

@@ -2,7 +2,8 @@ namespace Blockhold.Engine;
 
 /// <summary>
 /// The haptics stand-in of a machine without an actuator: each request is written to the
-/// log at info level and kept, in order, for whoever wants to check what was played.
+/// log at debug level (a battle plays hundreds) and kept, in order, for whoever wants to
+/// check what was played.
 /// </summary>
 public sealed class RecordingHaptics : IHaptics
 {
@@ -18,8 +19,8 @@ public sealed class RecordingHaptics : IHaptics
     {
         played.Add(pattern);
         string line = $"haptics: {pattern}";
-        if (log is not null) log.Info(line);
-        else Log.Info(line);
+        if (log is not null) log.Debug(line);
+        else Log.Debug(line);
     }
 
     public void Clear() => played.Clear();

@@ -51,6 +51,21 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void A_message_of_many_lines_reaches_the_console_as_its_first_line_and_the_file_whole()
+    {
+        using (var log = new FileLog(folder.Path, echo))
+        {
+            log.Error("a component failed: System.Exception: boom\n   at Somewhere()\n   at Elsewhere()");
+            log.Debug("left out unless verbose");
+        }
+
+        Assert.Equal([$"[error] a component failed: System.Exception: boom (more in {LogPath})"], echo.Lines);
+        var lines = File.ReadAllLines(LogPath);
+        Assert.EndsWith(" [error] a component failed: System.Exception: boom", lines[0]);
+        Assert.Equal(["   at Somewhere()", "   at Elsewhere()"], lines[1..]);
+    }
+
+    [Fact]
     public void A_large_log_is_kept_as_the_old_log_and_a_new_one_begun()
     {
         string big = new string('a', 1 << 20) + "\n";

@@ -63,7 +63,7 @@ public class VibrationsHandlerTests : IDisposable
         f.host.world.GetSystem<HapticsSystem>().device = device;
         VibrationsHandler.SwitchEnable(true);
         VibrationsHandler.PlayRigidImpactVibration();
-        Assert.Equal(new[] { "haptics: RigidImpact" }, log.Infos);
+        Assert.Equal(new[] { "haptics: RigidImpact" }, log.Debugs);
         Assert.Equal(new[] { HapticPattern.RigidImpact }, device.Played);
     }
 }
