@@ -35,6 +35,7 @@ public sealed class World
     bool objectsRemoved;
     bool reloadRequested;
     Action<World>? sceneBuilder;
+    Exception? teardownError;
 
     public WorldTime Time { get; } = new();
     public RandomSource Random { get; }
@@ -421,6 +422,9 @@ public sealed class World
                 catch (Exception e) when (ReportError(e, c)) { }
             }
             c.destroyed = true;
+            // A switched-off behaviour may still own routines (started while it was off);
+            // they go with it rather than keep it, and all it holds, alive.
+            if (c is Behaviour b) b.StopAllRoutines();
         }
         obj.destroyed = true;
         objectsRemoved = true;
@@ -443,6 +447,7 @@ public sealed class World
             catch (Exception e) when (ReportError(e, c)) { }
         }
         c.destroyed = true;
+        if (c is Behaviour b) b.StopAllRoutines();
         c.sceneObject.ComponentList.Remove(c);
     }
 
@@ -529,16 +534,33 @@ public sealed class World
     {
         // Newest first, as a stack unwinds: what was made later (a coin in flight, a pop-up)
         // settles while what it reports to (the screen with its counter) is still there.
-        // Teardown handlers may make objects of their own; those go in the next pass.
-        for (int pass = 0; pass < 8 && roots.Count > 0; pass++)
+        // Teardown handlers may make objects of their own; those go in the next pass. One
+        // handler that throws does not stop the others from settling: the teardown goes on
+        // and, where errors propagate, the first one is thrown once everything has gone.
+        bool rethrow = rethrowComponentErrors;
+        rethrowComponentErrors = false;
+        teardownError = null;
+        try
         {
-            var snapshot = roots.ToArray();
-            for (int i = snapshot.Length - 1; i >= 0; i--)
+            for (int pass = 0; pass < 8 && roots.Count > 0; pass++)
             {
-                MarkPending(snapshot[i]);
-                DestroyNow(snapshot[i]);
+                var snapshot = roots.ToArray();
+                for (int i = snapshot.Length - 1; i >= 0; i--)
+                {
+                    MarkPending(snapshot[i]);
+                    DestroyNow(snapshot[i]);
+                }
             }
         }
+        finally { rethrowComponentErrors = rethrow; }
+        var failure = teardownError;
+        teardownError = null;
+        FinishClearing();
+        if (rethrow && failure is not null) throw new InvalidOperationException("a component failed while the scene was torn down", failure);
+    }
+
+    void FinishClearing()
+    {
         objects.RemoveAll(static o => o.destroyed);
         objectsRemoved = false;
         delayedDestroys.Clear();
@@ -566,6 +588,7 @@ public sealed class World
     internal bool ReportError(Exception e, Component? source)
     {
         if (rethrowComponentErrors) return false;
+        teardownError ??= e;
         Log.Error($"{source?.ToString() ?? "engine"}: {e}");
         return true;
     }
