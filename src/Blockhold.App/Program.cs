@@ -91,13 +91,15 @@ public static class Program
     {
         // From here on a signal closes the game the orderly way, even one that comes while the scene is built.
         using var signals = CloseSignals.Listen();
-        Log.Info(StartLine());
+        // Without a display the player sees the one line that says what to do; the log has both.
         if (!options.headless && DisplayCheck.Problem() is string noDisplay)
         {
+            log.InfoToFileOnly(StartLine());
             Console.Error.WriteLine(noDisplay);
             log.ErrorToFileOnly(noDisplay);
             return 1;
         }
+        Log.Info(StartLine());
 
         using var prefs = new FilePreferenceStore(profile);
         HeadlessHost? headless = null;

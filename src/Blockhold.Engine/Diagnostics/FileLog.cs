@@ -89,6 +89,9 @@ public sealed class FileLog : ILogSink, IDisposable
     /// <summary>Writes an error to the file alone: for the details of something the player was already told in a line of its own.</summary>
     public void ErrorToFileOnly(string message) => Append(LogLine.Error, message);
 
+    /// <summary>An information line for the file alone (what the terminal need not repeat).</summary>
+    public void InfoToFileOnly(string message) => Append(LogLine.Info, message);
+
     string FirstLine(string message)
     {
         int end = message.IndexOfAny(['\r', '\n']);

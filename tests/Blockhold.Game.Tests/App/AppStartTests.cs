@@ -27,6 +27,8 @@ public class AppStartTests
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith(expected.Replace("{file}", file), line);
         Assert.DoesNotContain("   at ", stdout + stderr);
+        // The one line is all the player sees: nothing else on the terminal.
+        Assert.Equal("", stdout.Trim());
         // With a usable profile the line is kept in its log as well.
         if (profile is null) Assert.Contains("[error] " + line, app.LogText);
     }
