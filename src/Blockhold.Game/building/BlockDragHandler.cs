@@ -28,7 +28,6 @@ public sealed class BlockDragHandler : Behaviour
     public Camera? cameraMain;
     public Plane plane;
     public BoxCollider? colliderLevel;
-    public BuildController? buildController;
     public BlockAbstract? block;
     public Vector3 startBlockPosition;
     public bool isDetectTouch;
@@ -51,7 +50,6 @@ public sealed class BlockDragHandler : Behaviour
 
     protected override void Start()
     {
-        buildController = world.FindFirst<BuildController>();
         var owner = world.FindFirst<GameController>()?.sceneObject ?? sceneObject;
         colliderLevel = owner.AddComponent<BoxCollider>();
         colliderLevel.isTrigger = true;
@@ -142,12 +140,19 @@ public sealed class BlockDragHandler : Behaviour
     bool ShutsHeroIn(Vector3 tile) =>
         PlayerController.FindOnBoard(world) is { } hero && !BoardReach.HeroReachableWith(world, hero.transform.position, tile);
 
-    // Boards are replaced between levels, so the grid is looked up again once the first one is gone.
+    // Boards are replaced between levels, so the grid is looked up at each drop: a board
+    // that has gone (or is going this frame) is never the one built on, nor kept.
     BuildController? Builder()
     {
-        if (buildController is not { IsAlive: true }) buildController = world.FindFirst<BuildController>();
-        return buildController;
+        BuildController? living = null;
+        world.FindAll(builders);
+        foreach (var grid in builders)
+            if (grid.IsAlive) living = grid;
+        builders.Clear();
+        return living;
     }
+
+    readonly List<BuildController> builders = new();
 
     void ReturnBlock(BlockAbstract held)
     {

@@ -17,6 +17,7 @@ public static class BoardReach
         var apron = new List<(int, int)>();
         foreach (var box in world.FindAll<BoxCollider>())
         {
+            if (!box.IsAlive) continue; // a board going this frame is no part of the judgement
             int layer = box.sceneObject.layer;
             if (layer != GameLayers.Floor && layer != GameLayers.Apron) continue;
             var cell = Cell(box.transform.position);
@@ -25,7 +26,7 @@ public static class BoardReach
         }
         var blocked = new HashSet<(int, int)> { Cell(extraBlock) };
         foreach (var block in world.FindAll<BlockAbstract>())
-            if (block.transform.position.Y < 0.5f) blocked.Add(Cell(block.transform.position));
+            if (block.IsAlive && block.transform.position.Y < 0.5f) blocked.Add(Cell(block.transform.position));
 
         var start = Cell(heroPosition);
         if (!floor.Contains(start) || blocked.Contains(start)) return true; // off the grid: nothing to judge

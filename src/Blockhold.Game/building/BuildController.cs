@@ -24,8 +24,10 @@ public sealed class BuildController : Behaviour
     protected override void Start()
     {
         closedCells = new List<Vector3>();
+        // The living blocks only: the board this one replaced may still be going this frame.
         foreach (var block in world.FindAll<BlockAbstract>())
         {
+            if (!block.IsAlive) continue;
             closedCells.Add(block.transform.position);
             if (block is DestructibleBlock { baseTile: { } tile }) baseTilesDestructible.Add(tile);
         }

@@ -47,8 +47,9 @@ public sealed class NavMeshBakerController : Behaviour
 
     protected override void Start()
     {
+        // The living blocks only: the board this one replaced may still be going this frame.
         foreach (var block in world.FindAll<DestructibleBlock>())
-            if (block.baseTile is { } tile) baseTilesDestructible.Add(tile);
+            if (block.IsAlive && block.baseTile is { IsAlive: true } tile) baseTilesDestructible.Add(tile);
     }
 
     /// <summary>Switches the humanoid surface on or off around a walkable-only path check.</summary>

@@ -162,14 +162,20 @@ public sealed class GameController : Behaviour
         AdsController.instance?.ShowInterstitialAds();
         levelsController.DestroyCurrentLevel();
         levelsController.LoadDefaultLevel();
+        ForgetTheFallen();
         LoadGame();
     }
 
     void LoadSelectedLevel(Template levelTemplate)
     {
         levelsController.LoadSelectedLevel(levelTemplate);
+        ForgetTheFallen();
         LoadGame();
     }
+
+    // The fallen figure lies on the board and goes with it; holding on to it would keep the
+    // whole old board alive.
+    void ForgetTheFallen() => dyingHero = null;
 
     void InstantiatePlayer(BaseSkinConfig skin, Vector3 position, Quaternion rotation)
     {
