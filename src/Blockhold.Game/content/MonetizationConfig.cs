@@ -3,7 +3,7 @@ namespace Blockhold.Game;
 /// <summary>The fixed coin amounts of levels, gifts and rewarded advertisements.</summary>
 public sealed class MonetizationConfig
 {
-    /// <summary>Coins for winning a level before any multiplier; also the number of coins that fly on the win screen.</summary>
+    /// <summary>Coins for winning a level before any multiplier; also the number of coins that fly on the win screen, up to its cap.</summary>
     public int LevelReward { get; set; }
 
     /// <summary>Coins for a rewarded advertisement watched from the main menu.</summary>

@@ -5,12 +5,17 @@ namespace Blockhold.Game;
 
 /// <summary>
 /// The win screen's logic: records the win in the profile, offers the multiplied reward for a
-/// rewarded advertisement, and pays the reward out as coins that fly to the wallet. Whatever
-/// has not landed when the screen is switched off or destroyed, launched or not, is credited
-/// then and the payout ends, so the wallet always gains the whole reward exactly once.
+/// rewarded advertisement, and pays the reward out as coins that fly to the wallet: one coin
+/// per coin of the plain reward, at most <see cref="MaxFlyingCoins"/>, each carrying an equal
+/// share and the last one also what does not divide evenly. Whatever has not landed when the
+/// screen is switched off or destroyed, launched or not, is credited then and the payout ends,
+/// so the wallet always gains the whole reward exactly once.
 /// </summary>
 public sealed class WinScreenController : Behaviour
 {
+    /// <summary>The most coins that fly; a larger reward is split among them. The shipped reward flies one coin per coin.</summary>
+    public const int MaxFlyingCoins = 50;
+
     public WinScreen view = null!;
     public MonetizationConfig monetizationConfig = null!;
     public Template coinTemplate = null!;
@@ -72,10 +77,11 @@ public sealed class WinScreenController : Behaviour
         reward = remainingReward = monetizationConfig.LevelReward;
     }
 
-    /// <summary>One inactive coin per coin of the plain reward.</summary>
+    /// <summary>One inactive coin per coin of the plain reward, at most <see cref="MaxFlyingCoins"/>.</summary>
     public void CreateCoins()
     {
-        for (int i = 0; i < monetizationConfig.LevelReward; i++)
+        int count = Math.Min(monetizationConfig.LevelReward, MaxFlyingCoins);
+        for (int i = 0; i < count; i++)
         {
             var coin = Scene.Instantiate(coinTemplate, view.transform);
             coin.SetActive(false);
@@ -134,12 +140,16 @@ public sealed class WinScreenController : Behaviour
     {
         paying = true;
         view.HideButtons();
+        // Each coin carries an equal share; the last one also carries what does not divide.
         int coinValue = coinsList.Count == 0 ? 0 : reward / coinsList.Count;
+        int lastValue = reward - coinValue * (coinsList.Count - 1);
         var s = Tween.Sequence().AppendInterval(1f);
-        foreach (var coin in coinsList)
+        for (int i = 0; i < coinsList.Count; i++)
         {
+            var coin = coinsList[i];
+            int value = i == coinsList.Count - 1 ? lastValue : coinValue;
             s.AppendInterval(Rng.Range(0.01f, 0.1f));
-            s.AppendCallback(() => Launch(coin, coinValue));
+            s.AppendCallback(() => Launch(coin, value));
         }
         s.AppendInterval(0.8f).AppendCallback(view.Continue);
         payoutSequence = s;

@@ -12,7 +12,7 @@ public class ContentTests
     {
         var problems = ContentValidator.Check(Shipped, out int files);
         Assert.Empty(problems);
-        Assert.Equal(10 + Directory.GetFiles(Path.Combine(Shipped, "boards"), "*.json").Length, files);
+        Assert.Equal(11 + Directory.GetFiles(Path.Combine(Shipped, "boards"), "*.json").Length, files);
     }
 
     [Fact]

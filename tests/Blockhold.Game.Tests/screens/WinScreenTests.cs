@@ -87,6 +87,28 @@ public sealed class WinScreenTests : IDisposable
         Assert.True(continues <= 1);
     }
 
+    [Theory]
+    [InlineData(1237, false, 24, 61)] // the last coin carries what does not divide
+    [InlineData(1237, true, 74, 85)]  // multiplied to 3711 after the advertisement
+    [InlineData(10000, false, 200, 200)]
+    public void A_reward_larger_than_fifty_flies_as_fifty_coins_and_the_wallet_gains_all_of_it(int levelReward, bool watchAd, int perCoin, int lastCoin)
+    {
+        if (watchAd) f.profile.Level = 2; // from the third win the prize asks for an advertisement
+        Show(levelReward, multiplier: 3, wallet: 7);
+        f.Tap(screen.prizeButton);
+        if (watchAd) f.FinishAd(watchToTheEnd: true);
+        f.host.Run(10f);
+
+        int total = watchAd ? levelReward * 3 : levelReward;
+        Assert.Equal(1, continues);
+        Assert.Equal(50, screen.GetComponentsInChildren<Transform>(includeInactive: true).Count(t => t.name == "Coin" && t.parent == screen.transform));
+        Assert.Equal(Enumerable.Repeat(perCoin, 49).Append(lastCoin).Order(), credits.Order()); // coins land in any order
+        Assert.Equal("+0", screen.rewardText.text);
+        Assert.Equal(7 + total, f.profile.Wallet);
+        DestroyScreen();
+        Assert.Equal(7 + total, f.profile.Wallet);
+    }
+
     [Fact]
     public void A_reward_of_nothing_still_continues_after_one_point_eight_seconds()
     {

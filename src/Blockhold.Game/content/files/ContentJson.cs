@@ -10,7 +10,9 @@ namespace Blockhold.Game;
 /// default are required, nullable annotations decide where null may stand), so that every
 /// unknown, missing or mistyped field is reported with its path, not only the first one a
 /// deserializer would stop at; then System.Text.Json binds it with the same strict rules.
-/// Comments and trailing commas are allowed, as the files are edited by hand.
+/// Comments and trailing commas are allowed, as the files are edited by hand. A field marked
+/// <see cref="SecretAttribute"/> is never quoted, and in a file holding one the parser's own
+/// words, which may quote a character of the text, are left out.
 /// </summary>
 internal static class ContentJson
 {
@@ -32,7 +34,7 @@ internal static class ContentJson
 
     static readonly ConcurrentDictionary<Type, Field[]> Shapes = new();
 
-    sealed record Field(string Name, Type Type, NullabilityInfo Nullability, bool Required, IReadOnlyList<string>? OneOf);
+    sealed record Field(string Name, Type Type, NullabilityInfo Nullability, bool Required, IReadOnlyList<string>? OneOf, bool Secret);
 
     /// <summary>The record in <paramref name="relative"/> under <paramref name="root"/>, or null with the reasons added to <paramref name="problems"/>.</summary>
     public static T? Read<T>(string root, string relative, List<ContentProblem> problems) where T : class
@@ -56,7 +58,8 @@ internal static class ContentJson
         }
         catch (JsonException e)
         {
-            problems.Add(new(relative, "$", $"not valid JSON at line {e.LineNumber + 1}: {Trim(e.Message)}"));
+            string why = ShapeOf(typeof(T)).Any(f => f.Secret) ? "(the parser's words are not shown: the file holds secrets)" : Trim(e.Message);
+            problems.Add(new(relative, "$", $"not valid JSON at line {e.LineNumber + 1}: {why}"));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -68,7 +71,7 @@ internal static class ContentJson
         using (document)
         {
             int before = problems.Count;
-            Check(document.RootElement, typeof(T), null, null, "$", relative, problems);
+            Check(document.RootElement, typeof(T), null, null, false, "$", relative, problems);
             if (problems.Count > before) return null;
             try
             {
@@ -91,7 +94,7 @@ internal static class ContentJson
         return target.StartsWith(inside, StringComparison.Ordinal);
     }
 
-    static void Check(JsonElement e, Type type, NullabilityInfo? nullability, IReadOnlyList<string>? oneOf,
+    static void Check(JsonElement e, Type type, NullabilityInfo? nullability, IReadOnlyList<string>? oneOf, bool secret,
         string path, string file, List<ContentProblem> problems)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -105,37 +108,41 @@ internal static class ContentJson
 
         if (type == typeof(string))
         {
-            if (e.ValueKind != JsonValueKind.String) Wrong(e, type, path, file, problems);
+            if (e.ValueKind != JsonValueKind.String) Wrong(e, type, secret, path, file, problems);
             else if (oneOf is not null && !oneOf.Contains(e.GetString()))
                 problems.Add(new(file, path, $"\"{e.GetString()}\" is not one of {string.Join(", ", oneOf)}"));
         }
         else if (type == typeof(bool))
         {
-            if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) Wrong(e, type, path, file, problems);
+            if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) Wrong(e, type, secret, path, file, problems);
         }
         else if (type == typeof(int))
         {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out _)) Wrong(e, type, path, file, problems);
+            if (e.ValueKind == JsonValueKind.Number && !e.TryGetInt32(out _) && e.TryGetDouble(out double d) && d == Math.Floor(d))
+                problems.Add(new(file, path, $"{Raw(e, secret)} is beyond the whole numbers the game holds, -2147483648 to 2147483647"));
+            else if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out _)) Wrong(e, type, secret, path, file, problems);
         }
         else if (type == typeof(float))
         {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float f) || !float.IsFinite(f)) Wrong(e, type, path, file, problems);
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && !float.IsFinite(f))
+                problems.Add(new(file, path, $"{Raw(e, secret)} is beyond the numbers the game holds, about -3.4e38 to 3.4e38"));
+            else if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out _)) Wrong(e, type, secret, path, file, problems);
         }
         else if (ListItem(type) is Type item)
         {
             if (e.ValueKind != JsonValueKind.Array)
             {
-                Wrong(e, type, path, file, problems);
+                Wrong(e, type, secret, path, file, problems);
                 return;
             }
             var itemNullability = nullability?.GenericTypeArguments.FirstOrDefault() ?? nullability?.ElementType;
             int i = 0;
             foreach (var child in e.EnumerateArray())
-                Check(child, item, itemNullability, null, $"{path}[{i++}]", file, problems);
+                Check(child, item, itemNullability, null, secret, $"{path}[{i++}]", file, problems);
         }
         else if (e.ValueKind != JsonValueKind.Object)
         {
-            Wrong(e, type, path, file, problems);
+            Wrong(e, type, secret, path, file, problems);
         }
         else
         {
@@ -161,7 +168,7 @@ internal static class ContentJson
                 problems.Add(new(file, at, "given twice"));
                 continue;
             }
-            Check(property.Value, field.Type, field.Nullability, field.OneOf, at, file, problems);
+            Check(property.Value, field.Type, field.Nullability, field.OneOf, field.Secret, at, file, problems);
         }
         foreach (var field in fields)
             if (field.Required && !seen.Contains(field.Name))
@@ -180,7 +187,8 @@ internal static class ContentJson
                 p.ParameterType,
                 nullability.Create(p),
                 !p.HasDefaultValue,
-                property?.GetCustomAttribute<OneOfAttribute>()?.Values);
+                property?.GetCustomAttribute<OneOfAttribute>()?.Values,
+                property?.GetCustomAttribute<SecretAttribute>() is not null);
         }).ToArray();
     });
 
@@ -193,8 +201,8 @@ internal static class ContentJson
         return null;
     }
 
-    static void Wrong(JsonElement e, Type type, string path, string file, List<ContentProblem> problems) =>
-        problems.Add(new(file, path, $"expected {Describe(type)}, not {Shown(e)}"));
+    static void Wrong(JsonElement e, Type type, bool secret, string path, string file, List<ContentProblem> problems) =>
+        problems.Add(new(file, path, $"expected {Describe(type)}, not {(secret ? KindOf(e) + " (not shown: it is a secret)" : Shown(e))}"));
 
     static string Describe(Type type)
     {
@@ -212,6 +220,18 @@ internal static class ContentJson
         JsonValueKind.String => $"\"{e.GetString()}\"",
         JsonValueKind.Number => e.GetRawText(),
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => "null",
+    };
+
+    static string Raw(JsonElement e, bool secret) => secret ? "the number (not shown: it is a secret)" : e.GetRawText();
+
+    static string KindOf(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",
         _ => "null",

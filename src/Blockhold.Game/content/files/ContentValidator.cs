@@ -11,16 +11,26 @@ namespace Blockhold.Game;
 /// agreeing with its boards, and every board playable: spawn points on the apron behind a
 /// portal that spans the board, an enemy in every wave, the hero spawn and the dragon's
 /// post on free floor, and a complete navigation path from each spawn point to the hero
-/// with the authored blocks standing.
+/// with the authored blocks standing. Numbers the game adds up, multiplies or counts out in
+/// objects stay within <see cref="ContentBounds"/>.
 /// </summary>
 public static class ContentValidator
 {
-    /// <summary>Loads the folder and validates what loaded: every problem of both steps, and how many files were read.</summary>
+    /// <summary>
+    /// Loads the folder and validates what loaded: every problem of both steps, and how many
+    /// files were read. The ads settings are checked as the game reads them at start-up; the
+    /// game runs without advertisements when they are broken, so they are not part of the set.
+    /// </summary>
     public static IReadOnlyList<ContentProblem> Check(string root, out int fileCount)
     {
         var load = ContentLoader.Load(root);
         fileCount = load.FileCount;
         var problems = new List<ContentProblem>(load.Problems);
+        if (Directory.Exists(root))
+        {
+            AdsSettingsLoader.Load(root, problems);
+            fileCount++;
+        }
         if (load.Content is not null) problems.AddRange(Validate(load.Content));
         return problems;
     }
@@ -54,10 +64,14 @@ public static class ContentValidator
     {
         const string f = ContentLoader.UpgradesPath;
         foreach (var (name, prices) in new[] { ("strengthPrices", u.StrengthPrices), ("healthPrices", u.HealthPrices), ("farmPrices", u.FarmPrices) })
+        {
+            if (prices.Count > ContentBounds.UpgradeLevels)
+                p.Add(new(f, name, $"has {prices.Count} prices; a price table has 0 to {ContentBounds.UpgradeLevels}, one per level"));
             for (int i = 0; i < prices.Count; i++) AtLeast(prices[i], 0, f, $"{name}[{i}]", p);
-        AtLeast(u.StrengthIncrease, 0f, f, "strengthIncrease", p);
-        AtLeast(u.HealthIncrease, 0f, f, "healthIncrease", p);
-        AtLeast(u.FarmIncrease, 0f, f, "farmIncrease", p);
+        }
+        Within(u.StrengthIncrease, 0f, ContentBounds.StrengthIncrease, f, "strengthIncrease", p);
+        Within(u.HealthIncrease, 0f, ContentBounds.HeroHealthIncrease, f, "healthIncrease", p);
+        Within(u.FarmIncrease, 0f, ContentBounds.FarmIncrease, f, "farmIncrease", p);
     }
 
     static void CheckGame(GameFile game, List<ContentProblem> p)
@@ -93,14 +107,14 @@ public static class ContentValidator
             if (ContentIds.Check(k.Id, f, $"{at}.id", p)) Unique(ids, k.Id, i, "kinds", f, $"{at}.id", p);
             if (ContentIds.Check(k.Template, f, $"{at}.template", p))
                 Buildable(k.Template, EnemyTemplates.Names, "enemy template", f, $"{at}.template", p);
-            Above(k.Health, 0f, f, $"{at}.health", p);
+            Above(k.Health, 0f, ContentBounds.EnemyHealth, f, $"{at}.health", p);
             Above(k.Speed, 0f, f, $"{at}.speed", p);
             AtLeast(k.ZombieAcceleration, 0f, f, $"{at}.zombieAcceleration", p);
             Above(k.AttackRange, 0f, f, $"{at}.attackRange", p);
             Above(k.CooldownTime, 0f, f, $"{at}.cooldownTime", p);
-            AtLeast(k.Damage, 0f, f, $"{at}.damage", p);
+            Within(k.Damage, 0f, ContentBounds.EnemyDamage, f, $"{at}.damage", p);
             Above(k.AnimatorSpeedMultiplier, 0f, f, $"{at}.animatorSpeedMultiplier", p);
-            AtLeast(k.KillReward, 0, f, $"{at}.killReward", p);
+            Within(k.KillReward, 0, ContentBounds.KillReward, f, $"{at}.killReward", p);
         }
     }
 
@@ -115,9 +129,9 @@ public static class ContentValidator
             var r = rows[i];
             string at = $"rows[{i}]";
             Unique(kinds, r.Kind, i, "rows", f, $"{at}.kind", p);
-            AtLeast(r.HealthIncrease, 0f, f, $"{at}.healthIncrease", p);
-            AtLeast(r.DamageIncrease, 0f, f, $"{at}.damageIncrease", p);
-            AtLeast(r.KillRewardIncrease, 0, f, $"{at}.killRewardIncrease", p);
+            Within(r.HealthIncrease, 0f, ContentBounds.HealthIncrease, f, $"{at}.healthIncrease", p);
+            Within(r.DamageIncrease, 0f, ContentBounds.DamageIncrease, f, $"{at}.damageIncrease", p);
+            Within(r.KillRewardIncrease, 0, ContentBounds.KillRewardIncrease, f, $"{at}.killRewardIncrease", p);
             AtLeast(r.LevelRewardIncrease, 0, f, $"{at}.levelRewardIncrease", p);
         }
         foreach (string kind in content.Enemies.Kinds.Select(k => k.Id).Distinct(StringComparer.Ordinal))
@@ -127,15 +141,16 @@ public static class ContentValidator
     static void CheckMonetization(MonetizationFile m, List<ContentProblem> p)
     {
         const string f = ContentLoader.MonetizationPath;
-        AtLeast(m.LevelReward, 0, f, "levelReward", p);
-        AtLeast(m.AdsRewardMain, 0, f, "adsRewardMain", p);
-        AtLeast(m.AdsRewardCompleteMultiplier, 1, f, "adsRewardCompleteMultiplier", p);
+        Within(m.LevelReward, 0, ContentBounds.LevelReward, f, "levelReward", p);
+        Within(m.AdsRewardMain, 0, ContentBounds.AdsRewardMain, f, "adsRewardMain", p);
+        Within(m.AdsRewardCompleteMultiplier, 1, ContentBounds.RewardMultiplier, f, "adsRewardCompleteMultiplier", p);
         if (m.GiftMoneyArray.Count == 0) p.Add(new(f, "giftMoneyArray", "is empty; a gift draws one of its amounts"));
         for (int i = 0; i < m.GiftMoneyArray.Count; i++)
         {
             int amount = m.GiftMoneyArray[i];
             if (amount <= 0 || amount % 10 != 0)
                 p.Add(new(f, $"giftMoneyArray[{i}]", $"is {amount}; gift amounts are positive multiples of 10"));
+            else Within(amount, 10, ContentBounds.GiftAmount, f, $"giftMoneyArray[{i}]", p);
         }
     }
 
@@ -291,10 +306,12 @@ public static class ContentValidator
         {
             var w = points[i].Waves[j];
             string at = $"spawnPoints[{i}].waves[{j}]";
-            AtLeast(w.MinTimeBetweenSpawn, 0f, f, $"{at}.minTimeBetweenSpawn", p);
+            Within(w.MinTimeBetweenSpawn, ContentBounds.MinSpawnPause, ContentBounds.MaxSpawnPause, f, $"{at}.minTimeBetweenSpawn", p);
             if (w.MaxTimeBetweenSpawn < w.MinTimeBetweenSpawn)
                 p.Add(new(f, $"{at}.maxTimeBetweenSpawn", $"is {N(w.MaxTimeBetweenSpawn)}, below minTimeBetweenSpawn {N(w.MinTimeBetweenSpawn)}"));
+            else Within(w.MaxTimeBetweenSpawn, ContentBounds.MinSpawnPause, ContentBounds.MaxSpawnPause, f, $"{at}.maxTimeBetweenSpawn", p);
         }
+        CheckSlotCounts(board, p);
         // A wave with no enemy anywhere never ends, so the level could not be won.
         for (int wave = 0; wave < board.WaveCount; wave++)
         {
@@ -308,6 +325,37 @@ public static class ContentValidator
             if (enemies == 0)
                 p.Add(new(f, $"spawnPoints[{first}].waves[{wave}].enemies", $"wave {wave + 1} has no enemy at any spawn point, so it never ends"));
         }
+    }
+
+    /// <summary>
+    /// A wave's slots over all spawn points, and the board's over all its waves, stay countable:
+    /// each becomes a spawn or a pause. The board's total is reported only when no single wave
+    /// is already too long.
+    /// </summary>
+    static void CheckSlotCounts(BoardGeometry board, List<ContentProblem> p)
+    {
+        var points = board.SpawnPoints;
+        int total = 0;
+        bool waveTooLong = false;
+        for (int wave = 0; wave < board.WaveCount; wave++)
+        {
+            int slots = 0, longest = 0, at = 0;
+            for (int i = 0; i < points.Count; i++)
+            {
+                if (wave >= points[i].Waves.Count) continue;
+                int here = points[i].Waves[wave].Enemies.Count;
+                slots += here;
+                if (here > longest) (longest, at) = (here, i);
+            }
+            total += slots;
+            if (slots <= ContentBounds.SlotsPerWave) continue;
+            waveTooLong = true;
+            p.Add(new(board.File, $"spawnPoints[{at}].waves[{wave}].enemies",
+                $"wave {wave + 1} has {slots} slots over the board's spawn points ({longest} here); a wave has 1 to {ContentBounds.SlotsPerWave}, empty slots included"));
+        }
+        if (!waveTooLong && total > ContentBounds.SlotsPerBoard)
+            p.Add(new(board.File, "spawnPoints",
+                $"the board has {total} slots in all its waves; a board has 1 to {ContentBounds.SlotsPerBoard}, empty slots included"));
     }
 
     /// <summary>True when every tile under the point is floor without a block.</summary>
@@ -365,6 +413,11 @@ public static class ContentValidator
         if (!(value > min)) p.Add(new(f, field, $"is {N(value)}; it must be above {N(min)}"));
     }
 
+    static void Above(float value, float min, float max, string f, string field, List<ContentProblem> p)
+    {
+        if (!(value > min && value <= max)) p.Add(new(f, field, $"is {N(value)}; it must be above {N(min)} and at most {N(max)}"));
+    }
+
     static void AtLeast(float value, float min, string f, string field, List<ContentProblem> p)
     {
         if (!(value >= min)) p.Add(new(f, field, $"is {N(value)}; it must be at least {N(min)}"));
@@ -375,6 +428,16 @@ public static class ContentValidator
         if (value < min) p.Add(new(f, field, $"is {value}; it must be at least {min}"));
     }
 
+    static void Within(float value, float min, float max, string f, string field, List<ContentProblem> p)
+    {
+        if (!(value >= min && value <= max)) p.Add(new(f, field, $"is {N(value)}; it must be {N(min)} to {N(max)}"));
+    }
+
+    static void Within(int value, int min, int max, string f, string field, List<ContentProblem> p)
+    {
+        if (value < min || value > max) p.Add(new(f, field, $"is {I(value)}; it must be {I(min)} to {I(max)}"));
+    }
+
     /// <summary>Adds the problem; false, so that a check can report and fail in one expression.</summary>
     static bool Add(List<ContentProblem> p, ContentProblem problem)
     {
@@ -382,5 +445,9 @@ public static class ContentValidator
         return false;
     }
 
-    static string N(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>A number as a designer writes it; a huge one in exponent form rather than forty digits.</summary>
+    static string N(float value) =>
+        value.ToString(MathF.Abs(value) >= 1e9f ? "G7" : "0.###", CultureInfo.InvariantCulture);
+
+    static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

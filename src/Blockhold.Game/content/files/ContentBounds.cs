@@ -1,0 +1,39 @@
+namespace Blockhold.Game;
+
+/// <summary>
+/// The largest (and for spawn pauses the smallest) values the content check lets through.
+/// They sit well beyond the shipped content, far enough for a designer to tune, and close
+/// enough that no sum, product or count the game makes of them can overflow or hang it:
+/// the win reward times its multiplier, an enemy's strengthened health at any level number,
+/// the farm's income over a day, the coins a gift flies, the enemies a board spawns.
+/// </summary>
+internal static class ContentBounds
+{
+    // monetization.json. The gift screen flies one coin per ten, so a gift stays under a hundred coins.
+    public const int LevelReward = 10_000;
+    public const int AdsRewardMain = 10_000;
+    public const int RewardMultiplier = 10;
+    public const int GiftAmount = 1_000;
+
+    // enemies.json: the base values that strengthening grows from.
+    public const float EnemyHealth = 100_000f;
+    public const float EnemyDamage = 10_000f;
+    public const int KillReward = 1_000;
+
+    // strengthening.json: added per level number, which keeps growing after the catalogue's last level.
+    public const float HealthIncrease = 1_000f;
+    public const float DamageIncrease = 100f;
+    public const int KillRewardIncrease = 100;
+
+    // upgrades.json: a price table's length is the top level, so it caps what the increases add up to.
+    public const int UpgradeLevels = 100;
+    public const float StrengthIncrease = 1_000f;
+    public const float HeroHealthIncrease = 10_000f;
+    public const float FarmIncrease = 10_000f;
+
+    // boards: every slot of a wave, empty or not, takes a pause, so slots are counted rather than enemies.
+    public const int SlotsPerWave = 100;
+    public const int SlotsPerBoard = 500;
+    public const float MinSpawnPause = 0.25f;
+    public const float MaxSpawnPause = 20f;
+}
