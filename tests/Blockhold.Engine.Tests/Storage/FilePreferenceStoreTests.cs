@@ -326,7 +326,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [UnixFact, UnsupportedOSPlatform("windows")]
-    public void The_folder_is_created_0700_and_the_file_0600()
+    public void The_folder_and_its_missing_parents_are_created_0700_and_the_file_0600()
     {
         string profile = Path.Combine(folder.Path, "new", "profile");
         using (var store = new FilePreferenceStore(profile, log))
@@ -336,6 +336,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
 
         Assert.Equal(OwnerAll, File.GetUnixFileMode(profile));
+        Assert.Equal(OwnerAll, File.GetUnixFileMode(Path.GetDirectoryName(profile)!));
         Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(Path.Combine(profile, FilePreferenceStore.FileName)));
     }
 
