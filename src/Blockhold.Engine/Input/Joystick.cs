@@ -9,7 +9,7 @@ namespace Blockhold.Engine;
 /// they are. Without a press, WASD and the arrow keys drive the same axes (a diagonal has
 /// magnitude 1). Screen right is +Horizontal and screen up is +Vertical. A joystick that is
 /// switched off or inactive reads zero and ignores input. The first use of any joystick of
-/// a world, by pointer or keys, raises <see cref="OnFirstUse"/> once.
+/// a world, by pointer or keys, raises <see cref="OnFirstUse"/> once per loaded scene.
 /// </summary>
 public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
 {

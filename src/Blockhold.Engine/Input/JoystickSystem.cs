@@ -3,7 +3,7 @@ namespace Blockhold.Engine;
 /// <summary>
 /// Runs the world's on-screen joysticks each frame after the UI has dispatched the pointer,
 /// so their axes are current before the fixed steps, and holds the world's first-use
-/// notification (raised once per world, by whichever joystick is used first).
+/// notification (raised once per loaded scene, by whichever joystick is used first).
 /// </summary>
 public sealed class JoystickSystem : WorldSystem
 {
@@ -12,7 +12,7 @@ public sealed class JoystickSystem : WorldSystem
 
     public override int Order => -850;
 
-    /// <summary>Raised the first time any joystick of this world is used, by pointer or keys.</summary>
+    /// <summary>Raised the first time any joystick of this world is used after the scene was loaded, by pointer or keys.</summary>
     public event Action? FirstUse;
 
     public bool hasBeenUsed { get; private set; }
@@ -27,6 +27,9 @@ public sealed class JoystickSystem : WorldSystem
             if (j.isActiveAndEnabled) j.Tick(input);
         scratch.Clear();
     }
+
+    /// <summary>A reloaded scene starts as new: its first touch is a first use again.</summary>
+    protected internal override void SceneCleared() => hasBeenUsed = false;
 
     internal void Add(Joystick j)
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Blockhold.Engine;
@@ -25,7 +26,10 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
     public static LocalAnalytics First() => new(isFirst: true);
     public static LocalAnalytics Second() => new(isFirst: false);
 
-    /// <summary>Appends every event from now on to <paramref name="path"/> as a JSON line; null stops writing.</summary>
+    /// <summary>
+    /// Appends every event from now on to <paramref name="path"/> as a JSON line; null stops
+    /// writing. The file is kept 0600 and missing folders on the way are made 0700.
+    /// </summary>
     public void WriteTo(string? path)
     {
         lock (gate) file = path;
@@ -74,7 +78,15 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
                 ["event"] = name,
                 ["parameters"] = parameters.ToDictionary(p => p.key, p => p.value),
             });
-            lock (gate) File.AppendAllText(path, line + "\n");
+            byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+            lock (gate)
+            {
+                // What the player did is theirs: the file and any folder made for it are the owner's alone.
+                string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(folder)) OwnerOnly.CreateFolder(folder);
+                using var stream = OwnerOnly.OpenWrite(path, FileMode.Append);
+                stream.Write(bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,8 +12,11 @@ namespace Blockhold.Engine;
 /// <see cref="DeleteAll"/> and <see cref="Dispose"/> save before they return.
 /// A save writes a temp file, syncs it, renames it over prefs.json and syncs the folder,
 /// so a crash or power cut at any moment leaves either the old file or the new one.
-/// A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>,
-/// reported as a warning, and the store starts empty. Disk errors are reported, never thrown.
+/// Entries that cannot be read are left out with one warning, the rest kept, and a copy of
+/// the whole file is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>; a file that
+/// cannot be read at all is moved there and the store starts empty. Only a regular file is
+/// ever opened: a FIFO, device or socket in its place is moved aside unopened, and a folder
+/// in its place is left alone and nothing is saved. Disk errors are reported, never thrown.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -36,6 +39,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     readonly StringBuilder text = new();
     long saved;
     bool failing;
+    // Set when prefs.json is a folder: the store then keeps everything in memory only.
+    bool savesRefused;
 
     readonly ILogSink? log;
     readonly string tempPath;
@@ -173,6 +178,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
             {
                 dirty = false;
                 if (changes == saved) return true;
+                if (savesRefused)
+                {
+                    saved = changes;
+                    return true;
+                }
                 table.CopyTo(snapshot);
                 version = changes;
             }
@@ -219,6 +229,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     void Load()
     {
+        // Only a regular file is opened: a FIFO would hold start-up until something wrote to it.
+        var kind = PathKinds.Of(FilePath);
+        switch (kind)
+        {
+            case PathKind.Missing:
+                return;
+            case PathKind.Folder:
+                // Not the store's to move or replace; the game runs on, keeping this session in memory.
+                savesRefused = true;
+                Warn($"'{FilePath}' is a folder, not a file; started with empty preferences and will not save over it, so progress made now is not kept");
+                return;
+            case PathKind.Fifo or PathKind.Device or PathKind.Socket:
+                SetAside($"it is {PathKinds.Describe(kind)}, not a regular file (it was not opened)");
+                return;
+        }
         byte[] bytes;
         try
         {
@@ -233,18 +258,45 @@ public sealed class FilePreferenceStore : IPreferenceStore
             SetAside($"it cannot be read ({e.Message})");
             return;
         }
-        string? problem = PreferenceFileFormat.Read(bytes, table);
-        if (problem is null) return;
-        table.Clear();
-        SetAside(problem);
+        var skipped = new List<string>();
+        string? problem = PreferenceFileFormat.Read(bytes, table, skipped);
+        if (problem is null && skipped.Count == 0) return;
+        if (problem is not null || table.Count == 0)
+        {
+            table.Clear();
+            SetAside(problem ?? Describe(skipped));
+            return;
+        }
+        KeepReadableEntries(skipped);
+    }
+
+    /// <summary>
+    /// Some entries read and some did not: the readable ones stay, the whole file is copied
+    /// aside for the player to repair by hand, and the readable ones are saved at once so the
+    /// next start does not find the same bad entries again.
+    /// </summary>
+    void KeepReadableEntries(List<string> skipped)
+    {
+        string aside = AsideName();
+        string what = $"the preferences file '{FilePath}' has {Count(skipped.Count, "entry", "entries")} that cannot be read ({Describe(skipped)})";
+        try
+        {
+            File.Copy(FilePath, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"{what}, and could not be copied aside ({e.Message}); kept the other {Count(table.Count, "entry", "entries")}");
+            return;
+        }
+        Warn($"{what}; kept the other {Count(table.Count, "entry", "entries")} and a copy of the whole file as '{Path.GetFileName(aside)}'");
+        lock (gate) changes++;
+        Save();
     }
 
     /// <summary>Keeps the unusable file for the player to inspect, under a name no later one takes.</summary>
     void SetAside(string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = FilePath + CorruptInfix + stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}{CorruptInfix}{stamp}-{n}";
+        string aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
@@ -255,6 +307,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
             Warn($"the preferences file '{FilePath}' is unusable because {reason}, and could not be set aside ({e.Message}); started with empty preferences");
         }
     }
+
+    string AsideName()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = FilePath + CorruptInfix + stamp;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}{CorruptInfix}{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>The first few problems, in file order; a file can hold thousands of bad entries.</summary>
+    static string Describe(List<string> skipped)
+    {
+        const int Shown = 3;
+        string shown = string.Join("; ", skipped.Take(Shown));
+        return skipped.Count <= Shown ? shown : $"{shown}; and {skipped.Count - Shown} more";
+    }
+
+    static string Count(int n, string one, string many) => $"{n} {(n == 1 ? one : many)}";
 
     /// <summary>A temp file left by a crash is an unfinished save: the real file is intact, so it goes.</summary>
     void RemoveLeftoverTempFiles()

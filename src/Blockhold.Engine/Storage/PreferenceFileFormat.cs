@@ -68,10 +68,12 @@ internal static class PreferenceFileFormat
     }
 
     /// <summary>
-    /// Reads the file's bytes into <paramref name="table"/>. Returns null on success, or
-    /// what is wrong with the file; the table is then left partly filled and should be discarded.
+    /// Reads the file's bytes into <paramref name="table"/>. Returns null when the file as a
+    /// whole reads, or what is wrong with it; the table is then left partly filled and should
+    /// be discarded. An entry that cannot be read is left out and what is wrong with it added
+    /// to <paramref name="skipped"/>, so one bad value does not cost the others.
     /// </summary>
-    public static string? Read(ReadOnlyMemory<byte> bytes, PreferenceTable table)
+    public static string? Read(ReadOnlyMemory<byte> bytes, PreferenceTable table, List<string> skipped)
     {
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         JsonDocument document;
@@ -87,19 +89,23 @@ internal static class PreferenceFileFormat
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "its top level is not a JSON object";
-            try
+            foreach (var property in root.EnumerateObject())
             {
-                foreach (var property in root.EnumerateObject())
+                string? name = null;
+                try
                 {
+                    name = property.Name;
                     string? problem = ReadValue(property.Value, out var value);
-                    if (problem is not null) return $"key \"{property.Name}\" {problem}";
-                    table.Set(property.Name, value);
+                    if (problem is null) table.Set(name, value);
+                    else skipped.Add($"key \"{name}\" {problem}");
                 }
-            }
-            catch (InvalidOperationException e)
-            {
-                // The parser leaves text unchecked until it is read: bad UTF-8, lone surrogate escapes.
-                return $"it holds text that is not valid Unicode ({e.Message})";
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                {
+                    // The parser leaves text unchecked until it is read: bad UTF-8, lone surrogate escapes.
+                    skipped.Add(name is null
+                        ? $"a key holds text that is not valid Unicode ({e.Message})"
+                        : $"key \"{name}\" holds text that is not valid Unicode ({e.Message})");
+                }
             }
         }
         return null;

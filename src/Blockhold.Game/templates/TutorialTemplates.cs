@@ -8,6 +8,9 @@ namespace Blockhold.Game;
 /// </summary>
 public static class TutorialTemplates
 {
+    /// <summary>The tutorial's steps; the profile reads a stored step count up to this.</summary>
+    public const int StepCount = 8;
+
     static readonly Sprite Hand = Sprite.Custom("hand", (p, r, tint) => PaintHand(p, r, tint, pressed: false), aspect: 1f);
     static readonly Sprite HandPressed = Sprite.Custom("hand pressed", (p, r, tint) => PaintHand(p, r, tint, pressed: true), aspect: 1f);
 
@@ -90,6 +93,8 @@ public static class TutorialTemplates
             return buy;
         }
         controller.tutorials = new List<Tutorial> { level1, buffer, level2, Buy(), level3, Buy(), level4, Buy() };
+        if (controller.tutorials.Count != StepCount)
+            throw new InvalidOperationException($"the tutorial has {controller.tutorials.Count} steps but StepCount says {StepCount}");
     });
 
     // Painter space: y grows downward. A pointing hand; pressed, its finger bends down onto the button.

@@ -123,6 +123,26 @@ public class JoystickTests
         Joystick.OnFirstUse -= count;
     }
 
+    [Fact]
+    public void A_reloaded_scene_announces_its_own_first_use()
+    {
+        host.world.LoadScene(_ => UiKit.Box(UiKit.ScreenCanvas().transform, "joystick", 0, 0, 540, 800).sceneObject.AddComponent<Joystick>());
+        var system = host.world.GetSystem<JoystickSystem>();
+        host.input.SetKey(Key.W, true);
+        host.Step();
+        host.input.SetKey(Key.W, false);
+        Assert.True(system.hasBeenUsed);
+
+        Engine.Scene.Reload();
+        host.Step();
+        Assert.False(system.hasBeenUsed);
+        host.input.SetKey(Key.D, true);
+        host.Step();
+
+        Assert.True(system.hasBeenUsed);
+        Assert.Equal(2, firstUses);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -177,7 +177,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("{\"a\": {\"t\": \"float\", \"v\": \"NaN\", \"bits\": \"3F800000\"}}")]
     [InlineData("{\"a\": {\"t\": \"string\", \"v\": 7}}")]
     [InlineData("{\"a\": {\"t\": \"bool\", \"v\": true}}")]
-    [InlineData("{\"ok\": {\"t\": \"int\", \"v\": 1}, \"a\": {\"t\": \"string\", \"v\": \"\\uD800\"}}")]
+    [InlineData("{\"a\": {\"t\": \"string\", \"v\": \"\\uD800\"}}")]
     public void A_corrupt_file_is_set_aside_with_one_warning_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -196,6 +196,94 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("fresh", 1);
         store.Flush();
         Assert.Contains("\"fresh\"", File.ReadAllText(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("\"Wallet\": {\"t\": \"int\", \"v\": \"500\"}", "Wallet")]
+    [InlineData("\"Wallet\": {\"t\": \"int\", \"v\": 1e12}", "Wallet")]
+    [InlineData("\"Wallet\": {\"t\": \"bool\", \"v\": true}", "Wallet")]
+    [InlineData("\"Wallet\": 500", "Wallet")]
+    [InlineData("\"Name\": {\"t\": \"string\", \"v\": \"\\uD800\"}", "Name")]
+    [InlineData("\"Music\": {\"t\": \"float\", \"v\": \"loud\"}", "Music")]
+    public void One_bad_entry_is_left_out_with_one_warning_and_the_others_are_kept(string badEntry, string badKey)
+    {
+        string content = "{\n  \"Level\": {\"t\": \"int\", \"v\": 99},\n  " + badEntry + ",\n  \"Skin\": {\"t\": \"string\", \"v\": \"knight\"}\n}\n";
+        File.WriteAllText(PrefsPath, content);
+
+        using (var store = Open())
+        {
+            Assert.Equal((99, "knight"), (store.GetInt("Level"), store.GetString("Skin")));
+            Assert.False(store.HasKey(badKey));
+        }
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains($"\"{badKey}\"", warning);
+        Assert.Empty(log.Errors);
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        // The readable entries were saved back at once: the next start reads them without a word.
+        log.Clear();
+        using var reopened = Open();
+        Assert.Equal((99, "knight"), (reopened.GetInt("Level"), reopened.GetString("Skin")));
+        Assert.Empty(log.Lines);
+        Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+    }
+
+    [UnixTheory, UnsupportedOSPlatform("windows")]
+    [InlineData("fifo", "named pipe")]
+    [InlineData("socket", "socket")]
+    [InlineData("link to /dev/null", "device")]
+    public void A_file_that_is_not_a_regular_one_is_set_aside_unopened_and_start_up_goes_on(string kind, string named)
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = Process.Start("mkfifo", PrefsPath)) mkfifo.WaitForExit();
+                break;
+            case "socket":
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(PrefsPath));
+                break;
+            default:
+                File.CreateSymbolicLink(PrefsPath, "/dev/null");
+                break;
+        }
+
+        var start = Task.Run(Open);
+        if (!start.Wait(TimeSpan.FromSeconds(10)))
+        {
+            // Give the reader its writer so the test run is not left hanging.
+            using (new FileStream(PrefsPath, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail("start-up waited on the preferences file");
+        }
+
+        using var store = start.Result;
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains(named, warning);
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, "prefs.json.corrupt-*"));
+        store.SetInt("fresh", 1);
+        store.Flush();
+        Assert.Contains("\"fresh\"", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_file_is_said_to_be_a_folder_and_is_never_saved_over()
+    {
+        Directory.CreateDirectory(PrefsPath);
+
+        using (var store = Open())
+        {
+            store.SetInt("a", 1);
+            store.Flush();
+            store.DeleteAll();
+            Assert.False(store.HasKey("a"));
+        }
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains("prefs.json' is a folder, not a file", warning);
+        Assert.DoesNotContain("could not find", warning, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(folder.Path));
+        Assert.Empty(Directory.GetFileSystemEntries(PrefsPath));
     }
 
     [Theory]
@@ -238,7 +326,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [UnixFact, UnsupportedOSPlatform("windows")]
-    public void The_folder_is_created_0700_and_the_file_0600()
+    public void The_folder_and_its_missing_parents_are_created_0700_and_the_file_0600()
     {
         string profile = Path.Combine(folder.Path, "new", "profile");
         using (var store = new FilePreferenceStore(profile, log))
@@ -248,6 +336,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
 
         Assert.Equal(OwnerAll, File.GetUnixFileMode(profile));
+        Assert.Equal(OwnerAll, File.GetUnixFileMode(Path.GetDirectoryName(profile)!));
         Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(Path.Combine(profile, FilePreferenceStore.FileName)));
     }
 

@@ -105,4 +105,24 @@ public sealed class DebugToolsTests : IDisposable
         Assert.Equal(0, TutorialController.instance!.OrderTutorial);
         Assert.IsType<GameScreen>(f.world.FindFirst<ScreensController>()!.CurrentMainScreen);
     }
+
+    [Fact]
+    public void After_clearing_the_progress_level_1_s_first_wave_comes_on_the_first_touch_even_if_the_joystick_was_used_before()
+    {
+        f.StartBattle();
+        f.host.input.SetKey(Key.W, true);
+        f.host.Step(3);
+        f.host.input.SetKey(Key.W, false);
+        var screen = Open();
+        f.Tap(screen.clearProgressButton);
+        f.host.Step(3);
+        Assert.Equal(0, TutorialController.instance!.OrderTutorial);
+
+        f.host.Run(5f);
+        Assert.Empty(f.world.FindAll<EnemyController>());
+        f.host.input.SetKey(Key.W, true);
+        f.host.Step(2);
+        f.host.input.SetKey(Key.W, false);
+        Assert.True(f.host.RunUntil(() => f.world.FindAll<EnemyController>().Length > 0, 30 * 10), "the first wave never came");
+    }
 }

@@ -3,9 +3,18 @@ using Blockhold.Game;
 
 namespace Blockhold.Game.Tests.flow;
 
-public class ProfileTests
+public sealed class ProfileTests : IDisposable
 {
     readonly HeadlessHost host = new();
+    readonly MemoryLog log = new();
+    readonly ILogSink previousLog = Log.Sink;
+
+    public ProfileTests() => Log.Sink = log;
+
+    public void Dispose() => Log.Sink = previousLog;
+
+    // Three strength levels, two health levels, four farm levels of 24 coins a day (the first doubled): at most 120.
+    static readonly UpgradesFile Upgrades = new([10, 20, 30], [10, 20], [5, 6, 7, 8], 2f, 15f, 24f);
 
     static LevelsConfig Levels(int n) =>
         new(Enumerable.Range(0, n).Select(i => new LevelConfig { Name = $"Level {i}" }).ToList());
@@ -30,6 +39,8 @@ public class ProfileTests
             p.LevelsConfig = Levels(levels);
             p.SkinsConfig = Skins;
             p.WeaponsConfig = Weapons;
+            p.Upgrades = Upgrades;
+            p.Hero = new PlayerConfig { Damage = 5f };
             if (test is not null) p.CurrentLevelConfig = test;
         }));
         return obj.GetComponent<Profile>()!;
@@ -58,6 +69,62 @@ public class ProfileTests
         var p = NewProfile(entries);
         p.LevelIndex = value;
         Assert.Equal(stored, host.world.Preferences.GetInt("LevelIndex"));
+    }
+
+    [Theory]
+    [InlineData("StrengthLevel", -1, 0)]
+    [InlineData("StrengthLevel", 4, 3)]
+    [InlineData("HealthLevel", -5, 0)]
+    [InlineData("HealthLevel", 3, 2)]
+    [InlineData("FarmLevel", int.MinValue, 0)]
+    [InlineData("FarmLevel", int.MaxValue, 4)]
+    [InlineData("TutorialOrder", -1, 0)]
+    [InlineData("TutorialOrder", 9, 8)]
+    [InlineData("Level", -3, 0)]
+    [InlineData("Level", int.MaxValue, int.MaxValue - 1)]
+    [InlineData("LevelIndex", -1, 0)]
+    [InlineData("LevelRestarts", -2, 0)]
+    [InlineData("Wallet", -500, 0)]
+    [InlineData("FarmedCoins", -1, 0)]
+    [InlineData("FarmedCoins", 1_000_000, 0)] // no farm yet: nothing can have accrued
+    [InlineData("AmountAvailableSkins", 0, 1)]
+    [InlineData("AmountAvailableSkins", 3, 2)]
+    [InlineData("Farm", -1000.0, 0.0)]
+    [InlineData("Farm", 1e9, 120.0)]
+    [InlineData("Farm", double.NaN, 0.0)]
+    [InlineData("Strength", -10.0, -5.0)] // his shots do no harm, but they never heal
+    [InlineData("Strength", double.NaN, 0.0)]
+    [InlineData("Health", double.NegativeInfinity, 0.0)]
+    [InlineData("Health", double.NaN, 0.0)]
+    public void A_stored_number_out_of_range_reads_as_the_nearest_in_range_with_one_warning_naming_the_key(string key, double stored, double read)
+    {
+        var prefs = host.world.Preferences;
+        var property = typeof(Profile).GetProperty(key)!;
+        if (property.PropertyType == typeof(float)) prefs.SetFloat(key, (float)stored);
+        else prefs.SetInt(key, (int)stored);
+        prefs.SetInt("Wallet", key == "Wallet" ? (int)stored : 250);
+        var p = NewProfile();
+
+        Assert.Equal(read, Convert.ToDouble(property.GetValue(p)));
+        Assert.Equal(read, Convert.ToDouble(property.GetValue(p)));
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains($"stored {key} ", warning);
+        if (key != "Wallet") Assert.Equal(250, p.Wallet);
+    }
+
+    [Fact]
+    public void Values_at_the_ends_of_their_ranges_read_as_stored_without_a_word()
+    {
+        var prefs = host.world.Preferences;
+        prefs.SetInt("StrengthLevel", 3);
+        prefs.SetFloat("Strength", -5f);
+        prefs.SetInt("TutorialOrder", 8);
+        prefs.SetFloat("Farm", 120f);
+        prefs.SetInt("FarmedCoins", 120);
+        var p = NewProfile();
+
+        Assert.Equal((3, -5f, 8, 120f, 120), (p.StrengthLevel, p.Strength, p.TutorialOrder, p.Farm, p.FarmedCoins));
+        Assert.Empty(log.Lines);
     }
 
     [Theory]

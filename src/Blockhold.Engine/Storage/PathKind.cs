@@ -1,0 +1,14 @@
+namespace Blockhold.Engine;
+
+/// <summary>What a path names, as far as reading it goes.</summary>
+internal enum PathKind : byte
+{
+    Missing,
+    File,
+    Folder,
+    Fifo,
+    Device,
+    Socket,
+    /// <summary>Something is there but its kind could not be told; read it as a file.</summary>
+    Unknown,
+}

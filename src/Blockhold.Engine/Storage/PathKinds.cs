@@ -1,0 +1,69 @@
+using System.Runtime.InteropServices;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Tells what a path names without opening it: opening a FIFO for reading waits for a writer
+/// that may never come, and a device can be read from forever. .NET tells folders from files
+/// but reports a FIFO, a device or a socket as a plain file, so on Unix this asks the runtime's
+/// own native layer (the stat call that .NET's file classes make themselves, with a layout of
+/// its own that is the same on every Unix). Symbolic links are followed. Best effort: where
+/// the call is missing it falls back to what .NET can tell, and it never throws.
+/// </summary>
+internal static class PathKinds
+{
+    // The runtime's status record is 120 bytes in .NET 10; the mode is its second int.
+    const int StatusSize = 256;
+    const int ModeOffset = 4;
+    const int TypeMask = 0xF000;
+    const int FifoType = 0x1000;
+    const int CharacterDeviceType = 0x2000;
+    const int FolderType = 0x4000;
+    const int BlockDeviceType = 0x6000;
+    const int FileType = 0x8000;
+    const int SocketType = 0xC000;
+
+    static volatile bool unavailable = OperatingSystem.IsWindows();
+
+    public static PathKind Of(string path)
+    {
+        if (!unavailable)
+        {
+            try
+            {
+                var status = new byte[StatusSize];
+                if (Stat(path, status) != 0) return Exists(path) ? PathKind.Unknown : PathKind.Missing;
+                return (BitConverter.ToInt32(status, ModeOffset) & TypeMask) switch
+                {
+                    FileType => PathKind.File,
+                    FolderType => PathKind.Folder,
+                    FifoType => PathKind.Fifo,
+                    CharacterDeviceType or BlockDeviceType => PathKind.Device,
+                    SocketType => PathKind.Socket,
+                    _ => PathKind.Unknown,
+                };
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                unavailable = true;
+            }
+        }
+        if (Directory.Exists(path)) return PathKind.Folder;
+        return File.Exists(path) ? PathKind.File : PathKind.Missing;
+    }
+
+    /// <summary>How a warning names the kind.</summary>
+    public static string Describe(PathKind kind) => kind switch
+    {
+        PathKind.Fifo => "a named pipe (FIFO)",
+        PathKind.Device => "a device",
+        PathKind.Socket => "a socket",
+        PathKind.Folder => "a folder",
+        _ => "a file",
+    };
+
+    static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
+    static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
+}
