@@ -114,7 +114,7 @@ public static class Program
             WriteAnalytics(world, profile);
             if (headless is null) world.rethrowComponentErrors = false;
             world.LoadScene(scene);
-            return headless is not null ? RunHeadless(options, headless, signals, quit) : RunDesktop(options, world, prefs, signals, quit);
+            return headless is not null ? RunHeadless(options, headless, signals, quit) : RunDesktop(options, world, prefs, signals, quit, profile);
         }
         finally
         {
@@ -228,9 +228,15 @@ public static class Program
         (services.reportService as LocalAnalytics)?.WriteTo(Path.Combine(profile, "analytics-reports.jsonl"));
     }
 
-    static int RunDesktop(AppOptions options, World world, IPreferenceStore prefs, CloseSignals signals, QuitSequence quit)
+    static int RunDesktop(AppOptions options, World world, IPreferenceStore prefs, CloseSignals signals, QuitSequence quit, string profile)
     {
-        var host = new DesktopHost(world) { screenshotPath = options.screenshotPath, frameLimit = options.frameLimit, closeRequested = signals.Token };
+        var host = new DesktopHost(world)
+        {
+            screenshotPath = options.screenshotPath,
+            frameLimit = options.frameLimit,
+            closeRequested = signals.Token,
+            screenshotFolder = Path.Combine(profile, ScreenshotShelf.FolderName),
+        };
         host.OnFocusLost += prefs.Flush;
         host.OnClosing += quit.Run;
         int code = host.Run();

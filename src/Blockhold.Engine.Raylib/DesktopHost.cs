@@ -36,6 +36,12 @@ public sealed class DesktopHost
     /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
     public int frameLimit;
 
+    /// <summary>
+    /// Where F12 (the window library's screenshot key) files its pictures, each named by its
+    /// time; null leaves them in the working folder under the library's own names.
+    /// </summary>
+    public string? screenshotFolder;
+
     /// <summary>Asks the host to close at the end of the current frame, as if the window had been closed; for signals.</summary>
     public CancellationToken closeRequested;
 
@@ -59,7 +65,7 @@ public sealed class DesktopHost
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
-        InitWindow(windowWidth, windowHeight, title);
+        OpenWindow();
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
         SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
@@ -116,7 +122,11 @@ public sealed class DesktopHost
             frameCount++;
             bool last = frameLimit > 0 && frameCount >= frameLimit;
             if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) result = 1;
+            bool shelfKey = screenshotFolder is not null && IsKeyPressed(Rl.KeyboardKey.F12);
             EndDrawing();
+            if (shelfKey)
+                foreach (var picture in ScreenshotShelf.FileAway(screenshotFolder!, DateTime.UtcNow))
+                    Log.Info($"saved a screenshot to {picture}");
 
             bool nowFocused = IsWindowFocused();
             if (focused && !nowFocused) OnFocusLost?.Invoke();
@@ -124,6 +134,32 @@ public sealed class DesktopHost
             if (last || world.quitRequested || closeRequested.IsCancellationRequested) break;
         }
         return result;
+    }
+
+    // The library fixes the folder its screenshot key writes into as the window opens: the
+    // working folder of that moment. It opens in the shelf, and the process goes back at once.
+    void OpenWindow()
+    {
+        string? previous = null;
+        if (screenshotFolder is not null)
+        {
+            try
+            {
+                OwnerOnly.CreateFolder(screenshotFolder);
+                previous = Environment.CurrentDirectory;
+                Environment.CurrentDirectory = screenshotFolder;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"cannot use '{screenshotFolder}' for screenshots ({e.Message})");
+                screenshotFolder = null;
+            }
+        }
+        try { InitWindow(windowWidth, windowHeight, title); }
+        finally
+        {
+            if (previous is not null) Environment.CurrentDirectory = previous;
+        }
     }
 
     void ApplyFrameRate()
