@@ -1,9 +1,9 @@
 using Blockhold.Engine;
 
-namespace Blockhold.App;
+namespace Blockhold.Engine.Tests.Sample;
 
 /// <summary>
-/// The engine's own show-case until the game's scene exists: a board of 8 x 13 tiles
+/// A scene made of the engine alone, the way a game would use it: a board of 8 x 13 tiles
 /// seen from behind and above, a light, a few primitive models, a moving ball with an
 /// aim line, a fountain of particles, and a screen canvas: a rounded top panel with the
 /// title and a button that counts clicks (kept in the preferences), and a second

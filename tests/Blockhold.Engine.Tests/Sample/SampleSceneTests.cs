@@ -1,7 +1,6 @@
-using Blockhold.App;
 using Blockhold.Engine;
 
-namespace Blockhold.Game.Tests.App;
+namespace Blockhold.Engine.Tests.Sample;
 
 public class SampleSceneTests
 {
