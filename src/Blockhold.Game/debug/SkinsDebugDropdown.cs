@@ -24,10 +24,20 @@ public sealed class SkinsDebugDropdown : BaseDebugDropdown
         dropdown.SetValueWithoutNotify(selected);
     }
 
+    /// <summary>The choice goes to the game controller's own operations, then is announced.</summary>
     public override void OnDropdownChangeListener(int index)
     {
         var entry = skinsConfig.Configs[index];
-        if (isWeapons) OnWeaponChange?.Invoke(entry);
-        else OnSkinChange?.Invoke(entry);
+        var game = Scene.FindFirst<GameController>();
+        if (isWeapons)
+        {
+            game?.ChangeWeapon(entry);
+            OnWeaponChange?.Invoke(entry);
+        }
+        else
+        {
+            game?.ChangeSkin(entry);
+            OnSkinChange?.Invoke(entry);
+        }
     }
 }

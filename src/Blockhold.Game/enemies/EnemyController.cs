@@ -96,8 +96,7 @@ public abstract class EnemyController : Behaviour
         agent.speed = config.Speed;
         agent.stoppingDistance = config.AttackRange;
         animator.SetFloat(AnimatorValue.SpeedMultiplier, config.AnimatorSpeedMultiplier);
-        // Only the walkable area: tiles under wooden blocks carry another one, so these kinds go round them.
-        if (this is not EnemyCyclop) agent.areaMask = 1;
+        agent.areaMask = AreaMask;
     }
 
     protected override void Start()
@@ -170,6 +169,12 @@ public abstract class EnemyController : Behaviour
     public void UpdateTarget(SceneObject? newTarget) => target = newTarget?.transform;
 
     // ---- virtual steps ----
+
+    /// <summary>
+    /// The navigation areas this kind walks: the walkable area only, since tiles under wooden
+    /// blocks carry another one and most kinds go round them.
+    /// </summary>
+    protected virtual int AreaMask => 1 << NavMeshBakerController.WalkableArea;
 
     /// <summary>Hits the hero when he stands within the attack range.</summary>
     protected virtual void Attack()

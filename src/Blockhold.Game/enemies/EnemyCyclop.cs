@@ -17,6 +17,9 @@ public sealed class EnemyCyclop : EnemyController
     const float TurnSeconds = 0.25f;
     const float IdleLaserLength = 4f;
 
+    /// <summary>He also crosses the tiles under wooden blocks: he walks up to them and burns them.</summary>
+    protected override int AreaMask => (1 << NavMeshBakerController.WalkableArea) | (1 << NavMeshBakerController.WoodArea);
+
     public float interactableTime = 1.5f;
     public LineRenderer lr = null!;
     public Transform lazerPoint = null!;

@@ -51,8 +51,6 @@ public sealed class GameController : Behaviour
         PlayerController.OnDiePlayer += DiePlayer;
         PlayerAnimatorEvent.OnResurrect += ResurrectPlayer;
         WinScreen.OnLoadedWinScreen += CanGetGift;
-        SkinsDebugDropdown.OnSkinChange += ChangeSkin;
-        SkinsDebugDropdown.OnWeaponChange += ChangeWeapon;
         // A level picked on the debug screen stays wired for the controller's whole life.
         if (!debugLoadSubscribed)
         {
@@ -73,8 +71,6 @@ public sealed class GameController : Behaviour
         PlayerController.OnDiePlayer -= DiePlayer;
         PlayerAnimatorEvent.OnResurrect -= ResurrectPlayer;
         WinScreen.OnLoadedWinScreen -= CanGetGift;
-        SkinsDebugDropdown.OnSkinChange -= ChangeSkin;
-        SkinsDebugDropdown.OnWeaponChange -= ChangeWeapon;
     }
 
     protected override void Start()
