@@ -23,8 +23,8 @@ public static class PlayLayout
             return false;
         }
         GameLayers.Setup();
-        BuildCamera();
-        BuildLight();
+        BoardView.MainCamera();
+        BoardView.Sun();
 
         var levelObj = Scene.Instantiate(board);
         var level = levelObj.GetComponent<Level>()!;
@@ -64,27 +64,6 @@ public static class PlayLayout
         var screen = Scene.Instantiate<GameScreen>(HudTemplates.GameScreen, canvasObj.transform);
         screen.Init(profile, isAfterResurrect: false);
         return screen;
-    }
-
-    static void BuildCamera()
-    {
-        var obj = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        obj.transform.position = new Vector3(0f, 15.5f, -13f);
-        obj.transform.LookAt(new Vector3(0f, 0f, 0f));
-        obj.AddComponent<Camera>().fieldOfView = 55f;
-        var sky = obj.AddComponent<GradientBackground>();
-        sky.top = Color.FromBytes(84, 132, 204);
-        sky.bottom = Color.FromBytes(200, 222, 240);
-    }
-
-    static void BuildLight()
-    {
-        var obj = new SceneObject("Sun");
-        obj.transform.localEulerAngles = new Vector3(55f, -35f, 0f);
-        var light = obj.AddComponent<Light>();
-        light.color = new Color(1f, 0.97f, 0.9f);
-        light.intensity = 0.8f;
-        light.ambientColor = new Color(0.42f, 0.45f, 0.52f);
     }
 
     /// <summary>Hands the battle screen's joystick to the hero once the battle has started.</summary>

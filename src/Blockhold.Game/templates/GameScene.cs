@@ -21,7 +21,7 @@ public static class GameScene
             c.profile = profile;
         }));
         BuildCamera();
-        BuildLight();
+        BoardView.Sun();
         var worldCanvas = new SceneObject("World Canvas", ui: true);
         worldCanvas.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
 
@@ -97,15 +97,8 @@ public static class GameScene
 
     static void BuildCamera()
     {
-        var obj = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        obj.transform.position = new Vector3(0f, 15.5f, -13f);
-        obj.transform.LookAt(new Vector3(0f, 0f, 0f));
-        var camera = obj.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        var sky = obj.AddComponent<GradientBackground>();
-        sky.top = Color.FromBytes(84, 132, 204);
-        sky.bottom = Color.FromBytes(200, 222, 240);
-        var cameras = obj.AddComponent<CamerasController>();
+        var camera = BoardView.MainCamera();
+        var cameras = camera.sceneObject.AddComponent<CamerasController>();
         cameras.main = camera;
         cameras.shopPreview = BuildPreviewCamera();
     }
@@ -122,15 +115,5 @@ public static class GameScene
         camera.backgroundColor = Color.FromBytes(40, 48, 78);
         camera.enabled = false;
         return camera;
-    }
-
-    static void BuildLight()
-    {
-        var obj = new SceneObject("Sun");
-        obj.transform.localEulerAngles = new Vector3(55f, -35f, 0f);
-        var light = obj.AddComponent<Light>();
-        light.color = new Color(1f, 0.97f, 0.9f);
-        light.intensity = 0.8f;
-        light.ambientColor = new Color(0.42f, 0.45f, 0.52f);
     }
 }
