@@ -1,8 +1,10 @@
 using System.Reflection;
 using Blockhold.Bench;
 
-// Runs every benchmark in this assembly (or those whose name contains an argument)
-// and exits non-zero when one misses its target.
+// Runs every benchmark in this assembly (or those whose name contains an argument).
+// Exit codes: 0 every target met; 3 a target missed (figures on a shared machine vary, so
+// CI reports this without failing); 2 a benchmark crashed, which CI treats as a failure.
+const int Missed = 3, Crashed = 2;
 var filters = args;
 var benches = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
@@ -18,12 +20,17 @@ var harness = new BenchHarness();
 foreach (var bench in benches)
 {
     Console.WriteLine($"== {bench.Name}");
-    bench.Run(harness);
+    try { bench.Run(harness); }
+    catch (Exception e)
+    {
+        Console.Error.WriteLine($"benchmark '{bench.Name}' crashed: {e}");
+        return Crashed;
+    }
 }
 if (harness.Failures.Count > 0)
 {
     Console.WriteLine($"missed: {string.Join(", ", harness.Failures)}");
-    return 1;
+    return Missed;
 }
 Console.WriteLine($"{benches.Count} benchmarks, all targets met");
 return 0;
