@@ -82,7 +82,7 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>The dotnet host running these tests, so the App runs on the same runtime.</summary>
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (host is not null && File.Exists(host)) return host;

@@ -87,7 +87,7 @@ public class ContentReferenceTests
         foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
             File.Copy(file, Path.Combine(copy.folder, Path.GetFileName(file)));
 
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(Blockhold.Game.Tests.App.AppProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -159,15 +159,5 @@ public class ContentReferenceTests
             foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
             host.Step();
         }
-    }
-
-    /// <summary>The dotnet host running these tests, so the game runs on the same runtime.</summary>
-    static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (host is not null && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

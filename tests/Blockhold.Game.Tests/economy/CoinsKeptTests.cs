@@ -55,7 +55,7 @@ public sealed class CoinsKeptTests : IDisposable
     }
 
     /// <summary>Shoots down every enemy that comes out, adding up their strengthened kill rewards.</summary>
-    int KillAllUntilTheWin()
+    int KillAllUntilTheWin(Action? eachFrame = null)
     {
         int rewards = 0;
         Assert.True(f.host.RunUntil(() =>
@@ -66,6 +66,7 @@ public sealed class CoinsKeptTests : IDisposable
                     rewards += e.KillReward;
                     e.Damage(1e6f);
                 }
+            eachFrame?.Invoke();
             return f.screens.CurrentMainScreen is WinScreen;
         }, 30 * 240), "the win screen never came");
         return rewards;
@@ -81,18 +82,10 @@ public sealed class CoinsKeptTests : IDisposable
         Assert.Single(f.world.FindAll<WalletController>(), w => w.isActiveAndEnabled);
 
         int shownDuringBattle = 0;
-        int rewards = 0;
-        Assert.True(f.host.RunUntil(() =>
+        int rewards = KillAllUntilTheWin(() =>
         {
-            foreach (var e in f.world.FindAll<EnemyController>())
-                if (e.IsBorned && e.IsLiving)
-                {
-                    rewards += e.KillReward;
-                    e.Damage(1e6f);
-                }
             if (counter!.isActiveAndEnabled) shownDuringBattle = Math.Max(shownDuringBattle, counter.Money);
-            return f.screens.CurrentMainScreen is WinScreen;
-        }, 30 * 240), "the win screen never came");
+        });
         Assert.True(rewards > 0);
 
         // The last coins land on the win screen's counter; the payout waits for the player.

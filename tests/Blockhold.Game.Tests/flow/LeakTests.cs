@@ -69,10 +69,9 @@ public sealed class LeakTests : IDisposable
         Assert.True(f.host.RunUntil(() => level.EnemiesInPlay.Count >= 2, 30 * 60), "no enemies came");
     }
 
-    /// <summary>Loss and restart, loss and continue, a win back to the menu, then a visit to the shop.</summary>
-    void PlayOneCycle(List<string> drift, Snapshot baseline, int cycle)
+    /// <summary>Dies in the middle of a wave, restarts and picks the free plan again.</summary>
+    void LoseAndRestart()
     {
-        f.StartBattle();
         IntoTheWave();
         var lose = f.LoseBattle();
         Assert.True(f.host.RunUntil(() => lose.restartButton.enabled, 30 * 10), "no restart button");
@@ -80,9 +79,16 @@ public sealed class LeakTests : IDisposable
         f.host.Step();
         CloseAnyInterstitial();
         ChooseFreePlan();
+    }
+
+    /// <summary>Loss and restart, loss and continue, a win back to the menu, then a visit to the shop.</summary>
+    void PlayOneCycle(List<string> drift, Snapshot baseline, int cycle)
+    {
+        f.StartBattle();
+        LoseAndRestart();
 
         IntoTheWave();
-        lose = f.LoseBattle();
+        var lose = f.LoseBattle();
         f.Tap(lose.continueButton);
         f.host.Step(2);
         f.host.Run(Sdk.rewardedAds.duration + 0.5f);
@@ -129,17 +135,6 @@ public sealed class LeakTests : IDisposable
     [Fact]
     public void A_long_run_of_losses_and_restarts_keeps_the_heap_flat()
     {
-        void LoseAndRestart()
-        {
-            IntoTheWave();
-            var lose = f.LoseBattle();
-            Assert.True(f.host.RunUntil(() => lose.restartButton.enabled, 30 * 10), "no restart button");
-            f.Tap(lose.restartButton);
-            f.host.Step();
-            CloseAnyInterstitial();
-            ChooseFreePlan();
-        }
-
         f.StartBattle();
         for (int i = 0; i < 3; i++) LoseAndRestart();
         long heapBefore = Heap();
