@@ -54,6 +54,19 @@ public sealed class Sprite
     public static Sprite Icon(IconKind icon) => new(icon.ToString(), SpriteKind.Icon, 1f, icon: icon);
 
     /// <summary>
+    /// An icon of a game's own, drawn like the engine's on the unit grid of the largest square
+    /// centred in the element (see <see cref="IconGrid"/>), with the tint.
+    /// </summary>
+    public static Sprite Icon(string name, Action<IconGrid, Color> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        return Custom(name, (p, r, tint) =>
+        {
+            if (MathF.Min(r.width, r.height) > 0f) draw(IconGrid.In(p, r), tint);
+        }, aspect: 1f);
+    }
+
+    /// <summary>
     /// A picture drawn by game code: <paramref name="draw"/> gets the painter, the area in the
     /// element's painter space (y down) and the tint.
     /// </summary>

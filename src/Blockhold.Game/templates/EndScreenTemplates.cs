@@ -23,7 +23,7 @@ public static class EndScreenTemplates
     {
         ((RectTransform)root.transform).sizeDelta = new Vector2(90f, 90f);
         var image = root.AddComponent<Image>();
-        image.sprite = Sprite.Icon(IconKind.Coin);
+        image.sprite = GameIcons.Coin;
         image.color = Gold;
         image.raycastTarget = false;
     }, ui: true);
@@ -47,7 +47,7 @@ public static class EndScreenTemplates
         var glow = Picture("Glow", reward.transform, Rays, new Vector2(620f, 620f), new Vector2(0f, 40f), new Color(1f, 0.85f, 0.3f, 0.45f));
         var shine = Picture("Shine", reward.transform, Sprite.Icon(IconKind.Star), new Vector2(300f, 300f), new Vector2(0f, 40f), new Color(1f, 1f, 0.8f, 0.7f));
         shine.transform.localScale = Vector3.Zero;
-        var rewardCoin = Picture("Coin", reward.transform, Sprite.Icon(IconKind.Coin), new Vector2(220f, 220f), new Vector2(0f, 40f), Gold);
+        var rewardCoin = Picture("Coin", reward.transform, GameIcons.Coin, new Vector2(220f, 220f), new Vector2(0f, 40f), Gold);
         var rewardText = Label("RewardText", reward.transform, "+0", 110f, Color.White);
         Place(rewardText, new Vector2(0.5f, 0f), new Vector2(560f, 140f), new Vector2(0f, 10f));
         rewardText.outlineColor = new Color(0.35f, 0.2f, 0f);
@@ -55,7 +55,7 @@ public static class EndScreenTemplates
 
         // Children 1 and 2 of the prize button are the advertisement marker and the multiplier.
         var prize = WideButton("PrizeButton", root.transform, OrangeButton, new Vector2(0f, -610f), "CLAIM", out _);
-        Picture("AdBadge", prize.transform, Sprite.Icon(IconKind.AdBadge), new Vector2(110f, 110f), new Vector2(-270f, 0f), Color.White);
+        Picture("AdBadge", prize.transform, GameIcons.AdBadge, new Vector2(110f, 110f), new Vector2(-270f, 0f), Color.White);
         var multiplier = Label("Multiplier", prize.transform, "x1", 84f, Color.White);
         Place(multiplier, new Vector2(0.5f, 0.5f), new Vector2(180f, 120f), new Vector2(250f, 0f));
         multiplier.outlineColor = new Color(0.45f, 0.2f, 0f);
@@ -95,7 +95,7 @@ public static class EndScreenTemplates
 
         var cont = WideButton("ContinueButton", root.transform, GreenButton, new Vector2(0f, -520f), "CONTINUE", out var label);
         ((RectTransform)label.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(480f, 150f), new Vector2(50f, 0f));
-        Picture("AdBadge", cont.transform, Sprite.Icon(IconKind.AdBadge), new Vector2(110f, 110f), new Vector2(-250f, 0f), Color.White);
+        Picture("AdBadge", cont.transform, GameIcons.AdBadge, new Vector2(110f, 110f), new Vector2(-250f, 0f), Color.White);
         var restart = LateButton("RestartButton", root.transform, new Vector2(0f, -720f), "RESTART");
 
         var view = root.AddComponent<LoseScreen>();
@@ -138,7 +138,7 @@ public static class EndScreenTemplates
 
         var take = WideButton("TakeButton", root.transform, OrangeButton, new Vector2(0f, -560f), "OPEN", out var label);
         ((RectTransform)label.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(480f, 150f), new Vector2(50f, 0f));
-        Picture("AdBadge", take.transform, Sprite.Icon(IconKind.AdBadge), new Vector2(110f, 110f), new Vector2(-250f, 0f), Color.White);
+        Picture("AdBadge", take.transform, GameIcons.AdBadge, new Vector2(110f, 110f), new Vector2(-250f, 0f), Color.White);
         var skip = LateButton("SkipButton", root.transform, new Vector2(0f, -760f), "NO, THANKS");
 
         var view = root.AddComponent<GiftScreen>();
@@ -166,8 +166,8 @@ public static class EndScreenTemplates
         // The pile rises out of the chest: child 0 its coins, child 1 the point the flying coins leave from.
         var pile = new SceneObject("GiftMoney", card.transform);
         ((RectTransform)pile.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(420f, 300f), new Vector2(0f, -80f));
-        Picture("Coins", pile.transform, Sprite.Icon(IconKind.Coin), new Vector2(240f, 240f), Vector2.Zero, Gold);
-        Picture("CoinStart", pile.transform, Sprite.Icon(IconKind.Coin), new Vector2(10f, 10f), Vector2.Zero, Color.Clear);
+        Picture("Coins", pile.transform, GameIcons.Coin, new Vector2(240f, 240f), Vector2.Zero, Gold);
+        Picture("CoinStart", pile.transform, GameIcons.Coin, new Vector2(10f, 10f), Vector2.Zero, Color.Clear);
         var money = Label("GiftMoneyText", pile.transform, "+0", 110f, Color.White);
         Place(money, new Vector2(0.5f, 0f), new Vector2(500f, 140f), new Vector2(0f, -60f));
         money.outlineColor = new Color(0.35f, 0.2f, 0f);
@@ -177,7 +177,7 @@ public static class EndScreenTemplates
         var lid = Picture("TopBox", card.transform, Chest, new Vector2(480f, 110f), new Vector2(0f, -120f), new Color(0.9f, 0.9f, 0.9f));
 
         var multiply = WideButton("MultiplierButton", root.transform, OrangeButton, new Vector2(0f, -560f), "CLAIM", out _);
-        Picture("AdBadge", multiply.transform, Sprite.Icon(IconKind.AdBadge), new Vector2(110f, 110f), new Vector2(-270f, 0f), Color.White);
+        Picture("AdBadge", multiply.transform, GameIcons.AdBadge, new Vector2(110f, 110f), new Vector2(-270f, 0f), Color.White);
         var times = Label("Multiplier", multiply.transform, "x1", 84f, Color.White);
         Place(times, new Vector2(0.5f, 0.5f), new Vector2(180f, 120f), new Vector2(250f, 0f));
         var take = LateButton("TakeButton", root.transform, new Vector2(0f, -760f), "NO, THANKS");
@@ -217,7 +217,7 @@ public static class EndScreenTemplates
         back.raycastTarget = false;
         var shine = Picture("Shine", counter.transform, Sprite.Icon(IconKind.Star), new Vector2(190f, 190f), new Vector2(-140f, 0f), new Color(1f, 1f, 0.75f, 0.8f));
         shine.transform.localScale = Vector3.Zero;
-        var coin = Picture("Coin", counter.transform, Sprite.Icon(IconKind.Coin), new Vector2(110f, 110f), new Vector2(-140f, 0f), Gold);
+        var coin = Picture("Coin", counter.transform, GameIcons.Coin, new Vector2(110f, 110f), new Vector2(-140f, 0f), Gold);
         var text = Label("Count", counter.transform, "0", 72f, Color.White);
         Place(text, new Vector2(0.5f, 0.5f), new Vector2(250f, 110f), new Vector2(50f, 0f));
         var wallet = counter.AddComponent<WalletController>();

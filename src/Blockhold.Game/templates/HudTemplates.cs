@@ -247,8 +247,8 @@ public static class HudTemplates
         {
             levelType = LevelType.Gift,
             spritePass = Sprite.Icon(IconKind.Check),
-            spriteCurrent = Sprite.Icon(IconKind.Coin),
-            spriteNotPass = Sprite.Icon(IconKind.Coin),
+            spriteCurrent = GameIcons.Coin,
+            spriteNotPass = GameIcons.Coin,
             colorPass = PassColor,
             colorNotPass = AheadColor,
         },
@@ -256,8 +256,8 @@ public static class HudTemplates
         {
             levelType = LevelType.Boss,
             spritePass = Sprite.Icon(IconKind.Check),
-            spriteCurrent = Sprite.Icon(IconKind.Sword),
-            spriteNotPass = Sprite.Icon(IconKind.Sword),
+            spriteCurrent = GameIcons.Sword,
+            spriteNotPass = GameIcons.Sword,
             colorPass = PassColor,
             colorNotPass = AheadColor,
         },

@@ -21,11 +21,11 @@ public static class MenuTemplates
     public static readonly Sprite PlanBackground = Panel("plan background", Color.FromBytes(76, 132, 232), Color.FromBytes(44, 84, 180));
     public static readonly Sprite PlanAlfa = Panel("plan window", Color.FromBytes(214, 234, 255), Color.FromBytes(170, 200, 240));
     public static readonly Sprite PlanCoin = Sprite.Custom("gold coin", (p, r, tint) =>
-        Sprite.Icon(IconKind.Coin).Paint(p, r, Color.FromBytes(255, 204, 64) * tint), aspect: 1f);
+        GameIcons.Coin.Paint(p, r, Color.FromBytes(255, 204, 64) * tint), aspect: 1f);
     public static readonly Sprite NonActiveBackground = Panel("plan background off", Color.FromBytes(128, 132, 142), Color.FromBytes(88, 92, 102));
     public static readonly Sprite NonActiveAlfa = Panel("plan window off", Color.FromBytes(186, 188, 194), Color.FromBytes(150, 152, 160));
     public static readonly Sprite NonActiveCoin = Sprite.Custom("coin off", (p, r, tint) =>
-        Sprite.Icon(IconKind.Coin).Paint(p, r, new Color(0.6f, 0.6f, 0.62f) * tint), aspect: 1f);
+        GameIcons.Coin.Paint(p, r, new Color(0.6f, 0.6f, 0.62f) * tint), aspect: 1f);
 
     static readonly Dictionary<string, Sprite> planIcons = new();
 
@@ -98,9 +98,9 @@ public static class MenuTemplates
         ((RectTransform)strip.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(900f, HudTemplates.SymbolSize + 40f), Vector2.Zero);
 
         view.openShopButton = SideButton("ShopButton", root.transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f),
-            Color.FromBytes(150, 90, 220), IconKind.Star, "SHOP", out _);
+            Color.FromBytes(150, 90, 220), Sprite.Icon(IconKind.Star), "SHOP", out _);
         view.showAdsButton = SideButton("AdsButton", root.transform, new Vector2(1f, 0.5f), new Vector2(-40f, 0f),
-            Color.FromBytes(244, 150, 40), IconKind.AdBadge, "", out var reward);
+            Color.FromBytes(244, 150, 40), GameIcons.AdBadge, "", out var reward);
         view.pulseAdsButton = true;
         view.hasShop = hasShop;
 
@@ -216,7 +216,7 @@ public static class MenuTemplates
         plan.adPriceObject = Badge("Ad", badges.transform, Color.FromBytes(244, 150, 40));
         var ad = new SceneObject("AdIcon", plan.adPriceObject.transform);
         ((RectTransform)ad.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(96f, 96f), Vector2.Zero);
-        Graphic<Image>(ad).sprite = Sprite.Icon(IconKind.AdBadge);
+        Graphic<Image>(ad).sprite = GameIcons.AdBadge;
 
         plan.nonActiveObject = new SceneObject("NonActive", obj.transform);
         ((RectTransform)plan.nonActiveObject.transform).Stretch();
@@ -295,7 +295,7 @@ public static class MenuTemplates
     }
 
     /// <summary>A round button at the side of the screen with a caption under it.</summary>
-    static Button SideButton(string name, Transform parent, Vector2 side, Vector2 offset, Color colour, IconKind kind, string caption, out Text label)
+    static Button SideButton(string name, Transform parent, Vector2 side, Vector2 offset, Color colour, Sprite picture, string caption, out Text label)
     {
         var obj = new SceneObject(name, parent);
         ((RectTransform)obj.transform).Place(side, new Vector2(220f, 260f), offset);
@@ -304,7 +304,7 @@ public static class MenuTemplates
         body.color = colour;
         var icon = new SceneObject("Icon", obj.transform);
         ((RectTransform)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(140f, 140f), new Vector2(0f, -24f));
-        Graphic<Image>(icon).sprite = Sprite.Icon(kind);
+        Graphic<Image>(icon).sprite = picture;
         label = Label("Label", obj.transform, caption, 60f);
         ((RectTransform)label.transform).Place(new Vector2(0.5f, 0f), new Vector2(220f, 90f), new Vector2(0f, 14f));
         return obj.AddComponent<Button>();

@@ -71,7 +71,7 @@ public static class ShopTemplates
         adsButton.targetGraphic = adsBack;
         var adIcon = new SceneObject("AdIcon", ads.transform);
         ((RectTransform)adIcon.transform).Place(new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
-        MenuTemplates.Graphic<Image>(adIcon).sprite = Sprite.Icon(IconKind.AdBadge);
+        MenuTemplates.Graphic<Image>(adIcon).sprite = GameIcons.AdBadge;
         var adLabel = MenuTemplates.Label("Label", ads.transform, "+" + ShopScreenController.AdReward, 64f);
         ((RectTransform)adLabel.transform).Place(new Vector2(1f, 0.5f), new Vector2(280f, 120f), new Vector2(-30f, 0f), new Vector2(1f, 0.5f));
 

@@ -25,9 +25,9 @@ public static class UpgradeTemplates
         };
         manager.upgradeSlots = new[]
         {
-            Card(panel.transform, SlotType.Strength, "STRENGTH", IconKind.Sword, Color.FromBytes(226, 88, 72), upgrades.StrengthPrices, 0),
-            Card(panel.transform, SlotType.Health, "HEALTH", IconKind.Heart, Color.FromBytes(72, 178, 96), upgrades.HealthPrices, 1),
-            Card(panel.transform, SlotType.Farm, "FARM", IconKind.Coin, Color.FromBytes(236, 170, 48), upgrades.FarmPrices, 2),
+            Card(panel.transform, SlotType.Strength, "STRENGTH", GameIcons.Sword, Color.FromBytes(226, 88, 72), upgrades.StrengthPrices, 0),
+            Card(panel.transform, SlotType.Health, "HEALTH", Sprite.Icon(IconKind.Heart), Color.FromBytes(72, 178, 96), upgrades.HealthPrices, 1),
+            Card(panel.transform, SlotType.Farm, "FARM", GameIcons.Coin, Color.FromBytes(236, 170, 48), upgrades.FarmPrices, 2),
         };
         manager.strengthButton = manager.upgradeSlots[0].button;
         manager.healthButton = manager.upgradeSlots[1].button;
@@ -36,7 +36,7 @@ public static class UpgradeTemplates
         FarmedCoins(parent, manager, walletCoin);
     }
 
-    static UpgradeSlot Card(Transform row, SlotType type, string title, IconKind icon, Color colour, IReadOnlyList<int> prices, int index)
+    static UpgradeSlot Card(Transform row, SlotType type, string title, Sprite icon, Color colour, IReadOnlyList<int> prices, int index)
     {
         var card = new SceneObject(title[0] + title[1..].ToLowerInvariant() + " Upgrade", row);
         ((RectTransform)card.transform).Place(new Vector2(0f, 0.5f), new Vector2(CardWidth, CardHeight),
@@ -49,7 +49,7 @@ public static class UpgradeTemplates
 
         var picture = new SceneObject("Icon", card.transform);
         ((RectTransform)picture.transform).Place(new Vector2(0.5f, 1f), new Vector2(76f, 76f), new Vector2(0f, -48f));
-        MenuTemplates.Graphic<Image>(picture).sprite = Sprite.Icon(icon);
+        MenuTemplates.Graphic<Image>(picture).sprite = icon;
         var name = MenuTemplates.Label("Title", card.transform, title, 40f);
         ((RectTransform)name.transform).Place(new Vector2(0.5f, 1f), new Vector2(CardWidth, 50f), new Vector2(0f, -112f));
         var amount = MenuTemplates.Label("Amount", card.transform, "lvl 0", 36f);
@@ -67,7 +67,7 @@ public static class UpgradeTemplates
         var ads = Foot(card.transform, "Free", Color.FromBytes(244, 150, 40));
         var adIcon = new SceneObject("AdIcon", ads.transform);
         ((RectTransform)adIcon.transform).Place(new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(18f, 0f), new Vector2(0f, 0.5f));
-        MenuTemplates.Graphic<Image>(adIcon).sprite = Sprite.Icon(IconKind.AdBadge);
+        MenuTemplates.Graphic<Image>(adIcon).sprite = GameIcons.AdBadge;
         var free = MenuTemplates.Label("Label", ads.transform, "FREE", 44f);
         ((RectTransform)free.transform).Place(new Vector2(1f, 0.5f), new Vector2(170f, 60f), new Vector2(-16f, 0f), new Vector2(1f, 0.5f));
         ads.SetActive(false);

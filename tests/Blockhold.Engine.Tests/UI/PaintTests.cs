@@ -157,24 +157,35 @@ public class PaintTests
     }
 
     [Theory]
-    [InlineData(IconKind.Coin)]
     [InlineData(IconKind.Gear)]
     [InlineData(IconKind.Lock)]
     [InlineData(IconKind.Play)]
-    [InlineData(IconKind.AdBadge)]
     [InlineData(IconKind.Star)]
     [InlineData(IconKind.Check)]
     [InlineData(IconKind.Cross)]
     [InlineData(IconKind.Heart)]
     [InlineData(IconKind.Shield)]
-    [InlineData(IconKind.Sword)]
     [InlineData(IconKind.Bolt)]
     [InlineData(IconKind.Arrow)]
-    public void Icons_stay_inside_their_square(IconKind icon)
+    public void Icons_stay_inside_their_square(IconKind icon) => AssertInsideItsSquare(Sprite.Icon(icon));
+
+    [Fact]
+    public void A_game_s_own_icon_is_drawn_on_the_same_grid()
+    {
+        // Corner to corner of the unit grid: all of it maps into the centred square.
+        AssertInsideItsSquare(Sprite.Icon("corners", (g, tint) =>
+        {
+            g.Rect(0f, 0f, 0.1f, 0.1f, tint);
+            g.Triangle(1f, 1f, 0.9f, 1f, 1f, 0.9f, tint);
+        }));
+    }
+
+    /// <summary>Paints the sprite into a 300 x 100 image and checks every call lands in its centred square.</summary>
+    public void AssertInsideItsSquare(Sprite sprite)
     {
         var canvas = UiKit.ScreenCanvas();
         var image = UiKit.Panel(canvas.transform, "icon", 100, 1720, 300, 100);
-        image.sprite = Sprite.Icon(icon);
+        image.sprite = sprite;
 
         Paint();
 

@@ -9,7 +9,7 @@ public class LevelMapTests
     readonly Transform canvas;
 
     static readonly Sprite Current = Sprite.RoundedPanel(1f), Pass = Sprite.RoundedPanel(2f), Ahead = Sprite.RoundedPanel(3f);
-    static readonly Sprite BossCurrent = Sprite.Icon(IconKind.Sword), BossPass = Sprite.Icon(IconKind.Check), BossAhead = Sprite.Icon(IconKind.Lock);
+    static readonly Sprite BossCurrent = GameIcons.Sword, BossPass = Sprite.Icon(IconKind.Check), BossAhead = Sprite.Icon(IconKind.Lock);
     static readonly Color PassColor = Color.Green, AheadColor = Color.Gray;
 
     static readonly LevelData Ordinary = new()
