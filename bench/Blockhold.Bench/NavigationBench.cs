@@ -45,7 +45,9 @@ public sealed class NavigationBench : IBench
 
         var humanoid = new SceneObject("humanoid surface", board.transform).AddComponent<NavSurface>();
         var monster = new SceneObject("monster surface", board.transform).AddComponent<NavSurface>();
-        monster.agentTypeID = NavAgentTypes.Monster;
+        // The game's big walkers: a wider, taller agent of its own.
+        NavAgentTypes.Set(1, new NavAgentType("Big", 0.35f, 2.5f, 0.3f));
+        monster.agentTypeID = 1;
         humanoid.BuildNavMesh();
         monster.BuildNavMesh();
 

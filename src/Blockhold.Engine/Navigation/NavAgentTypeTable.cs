@@ -6,7 +6,6 @@ internal sealed class NavAgentTypeTable
     readonly Dictionary<int, NavAgentType> types = new()
     {
         [NavAgentTypes.Humanoid] = new NavAgentType("Humanoid", 0.3f, 1.8f, 0.3f),
-        [NavAgentTypes.Monster] = new NavAgentType("Monster", 0.35f, 2.5f, 0.3f),
     };
 
     public bool TryGet(int id, out NavAgentType type) => types.TryGetValue(id, out type);

@@ -1,14 +1,12 @@
 namespace Blockhold.Engine;
 
 /// <summary>
-/// The agent types of the current world. Two are registered from the start,
-/// <see cref="Humanoid"/> and <see cref="Monster"/>; the game may resize them or add
-/// more before it builds its surfaces.
+/// The agent types of the current world. One is registered from the start,
+/// <see cref="Humanoid"/>; a game may resize it or add its own before it builds its surfaces.
 /// </summary>
 public static class NavAgentTypes
 {
     public const int Humanoid = 0;
-    public const int Monster = 1;
 
     static NavAgentTypeTable Table => NavigationSystem.Of(World.Current).agentTypes;
 

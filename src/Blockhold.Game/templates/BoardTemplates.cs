@@ -208,7 +208,8 @@ public static class BoardTemplates
     static void BuildNavigation(Transform root)
     {
         var nav = new SceneObject("Navigation", root);
-        var surfaces = new[] { NavAgentTypes.Humanoid, NavAgentTypes.Monster }.Select(type =>
+        GameNavAgents.EnsureRegistered();
+        var surfaces = new[] { NavAgentTypes.Humanoid, GameNavAgents.Monster }.Select(type =>
         {
             var s = nav.AddComponent<NavSurface>();
             s.agentTypeID = type;

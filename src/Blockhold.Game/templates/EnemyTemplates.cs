@@ -70,7 +70,8 @@ public static class EnemyTemplates
             rb.useGravity = false;
 
             var agent = root.AddComponent<NavAgent>();
-            agent.agentTypeID = shape.Big ? NavAgentTypes.Monster : NavAgentTypes.Humanoid;
+            if (shape.Big) GameNavAgents.EnsureRegistered();
+            agent.agentTypeID = shape.Big ? GameNavAgents.Monster : NavAgentTypes.Humanoid;
             // The cyclops may also cross the tiles under wooden blocks: it walks up to them and burns them.
             if (shape.BurnsWood) agent.areaMask = (1 << NavMeshBakerController.WalkableArea) | (1 << NavMeshBakerController.WoodArea);
             agent.radius = shape.Radius;

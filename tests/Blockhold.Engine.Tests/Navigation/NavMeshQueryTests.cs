@@ -166,7 +166,8 @@ public class NavMeshQueryTests
         board.Wall(0f);
         var humanoid = board.Surface(NavAgentTypes.Humanoid);
         board.world.FindAll<BoxCollider>().Where(c => c.transform.position.Y > 0f).ToList().ForEach(c => c.enabled = false);
-        var monster = board.Surface(NavAgentTypes.Monster);
+        NavAgentTypes.Set(1, new NavAgentType("Big", 0.35f, 2.5f, 0.3f));
+        var monster = board.Surface(1);
         var from = new Vector3(0f, 0f, -3f);
         var to = new Vector3(0f, 0f, 3f);
 
