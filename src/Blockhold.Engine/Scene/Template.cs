@@ -22,6 +22,22 @@ public sealed class Template
         this.ui = ui;
     }
 
+    /// <summary>
+    /// A template that builds what this one builds and then hands the root to
+    /// <paramref name="more"/>, still before anything wakes: the same object with some
+    /// authored fields set otherwise, such as a test's own tuning.
+    /// </summary>
+    /// <param name="name">the new template's name; this one's when null</param>
+    public Template With(Action<SceneObject> more, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        return new Template(name ?? this.name, root =>
+        {
+            build(root);
+            more(root);
+        }, ui);
+    }
+
     internal void Build(SceneObject root) => build(root);
 
     public override string ToString() => $"Template {name}";

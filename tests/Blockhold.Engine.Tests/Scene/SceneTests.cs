@@ -54,6 +54,35 @@ public class SceneTests
         Assert.Equal(90f, a.transform.eulerAngles.Y, 3);
     }
 
+    sealed class Awakened : Behaviour
+    {
+        public int valueAtAwake = -1;
+        public int value;
+        protected override void Awake() => valueAtAwake = value;
+    }
+
+    [Fact]
+    public void A_derived_template_builds_as_its_base_then_changes_the_result_before_anything_wakes()
+    {
+        var baseTemplate = new Template("Enemy", root =>
+        {
+            new SceneObject("Model", root.transform);
+            root.AddComponent<Awakened>().value = 1;
+        });
+        var tuned = baseTemplate.With(root => root.GetComponent<Awakened>()!.value = 2);
+        var renamed = baseTemplate.With(_ => { }, "Snake");
+
+        var a = Engine.Scene.Instantiate<Awakened>(tuned);
+        var b = Engine.Scene.Instantiate(renamed);
+        var c = Engine.Scene.Instantiate<Awakened>(baseTemplate);
+
+        Assert.Equal((2, 2), (a.value, a.valueAtAwake));
+        Assert.Equal(("Enemy", "Model"), (a.name, a.transform.GetChild(0).name));
+        Assert.Equal("Snake", b.name);
+        Assert.Equal(1, c.valueAtAwake); // the base template is left as it was
+        Assert.True(new Template("Bar", _ => { }, ui: true).With(_ => { }).ui);
+    }
+
     [Fact]
     public void Find_by_type_skips_inactive_objects_unless_asked_and_finds_subclasses()
     {

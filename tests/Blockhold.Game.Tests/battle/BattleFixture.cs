@@ -1,17 +1,18 @@
 using Blockhold.Engine;
+using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests;
 
 /// <summary>
-/// A small battle world built in code: a camera, the world-space canvas with its
-/// <see cref="CanvasHealth"/>, a profile, and builders of boards, levels, enemies, a hero,
-/// health bars and coins. It records the game's static events as text, and at the end
-/// tears the scene down and checks that no static event is left with a subscriber.
+/// A small battle world: a camera, the world-space canvas with its <see cref="CanvasHealth"/>,
+/// the game's layers, a profile, a board and levels built in code, and the characters the
+/// game builds from its shipped content (enemy templates, the first skin's hero, the
+/// health bar and the kill coin), played by the tuning each test gives. It records the
+/// game's static events as text, and at the end tears the scene down and checks that no
+/// static event is left with a subscriber.
 /// </summary>
 public class BattleFixture : IDisposable
 {
-    public const int HeroLayer = 8;
-    public const int EnemyLayer = 9;
     public const int Columns = 8, Rows = 13;
 
     /// <summary>Enemies spawn here, behind the portal at the far end of the board.</summary>
@@ -19,16 +20,21 @@ public class BattleFixture : IDisposable
     public const float PortalZ = 4.5f;
     public static readonly Vector3 HeroSpawn = new(0f, 0f, -5f);
 
+    /// <summary>The templates the game builds from its shipped content; shared, so never changed by a test.</summary>
+    public static GameAssets Assets => GameSceneFixture.Assets.Value;
+
+    /// <summary>The skin a fresh profile wears: the catalogue's first.</summary>
+    public static SkinConfig Skin => Assets.SkinOrFirst("");
+
     public readonly HeadlessHost host;
     public readonly List<string> events = new();
     public readonly List<int> payouts = new();
     public readonly Profile profile;
     public readonly Camera camera;
     public readonly Canvas worldCanvas;
-    public readonly Template healthBar;
-    public readonly Template coin;
+    public readonly Template healthBar = BattleTemplates.HealthBar;
+    public readonly Template coin = BattleTemplates.KillCoin;
     public readonly RecordingHaptics haptics = new(new MemoryLog());
-    public static readonly Gradient BarColours = Gradient.TwoColor(Color.Red, Color.Green);
 
     readonly Action startBattle, playerWin, diePlayer;
     readonly Action<int> initWave, newWave, putMoney;
@@ -41,6 +47,7 @@ public class BattleFixture : IDisposable
         StaticEvents.Clear();
         VibrationsHandler.SwitchEnable(false);
         host = new HeadlessHost(seed, frameTime);
+        GameLayers.Setup();
         Haptics.device = haptics;
 
         var cam = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -58,20 +65,6 @@ public class BattleFixture : IDisposable
             var p = root.AddComponent<Profile>();
             p.LevelsConfig = new LevelsConfig(new[] { new LevelConfig { Name = "only" } });
         }));
-
-        healthBar = new Template("Health Bar", root =>
-        {
-            root.SetActive(false);
-            root.transform.localScale = new Vector3(0.01f);
-            var slider = root.AddComponent<Slider>();
-            var fill = new SceneObject("Fill", root.transform).AddComponent<Image>();
-            slider.fillImage = fill;
-            var bar = root.AddComponent<HealthBar>();
-            bar.slider = slider;
-            bar.fill = fill;
-            bar.gradient = BarColours;
-        }, ui: true);
-        coin = new Template("Coin", root => root.AddComponent<RewardingCoinForEnemyKill>());
 
         startBattle = () => events.Add("StartBattle");
         initWave = n => events.Add($"InitWave {n}");
@@ -120,6 +113,7 @@ public class BattleFixture : IDisposable
 
     // ---- content ----
 
+    /// <summary>A test's tuning of the shipped kind <paramref name="name"/> (its id): the numbers the test depends on, in place of the content's.</summary>
     public static EnemyConfig Kind(string name, float health = 10f, float speed = 4f, float range = 1f, float cooldown = 1f,
         float damage = 1f, int reward = 5, float zombieAcceleration = 8f) => new()
     {
@@ -127,69 +121,33 @@ public class BattleFixture : IDisposable
         Damage = damage, KillReward = reward, ZombieAcceleration = zombieAcceleration, AnimatorSpeedMultiplier = 1f,
     };
 
-    public static AnimationClip Walk(float length = 1f) => new("walk", length, true);
-
-    public static AnimationClip ZombieWalk() => new AnimationClip("zombie walk", 0.5f, true).Event(0.1f, "StartStep").Event(0.3f, "EndStep");
-
-    /// <summary>The parameters the enemies set, a walking base layer and a "Damage" layer whose hit clip ends with the "Damage" event.</summary>
-    public static AnimatorController EnemyAnimator(AnimationClip? walk = null) =>
-        AnimatorController.Create("enemy")
-            .Float("SpeedMultiplier", 1f).Trigger("Damage").Trigger("TargetDie").Trigger("TargetResurrect")
-            .Layer("Base")
-                .State("Walk", walk ?? Walk(), speedParameter: "SpeedMultiplier")
-            .Layer("Damage", weight: 0f)
-                .State("Empty").State("Hit", new AnimationClip("hit", 0.3f, false).Event(0.3f, "Damage"))
-                .AnyState("Hit").When("Damage")
-                .Transition("Hit", "Empty", exitTime: 1f)
-            .Build();
-
-    /// <summary>An enemy as a template builder makes one: trigger sphere, kinematic body, agent, animator and relay.</summary>
-    public static Template Enemy<T>(string name, EnemyConfig config, AnimationClip? walk = null, float[]? delays = null,
-        Template? deathVfx = null) where T : EnemyController, new() =>
-        new(name, root =>
-        {
-            root.layer = EnemyLayer;
-            var trigger = root.AddComponent<SphereCollider>();
-            trigger.isTrigger = true;
-            trigger.radius = 0.4f;
-            trigger.center = new Vector3(0f, 0.5f, 0f);
-            var body = root.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            body.useGravity = false;
-            var agent = root.AddComponent<NavAgent>();
-            agent.radius = 0.3f;
-            var animator = root.AddComponent<Animator>();
-            animator.controller = EnemyAnimator(walk);
-            root.AddComponent<EnemyAnimatorEvent>();
-            var enemy = root.AddComponent<T>();
-            enemy.agent = agent;
-            enemy.config = config;
-            enemy.animator = animator;
-            enemy.layerMask = 1 << HeroLayer;
-            enemy.delayStartAnimator = delays ?? new[] { 0f };
-            enemy.deathVfx = deathVfx;
-        });
-
-    public static Template Hero(float health) => new("Hero", root =>
+    /// <summary>
+    /// The shipped template of the kind <paramref name="config"/> names (its <c>Name</c> is the
+    /// kind's id), playing by the test's tuning: its instances are named <paramref name="name"/>,
+    /// take <paramref name="config"/> and start their animation after one of
+    /// <paramref name="delays"/> (none by default, so that they start on their first frames).
+    /// The kind must be built with a <typeparamref name="T"/>.
+    /// </summary>
+    public static Template Enemy<T>(string name, EnemyConfig config, float[]? delays = null) where T : EnemyController
     {
-        root.layer = HeroLayer;
-        root.AddComponent<SphereCollider>().radius = 0.5f;
-        var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var animator = root.AddComponent<Animator>();
-        animator.controller = AnimatorController.Create("hero")
-            .Float("SpeedMultiplier", 1f).Bool("IsWalk").Bool("IsAttack").Bool("HasEnemy")
-            .Trigger("Damage").Trigger("Death").Trigger("Win")
-            .Layer("Base").State("Idle", Walk())
-            .Layer("Shoot", weight: 0f).State("Aim")
-            .Layer("Damage", weight: 0f).State("Empty")
-            .Build();
-        root.AddComponent<PlayerAnimatorEvent>();
-        var hero = root.AddComponent<PlayerController>();
-        hero.animator = animator;
-        hero.config = new PlayerConfig { Health = health, Damage = 10f, AnimatorSpeedMultiplier = 1f };
-    });
+        if (!Assets.EnemyTemplates.TryGetValue(config.Name, out var shipped))
+            throw new ArgumentException($"no shipped enemy kind \"{config.Name}\"; there are {string.Join(", ", Assets.EnemyTemplates.Keys)}");
+        return shipped.With(root =>
+        {
+            var enemy = root.GetComponent<EnemyController>();
+            Assert.True(enemy is T, $"the shipped {config.Name} is built with {enemy?.GetType().Name ?? "no enemy"}, not {typeof(T).Name}");
+            enemy!.config = config;
+            enemy.delayStartAnimator = delays ?? new[] { 0f };
+        }, name);
+    }
+
+    /// <summary>The hero of the first skin with <paramref name="config"/> in place of the shipped tuning.</summary>
+    public static Template Hero(PlayerConfig config) =>
+        Skin.Hero!.With(root => root.GetComponent<PlayerController>()!.config = config);
+
+    /// <summary>A hero who neither walks nor sees anyone: his detection volume has no reach and he holds no weapon.</summary>
+    public static Template Hero(float health) =>
+        Hero(new PlayerConfig { Health = health, Damage = 10f, AnimatorSpeedMultiplier = 1f });
 
     /// <summary>A fighting hero: set up from the profile and bound to a (missing) joystick.</summary>
     public PlayerController SpawnHero(Vector3 position, float health = 1000f, Transform? parent = null)
@@ -207,7 +165,7 @@ public class BattleFixture : IDisposable
         for (int c = 0; c < Columns; c++)
         for (int r = 0; r < Rows; r++)
         {
-            var tile = new SceneObject($"Tile {c},{r}", board.transform);
+            var tile = new SceneObject($"Tile {c},{r}", board.transform) { layer = GameLayers.Floor };
             tile.transform.position = new Vector3(c - (Columns - 1) / 2f, -0.1f, r - (Rows - 1) / 2f);
             tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
         }
@@ -234,11 +192,11 @@ public class BattleFixture : IDisposable
             AddBoard(root.transform);
             foreach (float x in new[] { -3.5f, 3.5f })
             {
-                var block = new SceneObject("Block", root.transform) { tag = Constants.Tags.Block };
+                var block = new SceneObject("Block", root.transform) { tag = Constants.Tags.Block, layer = GameLayers.Block };
                 block.transform.position = new Vector3(x, 0.5f, 0f);
                 block.AddComponent<BoxCollider>();
             }
-            var portal = new SceneObject("Portal", root.transform) { tag = Constants.Tags.Portal };
+            var portal = new SceneObject("Portal", root.transform) { tag = Constants.Tags.Portal, layer = GameLayers.Portal };
             portal.transform.position = new Vector3(0f, 1f, PortalZ);
             var volume = portal.AddComponent<BoxCollider>();
             volume.isTrigger = true;

@@ -5,9 +5,6 @@ namespace Blockhold.Game.Tests.battle;
 
 public class HealthBarTests : IDisposable
 {
-    sealed class Golem : EnemyGolem { }
-    sealed class Dragon : EnemyDragon { }
-
     readonly BattleFixture f = new(frameTime: 0.05f);
 
     public void Dispose() => f.Dispose();
@@ -29,8 +26,8 @@ public class HealthBarTests : IDisposable
         var config = Kind(kind);
         Template? template = kind switch
         {
-            "golem" => Enemy<Golem>("Golem", config),
-            "dragon" => Enemy<Dragon>("Dragon", config),
+            "golem" => Enemy<EnemyGolem>("Golem", config),
+            "dragon" => Enemy<EnemyDragon>("Dragon", config),
             "zombie" => Enemy<EnemyZombie>("Zombie", config),
             _ => null,
         };
@@ -51,13 +48,14 @@ public class HealthBarTests : IDisposable
     {
         var bar = NewBar();
         bar.Init(null, 80f, null, Vector3.Zero);
+        var colours = bar.gradient;
         Assert.Equal((80f, 80f), (bar.slider.maxValue, bar.slider.value));
-        Assert.Equal(BarColours.Evaluate(1f), bar.fill.color);
+        Assert.Equal(colours.Evaluate(1f), bar.fill.color);
         bar.SetHealth(40f);
-        Assert.Equal(BarColours.Evaluate(0.5f), bar.fill.color);
+        Assert.Equal(colours.Evaluate(0.5f), bar.fill.color);
         bar.SetHealth(-5f); // the slider clamps
         Assert.Equal(0f, bar.slider.value);
-        Assert.Equal(BarColours.Evaluate(0f), bar.fill.color);
+        Assert.Equal(colours.Evaluate(0f), bar.fill.color);
     }
 
     [Fact]

@@ -47,8 +47,7 @@ public sealed class WalletFixture : IDisposable
 
     public void PayKillCoin(int amount)
     {
-        var coin = Scene.Instantiate<RewardingCoinForEnemyKill>(
-            new Template("Coin", root => root.AddComponent<RewardingCoinForEnemyKill>()));
+        var coin = Scene.Instantiate<RewardingCoinForEnemyKill>(BattleTemplates.KillCoin);
         coin.Init(amount);
     }
 

@@ -99,11 +99,12 @@ public class EnemyControllerTests : IDisposable
         // Two zombies half a cycle apart: were each paused by the other's steps, they would
         // hardly ever walk.
         f.host.frameTime = 0.02f;
-        var template = Enemy<EnemyZombie>("Zombie", Kind("zombie", zombieAcceleration: 50f), walk: ZombieWalk());
+        var template = Enemy<EnemyZombie>("Zombie", Kind("zombie", zombieAcceleration: 50f));
         var spider = Enemy<EnemyDefault>("Spider", Kind("spider"));
         f.SpawnHero(new Vector3(0f, 0f, -5f));
         var a = SpawnWithStats(template, new Vector3(-2f, 0f, 5f));
-        f.host.Step(12); // a quarter of a second: the second zombie's clip runs half a cycle behind
+        float cycle = a.animator.controller!.layers[0].states.Single(s => s.name == "Walk").clip!.length;
+        f.host.Step((int)MathF.Round(cycle / 2f / f.host.frameTime)); // the second zombie's clip runs half a cycle behind
         var b = SpawnWithStats(template, new Vector3(2f, 0f, 5f));
         var c = SpawnWithStats(spider, new Vector3(0f, 0f, 5f));
 
@@ -129,8 +130,8 @@ public class EnemyControllerTests : IDisposable
         Assert.All(seen, s => Assert.EndsWith("False", s));
         Assert.Contains("end True False False", seen);
         Assert.Contains("end False True False", seen);
-        // Both make their way: walking 60 % of each cycle at 4 units a second, some 4.8 units in 2 s
-        // (paused by each other's steps as well, it would be 1.6).
+        // Both make their way: walking 55 % of each cycle at 4 units a second, some 4.4 units in 2 s
+        // (paused by each other's steps as well, it would be under 1).
         Assert.True(Vector3.Distance(aFrom, a.transform.position) > 3f, $"a moved {Vector3.Distance(aFrom, a.transform.position)}");
         Assert.True(Vector3.Distance(bFrom, b.transform.position) > 3f, $"b moved {Vector3.Distance(bFrom, b.transform.position)}");
         Assert.Equal(50f, a.agent.acceleration);
@@ -140,8 +141,7 @@ public class EnemyControllerTests : IDisposable
     public void Hits_lower_health_and_the_one_that_reaches_zero_kills_once()
     {
         VibrationsHandler.SwitchEnable(true);
-        var vfx = new Template("Death effect", root => root.AddComponent<ParticleEmitter>());
-        var enemy = SpawnWithStats(Enemy<EnemyDefault>("Snake", Kind("snake"), deathVfx: vfx), new Vector3(1f, 0f, 1f), health: 10f);
+        var enemy = SpawnWithStats(Enemy<EnemyDefault>("Snake", Kind("snake")), new Vector3(1f, 0f, 1f), health: 10f);
         var bar = Scene.Instantiate<HealthBar>(f.healthBar, f.worldCanvas.transform);
         enemy.InitHealthBar(bar);
         f.host.Step();
@@ -196,8 +196,15 @@ public class EnemyControllerTests : IDisposable
         Assert.Equal(stopped, enemies.Select(e => e.transform.position));
 
         var newHero = f.SpawnHero(new Vector3(3f, 0f, 0f));
-        newHero.GetComponent<PlayerAnimatorEvent>()!.Resurrect();
+        newHero.GetComponentInChildren<PlayerAnimatorEvent>()!.Resurrect();
         f.host.Step(2);
+        // The zombie also stands still through each of its own steps: look while it is between two.
+        var zombieSteps = enemies[0].animator.GetComponent<EnemyAnimatorEvent>()!;
+        bool stepped = false;
+        Action endStep = () => stepped = true;
+        zombieSteps.OnEndStepEvent += endStep;
+        Assert.True(f.host.RunUntil(() => stepped, 20), "the zombie never finished a step");
+        zombieSteps.OnEndStepEvent -= endStep;
         Assert.All(enemies, e => Assert.False(e.agent.isStopped));
         Assert.All(enemies, e => Assert.Equal(new Vector3(3f, 0f, 0f), e.agent.destination));
     }

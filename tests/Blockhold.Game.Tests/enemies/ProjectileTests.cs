@@ -7,16 +7,8 @@ public class ProjectileTests : IDisposable
 {
     readonly BattleFixture f = new(frameTime: 0.02f);
 
-    readonly Template bullet = new("Bullet", root =>
-    {
-        var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var trigger = root.AddComponent<SphereCollider>();
-        trigger.isTrigger = true;
-        trigger.radius = 0.1f;
-        root.AddComponent<Projectile>().rb = body;
-    });
+    /// <summary>The shot of the weapon a fresh profile holds.</summary>
+    readonly Template bullet = Assets.WeaponOrFirst("").Bullet!;
 
     public void Dispose() => f.Dispose();
 

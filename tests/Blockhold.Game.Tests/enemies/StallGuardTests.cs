@@ -26,10 +26,10 @@ public sealed class StallGuardTests : IDisposable
         board.BuildNavMesh();
 
         var hero = h.Fighter(HeroFixture.Config(range: 6f), new Vector3(2f, 0f, -5f));
-        var enemy = Scene.Instantiate<WalkingEnemy>(HeroFixture.Enemy<WalkingEnemy>("Snake", Kind("snake", speed: 2f, range: 1f)),
+        var enemy = Scene.Instantiate<EnemyController>(Enemy<EnemyDefault>("Snake", Kind("snake", speed: 2f, range: 1f)),
             new Vector3(0f, 0f, 3f), Quaternion.Identity);
         enemy.InitStats(30f, 1f, 1);
-        enemy.Born();
+        h.Born(enemy);
 
         h.host.Run(1f);
         Assert.Equal(NavMeshPathStatus.PathPartial, enemy.agent.pathStatus);

@@ -107,13 +107,7 @@ public class LevelsControllerTests : IDisposable
     public void Destroying_the_level_cleans_out_enemies_health_bars_hidden_or_shown_and_projectiles()
     {
         var snake = Enemy<EnemyDefault>("Snake", Kind("snake", speed: 4f));
-        var bullet = new Template("Bullet", root =>
-        {
-            var body = root.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            root.AddComponent<SphereCollider>().isTrigger = true;
-            root.AddComponent<Projectile>().rb = body;
-        });
+        var bullet = Assets.WeaponOrFirst("").Bullet!;
         var layout = f.LevelTemplate("Battle", null, (0f, Plan(Wave(0.8f, 0.8f, snake, snake))));
         controller.levelsConfig = new LevelsConfig(new[] { new LevelConfig { Name = "battle", LevelTemplate = layout } });
         Store(level: 0, index: 0);

@@ -38,7 +38,7 @@ public class DetectionAndWeaponTests : IDisposable
         h.host.Step(10);
         Assert.True(shot.IsDestroyed);
         Assert.InRange(shot.transform.position.Z, 1f, 2f);
-        Assert.Empty(enemy.hits);
+        Assert.Empty(h.Hits(enemy));
 
         Scene.Destroy(block);
         h.host.Step(2);
@@ -54,7 +54,7 @@ public class DetectionAndWeaponTests : IDisposable
         h.host.Run(1f);
         Assert.Equal(new EnemyController[] { enemy }, Range(hero).EnemiesInside);
         Assert.Empty(Range(hero).VisibleEnemies);
-        Assert.Empty(enemy.hits);
+        Assert.Empty(h.Hits(enemy));
     }
 
     [Fact]
@@ -83,14 +83,15 @@ public class DetectionAndWeaponTests : IDisposable
         h.host.world.Time.fixedDeltaTime = fixedStep;
         var hero = h.SpawnHero(HeroFixture.Config(), new Vector3(0f, 0f, -40f));
         h.host.Step();
-        hero.Weapon!.Shoot(new Vector3(0f, 0f, 0.5f), 1f);
+        var launch = hero.Weapon!.launchPoint.position;
+        hero.Weapon.Shoot(new Vector3(0f, 0f, 0.5f), 1f);
         var shot = Scene.FindFirst<Projectile>()!;
-        Assert.Equal(new Vector3(0f, 0.5f, -39.5f), shot.transform.position);
-        Assert.Single(Scene.FindAll<Effect>(), e => e.name == "Muzzle" && e.transform.position == shot.transform.position);
+        Assert.Equal(launch, shot.transform.position);
+        Assert.Single(HeroFixture.MuzzleFlashes(hero), e => e.transform.position == shot.transform.position);
 
         h.host.Step(); // starts; it moves from the next frame on
         h.host.Step(50);
-        Assert.Equal(-39.5f + unitsPerSecond, shot.transform.position.Z, 3);
+        Assert.Equal(launch.Z + unitsPerSecond, shot.transform.position.Z, 3);
     }
 
     [Fact]
@@ -102,7 +103,7 @@ public class DetectionAndWeaponTests : IDisposable
         hero.Weapon!.Shoot(new Vector3(0f, 0f, 0.5f), 10f);
         hero.Weapon!.Shoot(new Vector3(0f, 0f, 0.5f), 10f);
         h.host.Step(20);
-        Assert.Equal(new[] { 10f, 10f }, enemy.hits);
+        Assert.Equal(new[] { 10f, 10f }, h.Hits(enemy));
         Assert.Empty(Scene.FindAll<Projectile>());
     }
 
@@ -118,7 +119,7 @@ public class DetectionAndWeaponTests : IDisposable
         var enemy = h.Standing(new Vector3(0f, 0f, 4f));
         h.host.Run(2f);
         Assert.Equal(new EnemyController[] { enemy }, Range(hero).VisibleEnemies);
-        Assert.NotEmpty(enemy.hits);
+        Assert.NotEmpty(h.Hits(enemy));
         Assert.False(block.IsDestroyed);
     }
 }

@@ -26,7 +26,7 @@ public class HeroBattleTests : IDisposable
     [Fact]
     public void The_hero_keeps_walking_while_he_shoots_a_wave_down_to_the_win()
     {
-        var snake = HeroFixture.Enemy<EnemyDefault>("Snake", Kind("snake", health: 10f, speed: 1.5f, damage: 1f));
+        var snake = Enemy<EnemyDefault>("Snake", Kind("snake", health: 10f, speed: 1.5f, damage: 1f));
         var (level, hero) = Start(HeroFixture.Config(speed: 3f, range: 7f),
             Wave(0.5f, 1f, snake, snake, snake), Wave(0.5f, 0.5f, snake, snake));
         var anim = HeroFixture.Anim(hero);
@@ -61,7 +61,7 @@ public class HeroBattleTests : IDisposable
     [Fact]
     public void A_hero_with_1_health_loses_at_the_first_blow()
     {
-        var snake = HeroFixture.Enemy<EnemyDefault>("Snake", Kind("snake", health: 1000f, speed: 3f, damage: 1f));
+        var snake = Enemy<EnemyDefault>("Snake", Kind("snake", health: 1000f, speed: 3f, damage: 1f));
         var (_, hero) = Start(HeroFixture.Config(health: 1f, range: 7f), Wave(0.5f, 0.5f, snake));
         GameScreen.RaiseStartWave();
 
@@ -77,20 +77,9 @@ public class HeroBattleTests : IDisposable
     [Fact]
     public void The_death_figure_s_resurrection_clip_raises_the_resurrection_at_its_end()
     {
-        var figure = Scene.Instantiate<PlayerDying>(new Template("Hero Dying", root =>
-        {
-            var model = new SceneObject("Model", root.transform);
-            var animator = model.AddComponent<Animator>();
-            animator.controller = AnimatorController.Create("dying")
-                .Trigger("Resurrect")
-                .Layer("Base")
-                    .State("Dead", new AnimationClip("Lying", 1f, loop: true))
-                    .State("Rising", new AnimationClip("Resurrect", 1f, loop: false).Event(1f, "Resurrect"))
-                    .AnyState("Rising").When("Resurrect")
-                .Build();
-            model.AddComponent<PlayerAnimatorEvent>();
-            root.AddComponent<PlayerDying>().animator = animator;
-        }));
+        var figure = Scene.Instantiate<PlayerDying>(Skin.DyingHero!);
+        float raisedAt = figure.animator.controller!.layers.SelectMany(l => l.states).Select(s => s.clip)
+            .SelectMany(c => c?.events ?? new()).Single(e => e.functionName == "Resurrect").time;
         int raised = 0;
         Action count = () => raised++;
         PlayerAnimatorEvent.OnResurrect += count;
@@ -99,7 +88,7 @@ public class HeroBattleTests : IDisposable
             h.host.Run(2f);
             Assert.Equal(0, raised);
             figure.Resurrect();
-            h.host.Run(0.9f);
+            h.host.Run(raisedAt - 0.1f);
             Assert.Equal(0, raised);
             h.host.Run(0.2f);
             Assert.Equal(1, raised);

@@ -90,7 +90,7 @@ public class PlayerControllerTests : IDisposable
 
     [Theory]
     [InlineData(4.5f, true)]
-    [InlineData(5.3f, false)] // inside the volume by its own radius, beyond the attack range
+    [InlineData(5.2f, false)] // inside the volume by its own radius, beyond the attack range
     public void An_enemy_beyond_the_attack_range_is_turned_to_but_not_shot_at(float distance, bool shoots)
     {
         var hero = h.Fighter(HeroFixture.Config(range: 5f), Vector3.Zero, yaw: 90f);
@@ -100,8 +100,8 @@ public class PlayerControllerTests : IDisposable
         Assert.Same(enemy.transform, hero.Target);
         Assert.True(HeroFixture.AngleTo(hero, enemy.transform) < 0.1f);
         Assert.Equal(shoots, HeroFixture.Anim(hero).GetBool(AnimatorValue.IsAttack));
-        Assert.Equal(shoots, enemy.hits.Count > 0);
-        Assert.Equal(shoots, Scene.FindAll<Effect>().Any(e => e.name == "Muzzle"));
+        Assert.Equal(shoots, h.Hits(enemy).Count > 0);
+        Assert.Equal(shoots, HeroFixture.MuzzleFlashes(hero).Any());
     }
 
     [Fact]
@@ -136,8 +136,8 @@ public class PlayerControllerTests : IDisposable
         h.host.Run(1.5f);
 
         Assert.Equal(shotDamage, hero.ShotDamage);
-        Assert.NotEmpty(enemy.hits);
-        Assert.All(enemy.hits, d => Assert.Equal(shotDamage, d));
+        Assert.NotEmpty(h.Hits(enemy));
+        Assert.All(h.Hits(enemy), d => Assert.Equal(shotDamage, d));
         var bar = Scene.FindFirst<HealthBar>()!;
         Assert.Equal(barMax, bar.slider.maxValue);
         Assert.Equal(barMax, bar.slider.value);
@@ -167,7 +167,7 @@ public class PlayerControllerTests : IDisposable
             Assert.Equal(walking ? 1f : 0f, anim.GetLayerWeight(anim.GetLayerIndex("Shoot")));
             Assert.InRange(fired, shots - 1, shots);
             h.host.Run(0.5f);
-            Assert.InRange(enemy.hits.Count, fired, fired + 1); // every shot a projectile that hit
+            Assert.InRange(h.Hits(enemy).Count, fired, fired + 1); // every shot a projectile that hit
         }
         finally
         {
@@ -201,7 +201,7 @@ public class PlayerControllerTests : IDisposable
         var hero = h.SpawnHero(HeroFixture.Config(health: 100f), new Vector3(1f, 0f, 2f));
         hero.Resurrect();
         Assert.True(hero.IsFighting && hero.IsShield);
-        var shield = Scene.FindAll<Effect>().Single(e => e.name == "Shield");
+        var shield = Scene.FindAll<ShieldEffect>().Single();
         Assert.Same(hero.transform, shield.transform.parent);
         Assert.Equal(new Vector3(1f, 0.8f, 2f), shield.transform.position);
 
@@ -213,7 +213,7 @@ public class PlayerControllerTests : IDisposable
         h.host.Run(0.2f);
         Assert.False(hero.IsShield);
         Assert.True(shield.IsDestroyed);
-        var off = Scene.FindAll<Effect>().Single(e => e.name == "Shield Off");
+        var off = HeroFixture.Named(hero.shieldOffTemplate!.name).Single();
         Assert.Null(off.transform.parent);
         Assert.Equal(new Vector3(1f, 0.8f, 2f), off.transform.position);
         hero.Damage(30f);
