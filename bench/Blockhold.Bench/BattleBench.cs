@@ -10,9 +10,7 @@ namespace Blockhold.Bench;
 /// strengthened for the level; the shipped hero walking his path with his detection volume
 /// line-testing the crowd, so every enemy plans its way afresh as he moves. He holds no
 /// weapon here, so the crowd stays whole (his shots are the hero benchmark's). Updates,
-/// physics, navigation, animation and the bars run together. A steady frame allocates
-/// nothing but the one test each enemy makes for itself the first time it looks for a spot
-/// in the hero's sight (64 bytes, once an enemy): at 100 enemies, under 2 bytes a frame.
+/// physics, navigation, animation and the bars run together. A steady frame allocates nothing.
 /// </summary>
 public sealed class BattleBench : IBench
 {
@@ -27,7 +25,7 @@ public sealed class BattleBench : IBench
         var before = level.EnemiesOnBoard.Select(e => e.transform.position).ToArray();
 
         h.Measure("level frame, 100 enemies chasing the walking hero", battle.Walk,
-            warmup: 600, samples: 4000, targetMedianUs: 900, targetP99Us: 3500, targetBytes: 2);
+            warmup: 600, samples: 4000, targetMedianUs: 900, targetP99Us: 3500, targetBytes: 0);
         int walked = level.EnemiesOnBoard.Where((e, i) => Vector3.Distance(e.transform.position, before[i]) > 0.5f).Count();
         if (level.EnemiesOnBoard.Count != BenchBattle.Enemies || !hero.IsFighting || walked < BenchBattle.Enemies / 2)
             throw new InvalidOperationException($"the battle did not stay as set up: {walked} enemies walked on");

@@ -9,8 +9,7 @@ namespace Blockhold.Bench;
 /// catalogue's first weapon walking his path, his detection volume line-testing each of
 /// them every frame and turning him to the nearest. The steady frame (20 of the weapon's
 /// projectiles in flight, the hero aiming with his shooting clip held still) allocates
-/// nothing but what an enemy's first search for a spot in his sight makes (as in the battle
-/// benchmark); the frame with the hero firing about a shot a frame instantiates each
+/// nothing; the frame with the hero firing about a shot a frame instantiates each
 /// projectile, its muzzle flash and its impact, so its allocation is reported, not held to 0.
 /// </summary>
 public sealed class HeroBench : IBench
@@ -45,7 +44,7 @@ public sealed class HeroBench : IBench
         host.Step(2);
         for (int i = 0; i < 1500; i++) battle.Walk(); // past the tiering of the per-frame code
         h.Measure("hero aiming among 100 enemies, 20 shots in flight", battle.Walk,
-            warmup: 600, samples: 4000, targetMedianUs: 1100, targetP99Us: 1500, targetBytes: 2);
+            warmup: 600, samples: 4000, targetMedianUs: 1100, targetP99Us: 1500, targetBytes: 0);
         if (Scene.FindAll<Projectile>().Length != Shots || hero.Target is null || !hero.IsFighting)
             throw new InvalidOperationException("the steady battle did not stay as set up");
 

@@ -104,11 +104,13 @@ public sealed class EnemyStallGuard
         if (enemy.Target?.GetComponent<PlayerController>() is not { } hero) return false;
         heroEye = hero.transform.position + SightHeight;
         heroReach = MathF.Max(hero.config.AttackRange - RangeMargin, 0.5f);
-        return enemy.agent.FindNearestReachable(inSight ??= InSight, SearchDistance, out found);
+        return enemy.agent.FindNearestReachable(inSight, SearchDistance, out found);
     }
 
-    // The search's test, made once per guard so that a search allocates nothing.
-    Predicate<Vector3>? inSight;
+    // The search's test, made with the guard so that no frame of play allocates it.
+    readonly Predicate<Vector3> inSight;
+
+    public EnemyStallGuard() => inSight = InSight;
     Vector3 heroEye;
     float heroReach;
 
