@@ -26,7 +26,8 @@ public class GameScreen : BaseScreen
     int countOfWave;
     bool battleStartedHere;
 
-    public static event Action? OnStartWave;
+    public static event Action? OnStartWave { add => onStartWave.Add(value); remove => onStartWave.Remove(value); }
+    static readonly WorldEvent<Action> onStartWave = new();
 
     public Joystick? Joystick => joystick;
 
@@ -65,7 +66,7 @@ public class GameScreen : BaseScreen
     }
 
     /// <summary>Lets the current wave start spawning.</summary>
-    public static void RaiseStartWave() => OnStartWave?.Invoke();
+    public static void RaiseStartWave() => onStartWave.Handlers?.Invoke();
 
     /// <summary>Shows the banner for the 1-based wave number and raises <see cref="OnStartWave"/> once it has gone.</summary>
     public void ShowNumberWave(int numberWave)
@@ -136,6 +137,6 @@ public class GameScreen : BaseScreen
         waveCounterImage.TweenFade(0f, BannerFade);
         waveCounterText.TweenFade(0f, BannerFade);
         yield return Wait.Seconds(BannerFade);
-        OnStartWave?.Invoke();
+        onStartWave.Handlers?.Invoke();
     }
 }

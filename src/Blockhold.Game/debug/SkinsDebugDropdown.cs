@@ -9,8 +9,10 @@ public sealed class SkinsDebugDropdown : BaseDebugDropdown
     /// <summary>True for the weapons catalogue.</summary>
     public bool isWeapons;
 
-    public static event Action<BaseSkinConfig>? OnSkinChange;
-    public static event Action<BaseSkinConfig>? OnWeaponChange;
+    public static event Action<BaseSkinConfig>? OnSkinChange { add => onSkinChange.Add(value); remove => onSkinChange.Remove(value); }
+    public static event Action<BaseSkinConfig>? OnWeaponChange { add => onWeaponChange.Add(value); remove => onWeaponChange.Remove(value); }
+    static readonly WorldEvent<Action<BaseSkinConfig>> onSkinChange = new();
+    static readonly WorldEvent<Action<BaseSkinConfig>> onWeaponChange = new();
 
     public override void Setup()
     {
@@ -27,7 +29,7 @@ public sealed class SkinsDebugDropdown : BaseDebugDropdown
     public override void OnDropdownChangeListener(int index)
     {
         var entry = skinsConfig.Configs[index];
-        if (isWeapons) OnWeaponChange?.Invoke(entry);
-        else OnSkinChange?.Invoke(entry);
+        if (isWeapons) onWeaponChange.Handlers?.Invoke(entry);
+        else onSkinChange.Handlers?.Invoke(entry);
     }
 }
