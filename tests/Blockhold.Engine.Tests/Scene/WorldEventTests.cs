@@ -13,7 +13,7 @@ public class WorldEventTests
         public static Beacon? instance => instances.Value;
         static readonly WorldLocal<Beacon?> instances = new();
 
-        public string tag = "";
+        public string label = "";
         public int strangers;
 
         protected override void Awake() => instances.Set(world, this);
@@ -21,7 +21,7 @@ public class WorldEventTests
         protected override void Update()
         {
             if (instance != this) strangers++;
-            onPulse.Handlers?.Invoke(tag);
+            onPulse.Handlers?.Invoke(label);
         }
 
         public static void Pulse(string tag) => onPulse.Handlers?.Invoke(tag);
@@ -41,7 +41,7 @@ public class WorldEventTests
     }
 
     [Fact]
-    public void Two_worlds_stepping_at_once_hear_only_their_own_events_and_keep_their_own_singletons()
+    public async Task Two_worlds_stepping_at_once_hear_only_their_own_events_and_keep_their_own_singletons()
     {
         const int Frames = 2000;
         using var ready = new Barrier(2);
@@ -50,7 +50,7 @@ public class WorldEventTests
         {
             var host = new HeadlessHost();
             var beacon = new SceneObject("beacon").AddComponent<Beacon>();
-            beacon.tag = tag;
+            beacon.label = tag;
             var listener = new SceneObject("listener").AddComponent<Listener>();
             ready.SignalAndWait();
             host.Step(Frames);
@@ -62,11 +62,10 @@ public class WorldEventTests
 
         var a = Task.Factory.StartNew(() => Play("a"), TaskCreationOptions.LongRunning);
         var b = Task.Factory.StartNew(() => Play("b"), TaskCreationOptions.LongRunning);
-        Task.WaitAll(a, b);
+        var played = await Task.WhenAll(a, b);
 
-        foreach (var (task, tag) in new[] { (a, "a"), (b, "b") })
+        foreach (var ((heard, strangers, left), tag) in played.Zip(new[] { "a", "b" }))
         {
-            var (heard, strangers, left) = task.Result;
             Assert.Equal(Frames, heard.Count);
             Assert.All(heard, h => Assert.Equal(tag, h));
             Assert.Equal(0, strangers);

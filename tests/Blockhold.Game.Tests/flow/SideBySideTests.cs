@@ -12,14 +12,14 @@ public sealed class SideBySideTests
     sealed record Outcome(int Wallet, int KillRewards, int CoinsHeard, int LastShown, bool OwnSingletons, Type End);
 
     [Fact]
-    public void Two_game_scenes_on_two_threads_play_to_a_win_and_a_loss_and_each_wallet_counts_only_its_own_coins()
+    public async Task Two_game_scenes_on_two_threads_play_to_a_win_and_a_loss_and_each_wallet_counts_only_its_own_coins()
     {
         using var start = new Barrier(2);
         var winner = Task.Factory.StartNew(() => Play(start, levelIndex: 2, wallet: 100, win: true), TaskCreationOptions.LongRunning);
         var loser = Task.Factory.StartNew(() => Play(start, levelIndex: 3, wallet: 7, win: false), TaskCreationOptions.LongRunning);
 
-        var won = winner.GetAwaiter().GetResult();
-        var lost = loser.GetAwaiter().GetResult();
+        var won = await winner;
+        var lost = await loser;
 
         Assert.Equal(typeof(WinScreen), won.End);
         Assert.Equal(typeof(LoseScreen), lost.End);
