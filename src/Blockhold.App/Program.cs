@@ -71,8 +71,9 @@ public static class Program
             return 1;
         }
         using var log = OpenLog(profile, options);
-        var previousLog = Log.Sink;
-        Log.Sink = log;
+        // The whole process's: a signal's handler runs on a thread of its own.
+        var previousLog = Log.ProcessSink;
+        Log.ProcessSink = log;
         try
         {
             return Run(options, scene, profile, log);
@@ -83,7 +84,7 @@ public static class Program
         }
         finally
         {
-            Log.Sink = previousLog;
+            Log.ProcessSink = previousLog;
         }
     }
 

@@ -1,3 +1,3 @@
-// The game publishes static events shared by every world in the process, so tests that
-// raise them must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each world keeps its own static-event subscribers and singletons, so the test classes
+// run side by side; the few that share something outside the worlds name a collection
+// that runs alone (see SerialCollection).

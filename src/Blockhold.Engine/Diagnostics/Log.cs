@@ -2,23 +2,34 @@ namespace Blockhold.Engine;
 
 /// <summary>
 /// The engine log: one static entry point that every service writes to, routed to a
-/// replaceable sink. The default sink prints to the console; the app swaps in a
-/// <see cref="FileLog"/> once it knows the profile folder. Tests pass a
-/// <see cref="MemoryLog"/> to the service under test rather than replacing the global
-/// sink, so parallel tests do not see each other's lines.
+/// replaceable sink. <see cref="Sink"/> belongs to the thread and async flow that sets it
+/// (and to the threads and tasks it starts from then on), so that tests running side by side
+/// can each swap in a <see cref="MemoryLog"/> and see only their own lines; a flow that has
+/// set none writes to <see cref="ProcessSink"/>. That one prints to the console until the
+/// app swaps in a <see cref="FileLog"/> once it knows the profile folder, so that lines from
+/// threads the runtime starts on its own (a signal's handler) reach the file too.
 /// </summary>
 public static class Log
 {
-    static volatile ILogSink sink = new ConsoleLog();
+    static volatile ILogSink processSink = new ConsoleLog();
+    static readonly AsyncLocal<ILogSink?> flowSink = new();
 
+    /// <summary>The sink of this thread and async flow: the one set here, else <see cref="ProcessSink"/>.</summary>
     public static ILogSink Sink
     {
-        get => sink;
-        set => sink = value ?? throw new ArgumentNullException(nameof(value));
+        get => flowSink.Value ?? processSink;
+        set => flowSink.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static void Debug(string message) => sink.Debug(message);
-    public static void Info(string message) => sink.Info(message);
-    public static void Warning(string message) => sink.Warning(message);
-    public static void Error(string message) => sink.Error(message);
+    /// <summary>The sink of every flow that has not set its own.</summary>
+    public static ILogSink ProcessSink
+    {
+        get => processSink;
+        set => processSink = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static void Debug(string message) => Sink.Debug(message);
+    public static void Info(string message) => Sink.Info(message);
+    public static void Warning(string message) => Sink.Warning(message);
+    public static void Error(string message) => Sink.Error(message);
 }

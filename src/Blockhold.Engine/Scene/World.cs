@@ -14,7 +14,9 @@ namespace Blockhold.Engine;
 /// </list>
 /// Per-frame calls reach a component only once its Start has run, so a component
 /// created mid-frame skips that frame's fixed steps rather than running uninitialised.
-/// Components reach the world that is running them through <see cref="Current"/>.
+/// Components reach the world that is running them through <see cref="Current"/>; static
+/// events and singletons keep their state per world (<see cref="WorldEvent{TDelegate}"/>,
+/// <see cref="WorldLocal{T}"/>), so several worlds can run side by side, one per thread.
 /// </summary>
 public sealed class World
 {
@@ -38,6 +40,10 @@ public sealed class World
     Exception? teardownError;
 
     public WorldTime Time { get; } = new();
+
+    /// <summary>This world's subscribers to static events and its values of <see cref="WorldLocal{T}"/>s.</summary>
+    internal WorldLocals Locals { get; } = new();
+
     public RandomSource Random { get; }
     public RoutineRunner Routines { get; }
     public ScreenInfo Screen { get; } = new();

@@ -26,7 +26,8 @@ public class GameScreen : BaseScreen
     int countOfWave;
     bool battleStartedHere;
 
-    public static event Action? OnStartWave;
+    public static event Action? OnStartWave { add => onStartWave.Add(value); remove => onStartWave.Remove(value); }
+    static readonly WorldEvent<Action> onStartWave = new();
 
     public Joystick? Joystick => joystick;
 
@@ -65,7 +66,7 @@ public class GameScreen : BaseScreen
     }
 
     /// <summary>Lets the current wave start spawning.</summary>
-    public static void RaiseStartWave() => OnStartWave?.Invoke();
+    public static void RaiseStartWave() => onStartWave.Handlers?.Invoke();
 
     /// <summary>Shows the banner for the 1-based wave number and raises <see cref="OnStartWave"/> once it has gone.</summary>
     public void ShowNumberWave(int numberWave)
@@ -85,12 +86,8 @@ public class GameScreen : BaseScreen
         if (joystick is null) Log.Warning($"joystick template '{joystickTemplate.name}' has no joystick");
     }
 
-    // The level's events are process-wide; a screen answers only the level of its own world.
-    bool InOwnWorld => World.CurrentOrNull == world;
-
     void StartBattle()
     {
-        if (!InOwnWorld) return;
         if (joystick is not null) return;
         CreateJoystick();
         battleStartedHere = true;
@@ -98,7 +95,6 @@ public class GameScreen : BaseScreen
 
     void ShowWaveProgress(int countOfWave)
     {
-        if (!InOwnWorld) return;
         var levels = Scene.FindFirst<LevelsController>();
         if (levels is null) Log.Warning("the battle screen found no levels controller; the wave strip stays empty");
         else waveStrip.Init(levels.LevelsConfig, levels.LevelIndex, countOfWave, levels.NumberCurrentLevel);
@@ -114,7 +110,6 @@ public class GameScreen : BaseScreen
 
     void ShowNewWave(int numberWave)
     {
-        if (!InOwnWorld) return;
         currentWave = numberWave;
         waveStrip.UpdateWavesStatus(numberWave);
         // While the tutorial's first part runs (order 0) the tutorial starts the waves itself.
@@ -125,7 +120,7 @@ public class GameScreen : BaseScreen
 
     void DisableJoystick(bool isVictory)
     {
-        if (!InOwnWorld || joystick is null || joystick.IsDestroyed) return;
+        if (joystick is null || joystick.IsDestroyed) return;
         joystick.sceneObject.SetActive(false);
         joystick.enabled = false;
     }
@@ -136,6 +131,6 @@ public class GameScreen : BaseScreen
         waveCounterImage.TweenFade(0f, BannerFade);
         waveCounterText.TweenFade(0f, BannerFade);
         yield return Wait.Seconds(BannerFade);
-        OnStartWave?.Invoke();
+        onStartWave.Handlers?.Invoke();
     }
 }

@@ -55,11 +55,16 @@ public sealed class Level : Behaviour
     bool waveStarted;
     int earnedCoins;
 
-    public static event Action? OnStartBattle;
-    public static event Action<int>? OnInitWave;
-    public static event Action<int>? OnNewWave;
-    public static event Action? OnPlayerWin;
-    public static event Action<bool>? OnEndLevel;
+    public static event Action? OnStartBattle { add => onStartBattle.Add(value); remove => onStartBattle.Remove(value); }
+    public static event Action<int>? OnInitWave { add => onInitWave.Add(value); remove => onInitWave.Remove(value); }
+    public static event Action<int>? OnNewWave { add => onNewWave.Add(value); remove => onNewWave.Remove(value); }
+    public static event Action? OnPlayerWin { add => onPlayerWin.Add(value); remove => onPlayerWin.Remove(value); }
+    public static event Action<bool>? OnEndLevel { add => onEndLevel.Add(value); remove => onEndLevel.Remove(value); }
+    static readonly WorldEvent<Action> onStartBattle = new();
+    static readonly WorldEvent<Action<int>> onInitWave = new();
+    static readonly WorldEvent<Action<int>> onNewWave = new();
+    static readonly WorldEvent<Action> onPlayerWin = new();
+    static readonly WorldEvent<Action<bool>> onEndLevel = new();
 
     public Transform? PlayerSpawnPoint => playerSpawnPoint;
     public int CountOfWave => countOfWave;
@@ -95,9 +100,9 @@ public sealed class Level : Behaviour
         modifier = new EnemiesStrengthModifier(levelNumber, strengtheningConfig);
         countOfWave = CheckAmountOfWave();
         if (countOfWave == 0) Log.Warning($"{this}: no enemy spawn point has a wave; this level cannot be won");
-        OnInitWave?.Invoke(countOfWave);
+        onInitWave.Handlers?.Invoke(countOfWave);
         currentWave = 0;
-        OnNewWave?.Invoke(currentWave);
+        onNewWave.Handlers?.Invoke(currentWave);
     }
 
     protected override void OnDisable()
@@ -116,7 +121,7 @@ public sealed class Level : Behaviour
         FieldModifier(Constants.Tags.Block);
     }
 
-    public void StartBattle() => OnStartBattle?.Invoke();
+    public void StartBattle() => onStartBattle.Handlers?.Invoke();
 
     /// <summary>Destroys every enemy, every health bar (hidden ones too) and every projectile in the scene.</summary>
     public void CleanLevel()
@@ -213,18 +218,18 @@ public sealed class Level : Behaviour
             return;
         }
         currentWave++;
-        OnNewWave?.Invoke(currentWave);
-        OnPlayerWin?.Invoke();
-        OnEndLevel?.Invoke(true);
+        onNewWave.Handlers?.Invoke(currentWave);
+        onPlayerWin.Handlers?.Invoke();
+        onEndLevel.Handlers?.Invoke(true);
     }
 
     void NewWave()
     {
         currentWave++;
-        OnNewWave?.Invoke(currentWave);
+        onNewWave.Handlers?.Invoke(currentWave);
     }
 
-    void DiedPlayer() => OnEndLevel?.Invoke(false);
+    void DiedPlayer() => onEndLevel.Handlers?.Invoke(false);
 
     // ---- helpers ----
 

@@ -20,7 +20,8 @@ public sealed class RewardingCoinForEnemyKill : Behaviour
     Sequence? spin;
 
     /// <summary>Raised with the reward when a coin pays out.</summary>
-    public static event Action<int>? OnPutMoney;
+    public static event Action<int>? OnPutMoney { add => onPutMoney.Add(value); remove => onPutMoney.Remove(value); }
+    static readonly WorldEvent<Action<int>> onPutMoney = new();
 
     public int AmountReward => amountReward;
 
@@ -51,7 +52,7 @@ public sealed class RewardingCoinForEnemyKill : Behaviour
     {
         if (paid) return;
         paid = true;
-        OnPutMoney?.Invoke(amountReward);
+        onPutMoney.Handlers?.Invoke(amountReward);
     }
 
     public void Init(int amountReward) => this.amountReward = amountReward;

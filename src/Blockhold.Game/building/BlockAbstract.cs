@@ -15,7 +15,8 @@ public abstract class BlockAbstract : Behaviour, IDestroyable
     protected Vector3 offset = new(0f, 0.75f, -0.5f);
 
     /// <summary>A block was burnt or crumbled (not the engine's destruction call).</summary>
-    public static new event Action? OnDestroy;
+    public static new event Action? OnDestroy { add => onDestroy.Add(value); remove => onDestroy.Remove(value); }
+    static readonly WorldEvent<Action> onDestroy = new();
 
     public void Fire() => DestroyWith(vfxDestroyFire);
 
@@ -29,7 +30,7 @@ public abstract class BlockAbstract : Behaviour, IDestroyable
 
     void DestroyWith(Template? effect)
     {
-        OnDestroy?.Invoke();
+        onDestroy.Handlers?.Invoke();
         SpawnEffect(effect);
         Scene.Destroy(sceneObject);
     }

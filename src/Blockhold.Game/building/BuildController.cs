@@ -15,7 +15,8 @@ public sealed class BuildController : Behaviour
 
     public List<SceneObject> BaseTilesDestructible => baseTilesDestructible;
 
-    public static event Action<BlockAbstract>? OnBuild;
+    public static event Action<BlockAbstract>? OnBuild { add => onBuild.Add(value); remove => onBuild.Remove(value); }
+    static readonly WorldEvent<Action<BlockAbstract>> onBuild = new();
 
     /// <summary>Blocks the player has placed on this board, by kind; a battle screen made again after a resurrection carries on from them.</summary>
     public int PlacedDestructible { get; private set; }
@@ -50,7 +51,7 @@ public sealed class BuildController : Behaviour
         }
         if (newBlock is DestructibleBlock) PlacedDestructible++;
         else PlacedUndestructible++;
-        OnBuild?.Invoke(newBlock);
+        onBuild.Handlers?.Invoke(newBlock);
         return true;
     }
 

@@ -10,11 +10,12 @@ public sealed class DestructibleBlock : BlockAbstract
 
     public Template? vfx;
 
-    public static event Action<BlockAbstract>? OnDestruct;
+    public static event Action<BlockAbstract>? OnDestruct { add => onDestruct.Add(value); remove => onDestruct.Remove(value); }
+    static readonly WorldEvent<Action<BlockAbstract>> onDestruct = new();
 
     public void Destruct()
     {
-        OnDestruct?.Invoke(this);
+        onDestruct.Handlers?.Invoke(this);
         SpawnEffect(vfx);
         Scene.Destroy(sceneObject);
     }

@@ -26,10 +26,14 @@ public sealed class InventoryManager : Behaviour
     public int destructibleAmount;
     public int undestructibleAmount;
 
-    public static event Action? OnInventorySetuped;
-    public static event Action<BlockAbstract, int>? OnSelectBuilding;
-    public static event Action? OnUnpressedButton;
-    public static event Action? OnBuildingCompleted;
+    public static event Action? OnInventorySetuped { add => onInventorySetuped.Add(value); remove => onInventorySetuped.Remove(value); }
+    public static event Action<BlockAbstract, int>? OnSelectBuilding { add => onSelectBuilding.Add(value); remove => onSelectBuilding.Remove(value); }
+    public static event Action? OnUnpressedButton { add => onUnpressedButton.Add(value); remove => onUnpressedButton.Remove(value); }
+    public static event Action? OnBuildingCompleted { add => onBuildingCompleted.Add(value); remove => onBuildingCompleted.Remove(value); }
+    static readonly WorldEvent<Action> onInventorySetuped = new();
+    static readonly WorldEvent<Action<BlockAbstract, int>> onSelectBuilding = new();
+    static readonly WorldEvent<Action> onUnpressedButton = new();
+    static readonly WorldEvent<Action> onBuildingCompleted = new();
 
     protected override void Awake()
     {
@@ -44,7 +48,7 @@ public sealed class InventoryManager : Behaviour
 
     protected override void Start()
     {
-        OnInventorySetuped?.Invoke();
+        onInventorySetuped.Handlers?.Invoke();
         if (destructibleAmount <= 0) destructibleButton.sceneObject.SetActive(false);
         if (undestructibleAmount <= 0) undestructibleButton.sceneObject.SetActive(false);
         // A screen made again in the same battle (after a resurrection) goes on with what is left.
@@ -76,15 +80,15 @@ public sealed class InventoryManager : Behaviour
 
     public void SelectDestructibleBlock()
     {
-        if (destructibleAmount > 0) OnSelectBuilding?.Invoke(destructibleBlock, destructibleAmount);
+        if (destructibleAmount > 0) onSelectBuilding.Handlers?.Invoke(destructibleBlock, destructibleAmount);
     }
 
     public void SelectUndestructibleBlock()
     {
-        if (undestructibleAmount > 0) OnSelectBuilding?.Invoke(undestructibleBlock, undestructibleAmount);
+        if (undestructibleAmount > 0) onSelectBuilding.Handlers?.Invoke(undestructibleBlock, undestructibleAmount);
     }
 
-    public void UnpressedButton() => OnUnpressedButton?.Invoke();
+    public void UnpressedButton() => onUnpressedButton.Handlers?.Invoke();
 
     void CountPlacement(BlockAbstract placed)
     {
@@ -92,7 +96,7 @@ public sealed class InventoryManager : Behaviour
             Take(ref destructibleAmount, destructibleText, destructibleButtonImage, destructibleButton);
         else
             Take(ref undestructibleAmount, undestructibleText, undestructibleButtonImage, undestructibleButton);
-        if (destructibleAmount == 0 && undestructibleAmount == 0) OnBuildingCompleted?.Invoke();
+        if (destructibleAmount == 0 && undestructibleAmount == 0) onBuildingCompleted.Handlers?.Invoke();
     }
 
     static void Take(ref int amount, Text text, Image image, Button button)

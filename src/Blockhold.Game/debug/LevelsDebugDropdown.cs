@@ -8,9 +8,10 @@ public class LevelsDebugDropdown : BaseDebugDropdown
     public LevelsConfig levelsConfig = null!;
 
     /// <summary>Raised with the catalogue index of the chosen level.</summary>
-    public static event Action<int>? OnLevelChange;
+    public static event Action<int>? OnLevelChange { add => onLevelChange.Add(value); remove => onLevelChange.Remove(value); }
+    static readonly WorldEvent<Action<int>> onLevelChange = new();
 
-    public static void RaiseLevelChange(int levelIndex) => OnLevelChange?.Invoke(levelIndex);
+    public static void RaiseLevelChange(int levelIndex) => onLevelChange.Handlers?.Invoke(levelIndex);
 
     public override void Setup()
     {

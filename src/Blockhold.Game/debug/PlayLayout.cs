@@ -84,7 +84,7 @@ public static class PlayLayout
 
         void HandOverJoystick()
         {
-            if (isActiveAndEnabled && World.CurrentOrNull == world) StartRoutine(HandOverLater());
+            if (isActiveAndEnabled) StartRoutine(HandOverLater());
         }
 
         System.Collections.IEnumerator HandOverLater()

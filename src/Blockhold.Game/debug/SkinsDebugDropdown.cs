@@ -9,8 +9,10 @@ public sealed class SkinsDebugDropdown : BaseDebugDropdown
     /// <summary>True for the weapons catalogue.</summary>
     public bool isWeapons;
 
-    public static event Action<BaseSkinConfig>? OnSkinChange;
-    public static event Action<BaseSkinConfig>? OnWeaponChange;
+    public static event Action<BaseSkinConfig>? OnSkinChange { add => onSkinChange.Add(value); remove => onSkinChange.Remove(value); }
+    public static event Action<BaseSkinConfig>? OnWeaponChange { add => onWeaponChange.Add(value); remove => onWeaponChange.Remove(value); }
+    static readonly WorldEvent<Action<BaseSkinConfig>> onSkinChange = new();
+    static readonly WorldEvent<Action<BaseSkinConfig>> onWeaponChange = new();
 
     public override void Setup()
     {
@@ -32,12 +34,12 @@ public sealed class SkinsDebugDropdown : BaseDebugDropdown
         if (isWeapons)
         {
             game?.ChangeWeapon(entry);
-            OnWeaponChange?.Invoke(entry);
+            onWeaponChange.Handlers?.Invoke(entry);
         }
         else
         {
             game?.ChangeSkin(entry);
-            OnSkinChange?.Invoke(entry);
+            onSkinChange.Handlers?.Invoke(entry);
         }
     }
 }

@@ -39,13 +39,20 @@ public sealed class UpgradeManager : Behaviour
     Sequence? glowSequence;
     int freeSlot = -1;
 
-    public static event Action? OnUpgradeSetuped;
-    public static event Action<int>? OnMadePurchase;
-    public static event Action<int>? OnPutMoney;
-    public static event Action<int>? OnFarmedCoinsCollected;
-    public static event Action<string, int, int, string>? OnStrengthBuy;
-    public static event Action<string, int, int, string>? OnHealthBuy;
-    public static event Action<string, int, int, string>? OnFarmBuy;
+    public static event Action? OnUpgradeSetuped { add => onUpgradeSetuped.Add(value); remove => onUpgradeSetuped.Remove(value); }
+    public static event Action<int>? OnMadePurchase { add => onMadePurchase.Add(value); remove => onMadePurchase.Remove(value); }
+    public static event Action<int>? OnPutMoney { add => onPutMoney.Add(value); remove => onPutMoney.Remove(value); }
+    public static event Action<int>? OnFarmedCoinsCollected { add => onFarmedCoinsCollected.Add(value); remove => onFarmedCoinsCollected.Remove(value); }
+    public static event Action<string, int, int, string>? OnStrengthBuy { add => onStrengthBuy.Add(value); remove => onStrengthBuy.Remove(value); }
+    public static event Action<string, int, int, string>? OnHealthBuy { add => onHealthBuy.Add(value); remove => onHealthBuy.Remove(value); }
+    public static event Action<string, int, int, string>? OnFarmBuy { add => onFarmBuy.Add(value); remove => onFarmBuy.Remove(value); }
+    static readonly WorldEvent<Action> onUpgradeSetuped = new();
+    static readonly WorldEvent<Action<int>> onMadePurchase = new();
+    static readonly WorldEvent<Action<int>> onPutMoney = new();
+    static readonly WorldEvent<Action<int>> onFarmedCoinsCollected = new();
+    static readonly WorldEvent<Action<string, int, int, string>> onStrengthBuy = new();
+    static readonly WorldEvent<Action<string, int, int, string>> onHealthBuy = new();
+    static readonly WorldEvent<Action<string, int, int, string>> onFarmBuy = new();
 
     public Button[] UpgradeButtons => upgradeButtons;
 
@@ -75,7 +82,7 @@ public sealed class UpgradeManager : Behaviour
 
     protected override void Start()
     {
-        OnUpgradeSetuped?.Invoke();
+        onUpgradeSetuped.Handlers?.Invoke();
         CalculateFarmedCoins();
         RefreshSlots();
     }
@@ -111,8 +118,8 @@ public sealed class UpgradeManager : Behaviour
     void CollectFarmedCoins()
     {
         int coins = profile.FarmedCoins;
-        OnPutMoney?.Invoke(coins);
-        OnFarmedCoinsCollected?.Invoke(coins);
+        onPutMoney.Handlers?.Invoke(coins);
+        onFarmedCoinsCollected.Handlers?.Invoke(coins);
         StartRoutine(CoinJump());
         profile.FarmedCoins = 0;
     }
@@ -225,7 +232,7 @@ public sealed class UpgradeManager : Behaviour
         var slot = upgradeSlots[index];
         if (slot.isUpgrade)
         {
-            OnMadePurchase?.Invoke(slot.cost);
+            onMadePurchase.Handlers?.Invoke(slot.cost);
             AddLevel(slot, doubleFirstFarm: true);
             lastPurchaseType = slot.slotType;
             RaiseBuy(slot, "coins");
@@ -279,9 +286,9 @@ public sealed class UpgradeManager : Behaviour
         int level = profile.Level + 1;
         switch (slot.slotType)
         {
-            case SlotType.Strength: OnStrengthBuy?.Invoke(id, level, profile.StrengthLevel, method); break;
-            case SlotType.Health: OnHealthBuy?.Invoke(id, level, profile.HealthLevel, method); break;
-            case SlotType.Farm: OnFarmBuy?.Invoke(id, level, profile.FarmLevel, method); break;
+            case SlotType.Strength: onStrengthBuy.Handlers?.Invoke(id, level, profile.StrengthLevel, method); break;
+            case SlotType.Health: onHealthBuy.Handlers?.Invoke(id, level, profile.HealthLevel, method); break;
+            case SlotType.Farm: onFarmBuy.Handlers?.Invoke(id, level, profile.FarmLevel, method); break;
         }
     }
 

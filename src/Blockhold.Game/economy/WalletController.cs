@@ -24,7 +24,8 @@ public sealed class WalletController : Behaviour
     Sequence? shineSequence;
 
     /// <summary>Raised with the balance whenever the wallet first shows it or changes it.</summary>
-    public static event Action<int>? OnUpdateMoneyCount;
+    public static event Action<int>? OnUpdateMoneyCount { add => onUpdateMoneyCount.Add(value); remove => onUpdateMoneyCount.Remove(value); }
+    static readonly WorldEvent<Action<int>> onUpdateMoneyCount = new();
 
     /// <summary>The balance last shown.</summary>
     public int Money => money;
@@ -89,7 +90,7 @@ public sealed class WalletController : Behaviour
     {
         money = balance;
         currencyText.text = money.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        OnUpdateMoneyCount?.Invoke(money);
+        onUpdateMoneyCount.Handlers?.Invoke(money);
     }
 
     void BeginShine()

@@ -52,10 +52,12 @@ public abstract class EnemyController : Behaviour
     [ThreadStatic] static Collider[]? attackHits;
 
     /// <summary>Raised by an enemy at its death; the level pays the coin and destroys the enemy in its handler.</summary>
-    public static event Action<EnemyController>? OnDieEnemy;
+    public static event Action<EnemyController>? OnDieEnemy { add => onDieEnemy.Add(value); remove => onDieEnemy.Remove(value); }
 
     /// <summary>Raised once per enemy when it first leaves the portal, with the scene object of its health bar.</summary>
-    public static event Action<EnemyController, SceneObject?>? OnPassedPortal;
+    public static event Action<EnemyController, SceneObject?>? OnPassedPortal { add => onPassedPortal.Add(value); remove => onPassedPortal.Remove(value); }
+    static readonly WorldEvent<Action<EnemyController>> onDieEnemy = new();
+    static readonly WorldEvent<Action<EnemyController, SceneObject?>> onPassedPortal = new();
 
     public EnemyConfig Config => config;
 
@@ -133,7 +135,7 @@ public abstract class EnemyController : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (isBorned || !other.CompareTag(Constants.Tags.Portal)) return;
-        OnPassedPortal?.Invoke(this, healthBar?.sceneObject);
+        onPassedPortal.Handlers?.Invoke(this, healthBar?.sceneObject);
         isBorned = true;
     }
 
@@ -249,7 +251,7 @@ public abstract class EnemyController : Behaviour
         VibrationsHandler.PlayMediumImpactVibration();
         if (deathVfx is not null) Instantiate(deathVfx, transform.position + offsetVfx, transform.rotation);
         if (healthBar is not null) Destroy(healthBar.sceneObject);
-        OnDieEnemy?.Invoke(this);
+        onDieEnemy.Handlers?.Invoke(this);
     }
 
     /// <summary>A walled-off enemy tries again once a cyclops has burnt a way through.</summary>

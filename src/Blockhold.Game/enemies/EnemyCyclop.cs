@@ -37,10 +37,12 @@ public sealed class EnemyCyclop : EnemyController
     readonly NavMeshPath checkPath = new();
 
     /// <summary>A cyclops has burnt a block; enemies walled off at their first run look for a path again.</summary>
-    public static event Action? OnDestructPath;
+    public static event Action? OnDestructPath { add => onDestructPath.Add(value); remove => onDestructPath.Remove(value); }
 
     /// <summary>False just before and true just after the cyclops's walkable-only path query.</summary>
-    public static event Action<bool>? OnCheckPathByMonsterNavMesh;
+    public static event Action<bool>? OnCheckPathByMonsterNavMesh { add => onCheckPathByMonsterNavMesh.Add(value); remove => onCheckPathByMonsterNavMesh.Remove(value); }
+    static readonly WorldEvent<Action> onDestructPath = new();
+    static readonly WorldEvent<Action<bool>> onCheckPathByMonsterNavMesh = new();
 
     public bool IsCompletePath => isCompletePath;
     public bool IsFiring => isCanAttack && isAttack;
@@ -134,7 +136,7 @@ public sealed class EnemyCyclop : EnemyController
         animator.SetBool(AnimatorValue.IsAttack, false);
         currentInteractableTime = interactableTime;
         block.Destruct();
-        OnDestructPath?.Invoke();
+        onDestructPath.Handlers?.Invoke();
         agent.isStopped = false;
         agent.SetDestination(playerStartPosition);
         StartRoutine(PathCheck());
@@ -174,9 +176,9 @@ public sealed class EnemyCyclop : EnemyController
             obstacleChecking.IsChecking = true;
             return;
         }
-        OnCheckPathByMonsterNavMesh?.Invoke(false);
+        onCheckPathByMonsterNavMesh.Handlers?.Invoke(false);
         NavMesh.CalculatePath(transform.position, target.position, 1 << NavMesh.GetAreaFromName("Walkable"), checkPath);
-        OnCheckPathByMonsterNavMesh?.Invoke(true);
+        onCheckPathByMonsterNavMesh.Handlers?.Invoke(true);
 
         if (checkPath.status == NavMeshPathStatus.PathComplete)
         {

@@ -33,8 +33,10 @@ public sealed class GameController : Behaviour
     bool isPlayerInDebugMode;
     bool debugLoadSubscribed;
 
-    public static event Action<string, int, int, int, int>? OnLevelCompleted;
-    public static event Action<string, int, int>? OnLevelFailed;
+    public static event Action<string, int, int, int, int>? OnLevelCompleted { add => onLevelCompleted.Add(value); remove => onLevelCompleted.Remove(value); }
+    public static event Action<string, int, int>? OnLevelFailed { add => onLevelFailed.Add(value); remove => onLevelFailed.Remove(value); }
+    static readonly WorldEvent<Action<string, int, int, int, int>> onLevelCompleted = new();
+    static readonly WorldEvent<Action<string, int, int>> onLevelFailed = new();
 
     public PlayerController? Hero => hero;
     public PlayerDying? DyingHero => dyingHero;
@@ -227,7 +229,7 @@ public sealed class GameController : Behaviour
         {
             VibrationsHandler.PlaySuccessVibration();
             screensController.ShowWinScreen();
-            OnLevelCompleted?.Invoke(levelId, profile.Level + 1, profile.LevelRestarts, profile.Wallet,
+            onLevelCompleted.Handlers?.Invoke(levelId, profile.Level + 1, profile.LevelRestarts, profile.Wallet,
                 levelsController.CurrentLevel?.EarnedCoins ?? 0);
             profile.LevelRestarts = 0;
         }
@@ -236,7 +238,7 @@ public sealed class GameController : Behaviour
             VibrationsHandler.PlayWarningVibration();
             screensController.ShowLoseScreen();
             profile.LevelRestarts += 1;
-            OnLevelFailed?.Invoke(levelId, profile.Level + 1, profile.LevelRestarts);
+            onLevelFailed.Handlers?.Invoke(levelId, profile.Level + 1, profile.LevelRestarts);
         }
     }
 

@@ -19,11 +19,16 @@ public sealed class ScreensController : Behaviour
     BaseScreen? currentMainScreen;
     BaseScreen? currentTopScreen;
 
-    public static event Action? OnSelectedPlan;
-    public static event Action? OnStart;
-    public static event Action? OnContinue;
-    public static event Action? OnRestart;
-    public static event Action? OnExitToMainScreen;
+    public static event Action? OnSelectedPlan { add => onSelectedPlan.Add(value); remove => onSelectedPlan.Remove(value); }
+    public static event Action? OnStart { add => onStart.Add(value); remove => onStart.Remove(value); }
+    public static event Action? OnContinue { add => onContinue.Add(value); remove => onContinue.Remove(value); }
+    public static event Action? OnRestart { add => onRestart.Add(value); remove => onRestart.Remove(value); }
+    public static event Action? OnExitToMainScreen { add => onExitToMainScreen.Add(value); remove => onExitToMainScreen.Remove(value); }
+    static readonly WorldEvent<Action> onSelectedPlan = new();
+    static readonly WorldEvent<Action> onStart = new();
+    static readonly WorldEvent<Action> onContinue = new();
+    static readonly WorldEvent<Action> onRestart = new();
+    static readonly WorldEvent<Action> onExitToMainScreen = new();
 
     /// <summary>The battle screen's joystick while the battle screen is shown; otherwise none.</summary>
     public Joystick? Joystick => currentMainScreen is GameScreen game ? game.Joystick : null;
@@ -47,7 +52,7 @@ public sealed class ScreensController : Behaviour
             controller.OnStartGameButtonClicked += () => ShowChoiceLevelPlanScreen();
             controller.OnShopButtonClicked += () => ShowShopScreen();
         }
-        OnExitToMainScreen?.Invoke();
+        onExitToMainScreen.Handlers?.Invoke();
         return screen;
     }
 
@@ -59,7 +64,7 @@ public sealed class ScreensController : Behaviour
         controller.Init(levelsController.CurrentLevelConfig!, profile);
         controller.OnSelectedPlanAction += () =>
         {
-            OnSelectedPlan?.Invoke();
+            onSelectedPlan.Handlers?.Invoke();
             ShowGameScreen();
         };
         return screen;
@@ -69,7 +74,7 @@ public sealed class ScreensController : Behaviour
     {
         var screen = ShowScreenOnMainLayer<GameScreen>();
         screen?.Init(profile, isAfterResurrect: false);
-        OnStart?.Invoke();
+        onStart.Handlers?.Invoke();
         return screen;
     }
 
@@ -146,13 +151,13 @@ public sealed class ScreensController : Behaviour
     void ContinueGame()
     {
         ShowGameScreenAfterResurrect();
-        OnContinue?.Invoke();
+        onContinue.Handlers?.Invoke();
     }
 
     void RestartGame()
     {
         ShowChoiceLevelPlanScreen();
-        OnRestart?.Invoke();
+        onRestart.Handlers?.Invoke();
     }
 
     T? ShowScreenOnTopLayer<T>() where T : BaseScreen

@@ -8,16 +8,20 @@ namespace Blockhold.Game;
 /// </summary>
 public sealed class PlayerAnimatorEvent : Behaviour
 {
-    public static event Action? OnDie;
-    public static event Action? OnResurrect;
-    public static event Action? OnShoot;
-    public static event Action? OnDamage;
+    public static event Action? OnDie { add => onDie.Add(value); remove => onDie.Remove(value); }
+    public static event Action? OnResurrect { add => onResurrect.Add(value); remove => onResurrect.Remove(value); }
+    public static event Action? OnShoot { add => onShoot.Add(value); remove => onShoot.Remove(value); }
+    public static event Action? OnDamage { add => onDamage.Add(value); remove => onDamage.Remove(value); }
+    static readonly WorldEvent<Action> onDie = new();
+    static readonly WorldEvent<Action> onResurrect = new();
+    static readonly WorldEvent<Action> onShoot = new();
+    static readonly WorldEvent<Action> onDamage = new();
 
-    public void Die() => OnDie?.Invoke();
+    public void Die() => onDie.Handlers?.Invoke();
 
-    public void Resurrect() => OnResurrect?.Invoke();
+    public void Resurrect() => onResurrect.Handlers?.Invoke();
 
-    public void Shoot() => OnShoot?.Invoke();
+    public void Shoot() => onShoot.Handlers?.Invoke();
 
-    public void Damage() => OnDamage?.Invoke();
+    public void Damage() => onDamage.Handlers?.Invoke();
 }

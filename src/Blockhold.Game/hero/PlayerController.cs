@@ -58,7 +58,8 @@ public class PlayerController : Behaviour
     public Vector3 offsetForHealthBar = new(0f, 2f, 0f);
 
     /// <summary>Raised when the hero's health first reaches 0 or below while he fights.</summary>
-    public static event Action? OnDiePlayer;
+    public static event Action? OnDiePlayer { add => onDiePlayer.Add(value); remove => onDiePlayer.Remove(value); }
+    static readonly WorldEvent<Action> onDiePlayer = new();
 
     /// <summary>Fighting: false until the joystick is bound or the hero is resurrected, false again after death.</summary>
     public bool IsFighting => isAlive;
@@ -196,7 +197,7 @@ public class PlayerController : Behaviour
         if (currentHealth > 0f || !isAlive) return;
         RemoveHealthBar();
         animator.SetTrigger(AnimatorValue.Death);
-        OnDiePlayer?.Invoke();
+        onDiePlayer.Handlers?.Invoke();
         isAlive = false;
     }
 

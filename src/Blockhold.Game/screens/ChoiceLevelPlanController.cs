@@ -32,16 +32,19 @@ public sealed class ChoiceLevelPlanController : Behaviour
     bool waitingForAd;
 
     /// <summary>Raised with the coins paid for a coins plan, before the selection events.</summary>
-    public static event Action<int>? OnMadePurchase;
+    public static event Action<int>? OnMadePurchase { add => onMadePurchase.Add(value); remove => onMadePurchase.Remove(value); }
 
     /// <summary>First of the selection events: the chosen plan's level template.</summary>
-    public static event Action<Template>? OnSelectedPlan;
+    public static event Action<Template>? OnSelectedPlan { add => onSelectedPlan.Add(value); remove => onSelectedPlan.Remove(value); }
 
     /// <summary>Second of the selection events.</summary>
     public event Action? OnSelectedPlanAction;
 
     /// <summary>Third of the selection events: level identifier, level number and "free", "paid" or "rewarded".</summary>
-    public static event Action<string, int, string>? OnChosenPlan;
+    public static event Action<string, int, string>? OnChosenPlan { add => onChosenPlan.Add(value); remove => onChosenPlan.Remove(value); }
+    static readonly WorldEvent<Action<int>> onMadePurchase = new();
+    static readonly WorldEvent<Action<Template>> onSelectedPlan = new();
+    static readonly WorldEvent<Action<string, int, string>> onChosenPlan = new();
 
     protected override void Awake() => view.OnPlanButtonClicked += PlanButtonClicked;
 
@@ -122,7 +125,7 @@ public sealed class ChoiceLevelPlanController : Behaviour
                 break;
             case PlanCondition.Coins:
                 if (profile.Wallet < coinsLevelPrice) return;
-                OnMadePurchase?.Invoke(coinsLevelPrice);
+                onMadePurchase.Handlers?.Invoke(coinsLevelPrice);
                 Select(template, "paid");
                 break;
             case PlanCondition.Ad:
@@ -151,8 +154,8 @@ public sealed class ChoiceLevelPlanController : Behaviour
 
     void Select(Template template, string result)
     {
-        OnSelectedPlan?.Invoke(template);
+        onSelectedPlan.Handlers?.Invoke(template);
         OnSelectedPlanAction?.Invoke();
-        OnChosenPlan?.Invoke("level_" + (profile.LevelIndex + 1).ToString(CultureInfo.InvariantCulture), profile.Level + 1, result);
+        onChosenPlan.Handlers?.Invoke("level_" + (profile.LevelIndex + 1).ToString(CultureInfo.InvariantCulture), profile.Level + 1, result);
     }
 }

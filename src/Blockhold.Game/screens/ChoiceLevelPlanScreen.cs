@@ -18,7 +18,8 @@ public sealed class ChoiceLevelPlanScreen : BaseScreen
     public event Action<PlanButton>? OnPlanButtonClicked;
 
     /// <summary>Raised when the screen first runs, after its controller's set-up.</summary>
-    public static event Action? OnScreenSetuped;
+    public static event Action? OnScreenSetuped { add => onScreenSetuped.Add(value); remove => onScreenSetuped.Remove(value); }
+    static readonly WorldEvent<Action> onScreenSetuped = new();
 
     /// <summary>A new array on every read, so a caller cannot reorder the screen's buttons.</summary>
     public PlanButton[] PlanButtons => new[] { planButton0, planButton1, planButton2 };
@@ -33,7 +34,7 @@ public sealed class ChoiceLevelPlanScreen : BaseScreen
         }
     }
 
-    protected override void Start() => OnScreenSetuped?.Invoke();
+    protected override void Start() => onScreenSetuped.Handlers?.Invoke();
 
     protected override void OnDestroy()
     {

@@ -29,7 +29,8 @@ public sealed class GiftOpenScreenController : Behaviour
     Sequence? payoutSequence;
 
     /// <summary>Each landed coin's share of the gift.</summary>
-    public static event Action<int>? OnPutMoney;
+    public static event Action<int>? OnPutMoney { add => onPutMoney.Add(value); remove => onPutMoney.Remove(value); }
+    static readonly WorldEvent<Action<int>> onPutMoney = new();
 
     /// <summary>The payout is over.</summary>
     public event Action? OnGiftReceived;
@@ -82,7 +83,7 @@ public sealed class GiftOpenScreenController : Behaviour
         int unpaid = giftMoney - creditedGiftMoney;
         creditedGiftMoney = giftMoney;
         remainingGiftMoney = 0;
-        if (unpaid > 0) OnPutMoney?.Invoke(unpaid);
+        if (unpaid > 0) onPutMoney.Handlers?.Invoke(unpaid);
     }
 
     void Multiply()
@@ -134,7 +135,7 @@ public sealed class GiftOpenScreenController : Behaviour
         creditedGiftMoney = giftMoney;
         remainingGiftMoney = 0;
         view.ChangeGiftMoneyText(0);
-        if (unpaid > 0) OnPutMoney?.Invoke(unpaid);
+        if (unpaid > 0) onPutMoney.Handlers?.Invoke(unpaid);
     }
 
     void Launch(SceneObject coin, int coinValue)
@@ -151,7 +152,7 @@ public sealed class GiftOpenScreenController : Behaviour
     {
         if (closed) return;
         creditedGiftMoney += coinValue;
-        OnPutMoney?.Invoke(coinValue);
+        onPutMoney.Handlers?.Invoke(coinValue);
         VibrationsHandler.PlayRigidImpactVibration();
     }
 

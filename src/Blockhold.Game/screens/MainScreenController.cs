@@ -21,10 +21,12 @@ public sealed class MainScreenController : Behaviour
     public event Action? OnShopButtonClicked;
 
     /// <summary>Raised with the menu's reward when a rewarded advertisement was watched to the end.</summary>
-    public static event Action<int>? OnPutMoney;
+    public static event Action<int>? OnPutMoney { add => onPutMoney.Add(value); remove => onPutMoney.Remove(value); }
 
     /// <summary>Raised with "success" or "failed" for every shown advertisement, after any reward.</summary>
-    public static event Action<string>? OnShowRewarded;
+    public static event Action<string>? OnShowRewarded { add => onShowRewarded.Add(value); remove => onShowRewarded.Remove(value); }
+    static readonly WorldEvent<Action<int>> onPutMoney = new();
+    static readonly WorldEvent<Action<string>> onShowRewarded = new();
 
     protected override void Awake()
     {
@@ -64,10 +66,10 @@ public sealed class MainScreenController : Behaviour
         StopWaitingForAd();
         if (success)
         {
-            OnPutMoney?.Invoke(monetizationConfig.AdsRewardMain);
-            OnShowRewarded?.Invoke("success");
+            onPutMoney.Handlers?.Invoke(monetizationConfig.AdsRewardMain);
+            onShowRewarded.Handlers?.Invoke("success");
         }
-        else OnShowRewarded?.Invoke("failed");
+        else onShowRewarded.Handlers?.Invoke("failed");
     }
 
     void StopWaitingForAd()

@@ -22,10 +22,12 @@ public sealed class WinScreen : BaseScreen
     Sequence? shineSequence;
 
     /// <summary>Raised when the screen first runs, right after the level progress was advanced.</summary>
-    public static event Action? OnLoadedWinScreen;
+    public static event Action? OnLoadedWinScreen { add => onLoadedWinScreen.Add(value); remove => onLoadedWinScreen.Remove(value); }
 
     /// <summary>Raised right after <see cref="OnContinueButtonClicked"/>, for listeners that do not hold the screen.</summary>
-    public static event Action? OnContinueButtonClickedStatic;
+    public static event Action? OnContinueButtonClickedStatic { add => onContinueButtonClickedStatic.Add(value); remove => onContinueButtonClickedStatic.Remove(value); }
+    static readonly WorldEvent<Action> onLoadedWinScreen = new();
+    static readonly WorldEvent<Action> onContinueButtonClickedStatic = new();
 
     /// <summary>The reward has been paid out: go on to the main menu.</summary>
     public event Action? OnContinueButtonClicked;
@@ -45,7 +47,7 @@ public sealed class WinScreen : BaseScreen
     protected override void Start()
     {
         controller.Begin();
-        OnLoadedWinScreen?.Invoke();
+        onLoadedWinScreen.Handlers?.Invoke();
         levelWinText.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", controller.WinLevelNumber);
         ShowReward(controller.Reward);
         rewardMultiplierText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", controller.Multiplier);
@@ -85,7 +87,7 @@ public sealed class WinScreen : BaseScreen
     internal void Continue()
     {
         OnContinueButtonClicked?.Invoke();
-        OnContinueButtonClickedStatic?.Invoke();
+        onContinueButtonClickedStatic.Handlers?.Invoke();
     }
 
     void BeginShine()

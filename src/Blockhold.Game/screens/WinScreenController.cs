@@ -35,10 +35,12 @@ public sealed class WinScreenController : Behaviour
     Sequence? payoutSequence;
 
     /// <summary>Coins earned on the win screen: each landed coin's share, and on closing all that has not landed.</summary>
-    public static event Action<int>? OnPutMoney;
+    public static event Action<int>? OnPutMoney { add => onPutMoney.Add(value); remove => onPutMoney.Remove(value); }
 
     /// <summary>Raised with the level identifier, the level number and "success" or "no,thanks" when the reward is taken.</summary>
-    public static event Action<string, int, string>? OnPressedButton;
+    public static event Action<string, int, string>? OnPressedButton { add => onPressedButton.Add(value); remove => onPressedButton.Remove(value); }
+    static readonly WorldEvent<Action<int>> onPutMoney = new();
+    static readonly WorldEvent<Action<string, int, string>> onPressedButton = new();
 
     public int WinLevelNumber => winLevelNumber;
     public int Reward => reward;
@@ -100,7 +102,7 @@ public sealed class WinScreenController : Behaviour
         creditedReward = reward;
         remainingReward = 0;
         coinsList.Clear();
-        if (unpaid > 0) OnPutMoney?.Invoke(unpaid);
+        if (unpaid > 0) onPutMoney.Handlers?.Invoke(unpaid);
     }
 
     void TakePrize()
@@ -124,14 +126,14 @@ public sealed class WinScreenController : Behaviour
         remainingReward = reward;
         view.ShowReward(reward);
         PayOut();
-        OnPressedButton?.Invoke(LevelId, profile.Level + 1, "success");
+        onPressedButton.Handlers?.Invoke(LevelId, profile.Level + 1, "success");
     }
 
     void Skip()
     {
         if (paying || closed) return;
         PayOut();
-        OnPressedButton?.Invoke(LevelId, profile.Level + 1, "no,thanks");
+        onPressedButton.Handlers?.Invoke(LevelId, profile.Level + 1, "no,thanks");
     }
 
     string LevelId => "level_" + (profile.LevelIndex + 1).ToString(CultureInfo.InvariantCulture);
@@ -169,7 +171,7 @@ public sealed class WinScreenController : Behaviour
     {
         if (closed) return;
         creditedReward += coinValue;
-        OnPutMoney?.Invoke(coinValue);
+        onPutMoney.Handlers?.Invoke(coinValue);
         VibrationsHandler.PlayRigidImpactVibration();
     }
 

@@ -14,7 +14,9 @@ public sealed class AdsController : Behaviour
     public const float InterstitialHoldBackSeconds = 90f;
     public const int MaxRetryExponent = 6;
 
-    public static AdsController? instance { get; private set; }
+    /// <summary>The current world's ads controller. Each world has its own, so worlds side by side never share one.</summary>
+    public static AdsController? instance => instances.Value;
+    static readonly WorldLocal<AdsController?> instances = new();
 
     public InterstitialInitializer? interstitialInitializer;
     public RewardedInitializer? rewardedInitializer;
@@ -23,11 +25,11 @@ public sealed class AdsController : Behaviour
 
     double holdBackEnds = double.NegativeInfinity;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instances.Set(world, this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instances.Get(world) == this) instances.Set(world, null);
     }
 
     /// <summary>The SDK is ready: set up the three formats.</summary>

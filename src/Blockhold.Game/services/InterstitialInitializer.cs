@@ -9,12 +9,13 @@ namespace Blockhold.Game;
 /// </summary>
 public sealed class InterstitialInitializer : FullScreenAdInitializer
 {
-    public static event Action<bool>? OnInterstitialClosed;
+    public static event Action<bool>? OnInterstitialClosed { add => onInterstitialClosed.Add(value); remove => onInterstitialClosed.Remove(value); }
+    static readonly WorldEvent<Action<bool>> onInterstitialClosed = new();
 
     public void InitializeInterstitialAds() => Initialize(AdMediation.sdk.interstitial);
 
     /// <summary>Shows the loaded interstitial; does nothing when none is ready.</summary>
     public void Show() => ShowAd();
 
-    protected override void Closed(bool displayed) => OnInterstitialClosed?.Invoke(displayed);
+    protected override void Closed(bool displayed) => onInterstitialClosed.Handlers?.Invoke(displayed);
 }

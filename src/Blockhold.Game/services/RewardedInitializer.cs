@@ -11,7 +11,8 @@ public sealed class RewardedInitializer : FullScreenAdInitializer
 {
     IRewardedAds? rewarded;
 
-    public static event Action<bool>? OnRewardClosed;
+    public static event Action<bool>? OnRewardClosed { add => onRewardClosed.Add(value); remove => onRewardClosed.Remove(value); }
+    static readonly WorldEvent<Action<bool>> onRewardClosed = new();
 
     public void InitializeRewardedAds() => Initialize(AdMediation.sdk.rewarded);
 
@@ -30,10 +31,10 @@ public sealed class RewardedInitializer : FullScreenAdInitializer
         rewarded = null;
     }
 
-    protected override void Closed(bool displayed) => OnRewardClosed?.Invoke(false);
+    protected override void Closed(bool displayed) => onRewardClosed.Handlers?.Invoke(false);
 
     void ReceivedReward(string unit)
     {
-        if (unit == adUnitId) OnRewardClosed?.Invoke(true);
+        if (unit == adUnitId) onRewardClosed.Handlers?.Invoke(true);
     }
 }

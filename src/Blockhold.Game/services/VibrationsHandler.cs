@@ -4,15 +4,20 @@ namespace Blockhold.Game;
 
 /// <summary>
 /// The game's only way to the haptics library: one call per pattern, each silent while
-/// vibration is switched off. Off until the settings have been applied.
+/// vibration is switched off. The switch belongs to the current world, as its settings do:
+/// off in every world until its settings have been applied, so with no world current there
+/// is nothing to switch and the call does nothing.
 /// </summary>
 public static class VibrationsHandler
 {
-    static bool isEnable;
+    static readonly WorldLocal<bool> isEnable = new();
 
-    public static bool IsEnable => isEnable;
+    public static bool IsEnable => isEnable.Value;
 
-    public static void SwitchEnable(bool isEnable) => VibrationsHandler.isEnable = isEnable;
+    public static void SwitchEnable(bool isEnable)
+    {
+        if (World.CurrentOrNull is { } world) VibrationsHandler.isEnable.Set(world, isEnable);
+    }
 
     public static void PlaySelectionVibration() => Play(HapticPattern.Selection);
     public static void PlaySuccessVibration() => Play(HapticPattern.Success);
@@ -26,6 +31,6 @@ public static class VibrationsHandler
 
     static void Play(HapticPattern pattern)
     {
-        if (isEnable) Haptics.Play(pattern);
+        if (isEnable.Value) Haptics.Play(pattern);
     }
 }

@@ -1,3 +1,5 @@
+using Blockhold.Engine;
+
 namespace Blockhold.Game;
 
 /// <summary>An item for sale: buy it when the wallet covers the price, then unlock and equip it.</summary>
@@ -7,8 +9,10 @@ public sealed class PurchaseSkinItemClick : SkinItemClick
 
     public PurchaseSkinItemClick(Action<string> bought) => this.bought = bought;
 
-    public static event Action<int>? OnMadePurchase;
-    public static event Action<string, int>? OnBuySkin;
+    public static event Action<int>? OnMadePurchase { add => onMadePurchase.Add(value); remove => onMadePurchase.Remove(value); }
+    public static event Action<string, int>? OnBuySkin { add => onBuySkin.Add(value); remove => onBuySkin.Remove(value); }
+    static readonly WorldEvent<Action<int>> onMadePurchase = new();
+    static readonly WorldEvent<Action<string, int>> onBuySkin = new();
 
     public override void Click(Profile profile, GridViewSkinsController controller, GridViewItem item)
     {
@@ -23,7 +27,7 @@ public sealed class PurchaseSkinItemClick : SkinItemClick
         profile.SetBought(config);
         controller.SetAvailableItem(item);
         bought(config.Id);
-        OnMadePurchase?.Invoke(config.Price);
-        OnBuySkin?.Invoke(config.Id, config.Price);
+        onMadePurchase.Handlers?.Invoke(config.Price);
+        onBuySkin.Handlers?.Invoke(config.Id, config.Price);
     }
 }

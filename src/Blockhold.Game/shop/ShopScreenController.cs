@@ -23,9 +23,12 @@ public sealed class ShopScreenController : Behaviour
     Vector3 previewPosition;
     bool waitingForAd;
 
-    public static event Action? OnVisitShop;
-    public static event Action? OnCloseShop;
-    public static event Action<int>? OnPutMoney;
+    public static event Action? OnVisitShop { add => onVisitShop.Add(value); remove => onVisitShop.Remove(value); }
+    public static event Action? OnCloseShop { add => onCloseShop.Add(value); remove => onCloseShop.Remove(value); }
+    public static event Action<int>? OnPutMoney { add => onPutMoney.Add(value); remove => onPutMoney.Remove(value); }
+    static readonly WorldEvent<Action> onVisitShop = new();
+    static readonly WorldEvent<Action> onCloseShop = new();
+    static readonly WorldEvent<Action<int>> onPutMoney = new();
 
     public event Action? OnClose;
     public event Action<string>? OnCurrentSkinChanged;
@@ -55,7 +58,7 @@ public sealed class ShopScreenController : Behaviour
 
     protected override void Start()
     {
-        OnVisitShop?.Invoke();
+        onVisitShop.Handlers?.Invoke();
         tabsController.CurrentTabIndex = 0;
     }
 
@@ -103,7 +106,7 @@ public sealed class ShopScreenController : Behaviour
     void AdClosed(bool success)
     {
         StopWaiting();
-        if (success) OnPutMoney?.Invoke(AdReward);
+        if (success) onPutMoney.Handlers?.Invoke(AdReward);
     }
 
     void StopWaiting()
@@ -116,6 +119,6 @@ public sealed class ShopScreenController : Behaviour
     void Close()
     {
         OnClose?.Invoke();
-        OnCloseShop?.Invoke();
+        onCloseShop.Handlers?.Invoke();
     }
 }

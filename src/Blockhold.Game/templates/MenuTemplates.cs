@@ -47,12 +47,16 @@ public static class MenuTemplates
 
     public static Sprite PlanIcon(string iconName)
     {
-        if (planIcons.TryGetValue(iconName, out var known)) return known;
-        uint bits = 2166136261;
-        foreach (char c in iconName) bits = (bits ^ c) * 16777619;
-        var sprite = Sprite.Custom(iconName, (p, r, tint) => PaintBoard(p, r, tint, bits), aspect: 1f);
-        planIcons[iconName] = sprite;
-        return sprite;
+        // Menus of worlds on other threads ask at the same time.
+        lock (planIcons)
+        {
+            if (planIcons.TryGetValue(iconName, out var known)) return known;
+            uint bits = 2166136261;
+            foreach (char c in iconName) bits = (bits ^ c) * 16777619;
+            var sprite = Sprite.Custom(iconName, (p, r, tint) => PaintBoard(p, r, tint, bits), aspect: 1f);
+            planIcons[iconName] = sprite;
+            return sprite;
+        }
     }
 
     /// <summary>

@@ -11,7 +11,9 @@ public sealed class TutorialController : Behaviour
     /// <summary>The step that only bridges the first two level steps; a launch never starts with it.</summary>
     const int BridgeStep = 1;
 
-    public static TutorialController? instance { get; private set; }
+    /// <summary>The current world's tutorial controller. Each world has its own, so worlds side by side never share one.</summary>
+    public static TutorialController? instance => instances.Value;
+    static readonly WorldLocal<TutorialController?> instances = new();
 
     public List<Tutorial> tutorials = new();
     public Profile profile = null!;
@@ -24,11 +26,11 @@ public sealed class TutorialController : Behaviour
     public int OrderTutorial => orderTutorial;
     public Tutorial? CurrentTutorial => currentTutorial;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instances.Set(world, this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instances.Get(world) == this) instances.Set(world, null);
     }
 
     public void Init(Profile profile) => this.profile = profile;

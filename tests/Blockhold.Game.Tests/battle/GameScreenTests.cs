@@ -38,9 +38,7 @@ public class GameScreenTests : IDisposable
     void CountStart() => startedWaves++;
 
     /// <summary>Raises one of the level's events as the running level does.</summary>
-    static void Raise(string name, params object[] args) =>
-        (typeof(Level).GetField(name, System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
-            .GetValue(null) as Delegate)?.DynamicInvoke(args);
+    static void Raise(string name, params object[] args) => StaticEvents.Raise(typeof(Level), name, args);
 
     void FreshBattle(int waves)
     {

@@ -6,6 +6,7 @@ namespace Blockhold.Game.Tests.flow;
 /// Hours of play in one process: every return to the main menu finds the scene as it was,
 /// in objects, routines, tweens and static-event subscribers, and the heap stays flat.
 /// </summary>
+[Collection(SerialCollection.Name)]
 public sealed class LeakTests : IDisposable
 {
     const int Cycles = 50;

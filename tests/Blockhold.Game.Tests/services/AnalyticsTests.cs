@@ -14,7 +14,8 @@ public sealed class AnalyticsTests : IDisposable
         var services = f.world.GetSystem<AnalyticsSystem>();
         first = (LocalAnalytics)services.eventService;
         second = (LocalAnalytics)services.reportService;
-        Assert.True(f.host.RunUntil(() => first.isCollecting, 100), "the first service never switched its collection on");
+        // The dependency check runs on a worker thread: its end is waited for in real time, not in frames.
+        Assert.True(SpinWait.SpinUntil(() => first.isCollecting, TimeSpan.FromSeconds(10)), "the first service never switched its collection on");
     }
 
     public void Dispose() => f.Dispose();
