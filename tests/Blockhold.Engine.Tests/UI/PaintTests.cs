@@ -181,7 +181,7 @@ public class PaintTests
     }
 
     /// <summary>Paints the sprite into a 300 x 100 image and checks every call lands in its centred square.</summary>
-    public void AssertInsideItsSquare(Sprite sprite)
+    void AssertInsideItsSquare(Sprite sprite)
     {
         var canvas = UiKit.ScreenCanvas();
         var image = UiKit.Panel(canvas.transform, "icon", 100, 1720, 300, 100);
