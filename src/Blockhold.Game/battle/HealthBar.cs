@@ -9,9 +9,6 @@ namespace Blockhold.Game;
 /// </summary>
 public sealed class HealthBar : Behaviour
 {
-    const float DragonScale = 0.02f;
-    const float GolemScale = 0.015f;
-
     /// <summary>Authored horizontal slider; its minimum is authored, its maximum set by <see cref="Init"/>.</summary>
     public Slider slider = null!;
 
@@ -39,11 +36,10 @@ public sealed class HealthBar : Behaviour
         transform.LookAt(p + cam.transform.forward, Vector3.UnitY);
     }
 
-    /// <param name="enemy">the owning enemy, or null for the hero</param>
+    /// <param name="enemy">the owning enemy, or null for the hero; its own bar scale, if it has one, replaces the template's</param>
     public void Init(EnemyController? enemy, float health, Transform? follow, Vector3 offset)
     {
-        if (enemy is EnemyDragon) transform.localScale = new Vector3(DragonScale);
-        else if (enemy is EnemyGolem) transform.localScale = new Vector3(GolemScale);
+        if (enemy is { healthBarScale: > 0f }) transform.localScale = new Vector3(enemy.healthBarScale);
         this.follow = follow;
         this.offset = offset;
         slider.maxValue = health;

@@ -1,32 +1,43 @@
+using System.Text.Json.Serialization;
+
 namespace Blockhold.Game;
 
-/// <summary>The hero's tuning.</summary>
+/// <summary>The hero's tuning, as config/hero.json holds it.</summary>
 public sealed class PlayerConfig
 {
     /// <summary>Base health before the health upgrade.</summary>
+    [Above(0)]
     public float Health { get; set; }
 
     /// <summary>Units per second at full joystick deflection.</summary>
+    [Above(0)]
     public float Speed { get; set; }
 
     /// <summary>Radians per second.</summary>
+    [Above(0)]
     public float RotateSpeed { get; set; }
 
     /// <summary>Radius of the detection volume and the greatest shooting distance.</summary>
+    [Above(0)]
     public float AttackRange { get; set; }
 
     /// <summary>Base damage before the strength upgrade.</summary>
+    [Above(0)]
     public float Damage { get; set; }
 
     /// <summary>Distance a projectile travels per physics step.</summary>
+    [Above(0)]
     public float ProjectileSpeed { get; set; }
 
     /// <summary>Carried with the data; the shot rate comes from the shooting clip.</summary>
+    [AtLeast(0)]
     public float CooldownTime { get; set; }
 
     /// <summary>Value of the animation parameter "SpeedMultiplier".</summary>
+    [Above(0)]
     public float AnimatorSpeedMultiplier { get; set; } = 1f;
 
     /// <summary>Carried with the data; no behaviour reads it.</summary>
+    [JsonInclude, AtLeast(0)]
     public float upgradeDamage;
 }

@@ -1,20 +1,26 @@
+using System.Text.Json.Serialization;
 using Blockhold.Engine;
 
 namespace Blockhold.Game;
 
-/// <summary>A hero skin: the hero template and the dying-hero template.</summary>
+/// <summary>A hero skin: the hero template and the dying-hero template, made from its look.</summary>
 public sealed class SkinConfig : BaseSkinConfig
 {
+    public SkinConfig() { }
+
     public SkinConfig(string id, int price, AccessType access, Template? hero = null, Template? dyingHero = null, string iconName = "")
     {
-        this.id = id;
-        this.price = price;
+        Id = id;
+        Price = price;
         AccessType = access;
         Hero = hero;
         DyingHero = dyingHero;
         IconName = iconName;
     }
 
-    public Template? Hero { get; }
-    public Template? DyingHero { get; }
+    [JsonIgnore]
+    public Template? Hero { get; internal set; }
+
+    [JsonIgnore]
+    public Template? DyingHero { get; internal set; }
 }

@@ -1,15 +1,18 @@
+using System.Text.Json.Serialization;
 using Blockhold.Engine;
 
 namespace Blockhold.Game;
 
-/// <summary>A weapon: the model fixed to the hero and the projectile it fires.</summary>
+/// <summary>A weapon: the model fixed to the hero and the projectile it fires, made from its look.</summary>
 public sealed class WeaponConfig : BaseSkinConfig
 {
+    public WeaponConfig() { }
+
     public WeaponConfig(string id, int price, AccessType access, float damage = 0f, float cooldown = 0f,
         Template? weapon = null, Template? bullet = null, string iconName = "")
     {
-        this.id = id;
-        this.price = price;
+        Id = id;
+        Price = price;
         AccessType = access;
         Damage = damage;
         Cooldown = cooldown;
@@ -18,8 +21,17 @@ public sealed class WeaponConfig : BaseSkinConfig
         IconName = iconName;
     }
 
-    public float Damage { get; }
-    public float Cooldown { get; }
-    public Template? Weapon { get; }
-    public Template? Bullet { get; }
+    /// <summary>Carried with the data; nothing reads it.</summary>
+    [AtLeast(0)]
+    public float Damage { get; init; }
+
+    /// <summary>Carried with the data; nothing reads it.</summary>
+    [AtLeast(0)]
+    public float Cooldown { get; init; }
+
+    [JsonIgnore]
+    public Template? Weapon { get; internal set; }
+
+    [JsonIgnore]
+    public Template? Bullet { get; internal set; }
 }

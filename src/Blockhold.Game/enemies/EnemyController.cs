@@ -37,6 +37,8 @@ public abstract class EnemyController : Behaviour
     protected int animatorLayerDamage = -1;
     protected float damage;
     public Vector3 offsetForHealthBar = new(0f, 2f, 0f);
+    /// <summary>The scale of the enemy's health bar; 0 keeps the bar template's.</summary>
+    public float healthBarScale;
     public Vector3 offsetVfx = new(0f, 0.25f, 0f);
     protected bool isBorned;
     protected bool isAlive = true;

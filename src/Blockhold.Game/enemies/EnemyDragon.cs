@@ -25,6 +25,9 @@ public class EnemyDragon : EnemyController
     bool isAttack;
     public Vector3 dragonOffsetForHealthBar = new(0f, 3f, 0f);
 
+    // A boss's bar is bigger; its template may say otherwise.
+    public EnemyDragon() => healthBarScale = 0.02f;
+
     public bool IsPreparedForAttack => isPreparedForAttack;
     public bool IsBreathingFire => isAttack;
 

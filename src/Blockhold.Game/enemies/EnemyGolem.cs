@@ -27,6 +27,9 @@ public class EnemyGolem : EnemyController
     readonly NavMeshPath checkPath = new();
     readonly Collider[] hits = new Collider[32];
 
+    // A boss's bar is bigger; its template may say otherwise.
+    public EnemyGolem() => healthBarScale = 0.015f;
+
     public bool IsPathComplete => isPathComplete;
 
     protected override void OnEnable()

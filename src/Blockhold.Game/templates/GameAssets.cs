@@ -3,8 +3,8 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>
-/// The game's run-time assets made from the loaded content: the enemy kinds' tuning and
-/// templates, the strengthening table, the shared floor materials, a level template per
+/// The game's run-time assets made from the loaded content: the enemy kinds' tuning (the
+/// records read from config/enemies.json) and templates, the strengthening table, the shared floor materials, a level template per
 /// board, and the level, skin and weapon catalogues.
 /// </summary>
 public sealed class GameAssets
@@ -38,19 +38,9 @@ public sealed class GameAssets
     /// <summary>Builds everything from content that has passed validation.</summary>
     public static GameAssets From(ContentSet content)
     {
-        var configs = content.Enemies.Kinds.ToDictionary(k => k.Id, k => new EnemyConfig
-        {
-            Name = k.Id,
-            Health = k.Health,
-            Speed = k.Speed,
-            ZombieAcceleration = k.ZombieAcceleration,
-            AttackRange = k.AttackRange,
-            CooldownTime = k.CooldownTime,
-            Damage = k.Damage,
-            AnimatorSpeedMultiplier = k.AnimatorSpeedMultiplier,
-            KillReward = k.KillReward,
-        });
-        var templates = content.Enemies.Kinds.ToDictionary(k => k.Id, k => global::Blockhold.Game.EnemyTemplates.Create(k.Id, k.Template, configs[k.Id]));
+        var configs = content.Enemies.Kinds.ToDictionary(k => k.Id);
+        var templates = content.Enemies.Kinds.ToDictionary(k => k.Id,
+            k => global::Blockhold.Game.EnemyTemplates.Create(k, content.EnemyTemplates[k.Template]));
         var strengthening = new EnemiesStrengtheningConfig
         {
             EnemiesStrengths = content.Strengthening.Rows.Select(r => new EnemiesStrength
@@ -64,20 +54,13 @@ public sealed class GameAssets
                 levelRewardIncrease = r.LevelRewardIncrease,
             }).ToList(),
         };
-        var h = content.Hero;
         var assets = new GameAssets
         {
             Content = content,
             EnemyConfigs = configs,
             EnemyTemplates = templates,
             Strengthening = strengthening,
-            Hero = new PlayerConfig
-            {
-                Health = h.Health, Speed = h.Speed, RotateSpeed = h.RotateSpeed, AttackRange = h.AttackRange,
-                Damage = h.Damage, ProjectileSpeed = h.ProjectileSpeed, CooldownTime = h.CooldownTime,
-                AnimatorSpeedMultiplier = h.AnimatorSpeedMultiplier,
-                upgradeDamage = h.UpgradeDamage,
-            },
+            Hero = content.Hero,
             CurrentLevel = new CurrentLevelConfig { IsTestLevel = content.Game.IsTestLevel, CurrentLevel = content.Game.CurrentLevel },
             Monetization = MonetizationConfig.From(content.Monetization),
         };
@@ -97,10 +80,13 @@ public sealed class GameAssets
                 Price = p.Price ?? 0,
             }).ToList(),
         }).ToList());
-        assets.Skins = new SkinsConfig(content.Skins.Skins
-            .Select(s => (BaseSkinConfig)SkinTemplates.Create(s.Id, s.Price, Enum.Parse<AccessType>(s.AccessType), s.Icon, assets.Hero)).ToList());
-        assets.Weapons = new WeaponsConfig(content.Weapons.Weapons
-            .Select(w => (BaseSkinConfig)WeaponTemplates.Create(w.Id, w.Price, Enum.Parse<AccessType>(w.AccessType), w.Damage, w.Cooldown, w.Icon)).ToList());
+        // Catalogue items are the records read from the catalogues, given their templates and pictures here.
+        var skinLooks = content.Skins.Looks.ToDictionary(l => l.Id);
+        assets.Skins = new SkinsConfig(content.Skins.Skins.Select(s => (BaseSkinConfig)SkinTemplates.Create(s, skinLooks[s.Id],
+            skinLooks[s.IconName[ShopIcons.SkinPrefix.Length..]], content.HeroFigure, assets.Hero)).ToList());
+        var weaponLooks = content.Weapons.Looks.ToDictionary(l => l.Id);
+        assets.Weapons = new WeaponsConfig(content.Weapons.Weapons.Select(w => (BaseSkinConfig)WeaponTemplates.Create(w, weaponLooks[w.Id],
+            weaponLooks[w.IconName[ShopIcons.WeaponPrefix.Length..]])).ToList());
         return assets;
     }
 

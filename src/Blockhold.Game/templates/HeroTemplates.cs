@@ -61,7 +61,7 @@ public static class HeroTemplates
 
     public static readonly Template ShieldOff = BattleTemplates.Puff("Shield Off", new Color(0.45f, 0.8f, 1f), count: 30, speed: 3f);
 
-    public static Template Create(PlayerConfig config, HeroModels.Look look) => new($"Hero {look.Id}", root =>
+    public static Template Create(PlayerConfig config, HeroTemplateConfig figure, SkinLook look) => new($"Hero {look.Id}", root =>
     {
         root.layer = GameLayers.Hero;
         var body = root.AddComponent<CapsuleCollider>();
@@ -73,7 +73,7 @@ public static class HeroTemplates
         rb.useGravity = false;
 
         var model = new SceneObject("Model", root.transform);
-        var (_, hand) = HeroModels.Build(model, look);
+        var (_, hand) = HeroModels.Build(model, figure, look);
         var animator = model.AddComponent<Animator>();
         animator.controller = Controller;
         model.AddComponent<PlayerAnimatorEvent>();

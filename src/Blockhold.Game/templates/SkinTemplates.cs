@@ -3,17 +3,20 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>
-/// Skin catalogue entries with their templates: the hero in the skin's look and his
-/// death figure, which lies on the ground until the player continues and then gets up,
-/// its "Resurrect" clip raising Resurrect at its end.
+/// The templates of a skin catalogue entry: the hero in the skin's look and his death
+/// figure, which lies on the ground until the player continues and then gets up, its
+/// "Resurrect" clip raising Resurrect at its end.
 /// </summary>
 public static class SkinTemplates
 {
-    public static SkinConfig Create(string id, int price, AccessType access, string icon, PlayerConfig hero)
+    /// <summary>Gives <paramref name="skin"/> its templates and its shop picture (<paramref name="icon"/>, the look the icon names).</summary>
+    public static SkinConfig Create(SkinConfig skin, SkinLook look, SkinLook icon, HeroTemplateConfig figure, PlayerConfig hero)
     {
-        var look = HeroModels.For(id);
-        ShopIcons.Skin(icon); // an icon the shop cannot draw stops the build here, not the shop later
-        return new SkinConfig(id, price, access, HeroTemplates.Create(hero, look), DyingHero(look), icon);
+        skin.Hero = HeroTemplates.Create(hero, figure, look);
+        skin.DyingHero = DyingHero(figure, look);
+        skin.Icon = ShopIcons.Paint(icon.Id, icon.Icon, figure.Colours.Concat(icon.Colours)
+            .GroupBy(c => c.Key).ToDictionary(g => g.Key, g => g.Last().Value.Colour));
+        return skin;
     }
 
     public static readonly AnimatorController DyingController = AnimatorController.Create("Dying Hero")
@@ -24,12 +27,12 @@ public static class SkinTemplates
             .Transition("Lying", "GetUp").When("Resurrect")
         .Build();
 
-    static Template DyingHero(HeroModels.Look look) => new($"Dying {look.Id}", root =>
+    static Template DyingHero(HeroTemplateConfig figure, SkinLook look) => new($"Dying {look.Id}", root =>
     {
         var model = new SceneObject("Model", root.transform);
         model.transform.localPosition = new Vector3(0f, 0.3f, 0f);
         model.transform.localEulerAngles = new Vector3(-85f, 0f, 0f); // on his back
-        HeroModels.Build(model, look);
+        HeroModels.Build(model, figure, look);
         var animator = model.AddComponent<Animator>();
         animator.controller = DyingController;
         model.AddComponent<PlayerAnimatorEvent>();

@@ -3,7 +3,7 @@ using Blockhold.Engine;
 namespace Blockhold.Game;
 
 /// <summary>
-/// Weapon catalogue entries with their templates: the model fixed to the hero's weapon
+/// The templates of a weapon catalogue entry: the model fixed to the hero's weapon
 /// pivot (a <see cref="Weapon"/> with its launch point and muzzle flash) and the
 /// projectile it fires (a small trigger on the projectile layer with a kinematic body, which
 /// ends at blocks and walls on its centre line and hits enemies with its sphere).
@@ -12,13 +12,12 @@ public static class WeaponTemplates
 {
     public const float ProjectileRadius = 0.15f;
 
-    public static WeaponConfig Create(string id, int price, AccessType access, float damage, float cooldown, string icon)
+    /// <summary>Gives <paramref name="config"/> its templates and its shop picture (<paramref name="icon"/>, the look the icon names).</summary>
+    public static WeaponConfig Create(WeaponConfig config, WeaponLook look, WeaponLook icon)
     {
-        var look = WeaponModels.For(id);
-        ShopIcons.Weapon(icon); // an icon the shop cannot draw stops the build here, not the shop later
-        WeaponConfig config = null!;
-        var flash = BattleTemplates.Puff($"Muzzle {id}", look.Shot, count: 8, speed: 1.5f);
-        var hit = BattleTemplates.Puff($"Impact {id}", look.Shot, count: 10, speed: 2f);
+        string id = config.Id;
+        var flash = BattleTemplates.Puff($"Muzzle {id}", WeaponModels.Flash(look), count: 8, speed: 1.5f);
+        var hit = BattleTemplates.Puff($"Impact {id}", WeaponModels.Flash(look), count: 10, speed: 2f);
 
         var bullet = new Template($"bullet_{id}", root =>
         {
@@ -46,7 +45,9 @@ public static class WeaponTemplates
             w.vfx = flash;
         });
 
-        config = new WeaponConfig(id, price, access, damage, cooldown, weapon, bullet, icon);
+        config.Weapon = weapon;
+        config.Bullet = bullet;
+        config.Icon = ShopIcons.Paint(icon.Id, icon.Icon, icon.Colours.ToDictionary(c => c.Key, c => c.Value.Colour));
         return config;
     }
 }

@@ -36,4 +36,8 @@ internal static class ContentBounds
     public const int SlotsPerBoard = 500;
     public const float MinSpawnPause = 0.25f;
     public const float MaxSpawnPause = 20f;
+
+    // templates and looks: every part is an object in the scene, every particle of a puff one more to draw.
+    public const int ModelParts = 500;
+    public const int PuffParticles = 1_000;
 }

@@ -1,15 +1,24 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using Blockhold.Engine;
 
 namespace Blockhold.Game;
 
 /// <summary>
-/// Reads one content file into its record. The document is first checked against the
-/// record's shape (taken from its constructor: camelCase names, parameters without a
-/// default are required, nullable annotations decide where null may stand), so that every
-/// unknown, missing or mistyped field is reported with its path, not only the first one a
-/// deserializer would stop at; then System.Text.Json binds it with the same strict rules.
+/// Reads one content file into the record the game uses. The document is first checked
+/// against the record's shape, so that every unknown, missing or mistyped field is reported
+/// with its path, not only the first one a deserializer would stop at; then System.Text.Json
+/// binds it with the same strict rules. The shape is the record's field list
+/// (<see cref="FieldsOf"/>): a positional record's constructor parameters (those without a
+/// default are required), or, for a class made empty and filled, its public settable
+/// properties and its fields marked <see cref="JsonIncludeAttribute"/> (all required). Names
+/// are camelCase unless <see cref="JsonPropertyNameAttribute"/> says otherwise; nullable
+/// annotations decide where null may stand; an enum field takes the names of its values; a
+/// point is a list of three numbers and a colour "#RRGGBB", "#RRGGBBAA" or a list of three or
+/// four numbers from 0 to 1. The same list carries each field's <see cref="ContentRuleAttribute"/>s,
+/// which <see cref="ContentFields"/> checks once every file reads.
 /// Comments and trailing commas are allowed, as the files are edited by hand. A field marked
 /// <see cref="SecretAttribute"/> is never quoted, and in a file holding one the parser's own
 /// words, which may quote a character of the text, are left out.
@@ -30,11 +39,20 @@ internal static class ContentJson
         RespectRequiredConstructorParameters = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new Vector3JsonConverter(), new ColorJsonConverter() },
     };
 
     static readonly ConcurrentDictionary<Type, Field[]> Shapes = new();
 
-    sealed record Field(string Name, Type Type, NullabilityInfo Nullability, bool Required, IReadOnlyList<string>? OneOf, bool Secret);
+    /// <summary>One field of a content record: its name in the file, its type, whether it may be left out, and its rules.</summary>
+    public sealed record Field(string Name, Type Type, NullabilityInfo Nullability, bool Required, IReadOnlyList<string>? OneOf, bool Secret,
+        IReadOnlyList<ContentRuleAttribute> Rules, Func<object, object?> Get);
+
+    /// <summary>The fields of a content record, in the order they are declared.</summary>
+    public static IReadOnlyList<Field> FieldsOf(Type type) => ShapeOf(type);
+
+    /// <summary>True for the game's own records, which are made of fields; false for text, numbers, points, colours and lists.</summary>
+    public static bool IsRecord(Type type) => type.IsClass && type.Assembly == typeof(ContentJson).Assembly;
 
     /// <summary>The record in <paramref name="relative"/> under <paramref name="root"/>, or null with the reasons added to <paramref name="problems"/>.</summary>
     public static T? Read<T>(string root, string relative, List<ContentProblem> problems) where T : class
@@ -128,6 +146,41 @@ internal static class ContentJson
                 problems.Add(new(file, path, $"{Raw(e, secret)} is beyond the numbers the game holds, about -3.4e38 to 3.4e38"));
             else if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out _)) Wrong(e, type, secret, path, file, problems);
         }
+        else if (type.IsEnum)
+        {
+            if (e.ValueKind != JsonValueKind.String) Wrong(e, type, secret, path, file, problems);
+            else if (!Enum.GetNames(type).Contains(e.GetString()))
+                problems.Add(new(file, path, $"\"{e.GetString()}\" is not one of {string.Join(", ", Enum.GetNames(type))}"));
+        }
+        else if (type == typeof(Vector3))
+        {
+            if (!Numbers(e, 3, 3, float.MinValue, float.MaxValue)) Wrong(e, type, secret, path, file, problems);
+        }
+        else if (type == typeof(Color) || (type == typeof(ColourConfig) && e.ValueKind != JsonValueKind.Object))
+        {
+            if (e.ValueKind == JsonValueKind.String && !ColorJsonConverter.TryParse(e.GetString(), out _))
+                problems.Add(new(file, path, $"\"{e.GetString()}\" is not a colour: {ColorJsonConverter.Expected}"));
+            else if (e.ValueKind == JsonValueKind.Array && !Numbers(e, 3, 4, 0f, 1f))
+                problems.Add(new(file, path, $"is not a colour: {ColorJsonConverter.Expected}"));
+            else if (e.ValueKind is not (JsonValueKind.String or JsonValueKind.Array)) Wrong(e, type, secret, path, file, problems);
+        }
+        else if (DictionaryValue(type) is Type value)
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                Wrong(e, type, secret, path, file, problems);
+                return;
+            }
+            var valueNullability = nullability?.GenericTypeArguments.LastOrDefault();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var property in e.EnumerateObject())
+            {
+                string at = Entry(path, property.Name);
+                if (property.Name.Length == 0) problems.Add(new(file, at, "a name may not be empty"));
+                else if (!seen.Add(property.Name)) problems.Add(new(file, at, "given twice"));
+                else Check(property.Value, value, valueNullability, null, secret, at, file, problems);
+            }
+        }
         else if (ListItem(type) is Type item)
         {
             if (e.ValueKind != JsonValueKind.Array)
@@ -177,28 +230,67 @@ internal static class ContentJson
 
     static Field[] ShapeOf(Type type) => Shapes.GetOrAdd(type, static t =>
     {
-        var constructor = t.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
         var nullability = new NullabilityInfoContext();
-        return constructor.GetParameters().Select(p =>
+        if (t.GetConstructor(Type.EmptyTypes) is null)
         {
-            var property = t.GetProperty(p.Name!);
-            return new Field(
-                JsonNamingPolicy.CamelCase.ConvertName(p.Name!),
-                p.ParameterType,
-                nullability.Create(p),
-                !p.HasDefaultValue,
-                property?.GetCustomAttribute<OneOfAttribute>()?.Values,
-                property?.GetCustomAttribute<SecretAttribute>() is not null);
-        }).ToArray();
+            var constructor = t.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+            return constructor.GetParameters().Select(p =>
+            {
+                var property = t.GetProperty(p.Name!) ?? throw new InvalidOperationException($"{t.Name}.{p.Name} is not a property");
+                return Make(JsonNamingPolicy.CamelCase.ConvertName(p.Name!), p.ParameterType, nullability.Create(p), !p.HasDefaultValue,
+                    property, property.GetValue);
+            }).ToArray();
+        }
+        // Filled after it is made: the settable members, base class first, each in the order written.
+        var chain = new List<Type>();
+        for (var c = t; c is not null && c != typeof(object); c = c.BaseType) chain.Insert(0, c);
+        const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        return chain.SelectMany(c => c.GetMembers(Declared).OrderBy(m => m.MetadataToken)).Select(m => m switch
+        {
+            PropertyInfo p when p.SetMethod is { IsPublic: true } && p.GetCustomAttribute<JsonIgnoreAttribute>() is null =>
+                Make(p.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? JsonNamingPolicy.CamelCase.ConvertName(p.Name),
+                    p.PropertyType, nullability.Create(p), true, p, p.GetValue),
+            FieldInfo f when f.GetCustomAttribute<JsonIncludeAttribute>() is not null =>
+                Make(f.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? JsonNamingPolicy.CamelCase.ConvertName(f.Name),
+                    f.FieldType, nullability.Create(f), true, f, f.GetValue),
+            _ => null,
+        }).OfType<Field>().ToArray();
     });
 
-    static Type? ListItem(Type type)
+    static Field Make(string name, Type type, NullabilityInfo nullability, bool required, MemberInfo member, Func<object?, object?> get) =>
+        new(name, type, nullability, required,
+            member.GetCustomAttribute<OneOfAttribute>()?.Values,
+            member.GetCustomAttribute<SecretAttribute>() is not null,
+            member.GetCustomAttributes<ContentRuleAttribute>().ToArray(),
+            o => get(o));
+
+    public static Type? ListItem(Type type)
     {
         if (type.IsArray) return type.GetElementType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() is var d
             && (d == typeof(IReadOnlyList<>) || d == typeof(List<>) || d == typeof(IList<>)))
             return type.GetGenericArguments()[0];
         return null;
+    }
+
+    /// <summary>The value type of a dictionary keyed by text, or null.</summary>
+    public static Type? DictionaryValue(Type type)
+    {
+        if (!type.IsGenericType) return null;
+        var d = type.GetGenericTypeDefinition();
+        bool keyed = d == typeof(IReadOnlyDictionary<,>) || d == typeof(Dictionary<,>) || d == typeof(IDictionary<,>);
+        return keyed && type.GetGenericArguments()[0] == typeof(string) ? type.GetGenericArguments()[1] : null;
+    }
+
+    /// <summary>A list of <paramref name="min"/> to <paramref name="max"/> finite numbers, each from <paramref name="low"/> to <paramref name="high"/>.</summary>
+    static bool Numbers(JsonElement e, int min, int max, float low, float high)
+    {
+        if (e.ValueKind != JsonValueKind.Array) return false;
+        int n = e.GetArrayLength();
+        if (n < min || n > max) return false;
+        foreach (var item in e.EnumerateArray())
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out float f) || !float.IsFinite(f) || f < low || f > high) return false;
+        return true;
     }
 
     static void Wrong(JsonElement e, Type type, bool secret, string path, string file, List<ContentProblem> problems) =>
@@ -211,6 +303,9 @@ internal static class ContentJson
         if (type == typeof(bool)) return "true or false";
         if (type == typeof(int)) return "a whole number";
         if (type == typeof(float)) return "a number";
+        if (type.IsEnum) return $"one of {string.Join(", ", Enum.GetNames(type))}";
+        if (type == typeof(Vector3)) return "a list of three numbers";
+        if (type == typeof(Color) || type == typeof(ColourConfig)) return "a colour";
         if (ListItem(type) is not null) return "a list";
         return "an object";
     }
@@ -237,7 +332,10 @@ internal static class ContentJson
         _ => "null",
     };
 
-    static string Child(string path, string name) => path == "$" ? name : $"{path}.{name}";
+    public static string Child(string path, string name) => path == "$" ? name : $"{path}.{name}";
+
+    /// <summary>The path of a named entry of a dictionary field, e.g. colours["snake belly"].</summary>
+    public static string Entry(string path, string key) => $"{path}[\"{key}\"]";
 
     static string FieldOf(string? jsonPath) =>
         string.IsNullOrEmpty(jsonPath) || jsonPath == "$" ? "$" : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;

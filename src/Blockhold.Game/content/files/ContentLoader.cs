@@ -1,8 +1,8 @@
 namespace Blockhold.Game;
 
 /// <summary>
-/// Content: the authored JSON the game reads at start-up (config/, catalogues/, boards/),
-/// read into file-shaped records, its ids resolved between files, and checked by
+/// Content: the authored JSON the game reads at start-up (config/, catalogues/, boards/,
+/// templates/), read into the records the game uses, its ids resolved between files, and checked by
 /// <see cref="ContentValidator"/>. Problems are collected, never thrown, each naming the
 /// file, the field and what is wrong.
 /// <para>
@@ -26,8 +26,12 @@ public static class ContentLoader
     public const string WeaponsPath = "catalogues/weapons.json";
     public const string UpgradesPath = "config/upgrades.json";
     public const string BoardsFolder = "boards";
+    public const string HeroTemplatePath = "templates/hero.json";
+    public const string EnemyTemplatesFolder = "templates/enemies";
 
     public static string BoardPath(string id) => $"{BoardsFolder}/{id}.json";
+
+    public static string EnemyTemplatePath(string name) => $"{EnemyTemplatesFolder}/{name}.json";
 
     /// <summary>Reads the content folder at <paramref name="root"/>.</summary>
     public static ContentLoadResult Load(string root)
@@ -41,7 +45,7 @@ public static class ContentLoader
         }
 
         var game = ContentJson.Read<GameFile>(full, GamePath, problems);
-        var hero = ContentJson.Read<HeroFile>(full, HeroPath, problems);
+        var hero = ContentJson.Read<PlayerConfig>(full, HeroPath, problems);
         var enemies = ContentJson.Read<EnemiesFile>(full, EnemiesPath, problems);
         var strengthening = ContentJson.Read<StrengtheningFile>(full, StrengtheningPath, problems);
         var monetization = ContentJson.Read<MonetizationFile>(full, MonetizationPath, problems);
@@ -53,6 +57,9 @@ public static class ContentLoader
         var boardIds = new SortedSet<string>(StringComparer.Ordinal);
         var boardFiles = new List<(string file, BoardFile board)>();
         var boards = LoadBoards(full, boardIds, boardFiles, problems);
+        var heroFigure = ContentJson.Read<HeroTemplateConfig>(full, HeroTemplatePath, problems);
+        var templateNames = new SortedSet<string>(StringComparer.Ordinal);
+        var templates = LoadEnemyTemplates(full, templateNames, problems);
 
         if (levels is not null) ResolveBoards(levels, boardIds, problems);
         if (enemies is not null)
@@ -67,11 +74,13 @@ public static class ContentLoader
 
         bool complete = game is not null && hero is not null && enemies is not null && strengthening is not null
             && monetization is not null && floors is not null && levels is not null && skins is not null
-            && weapons is not null && upgrades is not null && boards.Count == boardIds.Count;
+            && weapons is not null && upgrades is not null && boards.Count == boardIds.Count
+            && heroFigure is not null && templates.Count == templateNames.Count;
         var content = complete
-            ? new ContentSet(game!, hero!, enemies!, strengthening!, monetization!, floors!, levels!, skins!, weapons!, upgrades!, boards)
+            ? new ContentSet(game!, hero!, enemies!, strengthening!, monetization!, floors!, levels!, skins!, weapons!, upgrades!, boards,
+                heroFigure!, templates)
             : null;
-        return new(content, problems, 10 + boardIds.Count);
+        return new(content, problems, 11 + boardIds.Count + templateNames.Count);
     }
 
     static Dictionary<string, BoardGeometry> LoadBoards(string root, SortedSet<string> ids,
@@ -101,6 +110,31 @@ public static class ContentLoader
             if (BoardGeometry.Parse(id, file, source, problems) is BoardGeometry geometry) boards.Add(id, geometry);
         }
         return boards;
+    }
+
+    /// <summary>One file per enemy template, named after it: templates/enemies/NAME.json.</summary>
+    static Dictionary<string, EnemyTemplateConfig> LoadEnemyTemplates(string root, SortedSet<string> names, List<ContentProblem> problems)
+    {
+        var templates = new Dictionary<string, EnemyTemplateConfig>(StringComparer.Ordinal);
+        string folder = Path.Combine(root, EnemyTemplatesFolder);
+        if (!Directory.Exists(folder))
+        {
+            problems.Add(new(EnemyTemplatesFolder, "$", "the enemy templates folder is missing"));
+            return templates;
+        }
+        foreach (string name in Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
+            .Order(StringComparer.Ordinal))
+        {
+            string file = EnemyTemplatePath(name);
+            names.Add(name);
+            if (ContentIds.Fault(name) is string fault)
+            {
+                problems.Add(new(file, "$", $"the file name is not a template name: {fault}"));
+                continue;
+            }
+            if (ContentJson.Read<EnemyTemplateConfig>(root, file, problems) is { } template) templates.Add(name, template);
+        }
+        return templates;
     }
 
     static void ResolveBoards(LevelsFile levels, SortedSet<string> boardIds, List<ContentProblem> problems)

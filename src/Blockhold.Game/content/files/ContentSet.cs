@@ -3,7 +3,7 @@ namespace Blockhold.Game;
 /// <summary>The whole content folder as records; ids between them are resolved through the lookups.</summary>
 public sealed record ContentSet(
     GameFile Game,
-    HeroFile Hero,
+    PlayerConfig Hero,
     EnemiesFile Enemies,
     StrengtheningFile Strengthening,
     MonetizationFile Monetization,
@@ -12,10 +12,12 @@ public sealed record ContentSet(
     SkinsFile Skins,
     WeaponsFile Weapons,
     UpgradesFile Upgrades,
-    IReadOnlyDictionary<string, BoardGeometry> Boards)
+    IReadOnlyDictionary<string, BoardGeometry> Boards,
+    HeroTemplateConfig HeroFigure,
+    IReadOnlyDictionary<string, EnemyTemplateConfig> EnemyTemplates)
 {
     /// <summary>The first kind with this id (exact text), or null.</summary>
-    public EnemyKindFile? FindEnemyKind(string id) => Enemies.Kinds.FirstOrDefault(k => k.Id == id);
+    public EnemyConfig? FindEnemyKind(string id) => Enemies.Kinds.FirstOrDefault(k => k.Id == id);
 
     public BoardGeometry? FindBoard(string id) => Boards.GetValueOrDefault(id);
 

@@ -1,13 +1,13 @@
-using System.Globalization;
 using Blockhold.Engine;
 
 namespace Blockhold.Game;
 
 /// <summary>
-/// Checks what a loaded content set means, beyond its shape: ids unique and well formed,
-/// values in range, every reference to something the game builds in code (an enemy kind's
-/// template, a skin's or weapon's look and shop icon) among what it can build, every enemy
-/// kind with its strengthening row, every level's wave count
+/// Checks what a loaded content set means, beyond its shape: the rules written on the
+/// records' fields (ids well formed, values in range: <see cref="ContentFields"/>), ids
+/// unique, every reference between files among what is there (an enemy kind's template, a
+/// skin's or weapon's look and shop icon), the templates' and looks' models sound
+/// (<see cref="ContentModelCheck"/>), every enemy kind with its strengthening row, every level's wave count
 /// agreeing with its boards, and every board playable: spawn points on the apron behind a
 /// portal that spans the board, an enemy in every wave, the hero spawn and the dragon's
 /// post on free floor, and a complete navigation path from each spawn point to the hero
@@ -38,83 +38,64 @@ public static class ContentValidator
     public static IReadOnlyList<ContentProblem> Validate(ContentSet content)
     {
         var p = new List<ContentProblem>();
-        CheckGame(content.Game, p);
+        ContentFields.Check(content.Game, ContentLoader.GamePath, p);
+        ContentFields.Check(content.Upgrades, ContentLoader.UpgradesPath, p);
         CheckUpgrades(content.Upgrades, p);
-        CheckHero(content.Hero, p);
-        CheckEnemies(content.Enemies, p);
+        ContentFields.Check(content.Hero, ContentLoader.HeroPath, p);
+        ContentFields.Check(content.Enemies, ContentLoader.EnemiesPath, p);
+        CheckEnemies(content, p);
+        ContentFields.Check(content.Strengthening, ContentLoader.StrengtheningPath, p);
         CheckStrengthening(content, p);
+        ContentFields.Check(content.Monetization, ContentLoader.MonetizationPath, p);
         CheckMonetization(content.Monetization, p);
+        ContentFields.Check(content.Floors, ContentLoader.FloorsPath, p);
         CheckFloors(content.Floors, p);
-        CheckItems(ContentLoader.SkinsPath, "skins", content.Skins.Skins.Select(s => (s.Id, s.Icon, s.Price, s.AccessType)).ToList(),
-            new("hero look", HeroModels.Ids, "skin icon", ShopIcons.SkinIds), p);
-        CheckItems(ContentLoader.WeaponsPath, "weapons", content.Weapons.Weapons.Select(w => (w.Id, w.Icon, w.Price, w.AccessType)).ToList(),
-            new("weapon look", WeaponModels.Ids, "weapon icon", ShopIcons.WeaponIds), p);
-        for (int i = 0; i < content.Weapons.Weapons.Count; i++)
+        ContentFields.Check(content.HeroFigure, ContentLoader.HeroTemplatePath, p);
+        ContentModelCheck.HeroFigure(content.HeroFigure, p);
+        foreach (var (name, template) in content.EnemyTemplates.OrderBy(t => t.Key, StringComparer.Ordinal))
         {
-            var w = content.Weapons.Weapons[i];
-            AtLeast(w.Damage, 0f, ContentLoader.WeaponsPath, $"weapons[{i}].damage", p);
-            AtLeast(w.Cooldown, 0f, ContentLoader.WeaponsPath, $"weapons[{i}].cooldown", p);
+            ContentFields.Check(template, ContentLoader.EnemyTemplatePath(name), p);
+            ContentModelCheck.EnemyTemplate(ContentLoader.EnemyTemplatePath(name), template, p);
         }
+        ContentFields.Check(content.Skins, ContentLoader.SkinsPath, p);
+        ContentModelCheck.SkinLooks(content.Skins.Looks, content.HeroFigure, p);
+        CheckItems(ContentLoader.SkinsPath, "skins", content.Skins.Skins,
+            new("hero look", content.Skins.Looks.Select(l => l.Id).ToList(), "skin icon", ShopIcons.SkinPrefix), p);
+        ContentFields.Check(content.Weapons, ContentLoader.WeaponsPath, p);
+        ContentModelCheck.WeaponLooks(content.Weapons.Looks, p);
+        CheckItems(ContentLoader.WeaponsPath, "weapons", content.Weapons.Weapons,
+            new("weapon look", content.Weapons.Looks.Select(l => l.Id).ToList(), "weapon icon", ShopIcons.WeaponPrefix), p);
+        ContentFields.Check(content.Levels, ContentLoader.LevelsPath, p);
         CheckLevels(content, p);
-        foreach (var board in content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal)) CheckBoard(board, p);
+        foreach (var board in content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal))
+        {
+            ContentFields.Check(board.Source, board.File, p);
+            CheckBoard(board, p);
+        }
         return p;
     }
 
     static void CheckUpgrades(UpgradesFile u, List<ContentProblem> p)
     {
-        const string f = ContentLoader.UpgradesPath;
         foreach (var (name, prices) in new[] { ("strengthPrices", u.StrengthPrices), ("healthPrices", u.HealthPrices), ("farmPrices", u.FarmPrices) })
-        {
             if (prices.Count > ContentBounds.UpgradeLevels)
-                p.Add(new(f, name, $"has {prices.Count} prices; a price table has 0 to {ContentBounds.UpgradeLevels}, one per level"));
-            for (int i = 0; i < prices.Count; i++) AtLeast(prices[i], 0, f, $"{name}[{i}]", p);
-        }
-        Within(u.StrengthIncrease, 0f, ContentBounds.StrengthIncrease, f, "strengthIncrease", p);
-        Within(u.HealthIncrease, 0f, ContentBounds.HeroHealthIncrease, f, "healthIncrease", p);
-        Within(u.FarmIncrease, 0f, ContentBounds.FarmIncrease, f, "farmIncrease", p);
+                p.Add(new(ContentLoader.UpgradesPath, name, $"has {prices.Count} prices; a price table has 0 to {ContentBounds.UpgradeLevels}, one per level"));
     }
 
-    static void CheckGame(GameFile game, List<ContentProblem> p)
-    {
-        AtLeast(game.CurrentLevel, 0, ContentLoader.GamePath, "currentLevel", p);
-        AtLeast(game.Inventory.Wooden, 0, ContentLoader.GamePath, "inventory.wooden", p);
-        AtLeast(game.Inventory.Stone, 0, ContentLoader.GamePath, "inventory.stone", p);
-    }
-
-    static void CheckHero(HeroFile h, List<ContentProblem> p)
-    {
-        const string f = ContentLoader.HeroPath;
-        Above(h.Health, 0f, f, "health", p);
-        Above(h.Speed, 0f, f, "speed", p);
-        Above(h.RotateSpeed, 0f, f, "rotateSpeed", p);
-        Above(h.AttackRange, 0f, f, "attackRange", p);
-        Above(h.Damage, 0f, f, "damage", p);
-        Above(h.ProjectileSpeed, 0f, f, "projectileSpeed", p);
-        AtLeast(h.CooldownTime, 0f, f, "cooldownTime", p);
-        Above(h.AnimatorSpeedMultiplier, 0f, f, "animatorSpeedMultiplier", p);
-        AtLeast(h.UpgradeDamage, 0f, f, "upgradeDamage", p);
-    }
-
-    static void CheckEnemies(EnemiesFile enemies, List<ContentProblem> p)
+    static void CheckEnemies(ContentSet content, List<ContentProblem> p)
     {
         const string f = ContentLoader.EnemiesPath;
-        if (enemies.Kinds.Count == 0) p.Add(new(f, "kinds", "lists no enemy kind"));
+        var kinds = content.Enemies.Kinds;
+        if (kinds.Count == 0) p.Add(new(f, "kinds", "lists no enemy kind"));
         var ids = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < enemies.Kinds.Count; i++)
+        for (int i = 0; i < kinds.Count; i++)
         {
-            var k = enemies.Kinds[i];
+            var k = kinds[i];
             string at = $"kinds[{i}]";
-            if (ContentIds.Check(k.Id, f, $"{at}.id", p)) Unique(ids, k.Id, i, "kinds", f, $"{at}.id", p);
-            if (ContentIds.Check(k.Template, f, $"{at}.template", p))
-                Buildable(k.Template, EnemyTemplates.Names, "enemy template", f, $"{at}.template", p);
-            Above(k.Health, 0f, ContentBounds.EnemyHealth, f, $"{at}.health", p);
-            Above(k.Speed, 0f, f, $"{at}.speed", p);
-            AtLeast(k.ZombieAcceleration, 0f, f, $"{at}.zombieAcceleration", p);
-            Above(k.AttackRange, 0f, f, $"{at}.attackRange", p);
-            Above(k.CooldownTime, 0f, f, $"{at}.cooldownTime", p);
-            Within(k.Damage, 0f, ContentBounds.EnemyDamage, f, $"{at}.damage", p);
-            Above(k.AnimatorSpeedMultiplier, 0f, f, $"{at}.animatorSpeedMultiplier", p);
-            Within(k.KillReward, 0, ContentBounds.KillReward, f, $"{at}.killReward", p);
+            if (ContentIds.Fault(k.Id) is null) Unique(ids, k.Id, i, "kinds", f, $"{at}.id", p);
+            if (ContentIds.Fault(k.Template) is null && !content.EnemyTemplates.ContainsKey(k.Template))
+                p.Add(new(f, $"{at}.template", $"the game has no enemy template \"{k.Template}\": there is no {ContentLoader.EnemyTemplatePath(k.Template)}; "
+                    + $"it has {string.Join(", ", content.EnemyTemplates.Keys.Order(StringComparer.Ordinal))}"));
         }
     }
 
@@ -124,16 +105,7 @@ public static class ContentValidator
         const string f = ContentLoader.StrengtheningPath;
         var rows = content.Strengthening.Rows;
         var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < rows.Count; i++)
-        {
-            var r = rows[i];
-            string at = $"rows[{i}]";
-            Unique(kinds, r.Kind, i, "rows", f, $"{at}.kind", p);
-            Within(r.HealthIncrease, 0f, ContentBounds.HealthIncrease, f, $"{at}.healthIncrease", p);
-            Within(r.DamageIncrease, 0f, ContentBounds.DamageIncrease, f, $"{at}.damageIncrease", p);
-            Within(r.KillRewardIncrease, 0, ContentBounds.KillRewardIncrease, f, $"{at}.killRewardIncrease", p);
-            AtLeast(r.LevelRewardIncrease, 0, f, $"{at}.levelRewardIncrease", p);
-        }
+        for (int i = 0; i < rows.Count; i++) Unique(kinds, rows[i].Kind, i, "rows", f, $"rows[{i}].kind", p);
         foreach (string kind in content.Enemies.Kinds.Select(k => k.Id).Distinct(StringComparer.Ordinal))
             if (!kinds.ContainsKey(kind)) p.Add(new(f, "rows", $"no row for enemy kind \"{kind}\""));
     }
@@ -141,9 +113,6 @@ public static class ContentValidator
     static void CheckMonetization(MonetizationFile m, List<ContentProblem> p)
     {
         const string f = ContentLoader.MonetizationPath;
-        Within(m.LevelReward, 0, ContentBounds.LevelReward, f, "levelReward", p);
-        Within(m.AdsRewardMain, 0, ContentBounds.AdsRewardMain, f, "adsRewardMain", p);
-        Within(m.AdsRewardCompleteMultiplier, 1, ContentBounds.RewardMultiplier, f, "adsRewardCompleteMultiplier", p);
         if (m.GiftMoneyArray.Count == 0) p.Add(new(f, "giftMoneyArray", "is empty; a gift draws one of its amounts"));
         for (int i = 0; i < m.GiftMoneyArray.Count; i++)
         {
@@ -164,36 +133,37 @@ public static class ContentValidator
             var s = floors.Sets[i];
             if (string.IsNullOrWhiteSpace(s.Name)) p.Add(new(f, $"sets[{i}].name", "is empty"));
             else Unique(names, s.Name, i, "sets", f, $"sets[{i}].name", p);
-            Colour(s.Dark, f, $"sets[{i}].dark", p);
-            Colour(s.Light, f, $"sets[{i}].light", p);
         }
     }
 
-    /// <summary>What the game draws for the items of a catalogue: a look per item id, and the shop icons.</summary>
-    record struct ItemBuilds(string Look, IReadOnlySet<string> Looks, string Icon, IReadOnlySet<string> Icons);
+    /// <summary>What a catalogue's items are drawn by: the looks their ids pick, and the shop icons named after the looks.</summary>
+    record struct ItemBuilds(string Look, IReadOnlyList<string> Looks, string Icon, string IconPrefix);
 
-    static void CheckItems(string f, string list, IReadOnlyList<(string id, string icon, int price, string access)> items, ItemBuilds builds,
-        List<ContentProblem> p)
+    static void CheckItems(string f, string list, IReadOnlyList<BaseSkinConfig> items, ItemBuilds builds, List<ContentProblem> p)
     {
         if (items.Count == 0)
         {
             p.Add(new(f, list, "is empty; the first item is the default one"));
             return;
         }
+        var looks = builds.Looks.ToHashSet(StringComparer.Ordinal);
+        var icons = builds.Looks.Select(l => builds.IconPrefix + l).ToHashSet(StringComparer.Ordinal);
         var ids = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < items.Count; i++)
         {
-            var (id, icon, price, _) = items[i];
+            var item = items[i];
             string at = $"{list}[{i}]";
-            if (ContentIds.Check(id, f, $"{at}.id", p))
+            if (ContentIds.Fault(item.Id) is null)
             {
-                Unique(ids, id, i, list, f, $"{at}.id", p);
-                Buildable(id, builds.Looks, builds.Look, f, $"{at}.id", p);
+                Unique(ids, item.Id, i, list, f, $"{at}.id", p);
+                if (!looks.Contains(item.Id))
+                    p.Add(new(f, $"{at}.id", $"there is no {builds.Look} \"{item.Id}\" among looks; the looks are {string.Join(", ", looks.Order(StringComparer.Ordinal))}"));
             }
-            if (ContentIds.Check(icon, f, $"{at}.icon", p)) Buildable(icon, builds.Icons, builds.Icon, f, $"{at}.icon", p);
-            Price(price, f, $"{at}.price", p);
+            if (ContentIds.Fault(item.IconName) is null && !icons.Contains(item.IconName))
+                p.Add(new(f, $"{at}.icon", $"there is no {builds.Icon} \"{item.IconName}\"; an icon is {builds.IconPrefix} and the id of a look: "
+                    + string.Join(", ", icons.Order(StringComparer.Ordinal))));
         }
-        if (items[0].access != "Available")
+        if (items[0].AccessType != AccessType.Available)
             p.Add(new(f, $"{list}[0].accessType", "is Purchase; the first item is everyone's default and must be Available"));
     }
 
@@ -209,7 +179,6 @@ public static class ContentValidator
             string at = $"levels[{i}]";
             if (string.IsNullOrWhiteSpace(level.Name)) p.Add(new(f, $"{at}.name", "is empty"));
             else Unique(names, level.Name, i, "levels", f, $"{at}.name", p);
-            AtLeast(level.WavesCount, 1, f, $"{at}.wavesCount", p);
             CheckPlans(level, at, p);
             foreach (string id in level.Plans.Select(plan => plan.Board).Prepend(level.Board).Distinct(StringComparer.Ordinal))
                 if (content.FindBoard(id) is BoardGeometry board && board.WaveCount != level.WavesCount)
@@ -229,11 +198,9 @@ public static class ContentValidator
             var plan = level.Plans[j];
             string pat = $"{at}.plans[{j}]";
             if (!seen.Add(plan.Condition)) p.Add(new(f, $"{pat}.condition", $"is a second {plan.Condition} plan"));
-            ContentIds.Check(plan.Icon, f, $"{pat}.icon", p);
             if (plan.Condition == "Coins")
             {
-                if (plan.Price is int price) Price(price, f, $"{pat}.price", p);
-                else p.Add(new(f, $"{pat}.price", "missing: a Coins plan needs a price"));
+                if (plan.Price is null) p.Add(new(f, $"{pat}.price", "missing: a Coins plan needs a price"));
             }
             else if (plan.Price is not null)
             {
@@ -246,9 +213,6 @@ public static class ContentValidator
     {
         string f = board.File;
         var portal = board.Source.Portal;
-        Above(portal.Width, 0f, f, "portal.width", p);
-        Above(portal.Height, 0f, f, "portal.height", p);
-        Above(portal.Depth, 0f, f, "portal.depth", p);
         if (portal.Z < BoardGeometry.FarEdge || portal.Z > BoardGeometry.FarEdge + 1f)
             p.Add(new(f, "portal.z", $"is {N(portal.Z)}; the portal stands across the far end, z {N(BoardGeometry.FarEdge)} to {N(BoardGeometry.FarEdge + 1f)}"));
         if (portal.X - portal.Width * 0.5f > -BoardGeometry.HalfWidth || portal.X + portal.Width * 0.5f < BoardGeometry.HalfWidth)
@@ -390,44 +354,6 @@ public static class ContentValidator
         else seen.Add(key, index);
     }
 
-    /// <summary>Refuses a reference to something the game builds in code but has not got, naming what it has.</summary>
-    static void Buildable(string id, IReadOnlySet<string> known, string what, string f, string field, List<ContentProblem> p)
-    {
-        if (!known.Contains(id))
-            p.Add(new(f, field, $"the game has no {what} \"{id}\"; it has {string.Join(", ", known.Order(StringComparer.Ordinal))}"));
-    }
-
-    static void Price(int price, string f, string field, List<ContentProblem> p)
-    {
-        if (price < 0) p.Add(new(f, field, $"is {price}; prices may not be negative"));
-    }
-
-    static void Colour(string text, string f, string field, List<ContentProblem> p)
-    {
-        bool ok = text.Length == 7 && text[0] == '#' && text.Skip(1).All(char.IsAsciiHexDigit);
-        if (!ok) p.Add(new(f, field, $"\"{text}\" is not a colour: write \"#RRGGBB\" in hexadecimal"));
-    }
-
-    static void Above(float value, float min, string f, string field, List<ContentProblem> p)
-    {
-        if (!(value > min)) p.Add(new(f, field, $"is {N(value)}; it must be above {N(min)}"));
-    }
-
-    static void Above(float value, float min, float max, string f, string field, List<ContentProblem> p)
-    {
-        if (!(value > min && value <= max)) p.Add(new(f, field, $"is {N(value)}; it must be above {N(min)} and at most {N(max)}"));
-    }
-
-    static void AtLeast(float value, float min, string f, string field, List<ContentProblem> p)
-    {
-        if (!(value >= min)) p.Add(new(f, field, $"is {N(value)}; it must be at least {N(min)}"));
-    }
-
-    static void AtLeast(int value, int min, string f, string field, List<ContentProblem> p)
-    {
-        if (value < min) p.Add(new(f, field, $"is {value}; it must be at least {min}"));
-    }
-
     static void Within(float value, float min, float max, string f, string field, List<ContentProblem> p)
     {
         if (!(value >= min && value <= max)) p.Add(new(f, field, $"is {N(value)}; it must be {N(min)} to {N(max)}"));
@@ -435,7 +361,7 @@ public static class ContentValidator
 
     static void Within(int value, int min, int max, string f, string field, List<ContentProblem> p)
     {
-        if (value < min || value > max) p.Add(new(f, field, $"is {I(value)}; it must be {I(min)} to {I(max)}"));
+        if (value < min || value > max) p.Add(new(f, field, $"is {ContentText.I(value)}; it must be {ContentText.I(min)} to {ContentText.I(max)}"));
     }
 
     /// <summary>Adds the problem; false, so that a check can report and fail in one expression.</summary>
@@ -445,9 +371,5 @@ public static class ContentValidator
         return false;
     }
 
-    /// <summary>A number as a designer writes it; a huge one in exponent form rather than forty digits.</summary>
-    static string N(float value) =>
-        value.ToString(MathF.Abs(value) >= 1e9f ? "G7" : "0.###", CultureInfo.InvariantCulture);
-
-    static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
+    static string N(float value) => ContentText.N(value);
 }

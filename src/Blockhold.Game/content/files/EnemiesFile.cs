@@ -1,4 +1,4 @@
 namespace Blockhold.Game;
 
 /// <summary>config/enemies.json: the tuning of every enemy kind.</summary>
-public sealed record EnemiesFile(IReadOnlyList<EnemyKindFile> Kinds);
+public sealed record EnemiesFile(IReadOnlyList<EnemyConfig> Kinds);

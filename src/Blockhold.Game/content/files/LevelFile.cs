@@ -4,6 +4,6 @@ namespace Blockhold.Game;
 public sealed record LevelFile(
     string Name,
     string Board,
-    int WavesCount,
+    [property: AtLeast(1)] int WavesCount,
     [property: OneOf(typeof(LevelType))] string Type,
     IReadOnlyList<PlanFile> Plans);

@@ -2,7 +2,7 @@ namespace Blockhold.Game;
 
 /// <summary>config/monetization.json: the fixed coin amounts of levels, gifts and rewarded ads.</summary>
 public sealed record MonetizationFile(
-    int LevelReward,
-    int AdsRewardMain,
-    int AdsRewardCompleteMultiplier,
+    [property: Within(0, ContentBounds.LevelReward)] int LevelReward,
+    [property: Within(0, ContentBounds.AdsRewardMain)] int AdsRewardMain,
+    [property: Within(1, ContentBounds.RewardMultiplier)] int AdsRewardCompleteMultiplier,
     IReadOnlyList<int> GiftMoneyArray);

@@ -4,5 +4,5 @@ namespace Blockhold.Game;
 public sealed record PlanFile(
     [property: OneOf(typeof(PlanCondition))] string Condition,
     string Board,
-    string Icon,
-    int? Price = null);
+    [property: Id] string Icon,
+    [property: Price] int? Price = null);

@@ -3,7 +3,7 @@ namespace Blockhold.Game;
 /// <summary>How much one enemy kind grows per level number.</summary>
 public sealed record StrengthRowFile(
     string Kind,
-    float HealthIncrease,
-    float DamageIncrease,
-    int KillRewardIncrease,
-    int LevelRewardIncrease);
+    [property: Within(0, ContentBounds.HealthIncrease)] float HealthIncrease,
+    [property: Within(0, ContentBounds.DamageIncrease)] float DamageIncrease,
+    [property: Within(0, ContentBounds.KillRewardIncrease)] int KillRewardIncrease,
+    [property: AtLeast(0)] int LevelRewardIncrease);

@@ -1,4 +1,4 @@
 namespace Blockhold.Game;
 
-/// <summary>catalogues/weapons.json: the weapons in shop order; the first is the default.</summary>
-public sealed record WeaponsFile(IReadOnlyList<WeaponFile> Weapons);
+/// <summary>catalogues/weapons.json: the weapons in shop order (the first is the default) and the looks their ids pick.</summary>
+public sealed record WeaponsFile(IReadOnlyList<WeaponConfig> Weapons, IReadOnlyList<WeaponLook> Looks);

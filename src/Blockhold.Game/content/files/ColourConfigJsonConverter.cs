@@ -1,0 +1,43 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Blockhold.Engine;
+
+namespace Blockhold.Game;
+
+/// <summary>A palette colour: the colour alone, or { "colour", "emission", "unlit" }.</summary>
+internal sealed class ColourConfigJsonConverter : JsonConverter<ColourConfig>
+{
+    public override ColourConfig Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject) return new ColourConfig(JsonSerializer.Deserialize<Color>(ref reader, options));
+        Color? colour = null, emission = null;
+        bool unlit = false;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            string name = reader.GetString()!;
+            reader.Read();
+            switch (name)
+            {
+                case "colour": colour = JsonSerializer.Deserialize<Color>(ref reader, options); break;
+                case "emission": emission = JsonSerializer.Deserialize<Color>(ref reader, options); break;
+                case "unlit": unlit = reader.GetBoolean(); break;
+                default: throw new JsonException($"unknown field \"{name}\"");
+            }
+        }
+        return new ColourConfig(colour ?? throw new JsonException("missing: colour"), emission, unlit);
+    }
+
+    public override void Write(Utf8JsonWriter writer, ColourConfig value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WritePropertyName("colour");
+        JsonSerializer.Serialize(writer, value.Colour, options);
+        if (value.Emission is Color e)
+        {
+            writer.WritePropertyName("emission");
+            JsonSerializer.Serialize(writer, e, options);
+        }
+        if (value.Unlit) writer.WriteBoolean("unlit", true);
+        writer.WriteEndObject();
+    }
+}
