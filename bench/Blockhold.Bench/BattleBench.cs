@@ -1,6 +1,3 @@
-using Blockhold.Engine;
-using Blockhold.Game;
-
 namespace Blockhold.Bench;
 
 /// <summary>

@@ -1,5 +1,10 @@
 using Blockhold.Engine;
-using Blockhold.Game;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Bench;
 

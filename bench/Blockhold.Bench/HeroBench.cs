@@ -1,5 +1,5 @@
 using Blockhold.Engine;
-using Blockhold.Game;
+using Blockhold.Game.Hero;
 
 namespace Blockhold.Bench;
 

@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Blockhold.Engine;
-using Blockhold.Game;
+using Blockhold.Game.Content;
+using Blockhold.Game.Debug;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.App;
 

@@ -1,5 +1,4 @@
 using Rl = Raylib_cs;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Blockhold.Engine;
 

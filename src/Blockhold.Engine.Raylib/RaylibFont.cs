@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Rl = Raylib_cs;
-using Rlgl = Raylib_cs.Rlgl;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Blockhold.Engine;
 

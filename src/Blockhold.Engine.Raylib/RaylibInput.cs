@@ -1,6 +1,5 @@
-using Rl = Raylib_cs;
-using Rlgl = Raylib_cs.Rlgl;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Blockhold.Engine;
 

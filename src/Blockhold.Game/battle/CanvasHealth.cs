@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Battle;
 
 /// <summary>On the world-space canvas that holds the health bars: shows an enemy's bar when the enemy enters the board.</summary>
 public sealed class CanvasHealth : Behaviour

@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Battle;
 
 /// <summary>
 /// Gives each spawned enemy its health, damage and kill reward for the level number: the

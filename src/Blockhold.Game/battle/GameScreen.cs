@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Battle;
 
 /// <summary>
 /// The battle screen: the joystick that moves the hero, the wave strip, and the banner

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Battle;
 
 /// <summary>
 /// A floating health bar on the world-space canvas: it follows its owner with an offset

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Battle;
 
 /// <summary>
 /// A component that starts the battle's waves itself while the first part of the

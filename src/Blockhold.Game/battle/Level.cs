@@ -1,7 +1,11 @@
 using System.Collections;
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Battle;
 
 /// <summary>
 /// The battle of a loaded level, on the root of every level template (authored disabled,

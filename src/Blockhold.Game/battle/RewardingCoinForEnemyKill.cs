@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Battle;
 
 /// <summary>
 /// The coin a killed enemy drops: it jumps to height 3, falls to height 1 while shrinking

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Battle;
 
 /// <summary>An enemy spawn point of a level, behind the portal, with its own wave plan.</summary>
 public sealed class SpawnPointEnemy : Behaviour

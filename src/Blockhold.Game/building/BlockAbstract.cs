@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Building;
 
 /// <summary>
 /// A block on the board. Fire and crumbling remove it with their effect and raise the

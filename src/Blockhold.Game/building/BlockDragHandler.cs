@@ -1,7 +1,11 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
 using Plane = Blockhold.Engine.Plane;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Building;
 
 /// <summary>
 /// Drags a new block from the inventory onto the board. A selection arms it; the next

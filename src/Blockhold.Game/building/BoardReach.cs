@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Core;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Building;
 
 /// <summary>
 /// Whether the enemies could still reach the hero from the spawn apron, over the board's

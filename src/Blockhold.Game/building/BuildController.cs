@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Building;
 
 /// <summary>
 /// Keeps the board's occupied cells (world positions of tiles that hold a block) and

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Building;
 
 /// <summary>A wooden block: also destructed by the cyclops's laser. Remembers the tile it stands on.</summary>
 public sealed class DestructibleBlock : BlockAbstract

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Building;
 
 /// <summary>Something that fire burns and a ground blow crumbles: every block.</summary>
 public interface IDestroyable

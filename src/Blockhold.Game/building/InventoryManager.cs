@@ -1,7 +1,7 @@
 using System.Globalization;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Building;
 
 /// <summary>
 /// The battle's block inventory: how many wooden and stone blocks the player may still

@@ -1,7 +1,9 @@
 using System.Collections;
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Building;
 
 /// <summary>
 /// Rebuilds the board's navigation surfaces after the board changes, and marks the tiles

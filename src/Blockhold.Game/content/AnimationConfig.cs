@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// The values an enemy's animator controller is made with: its name, the seconds of one walk

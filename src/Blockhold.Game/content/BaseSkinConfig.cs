@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>One item of the skins or weapons catalogue, read from it as it stands.</summary>
 public abstract class BaseSkinConfig

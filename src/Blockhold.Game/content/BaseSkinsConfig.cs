@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A catalogue of skins or weapons in display order; the first entry is the default.</summary>
 public class BaseSkinsConfig

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// One colour of a model's palette: its surface colour, what it gives off in the shade

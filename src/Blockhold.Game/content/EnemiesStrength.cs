@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// One row of the strengthening table: linear increases over the level number for the

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The strengthening table a level applies to the enemies it spawns; rows are read in order.</summary>
 public sealed class EnemiesStrengtheningConfig

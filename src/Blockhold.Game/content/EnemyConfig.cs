@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// One enemy kind of config/enemies.json: the id that wave plans and the strengthening table

@@ -1,4 +1,5 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Templates;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// templates/enemies/NAME.json: what the enemy template NAME is made of. Its way of fighting

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A designer's label for a row of the strengthening table; no computation reads it.</summary>
 public enum EnemyType

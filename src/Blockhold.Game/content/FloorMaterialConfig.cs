@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>One floor colour set: a light and a dark material, of which only the colours are used.</summary>
 public sealed class FloorMaterialConfig

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The floor colour sets the debug floor picker offers.</summary>
 public sealed class FloorMaterialsConfig

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>Where an enemy's health bar floats above its feet and how big it is (world units per canvas unit; the bar is 120 units wide).</summary>
 public sealed record HealthBarConfig(

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// templates/hero.json: the hero's figure, worn by every skin. A skin's look

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>An enemy's upright capsule, standing on the ground: what shots hit and what its navigation agent keeps clear.</summary>
 public sealed record HitBoxConfig(

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The shapes a shop picture is painted with.</summary>
 public enum IconShape

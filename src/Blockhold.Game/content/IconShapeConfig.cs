@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// One shape of a shop picture, in fractions of the picture's size measured from its centre,

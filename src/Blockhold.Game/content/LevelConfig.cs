@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>One catalogue entry: its default layout, announced wave count, type and plans.</summary>
 public sealed class LevelConfig

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>One plan of a catalogue entry: a layout and how it is paid for.</summary>
 public sealed class LevelContentConfig

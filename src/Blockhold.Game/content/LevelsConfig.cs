@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The level catalogue; an entry's position is the stored level index.</summary>
 public sealed class LevelsConfig

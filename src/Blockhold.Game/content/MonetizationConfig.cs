@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The fixed coin amounts of levels, gifts and rewarded advertisements.</summary>
 public sealed class MonetizationConfig

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>One wave at one spawn point: the enemies in spawn order and the pause after each slot.</summary>
 public sealed class OneWaveForPointConfig

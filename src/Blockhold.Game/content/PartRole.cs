@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// What a part of a model is to the code that moves it or hangs things on it: the rig bobs

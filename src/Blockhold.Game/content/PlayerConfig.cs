@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The hero's tuning, as config/hero.json holds it.</summary>
 public sealed class PlayerConfig

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A burst of particles that removes itself: its colour, how many, how fast they fly.</summary>
 public sealed record PuffConfig(

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A hero skin: the hero template and the dying-hero template, made from its look.</summary>
 public sealed class SkinConfig : BaseSkinConfig

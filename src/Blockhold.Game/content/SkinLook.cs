@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// The look of a skin, picked by the skin's id: the colours it paints the hero's figure in

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>What an upgrade slot raises.</summary>
 public enum SlotType

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>What one upgrade level adds to the hero's damage, his health and the farm's daily income.</summary>
 public sealed class UpgradeConfig

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>One upgrade's price table: entry n buys level n + 1; its length is the top level.</summary>
 public sealed class UpgradesPriceConfig

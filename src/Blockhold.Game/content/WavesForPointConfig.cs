@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The wave plan of one spawn point: entry i is wave i; a shorter plan spawns nothing in later waves.</summary>
 public sealed class WavesForPointConfig

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A weapon: the model fixed to the hero and the projectile it fires, made from its look.</summary>
 public sealed class WeaponConfig : BaseSkinConfig

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// The look of a weapon, picked by the weapon's id: its model pointing along +Z, with the part

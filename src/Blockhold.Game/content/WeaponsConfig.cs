@@ -1,3 +1,3 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 public sealed class WeaponsConfig(IReadOnlyList<BaseSkinConfig> configs) : BaseSkinsConfig(SkinType.Weapons, configs);

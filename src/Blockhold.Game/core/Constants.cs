@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Core;
 
 /// <summary>Names shared across the game: preference keys, animation parameters, tags.</summary>
 public static partial class Constants

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Core;
 
 /// <summary>
 /// The game's physics layers and the rules between them: projectiles' triggers touch

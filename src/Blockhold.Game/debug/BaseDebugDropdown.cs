@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Debug;
 
 /// <summary>The base of the debug screen's pickers: a drop-down list filled by <see cref="Setup"/>, whose choices reach <see cref="OnDropdownChangeListener"/>.</summary>
 public abstract class BaseDebugDropdown : Behaviour

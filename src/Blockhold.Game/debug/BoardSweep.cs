@@ -1,6 +1,12 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Templates;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Debug;
 
 /// <summary>How the hero of a <see cref="BoardSweep"/> plays.</summary>
 public enum SweepHero

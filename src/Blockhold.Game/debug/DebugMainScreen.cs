@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Debug;
 
 /// <summary>The debug button on the top layer: it opens the debug screen.</summary>
 public sealed class DebugMainScreen : BaseScreen

@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Debug;
 
 /// <summary>
 /// The debug screen over everything, with the game paused: level, skin, weapon and floor

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Debug;
 
 /// <summary>The debug screen's floor colour picker: every tile shares the two floor materials, so the whole floor changes at once.</summary>
 public sealed class FloorDebugDropdown : BaseDebugDropdown

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Debug;
 
 /// <summary>The debug screen's level picker: choosing an entry loads that catalogue entry's board at once.</summary>
 public class LevelsDebugDropdown : BaseDebugDropdown

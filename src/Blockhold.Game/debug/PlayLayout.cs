@@ -1,6 +1,11 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Core;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Templates;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Debug;
 
 /// <summary>
 /// A designer's view of one board: the board with its level running, the hero (the profile's

@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Debug;
 
 /// <summary>The debug screen's skin or weapon picker, after the catalogue it is given; it opens on the equipped entry.</summary>
 public sealed class SkinsDebugDropdown : BaseDebugDropdown

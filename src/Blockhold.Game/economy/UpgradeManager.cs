@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Services;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Economy;
 
 /// <summary>
 /// The main menu's upgrade panel: strength, health and farm levels bought from their price

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Economy;
 
 /// <summary>The marker on an upgrade slot that says "you can have this": it wobbles while shown.</summary>
 public sealed class UpgradePopupHandler : Behaviour

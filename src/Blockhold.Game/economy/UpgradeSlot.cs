@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Economy;
 
 /// <summary>One slot of the upgrade panel: what it raises, its button, price table, texts and markers, and its state.</summary>
 public sealed class UpgradeSlot

@@ -1,6 +1,10 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Shop;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Economy;
 
 /// <summary>
 /// The wallet: the one component that changes <see cref="Profile.Wallet"/>. Earners and

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Core;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>Turns the dragon's neck by its animator's "AttackAngle": −1 and 1 are the two sides of its reach.</summary>
 public sealed class DragonHeadPose : Behaviour, IAnimatedPose

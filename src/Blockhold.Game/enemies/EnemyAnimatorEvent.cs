@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// On an enemy's animated model, beside its animator: the clips' events call these

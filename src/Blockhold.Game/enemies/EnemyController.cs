@@ -1,8 +1,14 @@
 using System.Collections;
 using Blockhold.Engine;
-using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Services;
+using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// The base of every enemy kind: walks over the navigation mesh to the hero, turns to him

@@ -1,8 +1,11 @@
 using System.Collections;
 using Blockhold.Engine;
-using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Hero;
+using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// The cyclops answers the player's walls. While wooden blocks stand between it and the

@@ -1,8 +1,12 @@
 using System.Collections;
 using Blockhold.Engine;
-using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Hero;
+using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// The dragon, a boss: it walks to its post at the far edge of the board, roars, and then

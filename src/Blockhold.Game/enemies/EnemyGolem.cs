@@ -1,8 +1,12 @@
 using System.Collections;
 using Blockhold.Engine;
-using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Services;
+using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// The golem, a boss: it walks toward the hero as far as the walls let it and smashes the

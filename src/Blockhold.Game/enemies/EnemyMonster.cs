@@ -1,7 +1,6 @@
-using Blockhold.Engine;
-using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>A plain walker that halts whenever it is hit and walks on when a hit reaction ends.</summary>
 public sealed class EnemyMonster : EnemyController

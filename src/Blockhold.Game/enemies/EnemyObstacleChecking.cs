@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Building;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// A trigger volume in front of a cyclops that lists the wooden blocks inside it, in the

@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Core;
+using Blockhold.Game.Hero;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// Keeps an enemy from standing somewhere for good where the hero can neither be reached nor

@@ -1,6 +1,4 @@
-using Blockhold.Engine;
-
-namespace Blockhold.Game;
+namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// A zombie: it advances only between the step events of its own walking clip. It listens

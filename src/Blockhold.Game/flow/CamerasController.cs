@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Flow;
 
 /// <summary>The game's cameras: the main camera and the one that renders the shop's preview model.</summary>
 public sealed class CamerasController : Behaviour

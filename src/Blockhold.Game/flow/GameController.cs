@@ -1,6 +1,13 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
+using Blockhold.Game.Tutorials;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Flow;
 
 /// <summary>
 /// Drives the play cycle of the game scene: the main menu over a loaded level with the hero at

@@ -1,6 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Debug;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Flow;
 
 /// <summary>
 /// Turns the player's stored progress into a loaded level: picks the catalogue entry,

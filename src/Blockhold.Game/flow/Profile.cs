@@ -1,8 +1,10 @@
 using System.Globalization;
 using Blockhold.Engine;
-using Keys = Blockhold.Game.Constants.PreferenceKeys;
+using Blockhold.Game.Content;
+using Blockhold.Game.Templates;
+using Keys = Blockhold.Game.Core.Constants.PreferenceKeys;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Flow;
 
 /// <summary>
 /// The player's progress and settings: a typed view of the preference store. Every

@@ -1,6 +1,10 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Debug;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Shop;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Flow;
 
 /// <summary>
 /// Shows the game's screens: each one is made from its template on demand under the main or

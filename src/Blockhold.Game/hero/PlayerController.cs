@@ -1,8 +1,13 @@
 using System.Collections;
 using Blockhold.Engine;
-using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Services;
+using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Hero;
 
 /// <summary>
 /// The hero: walks with the joystick in the physics step, turns to the nearest visible

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Hero;
 
 /// <summary>
 /// The hero's detection volume, on a child of the hero with a sphere trigger: lists the

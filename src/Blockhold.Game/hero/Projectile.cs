@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Hero;
 
 /// <summary>
 /// A shot: it moves by a fixed displacement every physics step (so its speed follows the

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Hero;
 
 /// <summary>
 /// The look of the hero's shield while it is up: a glowing bubble that breathes and a bright

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Hero;
 
 /// <summary>
 /// The hero's weapon model, under his weapon pivot. Each shot spawns the catalogue entry's

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Services;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The plan choice: fills the three buttons from the level's plans, takes payment for the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The opened present: the lid flies off, the coin pile rises with the amount, and the player

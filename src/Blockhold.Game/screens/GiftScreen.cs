@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>The closed present after a gift level: take it (the button pulses) or, once it has appeared, skip it.</summary>
 public sealed class GiftScreen : BaseScreen

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Services;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>Taking the present plays a rewarded advertisement; the present opens whatever the advertisement does.</summary>
 public sealed class GiftScreenController : Behaviour

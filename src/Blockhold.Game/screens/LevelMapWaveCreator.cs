@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The wave strip: the current level, one mark per wave, and the next level. Marks turn

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>One level on a strip: the status sprite and the level number.</summary>
 public sealed class LevelSymbolView : Behaviour

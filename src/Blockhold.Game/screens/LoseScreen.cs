@@ -1,7 +1,7 @@
 using System.Globalization;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The lose screen's view: how many waves were passed, the pulsing continue-by-advertisement

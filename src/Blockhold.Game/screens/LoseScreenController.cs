@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Services;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>The lose screen's logic: the continue button shows a rewarded advertisement, and only a full view continues the game.</summary>
 public sealed class LoseScreenController : Behaviour

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The main menu's view: turns the start, shop and advertisement buttons into its own

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>Fits its panel to the device's safe area once, when it first runs.</summary>
 public sealed class SafeArea : Behaviour

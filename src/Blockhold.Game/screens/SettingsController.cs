@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Services;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The settings element's logic: opens and closes the pop-up and stores each switch in the

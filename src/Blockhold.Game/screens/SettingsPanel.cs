@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The settings element's view: turns the gear, the close control and the three switches

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The win screen's view: the level number, the reward and its multiplier, the prize and

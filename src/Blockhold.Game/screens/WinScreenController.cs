@@ -1,7 +1,10 @@
 using System.Globalization;
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Services;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Screens;
 
 /// <summary>
 /// The win screen's logic: records the win in the profile, offers the multiplied reward for a

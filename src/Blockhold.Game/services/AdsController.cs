@@ -1,7 +1,7 @@
 using System.Collections;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>
 /// The game's only way to advertisements. Screens call <see cref="ShowRewardedAds"/> or

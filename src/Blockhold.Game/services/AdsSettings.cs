@@ -1,4 +1,5 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Content;
+namespace Blockhold.Game.Services;
 
 /// <summary>
 /// The deployment settings of the ad mediation service (content/config/ads.json): the SDK key

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>Reads content/config/ads.json and checks the shapes of its values; problems never quote them.</summary>
 public static partial class AdsSettingsLoader

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>The ad service's objects: the tap blocker and the start-up object with the controller and its three formats.</summary>
 public static class AdsTemplates

@@ -1,7 +1,11 @@
 using Blockhold.Engine;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Shop;
 using P = Blockhold.Engine.AnalyticsParameter;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>
 /// Turns the game's events into analytics events, each sent to both services at once: as a

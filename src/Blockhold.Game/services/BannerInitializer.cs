@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>The bottom banner: created at the bottom centre, shown, with a fully transparent background.</summary>
 public sealed class BannerInitializer : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>
 /// What the interstitial and rewarded formats share: keeping one ad of the unit loading or

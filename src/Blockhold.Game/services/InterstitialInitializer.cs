@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>
 /// Interstitials: keeps one ad loading or loaded, retrying failed loads with back-off, shows

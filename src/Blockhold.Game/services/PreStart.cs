@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>
 /// Brings up the SDKs when the game starts: the first analytics service (its collection is

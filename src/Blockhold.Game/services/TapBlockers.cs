@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>The tap blockers of an ad format: one, inactive, on every screen-overlay canvas.</summary>
 internal static class TapBlockers

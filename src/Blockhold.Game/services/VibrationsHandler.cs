@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Services;
 
 /// <summary>
 /// The game's only way to the haptics library: one call per pattern, each silent while

@@ -1,4 +1,5 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Flow;
+namespace Blockhold.Game.Shop;
 
 /// <summary>An owned item: equip it.</summary>
 public sealed class AvailableSkinItemClick : SkinItemClick

@@ -1,4 +1,6 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+namespace Blockhold.Game.Shop;
 
 /// <summary>An item the player owns: unlocked look.</summary>
 public sealed class AvailableSkinItemState : SkinItemState

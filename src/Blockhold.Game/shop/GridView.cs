@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>A scrolling grid of items made from a template, one per model entry; setting the model rebuilds it.</summary>
 public sealed class GridView : Behaviour

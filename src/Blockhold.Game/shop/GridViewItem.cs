@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>One item of a <see cref="GridView"/>; a click on its button is reported with the item.</summary>
 public class GridViewItem : Behaviour

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>The data of one grid item.</summary>
 public class GridViewModel

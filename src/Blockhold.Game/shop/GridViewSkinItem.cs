@@ -1,6 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Templates;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>A shop item: its picture, and while it is locked a lock and its price; the selected one is highlighted.</summary>
 public sealed class GridViewSkinItem : GridViewItem

@@ -1,4 +1,5 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Content;
+namespace Blockhold.Game.Shop;
 
 /// <summary>A grid item's data in the shop: one catalogue entry.</summary>
 public sealed class GridViewSkinModel : GridViewModel

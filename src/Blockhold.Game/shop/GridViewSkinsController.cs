@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>Fills the shop's grid with one catalogue, highlights the equipped item and runs the click chain.</summary>
 public sealed class GridViewSkinsController : Behaviour

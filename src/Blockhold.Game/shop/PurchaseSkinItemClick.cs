@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>An item for sale: buy it when the wallet covers the price, then unlock and equip it.</summary>
 public sealed class PurchaseSkinItemClick : SkinItemClick

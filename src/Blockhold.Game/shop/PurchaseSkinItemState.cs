@@ -1,4 +1,6 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+namespace Blockhold.Game.Shop;
 
 /// <summary>An item for sale: lock and price.</summary>
 public sealed class PurchaseSkinItemState : SkinItemState

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>The shop's view: the close button, the watch-an-advertisement button and the turning glow.</summary>
 public sealed class ShopScreen : BaseScreen

@@ -1,6 +1,10 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Services;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>
 /// The shop's logic: the skins and weapons tabs fill the grid, the current skin stands in the

@@ -1,4 +1,5 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Flow;
+namespace Blockhold.Game.Shop;
 
 /// <summary>A link of the chain that answers a click on a shop item: it handles the click or passes it on.</summary>
 public class SkinItemClick

@@ -1,4 +1,6 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+namespace Blockhold.Game.Shop;
 
 /// <summary>A link of the chain that gives a shop item its look: it handles the item or passes it on.</summary>
 public class SkinItemState

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>One tab of the shop: a click reports the tab's place among its siblings; the selected tab shows its "on" look.</summary>
 public sealed class TabButton : Behaviour

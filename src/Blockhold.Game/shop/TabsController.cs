@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Shop;
 
 /// <summary>The shop's tabs (skins first, weapons second): one is current at a time, and a change is announced.</summary>
 public sealed class TabsController : Behaviour

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// Templates of the battle's small things: the floating health bar, the kill coin, and

@@ -1,6 +1,10 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// Builds a level template from a board layout: floor tiles in two shared materials, low

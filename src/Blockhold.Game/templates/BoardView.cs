@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>How every board is seen and lit, in the game and in a board fought on its own: one camera behind and above it under a sky gradient, and one sun.</summary>
 public static class BoardView

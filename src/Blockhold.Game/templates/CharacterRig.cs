@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// Poses a primitive model from its animator's states each frame: a bob and limb swing

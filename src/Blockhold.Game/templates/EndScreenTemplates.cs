@@ -1,6 +1,10 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The win and lose screens, laid out on the 1080x1920 portrait canvas over a dimmed battle:

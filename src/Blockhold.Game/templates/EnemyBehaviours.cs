@@ -1,6 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The ways of fighting an enemy template may name in its <c>behaviour</c> field. Each brings

@@ -1,6 +1,10 @@
 using Blockhold.Engine;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// Enemy templates, made from templates/enemies/NAME.json: a root carrying the enemy component

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>Templates of the objects present from the start of the game scene.</summary>
 public static class FlowTemplates

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The game's run-time assets made from the loaded content: the enemy kinds' tuning (the
@@ -40,7 +41,7 @@ public sealed class GameAssets
     {
         var configs = content.Enemies.Kinds.ToDictionary(k => k.Id);
         var templates = content.Enemies.Kinds.ToDictionary(k => k.Id,
-            k => global::Blockhold.Game.EnemyTemplates.Create(k, content.EnemyTemplates[k.Template]));
+            k => global::Blockhold.Game.Templates.EnemyTemplates.Create(k, content.EnemyTemplates[k.Template]));
         var strengthening = new EnemiesStrengtheningConfig
         {
             EnemiesStrengths = content.Strengthening.Rows.Select(r => new EnemiesStrength

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>The game's own icons, drawn on the engine's icon grid: the coin, the advertisement badge and the sword.</summary>
 public static class GameIcons

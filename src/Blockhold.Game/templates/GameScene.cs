@@ -1,6 +1,15 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Debug;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
+using Blockhold.Game.Shop;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The game scene: profile, levels, camera and light, the screen canvas with its main and top

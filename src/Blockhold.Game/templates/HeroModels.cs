@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The hero in a skin's look, built under a model object from the hero's figure

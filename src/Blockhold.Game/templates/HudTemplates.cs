@@ -1,6 +1,10 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The battle HUD and the level map strips, built in code for the portrait 1080x1920

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Hero;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>A projectile that leaves a small burst where it ends.</summary>
 public sealed class ImpactProjectile : Projectile

@@ -1,6 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The main menu and the plan-choice screen, laid out on the 1080x1920 portrait canvas over

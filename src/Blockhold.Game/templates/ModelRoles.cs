@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>The parts of a built model by their roles: one part each, save the limbs, listed in the order they were built.</summary>
 public sealed class ModelRoles

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The settings element, laid out on the 1080x1920 portrait canvas: a gear in the top-right

@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Shop;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The shop: the coin counter at the top, the preview of the current skin in a framed window,

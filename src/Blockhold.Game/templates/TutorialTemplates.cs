@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Tutorials;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The first-run tutorial: its eight steps in order, the dimming that covers a screen, the

@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Economy;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The main menu's upgrade panel along the bottom, above the banner: strength, health and

@@ -1,6 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Hero;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The templates of a weapon catalogue entry: the model fixed to the hero's weapon

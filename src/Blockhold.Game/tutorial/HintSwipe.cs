@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>Moves the hint's hand to and fro, as a finger dragging the joystick would.</summary>
 public sealed class HintSwipe : Behaviour

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>One step of the first-run tutorial; it ends itself by telling the <see cref="TutorialController"/>.</summary>
 public abstract class Tutorial : Behaviour

@@ -1,4 +1,5 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Screens;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>Bridges the first two level steps: it ends when the level-1 win screen has paid out and moved on.</summary>
 public sealed class TutorialBuffer1and2 : Tutorial

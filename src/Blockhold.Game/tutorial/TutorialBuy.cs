@@ -1,7 +1,9 @@
 using System.Collections;
 using Blockhold.Engine;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>
 /// The first purchase of an upgrade (strength at step 3, health at 5, farm at 7): the main

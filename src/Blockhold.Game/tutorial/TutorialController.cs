@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>
 /// Runs the first-run tutorial's steps one at a time, writes after each finished step how far

@@ -1,6 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>
 /// Level 1, movement: the battle starts at once, a hint shows how to move, and the first

@@ -1,7 +1,10 @@
 using System.Collections;
 using Blockhold.Engine;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>
 /// Level 2, choosing a plan: the plan choice opens at once, dimmed, with only the first plan

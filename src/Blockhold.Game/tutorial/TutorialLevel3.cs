@@ -1,7 +1,7 @@
-using System.Collections;
 using Blockhold.Engine;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>Level 3: the menu offers only the strength upgrade, and the plan buttons go without their extra element; it ends on the win screen.</summary>
 public sealed class TutorialLevel3 : Tutorial

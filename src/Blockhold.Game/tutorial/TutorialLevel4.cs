@@ -1,4 +1,5 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Screens;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>Level 4: the menu offers strength and health but not yet the farm; it ends on the win screen.</summary>
 public sealed class TutorialLevel4 : Tutorial

@@ -1,6 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Screens;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>What the tutorial steps share: the win screen turned into a single CONTINUE button, and the tapping hand.</summary>
 public static class TutorialLook

@@ -1,7 +1,8 @@
 using System.Collections;
 using Blockhold.Engine;
+using Blockhold.Game.Economy;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Tutorials;
 
 /// <summary>How the level steps trim the menu's upgrade panel.</summary>
 public static class TutorialPanels

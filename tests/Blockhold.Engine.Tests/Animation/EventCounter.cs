@@ -1,5 +1,3 @@
-using Blockhold.Engine;
-
 namespace Blockhold.Engine.Tests.Animation;
 
 /// <summary>An animation-event relay that notes each call and the frame it came in.</summary>

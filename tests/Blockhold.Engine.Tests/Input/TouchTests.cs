@@ -1,4 +1,3 @@
-using Blockhold.Engine;
 using Blockhold.Engine.Tests.UI;
 
 namespace Blockhold.Engine.Tests.Input;

@@ -1,5 +1,3 @@
-using Blockhold.Engine;
-
 namespace Blockhold.Engine.Tests.Navigation;
 
 public class NavAgentTests

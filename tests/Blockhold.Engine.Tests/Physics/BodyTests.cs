@@ -1,4 +1,3 @@
-using Blockhold.Engine;
 using static Blockhold.Engine.Tests.Physics.PhysicsScene;
 
 namespace Blockhold.Engine.Tests.Physics;

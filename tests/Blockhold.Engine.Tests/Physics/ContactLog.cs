@@ -1,5 +1,3 @@
-using Blockhold.Engine;
-
 namespace Blockhold.Engine.Tests.Physics;
 
 /// <summary>Writes "object enter other" / "object leave other" for every trigger call it receives.</summary>

@@ -1,5 +1,3 @@
-using Blockhold.Engine;
-
 namespace Blockhold.Engine.Tests.Physics;
 
 /// <summary>The exact shape tests checked against plain sampling, on random shapes, turns and paths.</summary>

@@ -1,5 +1,3 @@
-using Blockhold.Engine;
-
 namespace Blockhold.Engine.Tests.Physics;
 
 /// <summary>Small builders for physics test scenes in the current world.</summary>

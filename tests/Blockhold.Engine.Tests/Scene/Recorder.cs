@@ -1,5 +1,3 @@
-using Blockhold.Engine;
-
 namespace Blockhold.Engine.Tests.Scene;
 
 /// <summary>A behaviour that writes every lifecycle call into a shared journal.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Blockhold.Engine;
 
 namespace Blockhold.Engine.Tests.Timing;
 

@@ -1,5 +1,3 @@
-using Blockhold.Engine;
-
 namespace Blockhold.Engine.Tests.UI;
 
 /// <summary>Builds small UI trees in the current world; rectangles are given in canvas units from the bottom-left.</summary>

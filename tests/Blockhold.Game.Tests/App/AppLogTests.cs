@@ -1,5 +1,7 @@
 using Blockhold.App;
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Services;
 using static Blockhold.Game.Tests.BattleFixture;
 
 namespace Blockhold.Game.Tests.App;

@@ -1,4 +1,12 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Services;
+using Blockhold.Game.Templates;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests;
@@ -231,5 +239,5 @@ public class BattleFixture : IDisposable
     };
 
     /// <summary>Every enemy in the scene, in creation order.</summary>
-    public static EnemyController[] Enemies() => Scene.FindAll<EnemyController>();
+    public static EnemyController[] EnemiesInScene() => Scene.FindAll<EnemyController>();
 }

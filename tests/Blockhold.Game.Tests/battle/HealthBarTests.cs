@@ -1,4 +1,6 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Enemies;
 using static Blockhold.Game.Tests.BattleFixture;
 
 namespace Blockhold.Game.Tests.battle;

@@ -1,4 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
 using static Blockhold.Game.Tests.BattleFixture;
 
 namespace Blockhold.Game.Tests.battle;
@@ -54,11 +59,11 @@ public class LevelTests : IDisposable
         Assert.Equal(8 * 5, level.EarnedCoins);
         f.host.Run(1f);
         Assert.Equal(Enumerable.Repeat(5 + 2, 8), f.payouts); // strengthened: 5 + (2 / 1) * 1
-        Assert.Empty(Enemies());
+        Assert.Empty(EnemiesInScene());
 
         GameScreen.RaiseStartWave(); // a won level starts nothing more
         f.host.Run(1f);
-        Assert.Empty(Enemies());
+        Assert.Empty(EnemiesInScene());
         Assert.Equal(10, f.LevelEvents.Count);
     }
 
@@ -78,7 +83,7 @@ public class LevelTests : IDisposable
         while (f.Now - start < 8f)
         {
             f.host.Step();
-            foreach (var e in Enemies()) seen.TryAdd(e.name, f.Now - start);
+            foreach (var e in EnemiesInScene()) seen.TryAdd(e.name, f.Now - start);
             if (seen.Count == 2 && routinesDone is null && f.host.world.Routines.Count == 0) routinesDone = f.Now - start;
             if (seen.ContainsKey("Zombie") && !seen.ContainsKey("Spider") && level.EnemiesInPlay.Count == 1)
                 level.EnemiesInPlay[0].Damage(1000f); // all of the board cleared while one slot is still to come
@@ -154,8 +159,8 @@ public class LevelTests : IDisposable
         var level = f.StartLevel(f.LevelTemplate("Level", null, (0f, Plan(Wave(1f, 1f, snake, snake)))));
         var hero = Scene.FindFirst<PlayerController>()!;
         GameScreen.RaiseStartWave();
-        Assert.True(f.host.RunUntil(() => Enemies().Length == 1, 100));
-        var first = Enemies()[0];
+        Assert.True(f.host.RunUntil(() => EnemiesInScene().Length == 1, 100));
+        var first = EnemiesInScene()[0];
 
         hero.Damage(5000f);
         hero.Damage(5000f); // after death, before the hero is gone: not raised again
@@ -163,7 +168,7 @@ public class LevelTests : IDisposable
         f.host.Run(1.5f);
 
         Assert.Equal(new[] { "StartBattle", "InitWave 1", "NewWave 0", "DiePlayer", "EndLevel False" }, f.LevelEvents);
-        Assert.Equal(2, Enemies().Length);
+        Assert.Equal(2, EnemiesInScene().Length);
         Assert.True(first.agent.isStopped);
     }
 

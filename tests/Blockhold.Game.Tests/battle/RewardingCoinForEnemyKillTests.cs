@@ -1,4 +1,5 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
 
 namespace Blockhold.Game.Tests.battle;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
 
 namespace Blockhold.Game.Tests;
 

@@ -1,4 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Screens;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.building;

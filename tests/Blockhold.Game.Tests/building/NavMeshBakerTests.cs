@@ -1,5 +1,6 @@
 using Blockhold.Engine;
-using Blockhold.Game;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
 
 namespace Blockhold.Game.Tests.building;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Blockhold.App;
+using Blockhold.Game.Content;
 
 namespace Blockhold.Game.Tests.content;
 

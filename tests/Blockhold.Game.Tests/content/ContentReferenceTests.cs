@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Game.Tests.content;
 

@@ -1,3 +1,4 @@
+using Blockhold.Game.Content;
 namespace Blockhold.Game.Tests.economy;
 
 public class MonetizationConfigTests

@@ -1,4 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Templates;
 using Blockhold.Game.Tests.screens;
 
 namespace Blockhold.Game.Tests.economy;

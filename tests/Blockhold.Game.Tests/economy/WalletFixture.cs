@@ -1,4 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Game.Tests.economy;
 

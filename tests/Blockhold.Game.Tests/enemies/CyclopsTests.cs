@@ -1,4 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Building;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Templates;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.enemies;

@@ -1,4 +1,6 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
 using static Blockhold.Game.Tests.BattleFixture;
 
 namespace Blockhold.Game.Tests.enemies;

@@ -1,4 +1,5 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
 using Blockhold.Game.Tests.hero;
 using static Blockhold.Game.Tests.BattleFixture;
 

@@ -1,4 +1,10 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Debug;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Tutorials;
 
 namespace Blockhold.Game.Tests.flow;
 

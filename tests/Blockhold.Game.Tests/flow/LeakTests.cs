@@ -1,4 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Core;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Shop;
 
 namespace Blockhold.Game.Tests.flow;
 

@@ -1,4 +1,11 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Debug;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
 using static Blockhold.Game.Tests.BattleFixture;
 
 namespace Blockhold.Game.Tests.flow;
@@ -118,7 +125,7 @@ public class LevelsControllerTests : IDisposable
         controller.StartLevel();
         f.host.Step();
         GameScreen.RaiseStartWave();
-        Assert.True(f.host.RunUntil(() => Enemies().Length == 2 && Enemies()[0].IsBorned, 300));
+        Assert.True(f.host.RunUntil(() => EnemiesInScene().Length == 2 && EnemiesInScene()[0].IsBorned, 300));
         Scene.Instantiate<Projectile>(bullet, new Vector3(0f, 50f, 0f), Quaternion.Identity);
         Assert.Equal(3, Scene.FindAll<HealthBar>(includeInactive: true).Length);
 

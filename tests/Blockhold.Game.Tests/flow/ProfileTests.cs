@@ -1,5 +1,6 @@
 using Blockhold.Engine;
-using Blockhold.Game;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
 
 namespace Blockhold.Game.Tests.flow;
 

@@ -1,4 +1,11 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Core;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
 
 namespace Blockhold.Game.Tests.flow;
 

@@ -1,4 +1,6 @@
 using Blockhold.Engine;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
 
 namespace Blockhold.Game.Tests.hero;
 

@@ -1,6 +1,10 @@
 using Blockhold.Engine;
-using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
 using static Blockhold.Game.Tests.BattleFixture;
+using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
 namespace Blockhold.Game.Tests.hero;
 

@@ -1,4 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
 
 namespace Blockhold.Game.Tests.hero;
 

@@ -1,5 +1,9 @@
 using Blockhold.Engine;
-using AnimatorValue = Blockhold.Game.Constants.AnimatorValue;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Services;
+using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
 namespace Blockhold.Game.Tests.hero;
 

@@ -1,4 +1,11 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Debug;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Services;
+using Blockhold.Game.Templates;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.hero;

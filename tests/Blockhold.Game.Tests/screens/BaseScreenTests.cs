@@ -1,5 +1,5 @@
 using Blockhold.Engine;
-using Blockhold.Game;
+using Blockhold.Game.Screens;
 
 namespace Blockhold.Game.Tests.screens;
 

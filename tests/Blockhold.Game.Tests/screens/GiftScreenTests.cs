@@ -1,4 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Game.Tests.screens;
 

@@ -1,4 +1,6 @@
-using Blockhold.Engine;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Game.Tests.screens;
 

@@ -1,4 +1,9 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Game.Tests.screens;
 

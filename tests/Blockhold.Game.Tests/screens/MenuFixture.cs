@@ -1,4 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Services;
 
 namespace Blockhold.Game.Tests.screens;
 

@@ -1,5 +1,9 @@
 using Blockhold.Engine;
-using Blockhold.Game;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Game.Tests.screens;
 

@@ -1,4 +1,5 @@
 using Blockhold.Engine;
+using Blockhold.Game.Services;
 
 namespace Blockhold.Game.Tests.services;
 

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Blockhold.Game.Content;
+using Blockhold.Game.Services;
 
 namespace Blockhold.Game.Tests.services;
 

@@ -1,4 +1,7 @@
 using Blockhold.Engine;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.services;

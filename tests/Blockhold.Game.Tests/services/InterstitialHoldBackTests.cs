@@ -1,4 +1,11 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
+using Blockhold.Game.Shop;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.services;

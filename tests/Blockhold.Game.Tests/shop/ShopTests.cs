@@ -1,4 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Shop;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.shop;

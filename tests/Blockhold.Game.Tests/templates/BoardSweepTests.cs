@@ -1,3 +1,5 @@
+using Blockhold.Game.Debug;
+using Blockhold.Game.Services;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.templates;

@@ -1,5 +1,6 @@
 using Blockhold.Engine;
 using Blockhold.Engine.Tests.UI;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Game.Tests.templates;
 

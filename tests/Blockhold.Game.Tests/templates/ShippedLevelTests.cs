@@ -1,5 +1,12 @@
 using Blockhold.Engine;
-using Blockhold.Game;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Debug;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Templates;
 
 namespace Blockhold.Game.Tests.templates;
 

@@ -1,5 +1,12 @@
 using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Core;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
 using Blockhold.Game.Tests.flow;
+using Blockhold.Game.Tutorials;
 
 namespace Blockhold.Game.Tests.tutorial;
 

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A number above <c>min</c> and, when <see cref="Max"/> is given, at most that.</summary>
 internal sealed class AboveAttribute(double min) : ContentRuleAttribute

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A number at least <c>min</c>.</summary>
 internal sealed class AtLeastAttribute(double min) : ContentRuleAttribute

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The two kinds of authored block: wooden (destructible) and stone.</summary>
 public enum BoardBlockKind

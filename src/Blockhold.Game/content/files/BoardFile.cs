@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// boards/ID.json: one board layout. <see cref="Tiles"/> holds the 13 rows of 8 tiles,

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// Asks the engine's navigation whether enemies can walk from each spawn point of a board

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// A floor tile: its column (0 = x −3.5), its row (0 = the far row, z 4.5; negative rows

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Blockhold.Engine;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A palette colour: the colour alone, or { "colour", "emission", "unlit" }.</summary>
 internal sealed class ColourConfigJsonConverter : JsonConverter<ColourConfig>

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// Checks the rules written on the fields of a loaded record (<see cref="ContentRuleAttribute"/>),

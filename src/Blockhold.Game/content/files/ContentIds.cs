@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// The one rule for ids (board ids, enemy kinds, item ids, template and icon names):

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// Content: the authored JSON the game reads at start-up (config/, catalogues/, boards/,

@@ -1,4 +1,5 @@
-namespace Blockhold.Game;
+using Blockhold.Game.Templates;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// Checks the models of the enemy templates, the hero's figure and the skins' and weapons'

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>The whole content folder as records; ids between them are resolved through the lookups.</summary>
 public sealed record ContentSet(

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>Numbers as the content check writes them in its lines.</summary>
 internal static class ContentText

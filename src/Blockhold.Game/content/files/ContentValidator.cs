@@ -1,6 +1,8 @@
 using Blockhold.Engine;
+using Blockhold.Game.Services;
+using Blockhold.Game.Templates;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// Checks what a loaded content set means, beyond its shape: the rules written on the

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A colour written as text, "#RRGGBB".</summary>
 internal sealed class HexColourAttribute : ContentRuleAttribute

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>An id: see <see cref="ContentIds"/>.</summary>
 internal sealed class IdAttribute : ContentRuleAttribute

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>One catalogue entry: its name, default board, announced wave count, type and plans.</summary>
 public sealed record LevelFile(

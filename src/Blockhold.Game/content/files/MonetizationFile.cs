@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>config/monetization.json: the fixed coin amounts of levels, gifts and rewarded ads.</summary>
 public sealed record MonetizationFile(

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// Limits a text field of a content file to a fixed set of names (exact case), so that the

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>One plan of a catalogue entry: how it is paid for, its board, its button icon and (coins only) its price.</summary>
 public sealed record PlanFile(

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A point on the ground (y = 0).</summary>
 public sealed record PointFile(float X, float Z)

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A price in coins: whole and not negative.</summary>
 internal sealed class PriceAttribute : ContentRuleAttribute

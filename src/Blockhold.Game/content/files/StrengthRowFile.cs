@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>How much one enemy kind grows per level number.</summary>
 public sealed record StrengthRowFile(

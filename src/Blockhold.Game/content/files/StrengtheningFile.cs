@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>config/strengthening.json: one row of linear increases per enemy kind.</summary>
 public sealed record StrengtheningFile(IReadOnlyList<StrengthRowFile> Rows);

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// config/upgrades.json: the three upgrade price tables (entry n is the price of going from

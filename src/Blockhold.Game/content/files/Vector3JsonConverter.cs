@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A point, size or turn written as a list of three numbers, [x, y, z].</summary>
 internal sealed class Vector3JsonConverter : JsonConverter<Vector3>

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// One wave at one spawn point: enemy kind ids in spawn order (null or "" is an empty

@@ -1,4 +1,4 @@
-namespace Blockhold.Game;
+namespace Blockhold.Game.Content;
 
 /// <summary>A number from <c>min</c> to <c>max</c>, both included.</summary>
 internal sealed class WithinAttribute(double min, double max) : ContentRuleAttribute
