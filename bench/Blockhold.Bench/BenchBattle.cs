@@ -112,12 +112,12 @@ sealed class BenchBattle
 
         var board = new SceneObject("Board", root.transform);
         for (int c = 0; c < Columns; c++)
-        for (int r = 0; r < Rows; r++)
-        {
-            var tile = new SceneObject("Tile", board.transform) { layer = GameLayers.Floor };
-            tile.transform.position = new Vector3(c - (Columns - 1) / 2f, -0.1f, r - (Rows - 1) / 2f);
-            tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
-        }
+            for (int r = 0; r < Rows; r++)
+            {
+                var tile = new SceneObject("Tile", board.transform) { layer = GameLayers.Floor };
+                tile.transform.position = new Vector3(c - (Columns - 1) / 2f, -0.1f, r - (Rows - 1) / 2f);
+                tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
+            }
         var surface = board.AddComponent<NavSurface>();
         surface.layerMask = GameLayers.Mask(GameLayers.Floor, GameLayers.Block, GameLayers.Wall);
         // Walls round the board keep the hero on it and end the shots that miss.

@@ -19,12 +19,12 @@ public sealed class NavigationBench : IBench
         var host = new HeadlessHost(frameTime: 1f / 60f);
         var board = new SceneObject("board");
         for (int c = 0; c < Columns; c++)
-        for (int r = 0; r < Rows; r++)
-        {
-            var tile = new SceneObject("tile", board.transform);
-            tile.transform.position = new Vector3(c - (Columns - 1) / 2f, -0.1f, r - (Rows - 1) / 2f);
-            tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
-        }
+            for (int r = 0; r < Rows; r++)
+            {
+                var tile = new SceneObject("tile", board.transform);
+                tile.transform.position = new Vector3(c - (Columns - 1) / 2f, -0.1f, r - (Rows - 1) / 2f);
+                tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
+            }
         // Three walls of ten blocks with staggered gaps: the path has to weave.
         int placed = 0;
         foreach (var (row, gap) in new[] { (-3, 0), (1, 8), (4, 3) })

@@ -37,7 +37,8 @@ public sealed class StoreBench : IBench
                 var saver = new Thread(() =>
                 {
                     while (!stop.IsCancellationRequested) store.Flush();
-                }) { IsBackground = true };
+                })
+                { IsBackground = true };
                 saver.Start();
                 h.Measure("prefs write, file store, saves back to back", () => Write(store),
                     warmup: 100, samples: Samples, targetMedianUs: 5, targetP99Us: 20, targetBytes: 0);

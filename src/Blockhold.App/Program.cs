@@ -211,14 +211,14 @@ public static class Program
         }
         int faults = 0;
         foreach (var id in boards)
-        foreach (var hero in new[] { SweepHero.Standing, SweepHero.Walking })
-        {
-            var report = BoardSweep.Run(assets, id, hero, seed);
-            string result = report.Ended switch { true => "won", false => "lost", null => "did not end" };
-            Console.WriteLine($"{id,-16} {hero.ToString().ToLowerInvariant(),-8} {result} after {report.Seconds:0} s, {report.Enemies.Count} enemies, {report.Problems.Count} faults");
-            foreach (var problem in report.Problems) Console.WriteLine("  " + problem);
-            faults += report.Problems.Count;
-        }
+            foreach (var hero in new[] { SweepHero.Standing, SweepHero.Walking })
+            {
+                var report = BoardSweep.Run(assets, id, hero, seed);
+                string result = report.Ended switch { true => "won", false => "lost", null => "did not end" };
+                Console.WriteLine($"{id,-16} {hero.ToString().ToLowerInvariant(),-8} {result} after {report.Seconds:0} s, {report.Enemies.Count} enemies, {report.Problems.Count} faults");
+                foreach (var problem in report.Problems) Console.WriteLine("  " + problem);
+                faults += report.Problems.Count;
+            }
         Console.WriteLine(faults == 0 ? $"sweep OK: {boards.Count} boards" : $"sweep: {faults} faults");
         return faults == 0 ? 0 : 1;
     }

@@ -18,8 +18,13 @@ internal static unsafe class GlInfo
         // rlgl's own numbering of the GL flavours it was built for.
         string family = (int)Rlgl.GetVersion() switch
         {
-            1 => "OpenGL 1.1", 2 => "OpenGL 2.1", 3 => "OpenGL 3.3", 4 => "OpenGL 4.3",
-            5 => "OpenGL ES 2.0", 6 => "OpenGL ES 3.0", var other => $"OpenGL (rlgl version {other})",
+            1 => "OpenGL 1.1",
+            2 => "OpenGL 2.1",
+            3 => "OpenGL 3.3",
+            4 => "OpenGL 4.3",
+            5 => "OpenGL ES 2.0",
+            6 => "OpenGL ES 3.0",
+            var other => $"OpenGL (rlgl version {other})",
         };
         var getString = FindGetString();
         if (getString is null) return $"{family}; the driver's strings are not reachable (no GL library with glGetString found)";

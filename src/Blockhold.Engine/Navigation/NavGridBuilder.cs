@@ -147,21 +147,21 @@ internal sealed class NavGridBuilder
         var areas = grid.areas;
         Array.Clear(marks, 0, n);
         for (int z = 0; z < d; z++)
-        for (int x = 0; x < w; x++)
-        {
-            if (areas[z * w + x] != NavGrid.Blocked || !HasGroundNeighbour(areas, w, d, x, z)) continue;
-            float sx0 = grid.originX + x * cell, sz0 = grid.originZ + z * cell;
-            for (int gz = Math.Max(z - reach, 0); gz <= Math.Min(z + reach, d - 1); gz++)
-            for (int gx = Math.Max(x - reach, 0); gx <= Math.Min(x + reach, w - 1); gx++)
+            for (int x = 0; x < w; x++)
             {
-                int j = gz * w + gx;
-                if (areas[j] == NavGrid.Blocked || marks[j] != 0) continue;
-                float px = grid.originX + (gx + 0.5f) * cell, pz = grid.originZ + (gz + 0.5f) * cell;
-                float dx = px < sx0 ? sx0 - px : px > sx0 + cell ? px - sx0 - cell : 0f;
-                float dz = pz < sz0 ? sz0 - pz : pz > sz0 + cell ? pz - sz0 - cell : 0f;
-                if (dx * dx + dz * dz < radius * radius) marks[j] = 1;
+                if (areas[z * w + x] != NavGrid.Blocked || !HasGroundNeighbour(areas, w, d, x, z)) continue;
+                float sx0 = grid.originX + x * cell, sz0 = grid.originZ + z * cell;
+                for (int gz = Math.Max(z - reach, 0); gz <= Math.Min(z + reach, d - 1); gz++)
+                    for (int gx = Math.Max(x - reach, 0); gx <= Math.Min(x + reach, w - 1); gx++)
+                    {
+                        int j = gz * w + gx;
+                        if (areas[j] == NavGrid.Blocked || marks[j] != 0) continue;
+                        float px = grid.originX + (gx + 0.5f) * cell, pz = grid.originZ + (gz + 0.5f) * cell;
+                        float dx = px < sx0 ? sx0 - px : px > sx0 + cell ? px - sx0 - cell : 0f;
+                        float dz = pz < sz0 ? sz0 - pz : pz > sz0 + cell ? pz - sz0 - cell : 0f;
+                        if (dx * dx + dz * dz < radius * radius) marks[j] = 1;
+                    }
             }
-        }
         for (int i = 0; i < n; i++)
             if (marks[i] != 0) areas[i] = NavGrid.Blocked;
     }
@@ -169,11 +169,11 @@ internal sealed class NavGridBuilder
     static bool HasGroundNeighbour(byte[] areas, int w, int d, int x, int z)
     {
         for (int dz = -1; dz <= 1; dz++)
-        for (int dx = -1; dx <= 1; dx++)
-        {
-            int nx = x + dx, nz = z + dz;
-            if ((uint)nx < (uint)w && (uint)nz < (uint)d && areas[nz * w + nx] != NavGrid.Blocked) return true;
-        }
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, nz = z + dz;
+                if ((uint)nx < (uint)w && (uint)nz < (uint)d && areas[nz * w + nx] != NavGrid.Blocked) return true;
+            }
         return false;
     }
 

@@ -79,12 +79,12 @@ internal sealed class PropertyTween : ValueTween
                 transform!.position = Mix(start, end, p);
                 break;
             case Kind.MoveY:
-            {
-                var pos = transform!.position;
-                pos.Y = Mix(start.Y, end.Y, p);
-                transform.position = pos;
-                break;
-            }
+                {
+                    var pos = transform!.position;
+                    pos.Y = Mix(start.Y, end.Y, p);
+                    transform.position = pos;
+                    break;
+                }
             case Kind.LocalMove:
                 transform!.localPosition = Mix(start, end, p);
                 break;
@@ -97,13 +97,13 @@ internal sealed class PropertyTween : ValueTween
                 transform!.rotation = p == 1f ? endRotation : p == 0f ? startRotation : Rotation.Euler(start + turn * p);
                 break;
             case Kind.Jump:
-            {
-                // The hops follow the eased progress, so each covers the same ground.
-                var pos = Mix(start, end, p);
-                if (p != 1f) pos.Y += jumpPower * MathF.Abs(MathF.Sin(MathF.PI * jumps * p));
-                transform!.position = pos;
-                break;
-            }
+                {
+                    // The hops follow the eased progress, so each covers the same ground.
+                    var pos = Mix(start, end, p);
+                    if (p != 1f) pos.Y += jumpPower * MathF.Abs(MathF.Sin(MathF.PI * jumps * p));
+                    transform!.position = pos;
+                    break;
+                }
             case Kind.Fade:
                 graphic!.alpha = Mix(start.X, end.X, p);
                 break;
@@ -111,12 +111,12 @@ internal sealed class PropertyTween : ValueTween
                 Rect.anchoredPosition = new Vector2(Mix(start.X, end.X, p), Mix(start.Y, end.Y, p));
                 break;
             case Kind.AnchorPosY:
-            {
-                var a = Rect.anchoredPosition;
-                a.Y = Mix(start.Y, end.Y, p);
-                Rect.anchoredPosition = a;
-                break;
-            }
+                {
+                    var a = Rect.anchoredPosition;
+                    a.Y = Mix(start.Y, end.Y, p);
+                    Rect.anchoredPosition = a;
+                    break;
+                }
         }
     }
 }

@@ -107,8 +107,8 @@ public sealed class Text : Graphic
             Color c = outline.WithAlpha(outline.a * tint.a);
             float o = outlineWidth;
             for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (dx != 0 || dy != 0) Glyphs(p, line, at + new Vector2(dx * o, dy * o), c);
+                for (int dy = -1; dy <= 1; dy++)
+                    if (dx != 0 || dy != 0) Glyphs(p, line, at + new Vector2(dx * o, dy * o), c);
         }
         Glyphs(p, line, at, tint);
     }

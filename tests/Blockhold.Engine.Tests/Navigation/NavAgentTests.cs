@@ -141,9 +141,9 @@ public class NavAgentTests
         // The front one stopped at its distance and was not shoved on into the goal by those behind.
         Assert.Equal(1f, Vector3.Distance(agents[0].transform.position, goal), 1);
         for (int i = 0; i < agents.Length; i++)
-        for (int j = i + 1; j < agents.Length; j++)
-            Assert.True(Vector3.Distance(agents[i].transform.position, agents[j].transform.position) > 0.6f,
-                $"agents {i} and {j} stand inside each other: " + string.Join(" ", agents.Select(a => a.transform.position)));
+            for (int j = i + 1; j < agents.Length; j++)
+                Assert.True(Vector3.Distance(agents[i].transform.position, agents[j].transform.position) > 0.6f,
+                    $"agents {i} and {j} stand inside each other: " + string.Join(" ", agents.Select(a => a.transform.position)));
     }
 
     [Fact]

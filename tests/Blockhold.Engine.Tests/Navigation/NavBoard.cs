@@ -16,14 +16,14 @@ sealed class NavBoard
     {
         root = new SceneObject("board");
         for (int c = 0; c < columns; c++)
-        for (int r = 0; r < rows; r++)
-        {
-            float x = c - (columns - 1) / 2f, z = r - (rows - 1) / 2f;
-            var tile = new SceneObject($"tile {x} {z}", root.transform);
-            tile.transform.position = new Vector3(x, -0.1f, z);
-            tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
-            tiles[(x, z)] = tile;
-        }
+            for (int r = 0; r < rows; r++)
+            {
+                float x = c - (columns - 1) / 2f, z = r - (rows - 1) / 2f;
+                var tile = new SceneObject($"tile {x} {z}", root.transform);
+                tile.transform.position = new Vector3(x, -0.1f, z);
+                tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
+                tiles[(x, z)] = tile;
+            }
     }
 
     public World world => host.world;

@@ -47,19 +47,19 @@ public class NavMeshQueryTests
 
         int checkedPaths = 0;
         for (float x0 = -3f; x0 <= 3f; x0 += 1.5f)
-        for (float x1 = -3f; x1 <= 3f; x1 += 1.5f)
-        {
-            if (!NavMesh.CalculatePath(new Vector3(x0, 0f, -3.8f), new Vector3(x1, 0f, 3.8f), NavMesh.AllAreas, path)) continue;
-            checkedPaths++;
-            // The first and last legs may start anywhere in their cells; the legs between corners are the pulled ones.
-            for (int i = 2; i < path.cornerCount - 1; i++)
-                for (float t = 0f; t <= 1f; t += 0.01f)
-                {
-                    var p = Vector3.Lerp(path.corners[i - 1], path.corners[i], t);
-                    foreach (var (x, z, yaw) in blocks)
-                        Assert.True(DistanceToBlock(p, x, z, yaw) >= NavBoard.HumanoidRadius - 0.02f, $"leg {i} passes {p}, near the block at ({x}, {z})");
-                }
-        }
+            for (float x1 = -3f; x1 <= 3f; x1 += 1.5f)
+            {
+                if (!NavMesh.CalculatePath(new Vector3(x0, 0f, -3.8f), new Vector3(x1, 0f, 3.8f), NavMesh.AllAreas, path)) continue;
+                checkedPaths++;
+                // The first and last legs may start anywhere in their cells; the legs between corners are the pulled ones.
+                for (int i = 2; i < path.cornerCount - 1; i++)
+                    for (float t = 0f; t <= 1f; t += 0.01f)
+                    {
+                        var p = Vector3.Lerp(path.corners[i - 1], path.corners[i], t);
+                        foreach (var (x, z, yaw) in blocks)
+                            Assert.True(DistanceToBlock(p, x, z, yaw) >= NavBoard.HumanoidRadius - 0.02f, $"leg {i} passes {p}, near the block at ({x}, {z})");
+                    }
+            }
         Assert.Equal(25, checkedPaths);
     }
 

@@ -124,10 +124,10 @@ public class BattleFixture : IDisposable
     /// <summary>A test's tuning of the shipped kind <paramref name="name"/> (its id): the numbers the test depends on, in place of the content's.</summary>
     public static EnemyConfig Kind(string name, float health = 10f, float speed = 4f, float range = 1f, float cooldown = 1f,
         float damage = 1f, int reward = 5, float zombieAcceleration = 8f) => new()
-    {
-        Name = name, Health = health, Speed = speed, AttackRange = range, CooldownTime = cooldown,
-        Damage = damage, KillReward = reward, ZombieAcceleration = zombieAcceleration, AnimatorSpeedMultiplier = 1f,
-    };
+        {
+            Name = name, Health = health, Speed = speed, AttackRange = range, CooldownTime = cooldown,
+            Damage = damage, KillReward = reward, ZombieAcceleration = zombieAcceleration, AnimatorSpeedMultiplier = 1f,
+        };
 
     /// <summary>
     /// The shipped template of the kind <paramref name="config"/> names (its <c>Name</c> is the
@@ -171,12 +171,12 @@ public class BattleFixture : IDisposable
     {
         var board = new SceneObject("Board", parent);
         for (int c = 0; c < Columns; c++)
-        for (int r = 0; r < Rows; r++)
-        {
-            var tile = new SceneObject($"Tile {c},{r}", board.transform) { layer = GameLayers.Floor };
-            tile.transform.position = new Vector3(c - (Columns - 1) / 2f, -0.1f, r - (Rows - 1) / 2f);
-            tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
-        }
+            for (int r = 0; r < Rows; r++)
+            {
+                var tile = new SceneObject($"Tile {c},{r}", board.transform) { layer = GameLayers.Floor };
+                tile.transform.position = new Vector3(c - (Columns - 1) / 2f, -0.1f, r - (Rows - 1) / 2f);
+                tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
+            }
         return board.AddComponent<NavSurface>();
     }
 
@@ -233,10 +233,10 @@ public class BattleFixture : IDisposable
 
     public static EnemiesStrength Row(Template enemy, EnemyConfig config, float health = 0f, float damage = 0f,
         int killRewardIncrease = 0, int levelRewardIncrease = 0) => new()
-    {
-        enemyController = enemy, enemyConfig = config, healthIncrease = health, damageIncrease = damage,
-        killRewardIncrease = killRewardIncrease, levelRewardIncrease = levelRewardIncrease,
-    };
+        {
+            enemyController = enemy, enemyConfig = config, healthIncrease = health, damageIncrease = damage,
+            killRewardIncrease = killRewardIncrease, levelRewardIncrease = levelRewardIncrease,
+        };
 
     /// <summary>Every enemy in the scene, in creation order.</summary>
     public static EnemyController[] EnemiesInScene() => Scene.FindAll<EnemyController>();

@@ -97,8 +97,8 @@ public class ContentBoundsTests
         ["board of 540 enemies"] = c => c.Edit("boards/level15_free.json", j =>
         {
             foreach (var point in j["spawnPoints"]!.AsArray())
-            foreach (var wave in point!["waves"]!.AsArray())
-                wave!["enemies"] = new JsonArray(Enumerable.Range(0, 30).Select(_ => (JsonNode?)"spider").ToArray());
+                foreach (var wave in point!["waves"]!.AsArray())
+                    wave!["enemies"] = new JsonArray(Enumerable.Range(0, 30).Select(_ => (JsonNode?)"spider").ToArray());
         }),
         ["no pause between spawns"] = c => c.Edit("boards/level09_coins.json", j => j["spawnPoints"]![1]!["waves"]![2]!["minTimeBetweenSpawn"] = 0),
         ["pause of 1e30 s"] = c => c.Edit("boards/level09_coins.json", j => j["spawnPoints"]![0]!["waves"]![1]!["maxTimeBetweenSpawn"] = 1e30),

@@ -43,10 +43,10 @@ public sealed class HeroFixture : IDisposable
 
     public static PlayerConfig Config(float health = 1000f, float damage = 10f, float speed = 4f, float rotateSpeed = 20f,
         float range = 6f, float projectileSpeed = 0.5f, float animatorSpeed = 1f) => new()
-    {
-        Health = health, Damage = damage, Speed = speed, RotateSpeed = rotateSpeed, AttackRange = range,
-        ProjectileSpeed = projectileSpeed, AnimatorSpeedMultiplier = animatorSpeed,
-    };
+        {
+            Health = health, Damage = damage, Speed = speed, RotateSpeed = rotateSpeed, AttackRange = range,
+            ProjectileSpeed = projectileSpeed, AnimatorSpeedMultiplier = animatorSpeed,
+        };
 
     /// <summary>A hero set up from the profile with a health bar and the weapon, not yet fighting.</summary>
     public PlayerController SpawnHero(PlayerConfig config, Vector3 position, float yaw = 0f, Transform? parent = null)

@@ -37,17 +37,17 @@ public sealed class ShippedHeroTests : IDisposable
         // its shots past the edge of a block that the sight line clears.
         GameLayers.Setup();
         foreach (SkinConfig skin in Assets.Skins.Configs)
-        foreach (WeaponConfig weapon in Assets.Weapons.Configs)
-        {
-            var hero = Engine.Scene.Instantiate<PlayerController>(skin.Hero!, new Vector3(1f, 0f, -2f), Rotation.Euler(0f, 30f, 0f));
-            hero.EquipmentWeapon(weapon.Weapon!);
-            host.Step();
-            Vector3 local = Vector3.Transform(hero.Weapon!.launchPoint.position - hero.transform.position, Quaternion.Inverse(hero.transform.rotation));
-            Assert.True(MathF.Abs(local.X) < 0.05f, $"{skin.Id} with {weapon.Id}: the muzzle is {local.X:0.00} aside of the axis");
-            Assert.InRange(local.Z, 0.3f, 1.2f);
-            Engine.Scene.Destroy(hero.sceneObject);
-            host.Step();
-        }
+            foreach (WeaponConfig weapon in Assets.Weapons.Configs)
+            {
+                var hero = Engine.Scene.Instantiate<PlayerController>(skin.Hero!, new Vector3(1f, 0f, -2f), Rotation.Euler(0f, 30f, 0f));
+                hero.EquipmentWeapon(weapon.Weapon!);
+                host.Step();
+                Vector3 local = Vector3.Transform(hero.Weapon!.launchPoint.position - hero.transform.position, Quaternion.Inverse(hero.transform.rotation));
+                Assert.True(MathF.Abs(local.X) < 0.05f, $"{skin.Id} with {weapon.Id}: the muzzle is {local.X:0.00} aside of the axis");
+                Assert.InRange(local.Z, 0.3f, 1.2f);
+                Engine.Scene.Destroy(hero.sceneObject);
+                host.Step();
+            }
     }
 
     [Theory]

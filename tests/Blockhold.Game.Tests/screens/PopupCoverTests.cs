@@ -25,8 +25,8 @@ public sealed class PopupCoverTests : IDisposable
     {
         var size = new Vector2(f.world.Screen.width, f.world.Screen.height);
         for (float y = 0.02f; y < 1f; y += 0.04f)
-        for (float x = 0.02f; x < 1f; x += 0.04f)
-            yield return new Vector2(x * size.X, y * size.Y);
+            for (float x = 0.02f; x < 1f; x += 0.04f)
+                yield return new Vector2(x * size.X, y * size.Y);
     }
 
     void AssertEveryPointLandsIn(SceneObject cover, string where)
@@ -116,10 +116,10 @@ public sealed class DebugCoverTests : IDisposable
         var size = f.world.Screen.size;
         var menu = f.screens.CurrentMainScreen!.transform;
         for (float y = 0.02f; y < 1f; y += 0.04f)
-        for (float x = 0.02f; x < 1f; x += 0.04f)
-        {
-            var hit = ui.Raycast(new Vector2(x * size.X, y * size.Y));
-            Assert.False(hit is not null && hit.transform.IsChildOf(menu), $"the menu's {hit?.name} takes a tap through the debug screen at ({x:0.00}, {y:0.00})");
-        }
+            for (float x = 0.02f; x < 1f; x += 0.04f)
+            {
+                var hit = ui.Raycast(new Vector2(x * size.X, y * size.Y));
+                Assert.False(hit is not null && hit.transform.IsChildOf(menu), $"the menu's {hit?.name} takes a tap through the debug screen at ({x:0.00}, {y:0.00})");
+            }
     }
 }

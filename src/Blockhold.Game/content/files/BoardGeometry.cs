@@ -50,15 +50,15 @@ public sealed class BoardGeometry
         var tiles = new List<BoardTile>();
         var blocks = new List<BoardBlock>();
         for (int row = -ApronRows; row < Rows; row++)
-        for (int column = 0; column < Columns; column++)
-        {
-            char c = CellAt(column, row);
-            if (c == HoleCell) continue;
-            var at = new Vector3(ColumnX(column), 0f, RowZ(row));
-            tiles.Add(new BoardTile(column, row, at));
-            if (c == WoodenCell) blocks.Add(new BoardBlock(column, row, at, BoardBlockKind.Wooden));
-            else if (c == StoneCell) blocks.Add(new BoardBlock(column, row, at, BoardBlockKind.Stone));
-        }
+            for (int column = 0; column < Columns; column++)
+            {
+                char c = CellAt(column, row);
+                if (c == HoleCell) continue;
+                var at = new Vector3(ColumnX(column), 0f, RowZ(row));
+                tiles.Add(new BoardTile(column, row, at));
+                if (c == WoodenCell) blocks.Add(new BoardBlock(column, row, at, BoardBlockKind.Wooden));
+                else if (c == StoneCell) blocks.Add(new BoardBlock(column, row, at, BoardBlockKind.Stone));
+            }
         Tiles = tiles;
         Blocks = blocks;
         var p = source.Portal;

@@ -268,15 +268,15 @@ public static class ContentValidator
         string f = board.File;
         var points = board.SpawnPoints;
         for (int i = 0; i < points.Count; i++)
-        for (int j = 0; j < points[i].Waves.Count; j++)
-        {
-            var w = points[i].Waves[j];
-            string at = $"spawnPoints[{i}].waves[{j}]";
-            Within(w.MinTimeBetweenSpawn, ContentBounds.MinSpawnPause, ContentBounds.MaxSpawnPause, f, $"{at}.minTimeBetweenSpawn", p);
-            if (w.MaxTimeBetweenSpawn < w.MinTimeBetweenSpawn)
-                p.Add(new(f, $"{at}.maxTimeBetweenSpawn", $"is {N(w.MaxTimeBetweenSpawn)}, below minTimeBetweenSpawn {N(w.MinTimeBetweenSpawn)}"));
-            else Within(w.MaxTimeBetweenSpawn, ContentBounds.MinSpawnPause, ContentBounds.MaxSpawnPause, f, $"{at}.maxTimeBetweenSpawn", p);
-        }
+            for (int j = 0; j < points[i].Waves.Count; j++)
+            {
+                var w = points[i].Waves[j];
+                string at = $"spawnPoints[{i}].waves[{j}]";
+                Within(w.MinTimeBetweenSpawn, ContentBounds.MinSpawnPause, ContentBounds.MaxSpawnPause, f, $"{at}.minTimeBetweenSpawn", p);
+                if (w.MaxTimeBetweenSpawn < w.MinTimeBetweenSpawn)
+                    p.Add(new(f, $"{at}.maxTimeBetweenSpawn", $"is {N(w.MaxTimeBetweenSpawn)}, below minTimeBetweenSpawn {N(w.MinTimeBetweenSpawn)}"));
+                else Within(w.MaxTimeBetweenSpawn, ContentBounds.MinSpawnPause, ContentBounds.MaxSpawnPause, f, $"{at}.maxTimeBetweenSpawn", p);
+            }
         CheckSlotCounts(board, p);
         // A wave with no enemy anywhere never ends, so the level could not be won.
         for (int wave = 0; wave < board.WaveCount; wave++)
