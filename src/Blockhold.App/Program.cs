@@ -165,10 +165,7 @@ public static class Program
     {
         // The folder lookup reports a folder it cannot create on the log; that is said in one line below.
         var lookup = new MemoryLog();
-        var previous = Log.Sink;
-        Log.Sink = lookup;
-        try { path = ProfileFolder.Resolve(dir); }
-        finally { Log.Sink = previous; }
+        using (Log.Divert(lookup)) path = ProfileFolder.Resolve(dir);
         if (lookup.Warnings.Count > 0) return $"Blockhold: {lookup.Warnings[0]}; choose another folder with --profile DIR";
         try
         {

@@ -28,6 +28,32 @@ public static class Log
         set => processSink = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>
+    /// Gives this flow <paramref name="sink"/> until the result is disposed, which puts back
+    /// what the flow had before: its own sink, or none (so it writes to <see cref="ProcessSink"/>
+    /// again). Reading <see cref="Sink"/> and setting it back would pin the process sink of that
+    /// moment to the flow instead.
+    /// </summary>
+    public static IDisposable Divert(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        var before = flowSink.Value;
+        flowSink.Value = sink;
+        return new Restore(before);
+    }
+
+    sealed class Restore(ILogSink? before) : IDisposable
+    {
+        bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            flowSink.Value = before;
+        }
+    }
+
     public static void Debug(string message) => Sink.Debug(message);
     public static void Info(string message) => Sink.Info(message);
     public static void Warning(string message) => Sink.Warning(message);

@@ -32,3 +32,28 @@ public class LogTests
         Assert.Same(Log.ProcessSink, Log.Sink);
     }
 }
+
+public class LogDivertTests
+{
+    [Fact]
+    public async Task A_diverted_flow_goes_back_to_the_process_sink_that_is_set_later()
+    {
+        var process = new MemoryLog();
+        var previous = Log.ProcessSink;
+        try
+        {
+            await Task.Run(() =>
+            {
+                // As the App does: a look-up's lines caught for a while, the file log set after.
+                var caught = new MemoryLog();
+                using (Log.Divert(caught)) Log.Warning("caught");
+                Log.ProcessSink = process;
+                Log.Info("after");
+                Assert.Equal(new[] { "caught" }, caught.Warnings);
+                Assert.Empty(caught.Infos);
+            });
+        }
+        finally { Log.ProcessSink = previous; }
+        Assert.Equal(new[] { "after" }, process.Infos);
+    }
+}

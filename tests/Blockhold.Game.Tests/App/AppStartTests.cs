@@ -33,3 +33,20 @@ public class AppStartTests
         if (profile is null) Assert.Contains("[error] " + line, app.LogText);
     }
 }
+
+/// <summary>A start that goes on writes its lines into the profile's log, not only onto the terminal.</summary>
+public class AppLogFileTests
+{
+    [Fact]
+    public async Task A_headless_run_begins_its_log_file_with_the_version_line()
+    {
+        using var scratch = new ScratchFolder();
+        using var app = new AppProcess(scratch.File("profile"), ["--headless", "--frames", "5"]);
+        var (code, stdout, _) = await app.Finish();
+
+        Assert.Equal(0, code);
+        Assert.Contains("headless: 5 frames", stdout);
+        Assert.Matches(@"^\S+ \[info\] Blockhold \S+ on .+, \.NET ", app.LogText);
+        Assert.Contains("[info] ads: sdk key set", app.LogText);
+    }
+}
