@@ -5,8 +5,9 @@ namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// The game's run-time assets made from the loaded content: the enemy kinds' tuning (the
-/// records read from config/enemies.json) and templates, the strengthening table, the shared floor materials, a level template per
-/// board, and the level, skin and weapon catalogues.
+/// records read from config/enemies.json) and templates, the strengthening table, the
+/// shared floor materials, a level template per board, and the level, skin and weapon
+/// catalogues.
 /// </summary>
 public sealed class GameAssets
 {
