@@ -33,6 +33,12 @@ public sealed class DesktopHost
     /// <summary>When set, the host draws <see cref="frameLimit"/> frames, saves a PNG of the window here and quits.</summary>
     public string? screenshotPath;
 
+    /// <summary>
+    /// Whether the window takes its first size from the monitor (see <see cref="Letterbox.InitialWindow"/>)
+    /// and opens centred on it; screenshot runs keep the set size so that their pictures repeat.
+    /// </summary>
+    public bool fitToMonitor = true;
+
     /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
     public int frameLimit;
 
@@ -69,6 +75,7 @@ public sealed class DesktopHost
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
         SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
+        if (fitToMonitor && screenshotPath is null) FitToMonitor();
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -160,6 +167,18 @@ public sealed class DesktopHost
         {
             if (previous is not null) Environment.CurrentDirectory = previous;
         }
+    }
+
+    void FitToMonitor()
+    {
+        int monitor = GetCurrentMonitor();
+        int monitorWidth = GetMonitorWidth(monitor), monitorHeight = GetMonitorHeight(monitor);
+        var (width, height) = Letterbox.InitialWindow(monitorWidth, monitorHeight, windowHeight, AspectWidth, AspectHeight);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return;
+        var origin = GetMonitorPosition(monitor);
+        SetWindowSize(width, height);
+        SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+        Log.Info($"window {width} x {height} on a {monitorWidth} x {monitorHeight} monitor");
     }
 
     void ApplyFrameRate()

@@ -7,6 +7,29 @@ namespace Blockhold.Engine;
 /// </summary>
 public static class Letterbox
 {
+    /// <summary>
+    /// The window a game of this aspect opens with on a monitor of the given size: as tall as
+    /// 90 % of the monitor's height, but no taller than <paramref name="designHeight"/> unless
+    /// the monitor is taller than 1080 pixels, and never wider than 90 % of its width. A
+    /// monitor of unknown size (0) gets the design size.
+    /// </summary>
+    public static (int width, int height) InitialWindow(int monitorWidth, int monitorHeight,
+        int designHeight = 960, int aspectWidth = 9, int aspectHeight = 16)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+            return ((int)MathF.Round(designHeight * (float)aspectWidth / aspectHeight), designHeight);
+        int height = (int)(monitorHeight * 0.9f);
+        if (monitorHeight <= 1080) height = Math.Min(height, designHeight);
+        int width = (int)MathF.Round(height * (float)aspectWidth / aspectHeight);
+        int widest = (int)(monitorWidth * 0.9f);
+        if (width > widest)
+        {
+            width = widest;
+            height = (int)MathF.Round(width * (float)aspectHeight / aspectWidth);
+        }
+        return (Math.Max(width, aspectWidth), Math.Max(height, aspectHeight));
+    }
+
     /// <summary>The view's rectangle in window pixels (top-left origin).</summary>
     public static RectF Fit(int windowWidth, int windowHeight, int aspectWidth = 9, int aspectHeight = 16)
     {

@@ -15,6 +15,20 @@ public class LetterboxTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 540, 960)]   // 90 % would be 972: held to the design height
+    [InlineData(1366, 768, 389, 691)]    // a laptop: the whole window on the screen
+    [InlineData(1280, 1024, 518, 921)]
+    [InlineData(2560, 1440, 729, 1296)]  // taller than 1080: it grows
+    [InlineData(3840, 2160, 1094, 1944)]
+    [InlineData(600, 1000, 506, 900)]    // a portrait monitor narrower than the picture
+    [InlineData(400, 1000, 360, 640)]    //   and one so narrow that the width decides
+    [InlineData(0, 0, 540, 960)]         // no monitor known
+    public void The_first_window_fits_the_monitor(int monitorWidth, int monitorHeight, int width, int height)
+    {
+        Assert.Equal((width, height), Letterbox.InitialWindow(monitorWidth, monitorHeight));
+    }
+
+    [Theory]
     [InlineData(370f, 0f, 0f, 960f)]        // view's top-left corner
     [InlineData(910f, 960f, 540f, 0f)]      // view's bottom-right corner
     [InlineData(640f, 480f, 270f, 480f)]
