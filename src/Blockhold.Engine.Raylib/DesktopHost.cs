@@ -75,7 +75,7 @@ public sealed class DesktopHost
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
         SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
-        if (fitToMonitor && screenshotPath is null) FitToMonitor();
+        if (fitToMonitor && screenshotPath is null) PlaceWindow();
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -97,6 +97,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            if (IsWindowReady()) RememberWindow();
             OnClosing?.Invoke();
             world.InputSource = previousInput;
             ui.textMeasurer = previousMeasurer;
@@ -116,6 +117,7 @@ public sealed class DesktopHost
         while (!WindowShouldClose() && !closeRequested.IsCancellationRequested)
         {
             ApplyFrameRate();
+            if (fitToMonitor && screenshotPath is null) ToggleModeOnKeys();
             view = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), AspectWidth, AspectHeight);
             world.Screen.SetSize((int)view.width, (int)view.height);
             input.Sample(view);
@@ -169,16 +171,51 @@ public sealed class DesktopHost
         }
     }
 
-    void FitToMonitor()
+    // The size and mode the player left the window in, kept in the preference store.
+    const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", BorderlessKey = "WindowBorderless";
+    int windowedWidth, windowedHeight;
+
+    /// <summary>The window as the player left it last time, else sized to the monitor; centred either way.</summary>
+    void PlaceWindow()
     {
+        var prefs = world.Preferences;
         int monitor = GetCurrentMonitor();
         int monitorWidth = GetMonitorWidth(monitor), monitorHeight = GetMonitorHeight(monitor);
-        var (width, height) = Letterbox.InitialWindow(monitorWidth, monitorHeight, windowHeight, AspectWidth, AspectHeight);
-        if (monitorWidth <= 0 || monitorHeight <= 0) return;
-        var origin = GetMonitorPosition(monitor);
+        var (width, height) = Letterbox.RememberedWindow(prefs.GetInt(WidthKey), prefs.GetInt(HeightKey), monitorWidth, monitorHeight,
+            AspectWidth * 20, AspectHeight * 20, windowHeight, AspectWidth, AspectHeight);
         SetWindowSize(width, height);
-        SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = GetMonitorPosition(monitor);
+            SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+        }
+        (windowedWidth, windowedHeight) = (width, height);
         Log.Info($"window {width} x {height} on a {monitorWidth} x {monitorHeight} monitor");
+        if (prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
+    }
+
+    bool Borderless => IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>F11, or Alt with Enter, switches between the window and the whole screen without borders.</summary>
+    void ToggleModeOnKeys()
+    {
+        bool alt = IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt);
+        if (IsKeyPressed(Rl.KeyboardKey.F11) || (alt && (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter))))
+        {
+            ToggleBorderlessWindowed();
+            Log.Info(Borderless ? "the whole screen, without borders" : $"back to a window of {GetScreenWidth()} x {GetScreenHeight()}");
+        }
+        if (!Borderless) (windowedWidth, windowedHeight) = (GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Keeps the window's size (as a window) and its mode for the next start.</summary>
+    void RememberWindow()
+    {
+        if (!fitToMonitor || screenshotPath is not null || windowedWidth <= 0) return;
+        var prefs = world.Preferences;
+        prefs.SetInt(WidthKey, windowedWidth);
+        prefs.SetInt(HeightKey, windowedHeight);
+        prefs.SetInt(BorderlessKey, Borderless ? 1 : 0);
     }
 
     void ApplyFrameRate()

@@ -30,6 +30,21 @@ public static class Letterbox
         return (Math.Max(width, aspectWidth), Math.Max(height, aspectHeight));
     }
 
+    /// <summary>
+    /// The window to open with when a size was remembered from an earlier run: that size, kept
+    /// within the monitor (a window moved to a smaller screen still fits); the first-start rule
+    /// when nothing usable was kept.
+    /// </summary>
+    public static (int width, int height) RememberedWindow(int storedWidth, int storedHeight, int monitorWidth, int monitorHeight,
+        int minWidth, int minHeight, int designHeight = 960, int aspectWidth = 9, int aspectHeight = 16)
+    {
+        if (storedWidth < minWidth || storedHeight < minHeight)
+            return InitialWindow(monitorWidth, monitorHeight, designHeight, aspectWidth, aspectHeight);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (storedWidth, storedHeight);
+        return (Math.Clamp(storedWidth, minWidth, Math.Max(minWidth, monitorWidth)),
+            Math.Clamp(storedHeight, minHeight, Math.Max(minHeight, monitorHeight)));
+    }
+
     /// <summary>The view's rectangle in window pixels (top-left origin).</summary>
     public static RectF Fit(int windowWidth, int windowHeight, int aspectWidth = 9, int aspectHeight = 16)
     {

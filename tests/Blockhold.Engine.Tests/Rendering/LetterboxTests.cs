@@ -29,6 +29,17 @@ public class LetterboxTests
     }
 
     [Theory]
+    [InlineData(700, 900, 1920, 1080, 700, 900)]   // as it was left
+    [InlineData(700, 1400, 1366, 768, 700, 768)]   // left on a taller screen: kept within this one
+    [InlineData(0, 0, 1366, 768, 389, 691)]        // nothing kept: the first-start rule
+    [InlineData(100, 100, 1920, 1080, 540, 960)]   // smaller than the window may be: the first-start rule
+    [InlineData(700, 900, 0, 0, 700, 900)]         // no monitor known
+    public void A_remembered_window_comes_back_within_the_monitor(int storedWidth, int storedHeight, int monitorWidth, int monitorHeight, int width, int height)
+    {
+        Assert.Equal((width, height), Letterbox.RememberedWindow(storedWidth, storedHeight, monitorWidth, monitorHeight, 180, 320));
+    }
+
+    [Theory]
     [InlineData(370f, 0f, 0f, 960f)]        // view's top-left corner
     [InlineData(910f, 960f, 540f, 0f)]      // view's bottom-right corner
     [InlineData(640f, 480f, 270f, 480f)]
