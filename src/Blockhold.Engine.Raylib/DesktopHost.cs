@@ -75,7 +75,7 @@ public sealed class DesktopHost
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
         SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
-        if (fitToMonitor && screenshotPath is null) PlaceWindow();
+        if (PlacesWindow) PlaceWindow();
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -117,7 +117,7 @@ public sealed class DesktopHost
         while (!WindowShouldClose() && !closeRequested.IsCancellationRequested)
         {
             ApplyFrameRate();
-            if (fitToMonitor && screenshotPath is null) ToggleModeOnKeys();
+            if (PlacesWindow) ToggleModeOnKeys();
             view = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), AspectWidth, AspectHeight);
             world.Screen.SetSize((int)view.width, (int)view.height);
             input.Sample(view);
@@ -194,6 +194,9 @@ public sealed class DesktopHost
         if (prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
     }
 
+    // Screenshot runs keep the set size and mode, so that their pictures repeat.
+    bool PlacesWindow => fitToMonitor && screenshotPath is null;
+
     bool Borderless => IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
 
     /// <summary>F11, or Alt with Enter, switches between the window and the whole screen without borders.</summary>
@@ -211,7 +214,7 @@ public sealed class DesktopHost
     /// <summary>Keeps the window's size (as a window) and its mode for the next start.</summary>
     void RememberWindow()
     {
-        if (!fitToMonitor || screenshotPath is not null || windowedWidth <= 0) return;
+        if (!PlacesWindow || windowedWidth <= 0) return;
         var prefs = world.Preferences;
         prefs.SetInt(WidthKey, windowedWidth);
         prefs.SetInt(HeightKey, windowedHeight);

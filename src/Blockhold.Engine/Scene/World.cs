@@ -38,6 +38,7 @@ public sealed class World
     bool reloadRequested;
     Action<World>? sceneBuilder;
     Exception? teardownError;
+    bool clearing;
 
     public WorldTime Time { get; } = new();
 
@@ -546,6 +547,7 @@ public sealed class World
         bool rethrow = rethrowComponentErrors;
         rethrowComponentErrors = false;
         teardownError = null;
+        clearing = true;
         try
         {
             for (int pass = 0; pass < 8 && roots.Count > 0; pass++)
@@ -558,7 +560,11 @@ public sealed class World
                 }
             }
         }
-        finally { rethrowComponentErrors = rethrow; }
+        finally
+        {
+            rethrowComponentErrors = rethrow;
+            clearing = false;
+        }
         var failure = teardownError;
         teardownError = null;
         FinishClearing();
@@ -594,7 +600,7 @@ public sealed class World
     internal bool ReportError(Exception e, Component? source)
     {
         if (rethrowComponentErrors) return false;
-        teardownError ??= e;
+        if (clearing) teardownError ??= e;
         Log.Error($"{source?.ToString() ?? "engine"}: {e}");
         return true;
     }

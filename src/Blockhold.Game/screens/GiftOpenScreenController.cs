@@ -82,6 +82,12 @@ public sealed class GiftOpenScreenController : Behaviour
         closed = true;
         payoutSequence?.Kill();
         StopWaitingForAd();
+        PayTheRest();
+    }
+
+    /// <summary>Pays all that has not landed in one go; later landings credit nothing.</summary>
+    void PayTheRest()
+    {
         int unpaid = giftMoney - creditedGiftMoney;
         creditedGiftMoney = giftMoney;
         remainingGiftMoney = 0;
@@ -133,11 +139,8 @@ public sealed class GiftOpenScreenController : Behaviour
     void PayAtOnce()
     {
         if (closed) return;
-        int unpaid = giftMoney - creditedGiftMoney;
-        creditedGiftMoney = giftMoney;
-        remainingGiftMoney = 0;
         view.ChangeGiftMoneyText(0);
-        if (unpaid > 0) onPutMoney.Handlers?.Invoke(unpaid);
+        PayTheRest();
     }
 
     void Launch(SceneObject coin, int coinValue)

@@ -84,16 +84,23 @@ public static class EnemyBehaviours
         return dragon;
     }
 
+    /// <summary>A trigger box on the sensor layer in front of the enemy, for what it bumps into.</summary>
+    static SceneObject SensingVolume(SceneObject root, string name, Vector3 position, Vector3 size)
+    {
+        var volume = new SceneObject(name, root.transform) { layer = GameLayers.EnemySensor };
+        volume.transform.localPosition = position;
+        var box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        return volume;
+    }
+
     static EnemyController Golem(SceneObject root, SceneObject model, ModelRoles parts, EnemyTemplateConfig template)
     {
         var point = new SceneObject("Attack Point", root.transform);
         point.transform.localPosition = new Vector3(0f, 0.2f, 1.2f);
         // The front volume notices blocks and the hero: either brings the blow down.
-        var front = new SceneObject("Check Obstacle", root.transform) { layer = GameLayers.EnemySensor };
-        front.transform.localPosition = new Vector3(0f, 0.6f, 1.1f);
-        var box = front.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(1.2f, 1.2f, 1.0f);
+        var front = SensingVolume(root, "Check Obstacle", new Vector3(0f, 0.6f, 1.1f), new Vector3(1.2f, 1.2f, 1.0f));
         var golem = root.AddComponent<EnemyGolem>();
         golem.colliderCheckObstacle = front.AddComponent<EnemyCheckObstacle>();
         golem.attackPoint = point.transform;
@@ -118,14 +125,9 @@ public static class EnemyBehaviours
         line.color = new Color(1f, 0.25f, 0.2f);
         line.enabled = false;
 
-        var sensor = new SceneObject("Obstacle Checking", root.transform) { layer = GameLayers.EnemySensor };
-        sensor.transform.localPosition = new Vector3(0f, 0.5f, 1.25f);
-        var box = sensor.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(0.8f, 1f, 1.3f);
+        var sensor = SensingVolume(root, "Obstacle Checking", new Vector3(0f, 0.5f, 1.25f), new Vector3(0.8f, 1f, 1.3f));
         var checking = sensor.AddComponent<EnemyObstacleChecking>();
 
-        // He also walks the tiles under wooden blocks (his own AreaMask): he goes up to them and burns them.
         var cyclops = root.AddComponent<EnemyCyclop>();
         cyclops.lr = line;
         cyclops.lazerPoint = eye.transform;

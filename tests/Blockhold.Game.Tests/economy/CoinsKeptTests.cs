@@ -35,16 +35,11 @@ public sealed class CoinsKeptTests : IDisposable
             p.SetInt(Constants.PreferenceKeys.LevelIndex, levelIndex);
             p.SetInt(Constants.PreferenceKeys.Wallet, wallet);
         });
-        CloseAnyInterstitial();
+        f.CloseAnyInterstitial();
     }
 
     static LocalAdMediation Sdk => (LocalAdMediation)AdMediation.sdk;
     Profile profile => f.world.FindFirst<Profile>()!;
-
-    void CloseAnyInterstitial()
-    {
-        if (Sdk.interstitialAds.closeButton is { } close) f.Tap(close);
-    }
 
     /// <summary>What closing the window does: the scene is torn down, then the store flushed.</summary>
     void CloseTheGame()
@@ -151,7 +146,7 @@ public sealed class CoinsKeptTests : IDisposable
         f.Tap(win.skipButton);
         Assert.True(f.host.RunUntil(() => f.screens.CurrentMainScreen is GiftScreen, 30 * 10), "no gift screen");
         f.host.Step();
-        CloseAnyInterstitial();
+        f.CloseAnyInterstitial();
         f.Tap(((GiftScreen)f.screens.CurrentMainScreen!).takeButton);
         f.host.Step(2);
         if (Sdk.rewardedAds.closeButton is { } adClose) f.Tap(adClose);

@@ -83,6 +83,12 @@ public sealed class GameSceneFixture : IDisposable
         return (LoseScreen)screens.CurrentMainScreen!;
     }
 
+    /// <summary>Closes the interstitial on the screen, if one is.</summary>
+    public void CloseAnyInterstitial()
+    {
+        if (((LocalAdMediation)AdMediation.sdk).interstitialAds.closeButton is { } close) Tap(close);
+    }
+
     public void Tap(Component widget)
     {
         host.Tap(((RectTransform)widget.transform).GetScreenRect().center);

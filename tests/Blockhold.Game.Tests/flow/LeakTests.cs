@@ -45,17 +45,12 @@ public sealed class LeakTests : IDisposable
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    void CloseAnyInterstitial()
-    {
-        if (Sdk.interstitialAds.closeButton is { } close) f.Tap(close);
-    }
-
     /// <summary>Waits for the menu to settle: its entrance tweens done, the interstitial closed.</summary>
     void SettleAtTheMenu()
     {
         Assert.True(f.host.RunUntil(() => f.screens.CurrentMainScreen is MainScreen, 30 * 15), "no main menu");
         f.host.Step();
-        CloseAnyInterstitial();
+        f.CloseAnyInterstitial();
         f.host.Run(3f);
     }
 
@@ -82,7 +77,7 @@ public sealed class LeakTests : IDisposable
         Assert.True(f.host.RunUntil(() => lose.restartButton.enabled, 30 * 10), "no restart button");
         f.Tap(lose.restartButton);
         f.host.Step();
-        CloseAnyInterstitial();
+        f.CloseAnyInterstitial();
         ChooseFreePlan();
     }
 

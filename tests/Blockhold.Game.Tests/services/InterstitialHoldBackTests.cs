@@ -72,7 +72,7 @@ public sealed class InterstitialHoldBackTests : IDisposable
                 f.Tap(giftWin.skipButton);
                 Assert.True(f.host.RunUntil(() => screens.CurrentMainScreen is GiftScreen, 30 * 10), "no gift screen");
                 f.host.Step();
-                CloseAnyInterstitial();
+                f.CloseAnyInterstitial();
                 var gift = (GiftScreen)screens.CurrentMainScreen!;
                 if (screen == "gift") return gift.takeButton;
                 // The present's own advertisement comes first: closed early, it leaves the opening to the player.
@@ -84,11 +84,6 @@ public sealed class InterstitialHoldBackTests : IDisposable
                 f.host.Run(1f); // the next advertisement loads
                 return open.multiplierButton;
         }
-    }
-
-    void CloseAnyInterstitial()
-    {
-        if (Sdk.interstitialAds.closeButton is { } close) f.Tap(close);
     }
 
     void WatchRewarded(Button button, string where)
@@ -104,11 +99,11 @@ public sealed class InterstitialHoldBackTests : IDisposable
     /// <summary>What the game does on every return to the menu: it asks for an interstitial first.</summary>
     bool ReturnToMenuShowsInterstitial()
     {
-        CloseAnyInterstitial();
+        f.CloseAnyInterstitial();
         screens.ShowMainScreen();
         f.host.Step();
         bool shown = Sdk.interstitialAds.shownAd is not null;
-        CloseAnyInterstitial();
+        f.CloseAnyInterstitial();
         f.host.Run(1f);
         return shown;
     }
@@ -126,7 +121,7 @@ public sealed class InterstitialHoldBackTests : IDisposable
             // For the upgrade: just the first strength level, after which nothing is affordable.
             p.SetInt(Constants.PreferenceKeys.Wallet, screen == "upgrade" ? 40 : 1000);
         });
-        CloseAnyInterstitial();
+        f.CloseAnyInterstitial();
 
         var button = OpenScreen(screen);
         double first = Now;
