@@ -139,6 +139,7 @@ public sealed class DesktopHost
 
             bool nowFocused = IsWindowFocused();
             if (focused && !nowFocused) OnFocusLost?.Invoke();
+            if (focused != nowFocused) world.SetFocus(nowFocused);
             focused = nowFocused;
             if (last || world.quitRequested || closeRequested.IsCancellationRequested) break;
         }

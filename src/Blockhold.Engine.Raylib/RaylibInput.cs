@@ -7,13 +7,16 @@ namespace Blockhold.Engine;
 /// The window's mouse and keyboard as an input source. The host samples it once per
 /// frame before stepping the world, so every reader in a frame sees the same state.
 /// The pointer is the left mouse button, in view pixels (bottom-left origin, y up);
-/// it can lie outside the view when the mouse is over a letterbox bar.
+/// it can lie outside the view when the mouse is over a letterbox bar. The first gamepad
+/// the library finds gives the stick and the pad buttons.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     readonly Rl.KeyboardKey[] keyMap;
     readonly bool[] held;
-    Vector2 pointer;
+    readonly bool[] padHeld = new bool[Enum.GetValues<PadButton>().Length];
+    Vector2 pointer, stick;
+    bool padAnnounced;
     bool pointerHeld;
     float wheel;
 
@@ -39,6 +42,25 @@ public sealed class RaylibInput : IInputSource
     public float WheelDelta => wheel;
 
     public bool IsKeyHeld(Key key) => (uint)key < (uint)held.Length && held[(int)key];
+    public Vector2 PadStick => stick;
+    public bool IsPadButtonHeld(PadButton button) => (uint)button < (uint)padHeld.Length && padHeld[(int)button];
+
+    static Rl.GamepadButton PadButtonOf(PadButton b) => b switch
+    {
+        PadButton.South => Rl.GamepadButton.RightFaceDown,
+        PadButton.East => Rl.GamepadButton.RightFaceRight,
+        PadButton.West => Rl.GamepadButton.RightFaceLeft,
+        PadButton.North => Rl.GamepadButton.RightFaceUp,
+        PadButton.DpadUp => Rl.GamepadButton.LeftFaceUp,
+        PadButton.DpadDown => Rl.GamepadButton.LeftFaceDown,
+        PadButton.DpadLeft => Rl.GamepadButton.LeftFaceLeft,
+        PadButton.DpadRight => Rl.GamepadButton.LeftFaceRight,
+        PadButton.LeftShoulder => Rl.GamepadButton.LeftTrigger1,
+        PadButton.RightShoulder => Rl.GamepadButton.RightTrigger1,
+        PadButton.Start => Rl.GamepadButton.MiddleRight,
+        PadButton.Back => Rl.GamepadButton.MiddleLeft,
+        _ => Rl.GamepadButton.Unknown,
+    };
 
     /// <summary>Reads the devices for this frame; <paramref name="view"/> is the game's view in window pixels.</summary>
     public void Sample(RectF view)
@@ -48,5 +70,26 @@ public sealed class RaylibInput : IInputSource
         wheel = GetMouseWheelMove();
         for (int i = 0; i < keyMap.Length; i++)
             held[i] = keyMap[i] != Rl.KeyboardKey.Null && IsKeyDown(keyMap[i]);
+        SamplePad();
+    }
+
+    void SamplePad()
+    {
+        const int pad = 0;
+        if (!IsGamepadAvailable(pad))
+        {
+            stick = Vector2.Zero;
+            Array.Clear(padHeld);
+            padAnnounced = false;
+            return;
+        }
+        if (!padAnnounced)
+        {
+            padAnnounced = true;
+            Log.Info($"input: gamepad '{GetGamepadName_(pad)}' found");
+        }
+        // The library's stick y grows downward; the game's up is positive.
+        stick = new Vector2(GetGamepadAxisMovement(pad, Rl.GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, Rl.GamepadAxis.LeftY));
+        for (int b = 0; b < padHeld.Length; b++) padHeld[b] = IsGamepadButtonDown(pad, PadButtonOf((PadButton)b));
     }
 }

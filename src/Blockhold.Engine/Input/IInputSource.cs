@@ -16,4 +16,9 @@ public interface IInputSource
     float WheelDelta { get; }
 
     bool IsKeyHeld(Key key);
+
+    /// <summary>The first gamepad's left stick, each axis -1 to 1, right and up positive, as the device reports it (no dead zone).</summary>
+    Vector2 PadStick => Vector2.Zero;
+
+    bool IsPadButtonHeld(PadButton button) => false;
 }

@@ -28,4 +28,9 @@ public static class Input
     public static bool GetKey(Key key) => Sampled.GetKey(key);
     public static bool GetKeyDown(Key key) => Sampled.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => Sampled.GetKeyUp(key);
+    public static bool GetPadButton(PadButton button) => Sampled.GetPadButton(button);
+    public static bool GetPadButtonDown(PadButton button) => Sampled.GetPadButtonDown(button);
+
+    /// <summary>The gamepad's left stick as the device reports it (no dead zone).</summary>
+    public static Vector2 padStick => Sampled.padStick;
 }

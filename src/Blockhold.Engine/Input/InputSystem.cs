@@ -11,9 +11,12 @@ namespace Blockhold.Engine;
 public sealed class InputSystem : WorldSystem
 {
     static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
+    static readonly int PadButtonCount = Enum.GetValues<PadButton>().Max(b => (int)b) + 1;
 
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] heldBefore = new bool[KeyCount];
+    readonly bool[] padHeld = new bool[PadButtonCount];
+    readonly bool[] padHeldBefore = new bool[PadButtonCount];
     int sampledFrame = -1;
     bool pointerHeldBefore;
     bool hasSample;
@@ -36,11 +39,20 @@ public sealed class InputSystem : WorldSystem
     /// <summary>Wheel movement this frame; positive scrolls content down (toward its top).</summary>
     public float wheelDelta { get; private set; }
 
+    /// <summary>The gamepad's left stick as the device reports it (no dead zone); zero without a pad.</summary>
+    public Vector2 padStick { get; private set; }
+
     protected internal override void EarlyFrame() => Sample();
 
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => held[(int)key] && !heldBefore[(int)key];
     public bool GetKeyUp(Key key) => !held[(int)key] && heldBefore[(int)key];
+
+    public bool GetPadButton(PadButton button) => padHeld[(int)button];
+    public bool GetPadButtonDown(PadButton button) => padHeld[(int)button] && !padHeldBefore[(int)button];
+
+    /// <summary>Either shift key is held.</summary>
+    public bool shiftHeld => held[(int)Key.LeftShift] || held[(int)Key.RightShift];
 
     /// <summary>
     /// Takes this frame's sample unless it has been taken: a service created in the middle
@@ -54,18 +66,23 @@ public sealed class InputSystem : WorldSystem
 
         var source = world.InputSource;
         Array.Copy(held, heldBefore, KeyCount);
+        Array.Copy(padHeld, padHeldBefore, PadButtonCount);
         pointerHeldBefore = pointerHeld;
         Vector2 previous = pointerPosition;
 
         if (source is null)
         {
             Array.Clear(held);
+            Array.Clear(padHeld);
+            padStick = Vector2.Zero;
             pointerHeld = false;
             wheelDelta = 0f;
         }
         else
         {
             for (int k = 0; k < KeyCount; k++) held[k] = source.IsKeyHeld((Key)k);
+            for (int b = 0; b < PadButtonCount; b++) padHeld[b] = source.IsPadButtonHeld((PadButton)b);
+            padStick = source.PadStick;
             pointerPosition = source.PointerPosition;
             pointerHeld = source.PointerHeld;
             wheelDelta = source.WheelDelta;

@@ -6,8 +6,10 @@ namespace Blockhold.Engine;
 /// <see cref="handleRange"/> canvas units from the base's centre, and the axes follow (the
 /// offset over the range, magnitude at most 1); release hides the base and zeroes the axes.
 /// Values whose magnitude is below <see cref="deadZone"/> read 0; others are reported as
-/// they are. Without a press, WASD and the arrow keys drive the same axes (a diagonal has
-/// magnitude 1). Screen right is +Horizontal and screen up is +Vertical. A joystick that is
+/// they are. Without a press, a gamepad's left stick drives the same axes, read through
+/// <see cref="PadDeadZone"/> the way a press is read through <see cref="deadZone"/>; with the
+/// stick at rest, WASD and the arrow keys do (a diagonal has magnitude 1). Keys and stick
+/// are read only while a press could reach the stick: a panel over it takes them. Screen right is +Horizontal and screen up is +Vertical. A joystick that is
 /// switched off or inactive reads zero and ignores input. The first use of any joystick of
 /// a world, by pointer or keys, raises <see cref="OnFirstUse"/> once per loaded scene.
 /// </summary>
@@ -15,6 +17,10 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public float handleRange = 120f;
     public float deadZone;
+
+    /// <summary>The least dead zone of a gamepad's stick: a real stick rests a little off its centre.</summary>
+    public const float MinimumPadDeadZone = 0.15f;
+
     public bool keyboardInput = true;
 
     /// <summary>The base circle (shown while pressed) and the knob inside it; made in Awake when not given.</summary>
@@ -30,6 +36,11 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
     Vector2 axes;
     bool pressed;
     Vector2 baseLocal;
+    int reachFrame = -1;
+    bool reachable;
+
+    /// <summary>The dead zone of the gamepad's stick: the joystick's own, at least <see cref="MinimumPadDeadZone"/>.</summary>
+    public float PadDeadZone => MathF.Max(deadZone, MinimumPadDeadZone);
 
     public float Horizontal => isActiveAndEnabled ? axes.X : 0f;
     public float Vertical => isActiveAndEnabled ? axes.Y : 0f;
@@ -107,8 +118,36 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
             return;
         }
 
-        axes = keyboardInput ? KeyAxes(input) : Vector2.Zero;
+        axes = keyboardInput && Reachable() ? DeviceAxes(input) : Vector2.Zero;
         if (axes != Vector2.Zero) world.GetSystemFast<JoystickSystem>().NotifyUse(this);
+    }
+
+    /// <summary>The gamepad's stick when it leans past its dead zone, else the keys.</summary>
+    Vector2 DeviceAxes(InputSystem input)
+    {
+        Vector2 stick = VectorMath.ClampMagnitude(input.padStick, 1f);
+        return stick.Length() >= PadDeadZone ? stick : KeyAxes(input);
+    }
+
+    /// <summary>A press at the stick's centre, or a quarter of the way to any side, would reach it (computed once a frame).</summary>
+    internal bool Reachable()
+    {
+        int frame = world.Time.frameCount;
+        if (reachFrame == frame) return reachable;
+        reachFrame = frame;
+        reachable = false;
+        var ui = world.FindSystem<UiSystem>();
+        if (ui is null || transform is not RectTransform rt) return reachable = true;
+        RectF r = UiGeometry.GetScreenRect(rt);
+        Span<Vector2> points = stackalloc Vector2[5];
+        points[0] = r.center;
+        points[1] = r.center + new Vector2(r.width * 0.25f, 0f);
+        points[2] = r.center - new Vector2(r.width * 0.25f, 0f);
+        points[3] = r.center + new Vector2(0f, r.height * 0.25f);
+        points[4] = r.center - new Vector2(0f, r.height * 0.25f);
+        foreach (var p in points)
+            if (ui.HitAt(p) is { } hit && UiSystem.HandlerOf<IPointerDownHandler>(hit) == this) return reachable = true;
+        return reachable;
     }
 
     static Vector2 KeyAxes(InputSystem input)

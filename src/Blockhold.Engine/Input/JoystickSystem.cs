@@ -28,6 +28,17 @@ public sealed class JoystickSystem : WorldSystem
         scratch.Clear();
     }
 
+    /// <summary>
+    /// A joystick reads the arrow keys and the gamepad's stick now: one that is on, takes keys,
+    /// and is not hidden under a panel (a press at its centre or at one of four points around it would reach it).
+    /// </summary>
+    public bool TakesDirections()
+    {
+        foreach (var j in joysticks)
+            if (j.isActiveAndEnabled && j.keyboardInput && j.Reachable()) return true;
+        return false;
+    }
+
     /// <summary>A reloaded scene starts as new: its first touch is a first use again.</summary>
     protected internal override void SceneCleared() => hasBeenUsed = false;
 

@@ -64,6 +64,32 @@ public sealed class World
     /// </summary>
     public bool rethrowComponentErrors = true;
 
+    /// <summary>The window has the keyboard focus (hosts without one always do).</summary>
+    public bool hasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the host's window gains (true) or loses (false) the keyboard focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host tells the world that its window gained or lost the focus; the handlers run at once, each apart.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == hasFocus) return;
+        hasFocus = focused;
+        var handlers = FocusChanged;
+        if (handlers is null) return;
+        var previous = current;
+        current = this;
+        try
+        {
+            foreach (var d in handlers.GetInvocationList())
+            {
+                try { ((Action<bool>)d)(focused); }
+                catch (Exception e) when (ReportError(e, d.Target as Component)) { }
+            }
+        }
+        finally { current = previous; }
+    }
+
     /// <summary>Raised once a requested quit has been seen by the host.</summary>
     public bool quitRequested { get; private set; }
 

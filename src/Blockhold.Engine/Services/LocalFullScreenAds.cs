@@ -117,6 +117,8 @@ public sealed class LocalFullScreenAds : IInterstitialAds, IRewardedAds
         view = new SceneObject(world, "Advertisement", null, ui: true);
         var canvas = view.AddComponent<Canvas>();
         canvas.sortingOrder = LocalAdMediation.AdSortingOrder;
+        // An advertisement is not left by "back" (as on a phone): it takes the key from the screens under it.
+        view.AddComponent<BackAction>().action = static () => true;
 
         // The dimmed backdrop is a raycast target, so taps never reach the game below.
         var backdrop = Child(view, "Backdrop");

@@ -5,7 +5,7 @@ namespace Blockhold.Engine;
 /// list of the options over everything (a screen canvas of its own, sorting order
 /// <see cref="PopupSortingOrder"/>) below the drop-down, or above it when there is no room;
 /// clicking an option chooses it and closes the list, clicking anywhere else just closes
-/// it. A longer list than <see cref="maxVisibleItems"/> scrolls.
+/// it, and so does "back". A longer list than <see cref="maxVisibleItems"/> scrolls.
 /// </summary>
 public sealed class Dropdown : Behaviour, IPointerClickHandler
 {
@@ -89,6 +89,11 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
         var root = new SceneObject(world, $"{name} list", null, ui: true);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = PopupSortingOrder;
+        root.AddComponent<BackAction>().action = () =>
+        {
+            Hide();
+            return true;
+        };
         if (Canvas.RootOf(self) is { isScreenSpace: true } own) canvas.referenceResolution = own.referenceResolution;
         ui.FitScreenCanvas(canvas);
         float s = canvas.scaleFactor;

@@ -84,6 +84,27 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler, IUiLay
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>Scrolls the least distance that brings a descendant of the content wholly into the viewport (or its start, when larger).</summary>
+    public void ScrollToShow(RectTransform item)
+    {
+        if (content is null || !Measure(out var view, out _) || !UiGeometry.TryRelative(item, Viewport, out var toView)) return;
+        RectF r = toView.Bounds(item.rect);
+        Vector2 shift = Vector2.Zero;
+        if (vertical)
+        {
+            if (r.yMax > view.yMax || r.height > view.height) shift.Y = view.yMax - r.yMax;
+            else if (r.yMin < view.yMin) shift.Y = view.yMin - r.yMin;
+        }
+        if (horizontal)
+        {
+            if (r.xMin < view.xMin || r.width > view.width) shift.X = view.xMin - r.xMin;
+            else if (r.xMax > view.xMax) shift.X = view.xMax - r.xMax;
+        }
+        if (shift == Vector2.Zero) return;
+        velocity = Vector2.Zero;
+        MoveContent(shift);
+    }
+
     void IUiLayout.ApplyLayout()
     {
         Prepare();

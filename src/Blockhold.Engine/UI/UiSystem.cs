@@ -156,12 +156,16 @@ public sealed class UiSystem : WorldSystem
         CopyRootCanvases(ordered, screen: true);
         foreach (var c in ordered) PaintTree(painter, c.rectTransform, RootAffine(c), viewHeight, null, null);
         ordered.Clear();
+
+        world.FindSystem<UiNavigation>()?.PaintFocus(painter, viewHeight);
     }
 
     // ---- registration ----
 
     internal void Register(Canvas c)
     {
+        // Wherever there are screens, the keyboard and the gamepad can play them.
+        world.GetSystem<UiNavigation>();
         if (!canvases.Contains(c)) canvases.Add(c);
         if (c.isScreenSpace && !c.isNested) FitScreenCanvas(c);
     }
@@ -206,6 +210,44 @@ public sealed class UiSystem : WorldSystem
         Vector3 sx = cam.WorldToScreenPoint(o + Vector3.TransformNormal(Vector3.UnitX, m));
         Vector3 sy = cam.WorldToScreenPoint(o + Vector3.TransformNormal(Vector3.UnitY, m));
         a = new Affine2(new Vector2(sx.X - so.X, sx.Y - so.Y), new Vector2(sy.X - so.X, sy.Y - so.Y), new Vector2(so.X, so.Y));
+        return true;
+    }
+
+    // ---- shared with the keyboard and gamepad navigation ----
+
+    /// <summary>The topmost raycast target at a screen point, as laid out now.</summary>
+    internal Graphic? HitAt(Vector2 screenPoint) => TopHit(screenPoint);
+
+    /// <summary>The enabled screen canvases that are no other canvas's child, in drawing order.</summary>
+    internal void CopyScreenRoots(List<Canvas> into) => CopyRootCanvases(into, screen: true);
+
+    /// <summary>The nearest enabled handler of <typeparamref name="T"/> a press on <paramref name="hit"/> would reach.</summary>
+    internal static Component? HandlerOf<T>(Graphic hit) where T : class => Find<T>(hit);
+
+    /// <summary>
+    /// A press and a release on <paramref name="hit"/> at <paramref name="screenPoint"/>, in this
+    /// order and at once: the tap a finger would make there, sent through the same handlers. Refused
+    /// while the pointer holds a press of its own.
+    /// </summary>
+    internal bool Tap(Graphic hit, Vector2 screenPoint)
+    {
+        if (pressActive) return false;
+        Vector2 position = pointer.position, delta = pointer.delta;
+        Graphic? over = pointer.hit;
+        pointer.position = screenPoint;
+        pointer.delta = Vector2.Zero;
+        pointer.hit = hit;
+        try
+        {
+            Press(hit);
+            Release(hit);
+        }
+        finally
+        {
+            pointer.position = position;
+            pointer.delta = delta;
+            pointer.hit = over;
+        }
         return true;
     }
 

@@ -114,15 +114,64 @@ public sealed class BlockDragHandler : Behaviour
         if (block is null || !holdsInstance) return;
         var held = block;
         var ray = finger.GetWorldRay(cameraMain);
-        if (!OverButton() && Physics.Raycast(ray, out var hit, DropRayLength, layerMaskBuilding) && hit.sceneObject is { } tile
-            && !Occupied(tile.transform.position) && !ShutsHeroIn(tile.transform.position)
-            && Builder()?.Build(held, tile.transform.position, hit) == true)
-        {
-            block = null;
-            holdsInstance = false;
-            return;
-        }
+        if (!OverButton() && Physics.Raycast(ray, out var hit, DropRayLength, layerMaskBuilding) && TryBuild(held, hit)) return;
         ReturnBlock(held);
+    }
+
+    /// <summary>Builds the held block on the tile the ray hit, when the tile is free and leaves the hero a way out.</summary>
+    bool TryBuild(BlockAbstract held, RaycastHit hit)
+    {
+        if (hit.sceneObject is not { } tile || Occupied(tile.transform.position) || ShutsHeroIn(tile.transform.position)
+            || Builder()?.Build(held, tile.transform.position, hit) != true) return false;
+        block = null;
+        holdsInstance = false;
+        return true;
+    }
+
+    // ---- keys and gamepad: the same block, carried over a tile cursor instead of a finger ----
+
+    /// <summary>A block made under a finger or a cursor is being carried.</summary>
+    public bool IsHolding => holdsInstance && block is { IsAlive: true };
+
+    /// <summary>
+    /// Makes the selected kind's block and holds it over <paramref name="tile"/> on the drag
+    /// plane, as a finger-down would; false when no kind is selected or a block is held already.
+    /// </summary>
+    public bool HoldOver(Vector3 tile)
+    {
+        if (!isDetectTouch || block is null || holdsInstance) return false;
+        var template = block is DestructibleBlock ? woodBlockTemplate : block is UndestructibleBlock ? stoneBlockTemplate : null;
+        if (template is null) return false;
+        var p = new Vector3(tile.X, 2f, tile.Z);
+        startBlockPosition = p;
+        block = Scene.Instantiate<BlockAbstract>(template, p, Quaternion.Identity);
+        holdsInstance = true;
+        return true;
+    }
+
+    /// <summary>Carries the held block over another tile.</summary>
+    public void MoveHeldOver(Vector3 tile)
+    {
+        if (IsHolding) block!.transform.position = new Vector3(tile.X, 2f, tile.Z);
+    }
+
+    /// <summary>The floor tile straight under a point of the board, if any.</summary>
+    public bool TileUnder(Vector3 point, out RaycastHit hit) =>
+        Physics.Raycast(new Ray(new Vector3(point.X, 10f, point.Z), new Vector3(0f, -1f, 0f)), out hit, DropRayLength, layerMaskBuilding);
+
+    /// <summary>Whether a drop on the tile under <paramref name="point"/> would build: a free tile that leaves the hero a way out.</summary>
+    public bool CanDropOver(Vector3 point) =>
+        TileUnder(point, out var hit) && hit.sceneObject is { } tile && !Occupied(tile.transform.position)
+        && !ShutsHeroIn(tile.transform.position) && Builder() is { } grid && !grid.IsClosed(tile.transform.position);
+
+    /// <summary>Drops the held block on the tile under <paramref name="point"/>; on a refused tile it stays held. True when built.</summary>
+    public bool DropHeldOver(Vector3 point) =>
+        IsHolding && TileUnder(point, out var hit) && TryBuild(block!, hit);
+
+    /// <summary>Gives the held block up: it glides back to where it was picked up and goes.</summary>
+    public void CancelHeld()
+    {
+        if (IsHolding) ReturnBlock(block!);
     }
 
     /// <summary>Let go over a button (a tap on an inventory button, say): nothing is built under it.</summary>

@@ -7,9 +7,9 @@ namespace Blockhold.Game.Debug;
 /// <summary>
 /// The debug screen over everything, with the game paused: level, skin, weapon and floor
 /// colour pickers, the camera's gradient background switch, and a wipe of all saved progress
-/// that restarts the game as on its first launch.
+/// that restarts the game as on its first launch. "Back" leaves it, as its button does.
 /// </summary>
-public sealed class DebugScreen : BaseScreen
+public sealed class DebugScreen : BaseScreen, IBackHandler
 {
     public Button debugButton = null!;
     public RectTransform parent = null!;
@@ -47,6 +47,12 @@ public sealed class DebugScreen : BaseScreen
     }
 
     void Exit() => OnDebugExitButton?.Invoke();
+
+    bool IBackHandler.OnBack()
+    {
+        Exit();
+        return true;
+    }
 
     static void ToggleBackground()
     {

@@ -231,12 +231,11 @@ public sealed class GameController : Behaviour
     System.Collections.IEnumerator EndLevelDelay(bool isVictory)
     {
         yield return Wait.Seconds(EndLevelDelaySeconds);
-        string levelId = "level_" + (profile.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (isVictory)
         {
             VibrationsHandler.PlaySuccessVibration();
             screensController.ShowWinScreen();
-            onLevelCompleted.Handlers?.Invoke(levelId, profile.Level + 1, profile.LevelRestarts, profile.Wallet,
+            onLevelCompleted.Handlers?.Invoke(LevelId(), profile.Level + 1, profile.LevelRestarts, profile.Wallet,
                 levelsController.CurrentLevel?.EarnedCoins ?? 0);
             profile.LevelRestarts = 0;
         }
@@ -244,9 +243,30 @@ public sealed class GameController : Behaviour
         {
             VibrationsHandler.PlayWarningVibration();
             screensController.ShowLoseScreen();
-            profile.LevelRestarts += 1;
-            onLevelFailed.Handlers?.Invoke(levelId, profile.Level + 1, profile.LevelRestarts);
+            CountFailedTry();
         }
+    }
+
+    string LevelId() => "level_" + (profile.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    void CountFailedTry()
+    {
+        profile.LevelRestarts += 1;
+        onLevelFailed.Handlers?.Invoke(LevelId(), profile.Level + 1, profile.LevelRestarts);
+    }
+
+    /// <summary>
+    /// Leaves the battle for the main menu (the pause menu's way out): it counts and reports
+    /// as a lost try, as the lose screen does, and the menu then takes the board down as a
+    /// return from the lose or win screen does. Nothing happens outside a battle.
+    /// </summary>
+    public void LeaveLevel()
+    {
+        if (screensController.CurrentMainScreen is not GameScreen) return;
+        isGameMode = false;
+        isGame = false;
+        CountFailedTry();
+        screensController.ShowMainScreen();
     }
 
     void DiePlayer()

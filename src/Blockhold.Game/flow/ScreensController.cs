@@ -138,7 +138,8 @@ public sealed class ScreensController : Behaviour
     {
         var screen = ShowScreenOnTopLayer<DebugMainScreen>();
         if (screen is not null) screen.OnClickDebugButton += () => ShowDebugScreen();
-        Time.timeScale = 1f;
+        // A battle paused under the debug screen stays paused after it.
+        Time.timeScale = world.FindFirst<PauseMenu>() is { IsPaused: true } ? 0f : 1f;
         return screen;
     }
 

@@ -7,9 +7,9 @@ namespace Blockhold.Game.Screens;
 /// <summary>
 /// The settings element's logic: opens and closes the pop-up and stores each switch in the
 /// profile. Every instance shows the stored states when it first runs, so a change made on
-/// one screen shows on the next.
+/// one screen shows on the next. "Back" closes an open pop-up.
 /// </summary>
-public sealed class SettingsController : Behaviour
+public sealed class SettingsController : Behaviour, IBackHandler
 {
     public SettingsPanel view = null!;
     public SceneObject settingPanel = null!;
@@ -45,13 +45,22 @@ public sealed class SettingsController : Behaviour
     }
 
     // Whatever the screen gained since it was built (panels, strips, hints) stays under the dimming.
-    void OpenPanel()
+    public void OpenPanel()
     {
         transform.SetAsLastSibling();
         settingPanel.SetActive(true);
     }
 
-    void ClosePanel() => settingPanel.SetActive(false);
+    public void ClosePanel() => settingPanel.SetActive(false);
+
+    public bool IsOpen => settingPanel.activeSelf;
+
+    bool IBackHandler.OnBack()
+    {
+        if (!IsOpen) return false;
+        ClosePanel();
+        return true;
+    }
 
     void ChangeVibration(bool isOn)
     {

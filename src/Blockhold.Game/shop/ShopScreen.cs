@@ -3,8 +3,8 @@ using Blockhold.Game.Screens;
 
 namespace Blockhold.Game.Shop;
 
-/// <summary>The shop's view: the close button, the watch-an-advertisement button and the turning glow.</summary>
-public sealed class ShopScreen : BaseScreen
+/// <summary>The shop's view: the close button (or "back"), the watch-an-advertisement button and the turning glow.</summary>
+public sealed class ShopScreen : BaseScreen, IBackHandler
 {
     public Button exitButton = null!;
     public Button adsButton = null!;
@@ -28,5 +28,11 @@ public sealed class ShopScreen : BaseScreen
     protected override void Start() => GlowSequence(glowImage);
 
     void CloseClicked() => OnCloseButtonClick?.Invoke();
+
+    bool IBackHandler.OnBack()
+    {
+        CloseClicked();
+        return true;
+    }
     void AdsClicked() => OnWatchAdsButtonClick?.Invoke();
 }

@@ -130,6 +130,8 @@ public static class HudTemplates
         screen.waveCounterImage = bannerImage;
         screen.waveCounterText = text;
         if (inventory is not null) Inventory(root.transform, inventory);
+        // Last: its overlay lies over everything else on the screen.
+        DialogTemplates.Pause(root.transform);
     }
 
     static readonly Sprite CrateIcon = Sprite.Custom("crate", (p, r, tint) =>
@@ -174,6 +176,8 @@ public static class HudTemplates
         tokens.SetActive(false);
         manager.destructibleBlock = new SceneObject(BlockDragHandler.DestructibleKindName, tokens.transform).AddComponent<DestructibleBlock>();
         manager.undestructibleBlock = new SceneObject(BlockDragHandler.UndestructibleKindName, tokens.transform).AddComponent<UndestructibleBlock>();
+
+        obj.AddComponent<BlockCursor>().inventory = manager;
     }
 
     static Button InventoryButton(Transform parent, string name, Sprite icon, float fromBottom, out Image background, out Text count)

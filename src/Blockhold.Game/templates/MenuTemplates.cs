@@ -115,6 +115,7 @@ public static class MenuTemplates
         if (upgrades is not null) UpgradeTemplates.Panel(root.transform, upgrades, walletCoin);
         // Last, so that its pop-up and dimming lie over everything else on the screen.
         Scene.Instantiate(SettingsTemplates.Settings, root.transform);
+        DialogTemplates.Quit(root.transform);
 
         controller.view = view;
         controller.monetizationConfig = monetization;

@@ -1,0 +1,123 @@
+using Blockhold.Engine;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+
+namespace Blockhold.Game.Battle;
+
+/// <summary>
+/// Pauses the battle: the pause button at the top right, Escape or the pad's east button
+/// (as "back"), P or the pad's start button, and the window losing the focus stop the game's
+/// clock under a dimmed overlay saying "PAUSED" with three buttons: resume, settings (the
+/// settings pop-up over the overlay) and main menu, which leaves the level the way a lost
+/// one is left (it counts as a failed try, then the menu). Back, P or start again resumes.
+/// The clock is put back to what it was (the debug screen may hold it too). A level that has
+/// ended does not pause. The first-run tutorial's levels offer no way out to the menu.
+/// </summary>
+public sealed class PauseMenu : Behaviour, IBackHandler
+{
+    public const string Title = "PAUSED";
+    public const string ResumeCaption = "RESUME";
+    public const string SettingsCaption = "SETTINGS";
+    public const string MenuCaption = "MAIN MENU";
+
+    public SceneObject overlay = null!;
+    public Button pauseButton = null!;
+    public Button resumeButton = null!;
+    public Button settingsButton = null!;
+    public Button menuButton = null!;
+    public SettingsController settings = null!;
+
+    float scaleBefore = 1f;
+    bool levelEnded;
+
+    public bool IsPaused => overlay.activeSelf;
+
+    protected override void Awake() => overlay.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        pauseButton.onClick.AddListener(PauseClicked);
+        resumeButton.onClick.AddListener(Resume);
+        settingsButton.onClick.AddListener(OpenSettings);
+        menuButton.onClick.AddListener(LeaveToMenu);
+        Level.OnEndLevel += EndLevel;
+        world.FocusChanged += FocusChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        pauseButton.onClick.RemoveListener(PauseClicked);
+        resumeButton.onClick.RemoveListener(Resume);
+        settingsButton.onClick.RemoveListener(OpenSettings);
+        menuButton.onClick.RemoveListener(LeaveToMenu);
+        Level.OnEndLevel -= EndLevel;
+        world.FocusChanged -= FocusChanged;
+        // A screen that goes while paused gives the clock back.
+        if (IsPaused) Resume();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start))
+        {
+            if (IsPaused) Resume();
+            else Pause();
+        }
+    }
+
+    bool IBackHandler.OnBack()
+    {
+        if (IsPaused)
+        {
+            Resume();
+            return true;
+        }
+        return Pause();
+    }
+
+    /// <summary>Stops the clock and shows the overlay; false when already paused or the level has ended.</summary>
+    public bool Pause()
+    {
+        if (IsPaused || levelEnded) return false;
+        scaleBefore = Time.timeScale;
+        Time.timeScale = 0f;
+        var profile = world.FindFirst<Profile>();
+        menuButton.sceneObject.SetActive(profile is null || profile.TutorialCompleted);
+        pauseButton.sceneObject.SetActive(false);
+        overlay.transform.SetAsLastSibling();
+        overlay.SetActive(true);
+        return true;
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        settings.ClosePanel();
+        overlay.SetActive(false);
+        pauseButton.sceneObject.SetActive(!levelEnded);
+        Time.timeScale = scaleBefore;
+    }
+
+    void PauseClicked() => Pause();
+
+    void OpenSettings() => settings.OpenPanel();
+
+    void LeaveToMenu()
+    {
+        Resume();
+        var game = world.FindFirst<GameController>();
+        if (game is null) Log.Warning("the pause menu found no game controller; the battle goes on");
+        else game.LeaveLevel();
+    }
+
+    void EndLevel(bool isVictory)
+    {
+        levelEnded = true;
+        pauseButton.sceneObject.SetActive(false);
+    }
+
+    void FocusChanged(bool focused)
+    {
+        if (!focused) Pause();
+    }
+}
