@@ -33,7 +33,8 @@ public static class DialogTemplates
     {
         var holder = new SceneObject("Pause", screen);
         ((RectTransform)holder.transform).Stretch();
-        var menu = holder.AddComponent<PauseMenu>();
+        // On the screen itself, so that "back" reaches whatever else on the screen is open (a carried block, say) before it.
+        var menu = screen.sceneObject.AddComponent<PauseMenu>();
 
         menu.pauseButton = RoundButton("PauseButton", holder.transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), 160f, CornerButton, PauseIcon);
 

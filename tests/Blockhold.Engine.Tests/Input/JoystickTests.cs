@@ -105,6 +105,42 @@ public class JoystickTests
         Assert.Equal(Vector2.Zero, stick.Direction);
     }
 
+    [Theory]
+    // stick x, stick y, keys held, dead zone: the axes expected.
+    [InlineData(0.6f, 0.8f, false, 0f, 0.6f, 0.8f)]
+    [InlineData(0.1f, 0f, false, 0f, 0f, 0f)]          // a resting stick's drift is under the least pad dead zone
+    [InlineData(0.3f, 0f, false, 0.4f, 0f, 0f)]        // the joystick's own larger dead zone holds for the pad too
+    [InlineData(0.5f, 0f, false, 0.4f, 0.5f, 0f)]
+    [InlineData(1.2f, 1.6f, false, 0f, 0.6f, 0.8f)]    // clamped to magnitude one
+    [InlineData(0.05f, 0f, true, 0f, 0f, 1f)]          // a stick at rest leaves the keys to steer
+    [InlineData(-0.9f, 0f, true, 0f, -0.9f, 0f)]       // a leaning stick wins over the keys
+    public void A_gamepad_stick_drives_the_same_axes_through_a_dead_zone(float x, float y, bool keyUp, float deadZone, float h, float v)
+    {
+        stick.deadZone = deadZone;
+        host.input.PadStick = new Vector2(x, y);
+        host.input.SetKey(Key.Up, keyUp);
+        host.Step();
+
+        Near(new Vector2(h, v), stick.Direction);
+        Assert.Equal(h == 0 && v == 0 ? 0 : 1, firstUses);
+    }
+
+    [Fact]
+    public void A_panel_over_the_stick_takes_the_keys_and_the_pad_from_it()
+    {
+        var cover = UiKit.Panel(UiKit.ScreenCanvas("Pop-up", sortingOrder: 5).transform, "cover", 0, 0, 1080, 1920);
+        host.input.SetKey(Key.D, true);
+        host.input.PadStick = new Vector2(0f, 1f);
+        host.Step();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        Assert.False(host.world.GetSystem<JoystickSystem>().TakesDirections());
+
+        cover.sceneObject.SetActive(false);
+        host.Step();
+        Near(new Vector2(0f, 1f), stick.Direction);
+        Assert.True(host.world.GetSystem<JoystickSystem>().TakesDirections());
+    }
+
     [Fact]
     public void First_use_is_announced_once_per_world_by_keys_or_pointer_through_the_static_event()
     {

@@ -1,0 +1,165 @@
+using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Services;
+using Blockhold.Game.Tests.flow;
+
+namespace Blockhold.Game.Tests.desktop;
+
+/// <summary>The battle's pause, in the whole game scene: what stops, what goes on, and the way out to the menu.</summary>
+public sealed class PauseTests : IDisposable
+{
+    readonly GameSceneFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    PauseMenu Pause => f.world.FindFirst<PauseMenu>()!;
+
+    List<Vector3> EnemyPositions() => f.world.FindAll<EnemyController>().Where(e => e.IsLiving).Select(e => e.transform.position).ToList();
+
+    [Fact]
+    public void Escape_stops_the_battle_under_the_overlay_and_again_goes_on()
+    {
+        f.StartBattle();
+        f.host.Run(6f);
+        Assert.NotEmpty(EnemyPositions());
+
+        f.Press(Key.Escape);
+        Assert.True(Pause.IsPaused);
+        Assert.Equal(0f, f.world.Time.timeScale);
+        Assert.Contains(f.world.FindAll<Text>(), t => t.text == PauseMenu.Title && t.isActiveAndEnabled);
+        var before = EnemyPositions();
+        float clock = f.world.Time.time;
+        var hero = f.world.FindFirst<GameController>()!.Hero!;
+        float health = hero.CurrentHealth;
+        f.host.Run(5f);
+        Assert.Equal(before, EnemyPositions());
+        Assert.Equal(clock, f.world.Time.time);
+        Assert.Equal(health, hero.CurrentHealth);
+
+        f.Press(Key.Escape);
+        Assert.False(Pause.IsPaused);
+        Assert.Equal(1f, f.world.Time.timeScale);
+        f.host.Run(1f);
+        Assert.True(f.world.Time.time > clock + 0.9f);
+    }
+
+    [Theory]
+    [InlineData("P")]
+    [InlineData("Start")]
+    [InlineData("Focus")]
+    [InlineData("Button")]
+    public void P_the_pad_start_button_losing_the_focus_and_the_pause_button_pause_too(string how)
+    {
+        f.StartBattle();
+        f.host.Run(1f);
+        switch (how)
+        {
+            case "P": f.Press(Key.P); break;
+            case "Start": f.Press(PadButton.Start); break;
+            case "Focus": f.world.SetFocus(false); f.host.Step(); break;
+            case "Button": f.Tap(Pause.pauseButton); break;
+        }
+        Assert.True(Pause.IsPaused);
+        Assert.Equal(0f, f.world.Time.timeScale);
+
+        // Coming back to the window leaves the game paused until the player resumes it.
+        f.world.SetFocus(true);
+        f.host.Step();
+        Assert.True(Pause.IsPaused);
+        f.Tap(Pause.resumeButton);
+        Assert.False(Pause.IsPaused);
+        Assert.Equal(1f, f.world.Time.timeScale);
+    }
+
+    [Fact]
+    public void The_interstitial_hold_back_runs_out_in_real_time_while_paused()
+    {
+        var ads = AdsController.instance!;
+        var rewarded = ((LocalAdMediation)AdMediation.sdk).rewardedAds;
+        f.StartBattle();
+        Assert.True(f.host.RunUntil(() => ads.ShowRewardedAds(), 30 * 20), "no rewarded ad was ever ready");
+        double shown = f.world.Time.unscaledTimeAsDouble;
+        Assert.True(ads.isInterstitialBlocked);
+        // The stand-in ad ends by itself; then the battle is paused for the rest of the hold-back.
+        Assert.True(f.host.RunUntil(() => rewarded.shownAd is null, 30 * 20), "the ad never ended");
+        f.Press(Key.Escape);
+        Assert.True(Pause.IsPaused);
+
+        f.host.RunUntil(() => f.world.Time.unscaledTimeAsDouble >= shown + AdsController.InterstitialHoldBackSeconds - 2f);
+        Assert.True(ads.isInterstitialBlocked);
+        f.host.Run(4f);
+        Assert.False(ads.isInterstitialBlocked);
+        Assert.True(Pause.IsPaused);
+    }
+
+    [Fact]
+    public void Settings_open_over_the_overlay_and_back_closes_them_first()
+    {
+        f.StartBattle();
+        f.Press(Key.Escape);
+        f.Tap(Pause.settingsButton);
+        Assert.True(Pause.settings.IsOpen);
+
+        f.Press(Key.Escape);
+        Assert.False(Pause.settings.IsOpen);
+        Assert.True(Pause.IsPaused);
+        f.Press(Key.Escape);
+        Assert.False(Pause.IsPaused);
+    }
+
+    [Fact]
+    public void An_ended_level_does_not_pause()
+    {
+        f.StartBattle();
+        f.world.FindFirst<GameController>()!.Hero!.Damage(1e6f);
+        f.host.Run(1f);
+        f.Press(Key.Escape);
+        Assert.False(Pause.IsPaused);
+        Assert.Equal(1f, f.world.Time.timeScale);
+    }
+
+    /// <summary>Analytics sent and the stored restarts, from the chosen plan until the board behind the next screen is up again.</summary>
+    static (List<string> sent, int restarts, bool interstitial) Leave(bool byPause)
+    {
+        using var f = new GameSceneFixture();
+        var analytics = (LocalAnalytics)f.world.GetSystem<AnalyticsSystem>().eventService;
+        Assert.True(SpinWait.SpinUntil(() => analytics.isCollecting, TimeSpan.FromSeconds(10)));
+        int from = analytics.Sent.Count;
+        f.StartBattle();
+        f.host.Run(2f);
+        if (byPause)
+        {
+            f.Press(Key.Escape);
+            f.Tap(f.world.FindFirst<PauseMenu>()!.menuButton);
+            Assert.IsType<MainScreen>(f.screens.CurrentMainScreen);
+        }
+        else
+        {
+            var lose = f.LoseBattle();
+            Assert.True(f.host.RunUntil(() => lose.restartButton.isActiveAndEnabled && lose.restartButton.interactable, 30 * 20));
+            f.Tap(lose.restartButton);
+        }
+        bool interstitial = ((LocalAdMediation)AdMediation.sdk).interstitialAds.shownAd is not null;
+        f.CloseAnyInterstitial();
+        f.host.Run(1f);
+        Assert.Equal(1f, f.world.Time.timeScale);
+        var sent = analytics.Sent.Skip(from).Select(e => e.name + " " + string.Join(" ", e.parameters.Select(p => $"{p.key}={p.value}"))).ToList();
+        return (sent, f.world.Preferences.GetInt(Constants.PreferenceKeys.LevelRestarts), interstitial);
+    }
+
+    [Fact]
+    public void Leaving_by_the_main_menu_button_reports_what_leaving_by_the_lose_screen_does()
+    {
+        var byLoseScreen = Leave(byPause: false);
+        var byPause = Leave(byPause: true);
+
+        Assert.Contains(byLoseScreen.sent, s => s.StartsWith("level_failed level_id=level_1 level_number=1 number_restarts=1", StringComparison.Ordinal));
+        Assert.Equal(byLoseScreen.sent, byPause.sent);
+        Assert.Equal(1, byPause.restarts);
+        Assert.Equal(byLoseScreen.interstitial, byPause.interstitial);
+    }
+}
