@@ -57,6 +57,12 @@ public sealed class DesktopHost
     /// <summary>Raised once before the window closes, whatever closes it.</summary>
     public event Action? OnClosing;
 
+    /// <summary>
+    /// The frame rate the window is held to, when given on the command line: 0 draws as fast as it
+    /// can. Null follows the world's <see cref="World.targetFrameRate"/>, else <see cref="DefaultFrameRate"/>.
+    /// </summary>
+    public int? frameRateCap;
+
     /// <summary>Frames drawn so far.</summary>
     public int frameCount { get; private set; }
 
@@ -123,7 +129,7 @@ public sealed class DesktopHost
             input.Sample(view);
 
             // Screenshots step by whole frames so that they repeat exactly.
-            float dt = frameCount == 0 || screenshotPath is not null ? 1f / appliedFrameRate : GetFrameTime();
+            float dt = frameCount == 0 || screenshotPath is not null ? FixedStep(appliedFrameRate) : GetFrameTime();
             world.Step(dt);
 
             BeginDrawing();
@@ -223,11 +229,19 @@ public sealed class DesktopHost
 
     void ApplyFrameRate()
     {
-        int fps = world.targetFrameRate > 0 ? world.targetFrameRate : DefaultFrameRate;
+        int fps = FrameRate(frameRateCap, world.targetFrameRate);
         if (fps == appliedFrameRate) return;
+        // The library's 0 is no cap at all.
         SetTargetFPS(fps);
         appliedFrameRate = fps;
+        Log.Debug(fps > 0 ? $"frame rate capped at {fps} a second" : "frame rate not capped");
     }
+
+    /// <summary>The frame rate the window is held to: the command line's cap (0 for none), else the world's target, else <see cref="DefaultFrameRate"/>.</summary>
+    public static int FrameRate(int? cap, int worldTarget) => cap ?? (worldTarget > 0 ? worldTarget : DefaultFrameRate);
+
+    /// <summary>The step of a frame that does not measure its time (the first, and every one of a screenshot run): one frame at the rate, or at <see cref="DefaultFrameRate"/> when uncapped.</summary>
+    public static float FixedStep(int frameRate) => 1f / (frameRate > 0 ? frameRate : DefaultFrameRate);
 
     void DrawFrame(SceneRenderer scene)
     {
