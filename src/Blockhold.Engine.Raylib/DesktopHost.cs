@@ -1,6 +1,5 @@
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Blockhold.Engine;
 
@@ -15,6 +14,12 @@ namespace Blockhold.Engine;
 /// window and the world are still whole; losing the focus raises <see cref="OnFocusLost"/>
 /// (both are where the game saves). raylib's own warnings and errors go to the engine log,
 /// and so does a description of the GL context once the window is open.
+/// <para>
+/// The window asks for a high-DPI framebuffer. Everything the host draws and reads is in
+/// framebuffer pixels: the view is fitted to the framebuffer, the mouse is brought into it,
+/// and raylib's own scaling of 2D drawing is set aside, so the UI, fitted to the view in
+/// pixels, grows with the display's scale.
+/// </para>
 /// </summary>
 public sealed class DesktopHost
 {
@@ -66,7 +71,7 @@ public sealed class DesktopHost
     /// <summary>Frames drawn so far.</summary>
     public int frameCount { get; private set; }
 
-    /// <summary>The game's view in window pixels during the current frame.</summary>
+    /// <summary>The game's view in framebuffer pixels during the current frame.</summary>
     public RectF view { get; private set; }
 
     public DesktopHost(World world) => this.world = world ?? throw new ArgumentNullException(nameof(world));
@@ -76,12 +81,18 @@ public sealed class DesktopHost
     {
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
         OpenWindow();
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
+        // The cursor as the window system gives it; see Framebuffer.
+        SetMouseScale(1f, 1f);
+        var dpi = GetWindowScaleDPI();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"display scale {dpi.X:0.##} x {dpi.Y:0.##}: framebuffer {GetRenderWidth()} x {GetRenderHeight()} for a window of {GetScreenWidth()} x {GetScreenHeight()}"));
         SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
         if (PlacesWindow) PlaceWindow();
+        else KeepSetSize();
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -124,7 +135,7 @@ public sealed class DesktopHost
         {
             ApplyFrameRate();
             if (PlacesWindow) ToggleModeOnKeys();
-            view = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), AspectWidth, AspectHeight);
+            view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), AspectWidth, AspectHeight);
             world.Screen.SetSize((int)view.width, (int)view.height);
             input.Sample(view);
 
@@ -138,10 +149,19 @@ public sealed class DesktopHost
             bool last = frameLimit > 0 && frameCount >= frameLimit;
             if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) result = 1;
             bool shelfKey = screenshotFolder is not null && IsKeyPressed(Rl.KeyboardKey.F12);
+            // The library's own picture of the press reads the window at its idea of the size,
+            // which is off in a high-DPI window; the frame's own pixels, read here, replace it.
+            Rl.Image? shelved = shelfKey ? Framebuffer.Read() : null;
             EndDrawing();
-            if (shelfKey)
-                foreach (var picture in ScreenshotShelf.FileAway(screenshotFolder!, DateTime.UtcNow))
-                    Log.Info($"saved a screenshot to {picture}");
+            if (shelved is Rl.Image picture)
+            {
+                foreach (var path in ScreenshotShelf.FileAway(screenshotFolder!, DateTime.UtcNow))
+                {
+                    if (ExportImage(picture, path)) Log.Info($"saved a screenshot to {path}");
+                    else Log.Warning($"could not write the screenshot '{path}'");
+                }
+                UnloadImage(picture);
+            }
 
             bool nowFocused = IsWindowFocused();
             if (focused && !nowFocused) OnFocusLost?.Invoke();
@@ -200,6 +220,17 @@ public sealed class DesktopHost
         if (prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
     }
 
+    /// <summary>
+    /// A window the host does not place keeps the set size in framebuffer pixels, whatever the
+    /// display's scale made of it as it opened, so that screenshots repeat on any display.
+    /// </summary>
+    void KeepSetSize()
+    {
+        if (GetRenderWidth() == windowWidth && GetRenderHeight() == windowHeight) return;
+        var unit = Framebuffer.PerWindowUnit;
+        SetWindowSize((int)MathF.Round(windowWidth / unit.X), (int)MathF.Round(windowHeight / unit.Y));
+    }
+
     // Screenshot runs keep the set size and mode, so that their pictures repeat.
     bool PlacesWindow => fitToMonitor && screenshotPath is null;
 
@@ -256,6 +287,9 @@ public sealed class DesktopHost
             if (camera.targetTexture is not null) scene.DrawToTexture(camera, render);
             else screenCameras.Add(camera);
         }
+        // raylib's own 2D set-up (with a scale it takes as a high-DPI window opens, and sets
+        // again after drawing into a texture) gives way to framebuffer pixels.
+        Framebuffer.Use();
         foreach (var camera in screenCameras) scene.DrawToWindow(camera, render, view);
 
         painter!.Begin(view);
@@ -266,8 +300,7 @@ public sealed class DesktopHost
 
     static bool SaveScreenshot(string path)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rl.Image image = LoadImageFromScreen();
+        Rl.Image image = Framebuffer.Read();
         try
         {
             string full = Path.GetFullPath(path);

@@ -10,6 +10,8 @@ namespace Blockhold.Engine;
 /// rlgl as one matrix, so nesting has no depth limit. Clips intersect and never reach
 /// outside the view, which keeps the letterbox bars black. Strokes lie inside the
 /// shape's outline. Culling is off while painting so that mirrored scales still draw.
+/// Window pixels here are the framebuffer's, which a high-DPI window makes larger than
+/// its size on the desktop.
 /// </summary>
 public sealed class RaylibPainter : ICanvasPainter
 {
@@ -44,7 +46,7 @@ public sealed class RaylibPainter : ICanvasPainter
         if (!painting) return;
         painting = false;
         Rlgl.PopMatrix();
-        EndScissorMode();
+        Framebuffer.EndScissor();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -147,7 +149,7 @@ public sealed class RaylibPainter : ICanvasPainter
         var c = clips[^1];
         int x0 = (int)MathF.Floor(c.x), y0 = (int)MathF.Floor(c.y);
         int x1 = (int)MathF.Ceiling(c.xMax), y1 = (int)MathF.Ceiling(c.yMax);
-        BeginScissorMode(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
+        Framebuffer.BeginScissor(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
     }
 
     static RectF Intersect(RectF a, RectF b)

@@ -9,7 +9,8 @@ namespace Blockhold.Engine;
 /// see-through ones far to near), particles and lines. The camera's matrices come from
 /// <see cref="ClipSpace"/>, whose view matrix turns the left-handed world into raylib's
 /// right-handed one; because that mirrors, the faces raylib would call front are the
-/// backs, so culling is flipped while meshes draw.
+/// backs, so culling is flipped while meshes draw. Window rectangles are in framebuffer
+/// pixels.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -57,13 +58,13 @@ internal sealed class SceneRenderer : IDisposable
         EndTextureMode();
     }
 
-    /// <summary>Draws into <paramref name="view"/>, a rectangle of the window in pixels (top-left origin).</summary>
+    /// <summary>Draws into <paramref name="view"/>, a rectangle of the window in framebuffer pixels (top-left origin).</summary>
     public void DrawToWindow(Camera camera, RenderSystem scene, RectF view) =>
         Draw(camera, scene, view, GetRenderWidth(), GetRenderHeight(), scissor: true);
 
     void Draw(Camera camera, RenderSystem scene, RectF view, int targetWidth, int targetHeight, bool scissor)
     {
-        if (scissor) BeginScissorMode((int)view.x, (int)view.y, (int)view.width, (int)view.height);
+        if (scissor) Framebuffer.BeginScissor((int)view.x, (int)view.y, (int)view.width, (int)view.height);
         Clear(camera, view);
 
         Rlgl.DrawRenderBatchActive();
@@ -95,7 +96,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-        if (scissor) EndScissorMode();
+        if (scissor) Framebuffer.EndScissor();
     }
 
     void Clear(Camera camera, RectF view)
