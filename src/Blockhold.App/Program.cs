@@ -244,6 +244,7 @@ public static class Program
             screenshotFolder = Path.Combine(profile, ScreenshotShelf.FolderName),
             frameRateCap = options.fps,
         };
+        host.stats.AddCounter(DiagnosticCounts.EnemiesLabel, () => DiagnosticCounts.LivingEnemies(world));
         host.OnFocusLost += prefs.Flush;
         host.OnClosing += quit.Run;
         int code = host.Run();

@@ -18,7 +18,7 @@ namespace Blockhold.Engine;
 /// The window asks for a high-DPI framebuffer. Everything the host draws and reads is in
 /// framebuffer pixels: the view is fitted to the framebuffer, the mouse is brought into it,
 /// and raylib's own scaling of 2D drawing is set aside, so the UI, fitted to the view in
-/// pixels, grows with the display's scale.
+/// pixels, grows with the display's scale. F3 shows or hides the <see cref="stats"/> overlay.
 /// </para>
 /// </summary>
 public sealed class DesktopHost
@@ -68,13 +68,20 @@ public sealed class DesktopHost
     /// </summary>
     public int? frameRateCap;
 
+    /// <summary>The figures F3 shows over the view; the game may add counters of its own.</summary>
+    public StatsOverlay stats { get; } = new();
+
     /// <summary>Frames drawn so far.</summary>
     public int frameCount { get; private set; }
 
     /// <summary>The game's view in framebuffer pixels during the current frame.</summary>
     public RectF view { get; private set; }
 
-    public DesktopHost(World world) => this.world = world ?? throw new ArgumentNullException(nameof(world));
+    public DesktopHost(World world)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        stats.AddCounter("objects", () => world.Objects.Count);
+    }
 
     /// <summary>Opens the window and runs until it closes. Returns 0, or 1 when the screenshot could not be saved.</summary>
     public int Run()
@@ -135,13 +142,20 @@ public sealed class DesktopHost
         {
             ApplyFrameRate();
             if (PlacesWindow) ToggleModeOnKeys();
+            if (IsKeyPressed(Rl.KeyboardKey.F3)) stats.Toggle();
             view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), AspectWidth, AspectHeight);
             world.Screen.SetSize((int)view.width, (int)view.height);
             input.Sample(view);
 
             // Screenshots step by whole frames so that they repeat exactly.
             float dt = frameCount == 0 || screenshotPath is not null ? FixedStep(appliedFrameRate) : GetFrameTime();
+            if (frameCount > 0) stats.frames.Record(GetTime(), GetFrameTime());
             world.Step(dt);
+
+            int drawCalls = scene.drawCalls + painter!.drawCalls;
+            scene.ResetDrawCalls();
+            painter.ResetDrawCalls();
+            if (stats.visible) stats.Update(GetTime(), drawCalls);
 
             BeginDrawing();
             DrawFrame(scene);
@@ -293,7 +307,11 @@ public sealed class DesktopHost
         foreach (var camera in screenCameras) scene.DrawToWindow(camera, render, view);
 
         painter!.Begin(view);
-        try { world.GetSystem<UiSystem>().Paint(painter); }
+        try
+        {
+            world.GetSystem<UiSystem>().Paint(painter);
+            stats.Paint(painter, view.size);
+        }
         finally { painter.End(); }
     }
 

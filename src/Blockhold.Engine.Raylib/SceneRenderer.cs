@@ -10,7 +10,8 @@ namespace Blockhold.Engine;
 /// <see cref="ClipSpace"/>, whose view matrix turns the left-handed world into raylib's
 /// right-handed one; because that mirrors, the faces raylib would call front are the
 /// backs, so culling is flipped while meshes draw. Window rectangles are in framebuffer
-/// pixels.
+/// pixels. It counts its draw calls: each mesh, each gradient background, each emitter's
+/// batch of billboards and each line.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -25,6 +26,11 @@ internal sealed class SceneRenderer : IDisposable
     static readonly Comparer<(MeshRenderer renderer, float distance)> FarthestFirst =
         Comparer<(MeshRenderer renderer, float distance)>.Create(static (a, b) => b.distance.CompareTo(a.distance));
     readonly List<Rl.RenderTexture2D> targets = new();
+
+    /// <summary>Draw calls since <see cref="ResetDrawCalls"/>.</summary>
+    public int drawCalls { get; private set; }
+
+    public void ResetDrawCalls() => drawCalls = 0;
 
     public SceneRenderer()
     {
@@ -116,6 +122,7 @@ internal sealed class SceneRenderer : IDisposable
             var top = RaylibConvert.ToRl(gradient.top);
             var bottom = RaylibConvert.ToRl(gradient.bottom);
             DrawRectangleGradientEx(RaylibConvert.ToRl(view), top, bottom, bottom, top);
+            drawCalls++;
         }
     }
 
@@ -153,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
         if (m is null) lit.SetSurface(DefaultSurface, Color.Black, false);
         else lit.SetSurface(m.color, m.emission, m.unlit);
         DrawMesh(meshes[r.mesh], lit.material, RaylibConvert.ToRl(r.transform.localToWorldMatrix));
+        drawCalls++;
     }
 
     void DrawParticles(Camera camera, RenderSystem scene)
@@ -170,6 +178,7 @@ internal sealed class SceneRenderer : IDisposable
                     lit.SetSurface(p.color, Color.Black, false);
                     var world = Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateTranslation(p.position);
                     DrawMesh(meshes[PrimitiveMesh.Sphere], lit.material, RaylibConvert.ToRl(world));
+                    drawCalls++;
                 }
                 continue;
             }
@@ -187,6 +196,7 @@ internal sealed class SceneRenderer : IDisposable
                 Corner(p.position + rx + uy, 1f, 0f);
             }
             Rlgl.End();
+            drawCalls++;
             // Back to raylib's plain white texture: quads that follow share this batch.
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         }
@@ -198,7 +208,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    static void DrawLines(Camera camera, RenderSystem scene)
+    void DrawLines(Camera camera, RenderSystem scene)
     {
         Vector3 eye = camera.transform.position;
         var lines = scene.Lines;
@@ -220,6 +230,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
             Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
             Rlgl.End();
+            drawCalls++;
         }
     }
 
