@@ -10,6 +10,7 @@ public sealed record AppOptions
           --profile DIR      keep preferences and log.txt in DIR (default: $XDG_CONFIG_HOME/blockhold or ~/.config/blockhold)
           --screenshot FILE  draw --frames frames, save a PNG of the window at FILE and quit
           --frames N         frames to run before quitting (default 60 with --screenshot or --headless)
+          --fps N            cap the window at N frames a second; 0 draws as fast as it can (default 60)
           --headless         run the world without a window for --frames frames and print a summary
           --seed N           seed of the world's random generator
           --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
@@ -19,6 +20,7 @@ public sealed record AppOptions
                              standing and a walking hero, print each fault, exit 1 on any
           --verbose          also keep debug lines (each vibration, ...) in log.txt and on the console
           --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
+          --version          print the version and quit
           --help             show this help
         """;
 
@@ -30,6 +32,10 @@ public sealed record AppOptions
     public bool headless { get; init; }
     public int? seed { get; init; }
     public bool help { get; init; }
+    public bool version { get; init; }
+
+    /// <summary>The window's frame-rate cap as given (0: none); null leaves it to the game.</summary>
+    public int? fps { get; init; }
     public bool debug { get; init; }
 
     /// <summary>Keep debug lines in the log.</summary>
@@ -59,6 +65,9 @@ public sealed record AppOptions
                 case "--help" or "-h":
                     o = o with { help = true };
                     break;
+                case "--version":
+                    o = o with { version = true };
+                    break;
                 case "--headless":
                     o = o with { headless = true };
                     break;
@@ -79,6 +88,10 @@ public sealed record AppOptions
                 case "--frames":
                     if (!TryInt(args, ref i, 1, out int frames, out error)) return null;
                     o = o with { frames = frames };
+                    break;
+                case "--fps":
+                    if (!TryInt(args, ref i, 0, out int fps, out error)) return null;
+                    o = o with { fps = fps };
                     break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out string? image, out error)) return null;

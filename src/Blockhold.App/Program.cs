@@ -31,6 +31,11 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.version)
+        {
+            Console.WriteLine($"Blockhold {Version()}");
+            return 0;
+        }
 
         if (options.checkImagePath is not null)
         {
@@ -180,11 +185,12 @@ public static class Program
     }
 
     /// <summary>What a bug report needs first: which build, on which system and runtime.</summary>
-    static string StartLine()
-    {
-        string version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "(no version)";
-        return $"Blockhold {version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}";
-    }
+    static string StartLine() =>
+        $"Blockhold {Version()} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}";
+
+    /// <summary>The build's informational version: the version and, when built from git, the commit.</summary>
+    static string Version() =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "(no version)";
 
     /// <summary>Loads and checks the content; on problems prints one line each and returns null.</summary>
     static GameAssets? LoadContent(string root)
@@ -236,7 +242,9 @@ public static class Program
             frameLimit = options.frameLimit,
             closeRequested = signals.Token,
             screenshotFolder = Path.Combine(profile, ScreenshotShelf.FolderName),
+            frameRateCap = options.fps,
         };
+        host.stats.AddCounter(DiagnosticCounts.EnemiesLabel, () => DiagnosticCounts.LivingEnemies(world));
         host.OnFocusLost += prefs.Flush;
         host.OnClosing += quit.Run;
         int code = host.Run();

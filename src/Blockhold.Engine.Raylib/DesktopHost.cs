@@ -1,6 +1,5 @@
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Blockhold.Engine;
 
@@ -15,6 +14,12 @@ namespace Blockhold.Engine;
 /// window and the world are still whole; losing the focus raises <see cref="OnFocusLost"/>
 /// (both are where the game saves). raylib's own warnings and errors go to the engine log,
 /// and so does a description of the GL context once the window is open.
+/// <para>
+/// The window asks for a high-DPI framebuffer. Everything the host draws and reads is in
+/// framebuffer pixels: the view is fitted to the framebuffer, the mouse is brought into it,
+/// and raylib's own scaling of 2D drawing is set aside, so the UI, fitted to the view in
+/// pixels, grows with the display's scale. F3 shows or hides the <see cref="stats"/> overlay.
+/// </para>
 /// </summary>
 public sealed class DesktopHost
 {
@@ -57,25 +62,44 @@ public sealed class DesktopHost
     /// <summary>Raised once before the window closes, whatever closes it.</summary>
     public event Action? OnClosing;
 
+    /// <summary>
+    /// The frame rate the window is held to, when given on the command line: 0 draws as fast as it
+    /// can. Null follows the world's <see cref="World.targetFrameRate"/>, else <see cref="DefaultFrameRate"/>.
+    /// </summary>
+    public int? frameRateCap;
+
+    /// <summary>The figures F3 shows over the view; the game may add counters of its own.</summary>
+    public StatsOverlay stats { get; } = new();
+
     /// <summary>Frames drawn so far.</summary>
     public int frameCount { get; private set; }
 
-    /// <summary>The game's view in window pixels during the current frame.</summary>
+    /// <summary>The game's view in framebuffer pixels during the current frame.</summary>
     public RectF view { get; private set; }
 
-    public DesktopHost(World world) => this.world = world ?? throw new ArgumentNullException(nameof(world));
+    public DesktopHost(World world)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        stats.AddCounter("objects", () => world.Objects.Count);
+    }
 
     /// <summary>Opens the window and runs until it closes. Returns 0, or 1 when the screenshot could not be saved.</summary>
     public int Run()
     {
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
         OpenWindow();
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
+        // The cursor as the window system gives it; see Framebuffer.
+        SetMouseScale(1f, 1f);
+        var dpi = GetWindowScaleDPI();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"display scale {dpi.X:0.##} x {dpi.Y:0.##}: framebuffer {GetRenderWidth()} x {GetRenderHeight()} for a window of {GetScreenWidth()} x {GetScreenHeight()}"));
         SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
         if (PlacesWindow) PlaceWindow();
+        else KeepSetSize();
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -118,13 +142,20 @@ public sealed class DesktopHost
         {
             ApplyFrameRate();
             if (PlacesWindow) ToggleModeOnKeys();
-            view = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), AspectWidth, AspectHeight);
+            if (IsKeyPressed(Rl.KeyboardKey.F3)) stats.Toggle();
+            view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), AspectWidth, AspectHeight);
             world.Screen.SetSize((int)view.width, (int)view.height);
             input.Sample(view);
 
             // Screenshots step by whole frames so that they repeat exactly.
-            float dt = frameCount == 0 || screenshotPath is not null ? 1f / appliedFrameRate : GetFrameTime();
+            float dt = frameCount == 0 || screenshotPath is not null ? FixedStep(appliedFrameRate) : GetFrameTime();
+            if (frameCount > 0) stats.frames.Record(GetTime(), GetFrameTime());
             world.Step(dt);
+
+            int drawCalls = scene.drawCalls + painter!.drawCalls;
+            scene.ResetDrawCalls();
+            painter.ResetDrawCalls();
+            if (stats.visible) stats.Update(GetTime(), drawCalls);
 
             BeginDrawing();
             DrawFrame(scene);
@@ -132,10 +163,19 @@ public sealed class DesktopHost
             bool last = frameLimit > 0 && frameCount >= frameLimit;
             if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) result = 1;
             bool shelfKey = screenshotFolder is not null && IsKeyPressed(Rl.KeyboardKey.F12);
+            // The library's own picture of the press reads the window at its idea of the size,
+            // which is off in a high-DPI window; the frame's own pixels, read here, replace it.
+            Rl.Image? shelved = shelfKey ? Framebuffer.Read() : null;
             EndDrawing();
-            if (shelfKey)
-                foreach (var picture in ScreenshotShelf.FileAway(screenshotFolder!, DateTime.UtcNow))
-                    Log.Info($"saved a screenshot to {picture}");
+            if (shelved is Rl.Image picture)
+            {
+                foreach (var path in ScreenshotShelf.FileAway(screenshotFolder!, DateTime.UtcNow))
+                {
+                    if (ExportImage(picture, path)) Log.Info($"saved a screenshot to {path}");
+                    else Log.Warning($"could not write the screenshot '{path}'");
+                }
+                UnloadImage(picture);
+            }
 
             bool nowFocused = IsWindowFocused();
             if (focused && !nowFocused) OnFocusLost?.Invoke();
@@ -195,6 +235,17 @@ public sealed class DesktopHost
         if (prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
     }
 
+    /// <summary>
+    /// A window the host does not place keeps the set size in framebuffer pixels, whatever the
+    /// display's scale made of it as it opened, so that screenshots repeat on any display.
+    /// </summary>
+    void KeepSetSize()
+    {
+        if (GetRenderWidth() == windowWidth && GetRenderHeight() == windowHeight) return;
+        var unit = Framebuffer.PerWindowUnit;
+        SetWindowSize((int)MathF.Round(windowWidth / unit.X), (int)MathF.Round(windowHeight / unit.Y));
+    }
+
     // Screenshot runs keep the set size and mode, so that their pictures repeat.
     bool PlacesWindow => fitToMonitor && screenshotPath is null;
 
@@ -224,11 +275,19 @@ public sealed class DesktopHost
 
     void ApplyFrameRate()
     {
-        int fps = world.targetFrameRate > 0 ? world.targetFrameRate : DefaultFrameRate;
+        int fps = FrameRate(frameRateCap, world.targetFrameRate);
         if (fps == appliedFrameRate) return;
+        // The library's 0 is no cap at all.
         SetTargetFPS(fps);
         appliedFrameRate = fps;
+        Log.Debug(fps > 0 ? $"frame rate capped at {fps} a second" : "frame rate not capped");
     }
+
+    /// <summary>The frame rate the window is held to: the command line's cap (0 for none), else the world's target, else <see cref="DefaultFrameRate"/>.</summary>
+    public static int FrameRate(int? cap, int worldTarget) => cap ?? (worldTarget > 0 ? worldTarget : DefaultFrameRate);
+
+    /// <summary>The step of a frame that does not measure its time (the first, and every one of a screenshot run): one frame at the rate, or at <see cref="DefaultFrameRate"/> when uncapped.</summary>
+    public static float FixedStep(int frameRate) => 1f / (frameRate > 0 ? frameRate : DefaultFrameRate);
 
     void DrawFrame(SceneRenderer scene)
     {
@@ -243,18 +302,24 @@ public sealed class DesktopHost
             if (camera.targetTexture is not null) scene.DrawToTexture(camera, render);
             else screenCameras.Add(camera);
         }
+        // raylib's own 2D set-up (with a scale it takes as a high-DPI window opens, and sets
+        // again after drawing into a texture) gives way to framebuffer pixels.
+        Framebuffer.Use();
         foreach (var camera in screenCameras) scene.DrawToWindow(camera, render, view);
 
         painter!.Begin(view);
-        try { world.GetSystem<UiSystem>().Paint(painter); }
+        try
+        {
+            world.GetSystem<UiSystem>().Paint(painter);
+            stats.Paint(painter, view.size);
+        }
         finally { painter.End(); }
     }
 
 
     static bool SaveScreenshot(string path)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rl.Image image = LoadImageFromScreen();
+        Rl.Image image = Framebuffer.Read();
         try
         {
             string full = Path.GetFullPath(path);

@@ -62,10 +62,11 @@ public sealed class RaylibInput : IInputSource
         _ => Rl.GamepadButton.Unknown,
     };
 
-    /// <summary>Reads the devices for this frame; <paramref name="view"/> is the game's view in window pixels.</summary>
+    /// <summary>Reads the devices for this frame; <paramref name="view"/> is the game's view in framebuffer pixels.</summary>
     public void Sample(RectF view)
     {
-        pointer = Letterbox.WindowToView(view, GetMousePosition());
+        // The library reports the mouse in window coordinates; the view is in framebuffer pixels.
+        pointer = Letterbox.WindowToView(view, GetMousePosition() * Framebuffer.PerWindowUnit);
         pointerHeld = IsMouseButtonDown(Rl.MouseButton.Left);
         wheel = GetMouseWheelMove();
         for (int i = 0; i < keyMap.Length; i++)

@@ -10,6 +10,8 @@ namespace Blockhold.Engine;
 /// rlgl as one matrix, so nesting has no depth limit. Clips intersect and never reach
 /// outside the view, which keeps the letterbox bars black. Strokes lie inside the
 /// shape's outline. Culling is off while painting so that mirrored scales still draw.
+/// Window pixels here are the framebuffer's, which a high-DPI window makes larger than
+/// its size on the desktop. It counts the shapes and texts it hands to raylib.
 /// </summary>
 public sealed class RaylibPainter : ICanvasPainter
 {
@@ -20,6 +22,11 @@ public sealed class RaylibPainter : ICanvasPainter
     bool painting;
 
     public RaylibPainter(RaylibFont font) => this.font = font;
+
+    /// <summary>Shapes, texts and textures drawn since <see cref="ResetDrawCalls"/>.</summary>
+    public int drawCalls { get; private set; }
+
+    public void ResetDrawCalls() => drawCalls = 0;
 
     /// <summary>Starts painting into <paramref name="viewRect"/>, the game's view in window pixels.</summary>
     public void Begin(RectF viewRect)
@@ -44,7 +51,7 @@ public sealed class RaylibPainter : ICanvasPainter
         if (!painting) return;
         painting = false;
         Rlgl.PopMatrix();
-        EndScissorMode();
+        Framebuffer.EndScissor();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -63,14 +70,22 @@ public sealed class RaylibPainter : ICanvasPainter
         ApplyTransform();
     }
 
-    public void FillRect(RectF r, Color color) => DrawRectangleRec(RaylibConvert.ToRl(r), RaylibConvert.ToRl(color));
+    public void FillRect(RectF r, Color color)
+    {
+        DrawRectangleRec(RaylibConvert.ToRl(r), RaylibConvert.ToRl(color));
+        drawCalls++;
+    }
 
     public void FillRoundedRect(RectF r, float radius, Color color)
     {
         if (r.width <= 0f || r.height <= 0f) return;
         float roundness = Roundness(r, radius);
         if (roundness <= 0f) FillRect(r, color);
-        else DrawRectangleRounded(RaylibConvert.ToRl(r), roundness, 0, RaylibConvert.ToRl(color));
+        else
+        {
+            DrawRectangleRounded(RaylibConvert.ToRl(r), roundness, 0, RaylibConvert.ToRl(color));
+            drawCalls++;
+        }
     }
 
     public void StrokeRoundedRect(RectF r, float radius, float thickness, Color color)
@@ -81,34 +96,49 @@ public sealed class RaylibPainter : ICanvasPainter
         float innerRadius = MathF.Max(radius - thickness, 0f);
         float roundness = Roundness(inner, innerRadius);
         DrawRectangleRoundedLinesEx(RaylibConvert.ToRl(inner), roundness, 0, thickness, RaylibConvert.ToRl(color));
+        drawCalls++;
     }
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0f) return;
         DrawCircleSector(center, radius, 0f, 360f, 0, RaylibConvert.ToRl(color));
+        drawCalls++;
     }
 
     public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
     {
         if (radius <= 0f || thickness <= 0f) return;
         DrawRing(center, MathF.Max(radius - thickness, 0f), radius, 0f, 360f, 0, RaylibConvert.ToRl(color));
+        drawCalls++;
     }
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => DrawTriangle(a, b, c, RaylibConvert.ToRl(color));
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        DrawTriangle(a, b, c, RaylibConvert.ToRl(color));
+        drawCalls++;
+    }
 
     public void FillVerticalGradient(RectF r, Color top, Color bottom)
     {
         var t = RaylibConvert.ToRl(top);
         var b = RaylibConvert.ToRl(bottom);
         DrawRectangleGradientEx(RaylibConvert.ToRl(r), t, b, b, t);
+        drawCalls++;
     }
 
-    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) =>
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
+    {
         DrawLineEx(a, b, MathF.Max(thickness, 1f), RaylibConvert.ToRl(color));
+        drawCalls++;
+    }
 
-    public void DrawText(string text, Vector2 topLeft, float size, Color color) =>
+    public void DrawText(string text, Vector2 topLeft, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
         font.Draw(text, topLeft, size, RaylibConvert.ToRl(color));
+        drawCalls++;
+    }
 
     public Vector2 MeasureText(string text, float size) => font.Measure(text, size);
 
@@ -133,6 +163,7 @@ public sealed class RaylibPainter : ICanvasPainter
         // Render textures are stored bottom row first: a negative source height flips them upright.
         var source = new Rl.Rectangle(0f, 0f, t.Width, -t.Height);
         DrawTexturePro(t, source, RaylibConvert.ToRl(r), Vector2.Zero, 0f, RaylibConvert.ToRl(tint));
+        drawCalls++;
     }
 
     void ApplyTransform()
@@ -147,7 +178,7 @@ public sealed class RaylibPainter : ICanvasPainter
         var c = clips[^1];
         int x0 = (int)MathF.Floor(c.x), y0 = (int)MathF.Floor(c.y);
         int x1 = (int)MathF.Ceiling(c.xMax), y1 = (int)MathF.Ceiling(c.yMax);
-        BeginScissorMode(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
+        Framebuffer.BeginScissor(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
     }
 
     static RectF Intersect(RectF a, RectF b)

@@ -9,7 +9,9 @@ namespace Blockhold.Engine;
 /// see-through ones far to near), particles and lines. The camera's matrices come from
 /// <see cref="ClipSpace"/>, whose view matrix turns the left-handed world into raylib's
 /// right-handed one; because that mirrors, the faces raylib would call front are the
-/// backs, so culling is flipped while meshes draw.
+/// backs, so culling is flipped while meshes draw. Window rectangles are in framebuffer
+/// pixels. It counts its draw calls: each mesh, each gradient background, each emitter's
+/// batch of billboards and each line.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +26,11 @@ internal sealed class SceneRenderer : IDisposable
     static readonly Comparer<(MeshRenderer renderer, float distance)> FarthestFirst =
         Comparer<(MeshRenderer renderer, float distance)>.Create(static (a, b) => b.distance.CompareTo(a.distance));
     readonly List<Rl.RenderTexture2D> targets = new();
+
+    /// <summary>Draw calls since <see cref="ResetDrawCalls"/>.</summary>
+    public int drawCalls { get; private set; }
+
+    public void ResetDrawCalls() => drawCalls = 0;
 
     public SceneRenderer()
     {
@@ -57,13 +64,13 @@ internal sealed class SceneRenderer : IDisposable
         EndTextureMode();
     }
 
-    /// <summary>Draws into <paramref name="view"/>, a rectangle of the window in pixels (top-left origin).</summary>
+    /// <summary>Draws into <paramref name="view"/>, a rectangle of the window in framebuffer pixels (top-left origin).</summary>
     public void DrawToWindow(Camera camera, RenderSystem scene, RectF view) =>
         Draw(camera, scene, view, GetRenderWidth(), GetRenderHeight(), scissor: true);
 
     void Draw(Camera camera, RenderSystem scene, RectF view, int targetWidth, int targetHeight, bool scissor)
     {
-        if (scissor) BeginScissorMode((int)view.x, (int)view.y, (int)view.width, (int)view.height);
+        if (scissor) Framebuffer.BeginScissor((int)view.x, (int)view.y, (int)view.width, (int)view.height);
         Clear(camera, view);
 
         Rlgl.DrawRenderBatchActive();
@@ -95,7 +102,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-        if (scissor) EndScissorMode();
+        if (scissor) Framebuffer.EndScissor();
     }
 
     void Clear(Camera camera, RectF view)
@@ -115,6 +122,7 @@ internal sealed class SceneRenderer : IDisposable
             var top = RaylibConvert.ToRl(gradient.top);
             var bottom = RaylibConvert.ToRl(gradient.bottom);
             DrawRectangleGradientEx(RaylibConvert.ToRl(view), top, bottom, bottom, top);
+            drawCalls++;
         }
     }
 
@@ -152,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
         if (m is null) lit.SetSurface(DefaultSurface, Color.Black, false);
         else lit.SetSurface(m.color, m.emission, m.unlit);
         DrawMesh(meshes[r.mesh], lit.material, RaylibConvert.ToRl(r.transform.localToWorldMatrix));
+        drawCalls++;
     }
 
     void DrawParticles(Camera camera, RenderSystem scene)
@@ -169,6 +178,7 @@ internal sealed class SceneRenderer : IDisposable
                     lit.SetSurface(p.color, Color.Black, false);
                     var world = Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateTranslation(p.position);
                     DrawMesh(meshes[PrimitiveMesh.Sphere], lit.material, RaylibConvert.ToRl(world));
+                    drawCalls++;
                 }
                 continue;
             }
@@ -186,6 +196,7 @@ internal sealed class SceneRenderer : IDisposable
                 Corner(p.position + rx + uy, 1f, 0f);
             }
             Rlgl.End();
+            drawCalls++;
             // Back to raylib's plain white texture: quads that follow share this batch.
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         }
@@ -197,7 +208,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    static void DrawLines(Camera camera, RenderSystem scene)
+    void DrawLines(Camera camera, RenderSystem scene)
     {
         Vector3 eye = camera.transform.position;
         var lines = scene.Lines;
@@ -219,6 +230,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
             Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
             Rlgl.End();
+            drawCalls++;
         }
     }
 

@@ -21,6 +21,17 @@ public class AppOptionsTests
         Assert.Equal(screenshot, o.screenshotPath);
     }
 
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--fps 144", 144, false)]
+    [InlineData("--fps 0 --version", 0, true)]
+    public void Reads_the_frame_rate_cap_and_the_version_request(string line, int? fps, bool version)
+    {
+        var o = AppOptions.Parse(Split(line), out _)!;
+        Assert.Equal(fps, o.fps);
+        Assert.Equal(version, o.version);
+    }
+
     [Fact]
     public void Reads_profile_seed_and_help()
     {
@@ -35,6 +46,8 @@ public class AppOptionsTests
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
     [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
+    [InlineData("--fps -1", "--fps needs a whole number of at least 0, not '-1'")]
+    [InlineData("--fps", "--fps needs a value")]
     [InlineData("--profile --headless", "--profile needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
     public void Rejects_mistakes_with_a_message(string line, string message)
