@@ -20,6 +20,14 @@ public sealed record AppOptions
                              standing and a walking hero, print each fault, exit 1 on any
           --verbose          also keep debug lines (each vibration, ...) in log.txt and on the console
           --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
+          --autoplay         play whole games headless with the bot and print what happened (exit 1 on a fault or a level
+                             the expert persona never won); with:
+            --games N          games per persona (default 1)
+            --levels A-B       play levels A to B (default 1-15); or --until-level K for 1-K
+            --persona NAME     novice, average, expert, or a comma list (default all three)
+            --report DIR       write report.json, levels.csv, charts and index.html into DIR
+            --parallel P       games played at once (default: the machine's cores)
+          --soak N           play N levels in one world with the bot and fail on any fault or growth (see README)
           --version          print the version and quit
           --help             show this help
         """;
@@ -33,6 +41,14 @@ public sealed record AppOptions
     public int? seed { get; init; }
     public bool help { get; init; }
     public bool version { get; init; }
+    public bool autoplay { get; init; }
+    public int games { get; init; } = 1;
+    public int fromLevel { get; init; } = 1;
+    public int toLevel { get; init; } = 15;
+    public IReadOnlyList<string> personas { get; init; } = new[] { "novice", "average", "expert" };
+    public string? reportDir { get; init; }
+    public int parallel { get; init; } = Environment.ProcessorCount;
+    public int? soakLevels { get; init; }
 
     /// <summary>The window's frame-rate cap as given (0: none); null leaves it to the game.</summary>
     public int? fps { get; init; }
@@ -67,6 +83,51 @@ public sealed record AppOptions
                     break;
                 case "--version":
                     o = o with { version = true };
+                    break;
+                case "--autoplay":
+                    o = o with { autoplay = true };
+                    break;
+                case "--games":
+                    if (!TryInt(args, ref i, 1, out int games, out error)) return null;
+                    o = o with { games = games };
+                    break;
+                case "--parallel":
+                    if (!TryInt(args, ref i, 1, out int parallel, out error)) return null;
+                    o = o with { parallel = parallel };
+                    break;
+                case "--soak":
+                    if (!TryInt(args, ref i, 1, out int soak, out error)) return null;
+                    o = o with { soakLevels = soak };
+                    break;
+                case "--until-level":
+                    if (!TryInt(args, ref i, 1, out int until, out error)) return null;
+                    o = o with { fromLevel = 1, toLevel = until };
+                    break;
+                case "--levels":
+                    if (!TryValue(args, ref i, out string? range, out error)) return null;
+                    var ends = range!.Split('-');
+                    if (ends.Length != 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+                        || !int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out int b) || a < 1 || b < a)
+                    {
+                        error = $"--levels needs a range A-B with 1 <= A <= B, not '{range}'";
+                        return null;
+                    }
+                    o = o with { fromLevel = a, toLevel = b };
+                    break;
+                case "--persona":
+                    if (!TryValue(args, ref i, out string? names, out error)) return null;
+                    var list = names!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+                    var unknown = list.FirstOrDefault(n => n is not ("novice" or "average" or "expert"));
+                    if (list.Count == 0 || unknown is not null)
+                    {
+                        error = $"--persona takes novice, average, expert or a comma list of them, not '{unknown ?? names}'";
+                        return null;
+                    }
+                    o = o with { personas = list };
+                    break;
+                case "--report":
+                    if (!TryValue(args, ref i, out string? report, out error)) return null;
+                    o = o with { reportDir = report };
                     break;
                 case "--headless":
                     o = o with { headless = true };

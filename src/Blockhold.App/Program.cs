@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Blockhold.Autoplay;
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 using Blockhold.Game.Debug;
@@ -58,6 +59,13 @@ public static class Program
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
+        if (options.autoplay)
+        {
+            var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
+            return AutoplayCommand.Run(assets, contentRoot,
+                new AutoplayOptions(options.games, options.fromLevel, options.toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel), Console.Out);
+        }
+        if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
         Action<World> scene = w => GameScene.Build(w, assets, contentRoot, options.debug);
         if (options.playLayout is not null)
         {

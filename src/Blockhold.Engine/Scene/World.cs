@@ -45,6 +45,9 @@ public sealed class World
     /// <summary>This world's subscribers to static events and its values of <see cref="WorldLocal{T}"/>s.</summary>
     internal WorldLocals Locals { get; } = new();
 
+    /// <summary>Handlers subscribed to static events in this world, all events together (for leak checks).</summary>
+    public int StaticEventHandlers => Locals.CountHandlers();
+
     public RandomSource Random { get; }
     public RoutineRunner Routines { get; }
     public ScreenInfo Screen { get; } = new();

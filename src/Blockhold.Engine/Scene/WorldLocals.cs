@@ -24,6 +24,15 @@ internal sealed class WorldLocals
         return (uint)slot < (uint)v.Length ? Volatile.Read(ref v[slot]) : null;
     }
 
+    /// <summary>Handlers subscribed to static events in this world, all events together.</summary>
+    public int CountHandlers()
+    {
+        int n = 0;
+        foreach (var v in values)
+            if (v is Delegate d) n += d.GetInvocationList().Length;
+        return n;
+    }
+
     public void Set(int slot, object? value)
     {
         lock (gate)

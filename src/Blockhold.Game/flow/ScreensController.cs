@@ -66,6 +66,8 @@ public sealed class ScreensController : Behaviour
         if (screen is null) return null;
         var controller = screen.GetComponent<ChoiceLevelPlanController>()!;
         controller.Init(levelsController.CurrentLevelConfig!, profile);
+        screen.ShowMenuButton(profile.TutorialCompleted);
+        screen.OnMenuButtonClicked += () => ShowMainScreen();
         controller.OnSelectedPlanAction += () =>
         {
             onSelectedPlan.Handlers?.Invoke();

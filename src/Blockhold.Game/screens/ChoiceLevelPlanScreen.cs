@@ -5,13 +5,19 @@ namespace Blockhold.Game.Screens;
 /// <summary>
 /// The plan-choice screen's view: three plan buttons whose clicks it turns into
 /// <see cref="OnPlanButtonClicked"/>. Entry i of a level's plans is always shown on
-/// <see cref="PlanButtons"/>[i].
+/// <see cref="PlanButtons"/>[i]. The menu button (and "back", while it is shown) leads back to
+/// the main menu, to spend coins before the next try.
 /// </summary>
-public sealed class ChoiceLevelPlanScreen : BaseScreen
+public sealed class ChoiceLevelPlanScreen : BaseScreen, IBackHandler
 {
+    public const string MenuCaption = "MAIN MENU";
+
     public PlanButton planButton0 = null!;
     public PlanButton planButton1 = null!;
     public PlanButton planButton2 = null!;
+    public Button? menuButton;
+
+    public event Action? OnMenuButtonClicked;
 
     readonly List<(Button button, Action click)> wired = new();
 
@@ -32,6 +38,22 @@ public sealed class ChoiceLevelPlanScreen : BaseScreen
             plan.button.onClick.AddListener(Click);
             wired.Add((plan.button, Click));
         }
+        if (menuButton is not null)
+        {
+            void Menu() => OnMenuButtonClicked?.Invoke();
+            menuButton.onClick.AddListener(Menu);
+            wired.Add((menuButton, Menu));
+        }
+    }
+
+    /// <summary>Shows or hides the way back to the menu (the first-run tutorial keeps the player on the plans).</summary>
+    public void ShowMenuButton(bool shown) => menuButton?.sceneObject.SetActive(shown);
+
+    bool IBackHandler.OnBack()
+    {
+        if (menuButton is not { isActiveAndEnabled: true }) return false;
+        OnMenuButtonClicked?.Invoke();
+        return true;
     }
 
     protected override void Start() => onScreenSetuped.Handlers?.Invoke();

@@ -169,6 +169,15 @@ public static class MenuTemplates
         view.planButton1 = PlanButtonObject("PlanButton1", row.transform);
         view.planButton2 = PlanButtonObject("PlanButton2", row.transform);
 
+        var menu = new SceneObject("MenuButton", root.transform);
+        ((RectTransform)menu.transform).Place(new Vector2(0.5f, 0f), new Vector2(460f, 140f), new Vector2(0f, 230f));
+        var menuImage = menu.AddComponent<Image>();
+        menuImage.sprite = Sprite.RoundedPanel(50f);
+        menuImage.color = CounterPanel;
+        Stretched(Label("Label", menu.transform, Screens.ChoiceLevelPlanScreen.MenuCaption, 60f));
+        view.menuButton = menu.AddComponent<Button>();
+        view.menuButton.targetGraphic = menuImage;
+
         CoinCounter(root.transform);
         Scene.Instantiate(SettingsTemplates.Settings, root.transform);
 

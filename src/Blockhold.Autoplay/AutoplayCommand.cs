@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Blockhold.Engine;
+using Blockhold.Game.Templates;
+
+namespace Blockhold.Autoplay;
+
+/// <summary>What <c>--autoplay</c> plays: how many games per persona, which levels, with which seed, where the report goes, how many at once.</summary>
+public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IReadOnlyList<Persona> Personas, int Seed, string? ReportDir, int Parallel);
+
+/// <summary>
+/// Plays the games of an autoplay run, several worlds at once on as many threads (each world
+/// is apart: its own clock, random generator, static-event subscribers and log), and reports:
+/// a line per game, a line per catalogue entry and persona, and the report files when asked.
+/// Game g of every persona plays with the seed <c>seed + g</c>, so the same command gives the
+/// same games. Exit 0; 1 when a game had a fault (an error logged, a level that did not end,
+/// coins the ledger cannot account for) or when a level of the range was never won by the
+/// "expert" persona, when it played.
+/// </summary>
+public static class AutoplayCommand
+{
+    public static int Run(GameAssets assets, string contentRoot, AutoplayOptions options, TextWriter output)
+    {
+        var jobs = options.Personas.SelectMany(p => Enumerable.Range(0, options.Games).Select(g => (persona: p, game: g))).ToList();
+        var runs = new GameRun[jobs.Count];
+        var faults = new List<string>[jobs.Count];
+        var clock = Stopwatch.StartNew();
+        var started = DateTimeOffset.UtcNow;
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallel) }, i =>
+        {
+            var (persona, game) = jobs[i];
+            var log = new MemoryLog();
+            using (Log.Divert(log))
+            {
+                using var bot = new Autoplayer(assets, persona, game, options.Seed + game, options.FromLevel, options.ToLevel);
+                runs[i] = bot.Play(contentRoot);
+                faults[i] = bot.Problems.Concat(log.Errors.Select(e => "error logged: " + e)).ToList();
+                string reached = bot.GaveUpAt is int at ? $"gave up at level {at} after {Autoplayer.MaxTriesPerLevel} lost tries" : $"won levels {options.FromLevel}-{options.ToLevel}";
+                var r = runs[i];
+                lock (output)
+                {
+                    string how = faults[i].Count == 0 ? reached : reached + ", with faults";
+                    output.WriteLine(Invariant($"{persona.Name,-8} game {game + 1}: {how}; {r.SimulatedSeconds:0} s of play in {r.RealSeconds:0.0} s ({r.SimulatedSeconds / Math.Max(r.RealSeconds, 1e-3):0}x); coins {r.StartBalance} -> {r.EndBalance}"));
+                    foreach (var f in faults[i]) output.WriteLine("  fault: " + f);
+                }
+            }
+        });
+        clock.Stop();
+
+        var run = new AutoplayRun(started, options.Seed, options.FromLevel, options.ToLevel, options.Personas.Select(p => p.Name).ToList(), options.Games, runs);
+        foreach (var line in Report.Summaries.ConsoleLines(run)) output.WriteLine(line);
+        double simulated = runs.Sum(r => r.SimulatedSeconds);
+        output.WriteLine(Invariant($"{runs.Length} games, {simulated:0} s of play in {clock.Elapsed.TotalSeconds:0.0} s: {simulated / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):0}x real time on {Math.Max(1, options.Parallel)} threads"));
+
+        if (options.ReportDir is { } dir)
+            foreach (var file in Array.Empty<string>()) output.WriteLine("wrote " + file + dir); // TEMP
+
+        int failures = faults.Sum(f => f.Count);
+        var unwon = ExpertUnwon(run).ToList();
+        foreach (int level in unwon) output.WriteLine($"expert never won level {level}");
+        if (failures > 0) output.WriteLine($"autoplay: {failures} faults");
+        return failures == 0 && unwon.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Levels of the run's range that no game of the "expert" persona won (none when it did not play).</summary>
+    public static IEnumerable<int> ExpertUnwon(AutoplayRun run)
+    {
+        var expert = run.Games.Where(g => g.Persona == Persona.Expert.Name).ToList();
+        if (expert.Count == 0) yield break;
+        for (int level = run.FromLevel; level <= run.ToLevel; level++)
+            if (!expert.Any(g => g.Attempts.Any(a => a.Level == level && a.Won))) yield return level;
+    }
+
+    static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,438 @@
+using System.Diagnostics;
+using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Economy;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Shop;
+using Blockhold.Game.Templates;
+
+namespace Blockhold.Autoplay;
+
+/// <summary>
+/// Plays one whole game headless, from a fresh profile, through the player's own inputs only:
+/// taps on what the screens show (a press and a release of the pointer on a button a tap can
+/// reach), the joystick held and dragged, blocks dragged from the inventory buttons onto tiles.
+/// It looks at the game to decide (which screen is up, where the enemies are), never acts on
+/// it behind the screens. The rules, the same for every persona:
+/// <list type="bullet">
+/// <item>main menu: collect the farm's coins when offered; buy strength or health, the cheaper
+/// first, while the wallet pays for one, and the farm only when it costs at most a quarter of
+/// the wallet; every fifth level visit the shop; then start;</item>
+/// <item>shop: buy the cheapest locked item that costs at most half the wallet, then close;</item>
+/// <item>plan choice: after a lost try, back to the menu when the wallet pays for an upgrade;
+/// then the coin plan when the wallet holds four times its price; else, on every third
+/// level, the advertisement plan (watching the stand-in ad); else the free plan;</item>
+/// <item>win and gift screens: the advertisement multiplier when offered, else the plain way on;</item>
+/// <item>lose screen: continue (by an advertisement) once per level, else restart;</item>
+/// <item>an advertisement is watched to its end; while the first-run tutorial runs, a screen
+/// that has offered nothing the rules know for a moment gets its largest button a tap can reach
+/// (the step the tutorial points at).</item>
+/// </list>
+/// The battle is the persona's (see <see cref="BattlePilot"/>).
+/// </summary>
+public sealed class Autoplayer : IDisposable
+{
+    public const float FrameTime = 1f / 30f;
+
+    /// <summary>Game seconds one try's battle may take before the game counts as stuck.</summary>
+    public const double BattleTimeLimit = 600;
+
+    /// <summary>Seconds a level may take from the end of its last try to the end of the next, screens and all, before the game counts as stuck.</summary>
+    public const double LevelTimeLimit = 1200;
+
+    /// <summary>Tries lost at one level after which the bot gives the game up there (a result of the persona, not a fault).</summary>
+    public const int MaxTriesPerLevel = 10;
+
+    /// <summary>Seconds between two looks at a screen that is not the battle.</summary>
+    const double ScreenLook = 0.25;
+
+    /// <summary>A screen that has offered nothing the rules know for this long gets its largest button.</summary>
+    const double FallbackAfter = 3;
+
+    readonly GameAssets assets;
+    readonly Persona persona;
+    readonly int game, seed, fromLevel, toLevel;
+    readonly Random random;
+    readonly List<LevelAttempt> attempts = new();
+    readonly List<BalancePoint> balances = new();
+    readonly List<string> problems = new();
+    readonly Stopwatch clock = new();
+
+    HeadlessHost? host;
+    CoinLedger? ledger;
+    BattlePilot? pilot;
+    ScreensController screens = null!;
+    Profile profile = null!;
+    LevelsController levels = null!;
+    double nextLook, lastProgress, levelStarted;
+    int startBalance, continuesThisLevel, shopVisitedAt = -1, cheapestUpgrade = int.MaxValue;
+    string plan = "free";
+    OpenAttempt? open;
+    LevelAttempt? finished;
+    Action? onStart, onDie, onContinue;
+    Action<bool>? onEnd;
+    Action<BlockAbstract>? onBuild;
+
+    sealed class OpenAttempt
+    {
+        public int level, entry;
+        public string type = "", plan = "";
+        public double started, ended;
+        public double fullHealth, healthLeft;
+        public int deaths, continues, blocks, enemiesLeft;
+        public bool? won;
+    }
+
+    public Autoplayer(GameAssets assets, Persona persona, int game, int seed, int fromLevel, int toLevel)
+    {
+        if (fromLevel < 1 || toLevel < fromLevel) throw new ArgumentOutOfRangeException(nameof(toLevel), $"levels {fromLevel}-{toLevel}");
+        this.assets = assets;
+        this.persona = persona;
+        this.game = game;
+        this.seed = seed;
+        this.fromLevel = fromLevel;
+        this.toLevel = toLevel;
+        random = new Random(seed);
+    }
+
+    /// <summary>The world being played, once <see cref="Start"/> has run.</summary>
+    public World World => host?.world ?? throw new InvalidOperationException("the game has not started");
+
+    /// <summary>What went wrong in the game: levels that did not end, coins the ledger cannot account for.</summary>
+    public IReadOnlyList<string> Problems => problems;
+
+    /// <summary>Levels won so far.</summary>
+    public int LevelsWon => profile is null ? 0 : profile.Level - (fromLevel - 1);
+
+    /// <summary>The game is over: the last level is won, or it got stuck.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Plays the whole game and returns what happened.</summary>
+    public GameRun Play(string contentRoot)
+    {
+        Start(contentRoot);
+        while (!Finished) Step();
+        return Result();
+    }
+
+    /// <summary>Builds the game's world on a fresh profile (past the tutorial when starting beyond level 1).</summary>
+    public void Start(string contentRoot)
+    {
+        clock.Start();
+        host = new HeadlessHost(seed: seed, frameTime: FrameTime);
+        var world = host.world;
+        var prefs = world.Preferences;
+        if (fromLevel > 1)
+        {
+            prefs.SetInt(Constants.PreferenceKeys.TutorialCompleted, 1);
+            prefs.SetInt(Constants.PreferenceKeys.TutorialOrder, TutorialTemplates.StepCount);
+            prefs.SetInt(Constants.PreferenceKeys.Level, fromLevel - 1);
+            prefs.SetInt(Constants.PreferenceKeys.LevelIndex, fromLevel - 1 < assets.Levels.LevelConfigs.Count ? fromLevel - 1 : 2);
+        }
+        world.MakeCurrent();
+        // Ads load at once: the bot waits for them to end, not to load.
+        if (AdMediation.sdk is LocalAdMediation sdk) sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
+        world.LoadScene(w => GameScene.Build(w, assets, contentRoot));
+        screens = world.FindFirst<ScreensController>() ?? throw new InvalidOperationException("the game scene has no screens");
+        profile = world.FindFirst<Profile>()!;
+        levels = world.FindFirst<LevelsController>()!;
+        startBalance = profile.Wallet;
+        // Listening before the first frame: the first-run tutorial starts level 1 in it.
+        ledger = new CoinLedger(world, () => profile.Level + 1);
+        pilot = new BattlePilot(host, persona, random);
+        Listen(world);
+        host.Step();
+        levelStarted = lastProgress = world.Time.unscaledTimeAsDouble;
+    }
+
+    /// <summary>One frame: a look (when due) and the world's step.</summary>
+    public void Step()
+    {
+        if (Finished || host is null) return;
+        var world = host.world;
+        world.MakeCurrent();
+        double now = world.Time.unscaledTimeAsDouble;
+        if (screens.CurrentMainScreen is GameScreen) pilot!.Fly();
+        else
+        {
+            pilot!.LetGo();
+            if (now >= nextLook)
+            {
+                nextLook = now + ScreenLook;
+                Look(now);
+            }
+        }
+        host.Step();
+        string where = $"level {profile.Level + 1} (entry {levels.LevelIndex + 1})";
+        if (open is { won: null } battle && world.Time.time - battle.started > BattleTimeLimit)
+        {
+            problems.Add($"{where}: a battle did not end in {BattleTimeLimit:0} s");
+            Finished = true;
+        }
+        else if (world.Time.unscaledTimeAsDouble - levelStarted > LevelTimeLimit)
+        {
+            problems.Add($"{where} did not end in {LevelTimeLimit:0} s; on {screens.CurrentMainScreen?.name ?? "no screen"}");
+            Finished = true;
+        }
+    }
+
+    /// <summary>The level the bot gave the game up at, after <see cref="MaxTriesPerLevel"/> lost tries; none when it did not.</summary>
+    public int? GaveUpAt { get; private set; }
+
+    /// <summary>Never give a level up, however many tries it takes (the soak plays on through its losses).</summary>
+    public bool keepTrying;
+
+    /// <summary>Tries played so far, won or lost.</summary>
+    public int Tries => attempts.Count;
+
+    /// <summary>The screen on the main layer now.</summary>
+    public BaseScreen? Screen => host is null ? null : screens.CurrentMainScreen;
+
+    /// <summary>The catalogue entry (1-based) the menu's board is.</summary>
+    public int Entry => levels.LevelIndex + 1;
+
+    public GameRun Result()
+    {
+        clock.Stop();
+        int end = profile.Wallet;
+        int sum = ledger!.Sum;
+        if (startBalance + sum != end) problems.Add($"the ledger sums to {startBalance + sum} but the wallet holds {end}");
+        return new GameRun(game, persona.Name, seed, startBalance, end, attempts.ToList(), ledger.Entries.ToList(), balances.ToList(),
+            host!.world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds);
+    }
+
+    // ---- screens ----
+
+    void Look(double now)
+    {
+        if (AdShowing()) return;
+        var screen = screens.CurrentMainScreen;
+        if (screen is MainScreen or ChoiceLevelPlanScreen) Settle(now);
+        if (Finished) return;
+        bool acted = screen switch
+        {
+            MainScreen main => Menu(main),
+            ChoiceLevelPlanScreen plans => ChoosePlan(plans),
+            WinScreen win => TapFirst(win.prizeButton, win.skipButton),
+            LoseScreen lose => Lose(lose),
+            GiftScreen gift => TapFirst(gift.takeButton, gift.skipButton),
+            GiftOpenScreen opened => TapFirst(opened.multiplierButton, opened.takeButton),
+            ShopScreen shop => Shop(shop),
+            _ => false,
+        };
+        if (acted) lastProgress = now;
+        // The first-run tutorial holds back what the rules would tap and points at something else.
+        else if ((!profile.TutorialCompleted || screen is null) && now - lastProgress > FallbackAfter && TapLargest()) lastProgress = now;
+    }
+
+    /// <summary>Back on the menu or the plan choice: the try that ended is written down with the coins it left.</summary>
+    void Settle(double now)
+    {
+        if (open is { won: not null } done && screens.CurrentMainScreen is MainScreen or ChoiceLevelPlanScreen)
+        {
+            Close(done);
+            open = null;
+        }
+        if (finished is { } last)
+        {
+            balances.Add(new BalancePoint(last.Level, profile.Wallet));
+            attempts.Add(last with { CoinsAtEnd = profile.Wallet });
+            finished = null;
+            levelStarted = now;
+            if (!keepTrying && !last.Won && attempts.Count(a => a.Level == last.Level && !a.Won) >= MaxTriesPerLevel)
+            {
+                GaveUpAt = last.Level;
+                Finished = true;
+                return;
+            }
+        }
+        if (profile.Level >= toLevel && screens.CurrentMainScreen is MainScreen) Finished = true;
+    }
+
+    bool Menu(MainScreen main)
+    {
+        var upgrades = host!.world.FindFirst<UpgradeManager>();
+        if (upgrades is not null)
+        {
+            if (upgrades.farmedCoinsButton.isActiveAndEnabled && Tap(upgrades.farmedCoinsButton)) return true;
+            // Strength or health, the cheaper first; the farm only out of plenty.
+            var cheapest = upgrades.upgradeSlots
+                .Where(s => !s.isMaxValue && s.cost > 0 && !s.adsGO.activeSelf && s.button.interactable
+                    && s.cost <= (s.slotType == SlotType.Farm ? profile.Wallet / 4 : profile.Wallet))
+                .OrderBy(s => s.slotType == SlotType.Farm ? 1 : 0).ThenBy(s => s.cost).FirstOrDefault();
+            if (cheapest is not null && Tap(cheapest.button)) return true;
+            cheapestUpgrade = upgrades.upgradeSlots.Where(s => s.slotType != SlotType.Farm && !s.isMaxValue && s.cost > 0)
+                .Select(s => s.cost).DefaultIfEmpty(int.MaxValue).Min();
+        }
+        int level = profile.Level + 1;
+        if (level % 5 == 0 && shopVisitedAt != level && main.openShopButton.isActiveAndEnabled && Tap(main.openShopButton))
+        {
+            shopVisitedAt = level;
+            return true;
+        }
+        return Tap(main.startButton);
+    }
+
+    bool ChoosePlan(ChoiceLevelPlanScreen screen)
+    {
+        // Back from a lost try with coins enough for an upgrade: to the menu first.
+        if (attempts.Count > 0 && !attempts[^1].Won && attempts[^1].Level == profile.Level + 1 && profile.Wallet >= cheapestUpgrade
+            && screen.menuButton is { } menu && Tap(menu)) return true;
+
+        var buttons = screen.PlanButtons.Where(b => b.button.interactable && !b.nonActiveObject.activeSelf).ToList();
+        var coins = buttons.FirstOrDefault(b => b.PlanCondition == PlanCondition.Coins && b.coinsPriceObject.activeSelf
+            && int.TryParse(b.priceText.text, out int price) && profile.Wallet >= 4 * price);
+        var ad = buttons.FirstOrDefault(b => b.PlanCondition == PlanCondition.Ad && b.adPriceObject.activeSelf);
+        var free = buttons.FirstOrDefault(b => b.freePriceObject.activeSelf);
+        int level = profile.Level + 1;
+        var (chosen, how) = coins is not null ? (coins, "coins") : ad is not null && level % 3 == 0 ? (ad, "ad") : (free, "free");
+        if (chosen is null || !Tap(chosen.button)) return false;
+        plan = how;
+        return true;
+    }
+
+    bool Lose(LoseScreen lose)
+    {
+        if (continuesThisLevel < 1 && lose.continueButton.isActiveAndEnabled && lose.continueButton.interactable && Tap(lose.continueButton))
+        {
+            continuesThisLevel++;
+            return true;
+        }
+        if (!Tap(lose.restartButton)) return false;
+        // The try is over: a restart goes back to the plan choice.
+        if (open is not null) open.won = false;
+        return true;
+    }
+
+    bool Shop(ShopScreen shop)
+    {
+        var item = host!.world.FindAll<GridViewSkinItem>()
+            .Where(i => i.isActiveAndEnabled && i.lockedImage.isActiveAndEnabled && i.Config.Price > 0 && i.Config.Price * 2 <= profile.Wallet)
+            .OrderBy(i => i.Config.Price).FirstOrDefault();
+        if (item is not null && Tap(item.button)) return true;
+        return Tap(shop.exitButton);
+    }
+
+    // ---- taps ----
+
+    bool TapFirst(params Button[] buttons)
+    {
+        foreach (var b in buttons)
+            if (b.isActiveAndEnabled && b.interactable && Tap(b)) return true;
+        return false;
+    }
+
+    /// <summary>A press and a release on the element, at a point of it a tap reaches; false when none does.</summary>
+    bool Tap(Component target)
+    {
+        if (!target.isActiveAndEnabled || target.transform is not RectTransform rt) return false;
+        if (!Reachable(rt, target, out var point)) return false;
+        host!.Tap(point);
+        return true;
+    }
+
+    bool Reachable(RectTransform rt, Component target, out Vector2 point)
+    {
+        var ui = host!.world.GetSystem<UiSystem>();
+        RectF r = rt.GetScreenRect();
+        for (int i = 0; i < 9; i++)
+        {
+            point = new Vector2(r.x + r.width * (0.5f + ((i % 3) - 1) * 0.3f), r.y + r.height * (0.5f + ((i / 3) - 1) * 0.3f));
+            if (ui.Raycast(point) is { } hit && ClickTarget(hit) == target) return true;
+        }
+        point = default;
+        return false;
+    }
+
+    static Component? ClickTarget(Graphic hit)
+    {
+        for (Transform? t = hit.transform; t is RectTransform; t = t.parent)
+            foreach (var c in t.sceneObject.Components)
+                if (c is IPointerClickHandler && c.isActiveAndEnabled) return c;
+        return null;
+    }
+
+    /// <summary>The largest button a tap can reach (what the tutorial points at).</summary>
+    bool TapLargest()
+    {
+        var navigation = host!.world.GetSystem<UiNavigation>();
+        var best = navigation.Candidates()
+            .Select(c => (c, r: ((RectTransform)c.transform).GetScreenRect()))
+            .OrderByDescending(x => x.r.width * x.r.height).Select(x => x.c).FirstOrDefault();
+        return best is not null && Tap(best);
+    }
+
+    static bool AdShowing()
+    {
+        if (AdMediation.sdk is not LocalAdMediation sdk) return false;
+        return sdk.rewardedAds.shownAd is not null || sdk.interstitialAds.shownAd is not null;
+    }
+
+    // ---- tries ----
+
+    void Listen(World world)
+    {
+        world.MakeCurrent();
+        onStart = () =>
+        {
+            if (open is not null) return;
+            var hero = world.FindFirst<GameController>()?.Hero;
+            open = new OpenAttempt
+            {
+                level = profile.Level + 1,
+                entry = levels.LevelIndex + 1,
+                type = levels.CurrentLevelConfig?.LevelType.ToString() ?? "Ordinary",
+                plan = plan,
+                started = world.Time.time,
+                fullHealth = hero?.CurrentHealth ?? 1,
+            };
+            ledger!.MarkKillCoins();
+            pilot!.BeginBattle();
+        };
+        onEnd = won =>
+        {
+            if (open is null) return;
+            open.ended = world.Time.time;
+            var hero = world.FindFirst<GameController>()?.Hero;
+            open.healthLeft = won && hero is not null && open.fullHealth > 0 ? Math.Clamp(hero.CurrentHealth / open.fullHealth, 0, 1) : 0;
+            open.enemiesLeft = world.FindAll<Game.Enemies.EnemyController>().Count(e => e.IsAlive && e.IsBorned && e.IsLiving);
+            if (won) open.won = true;
+        };
+        onDie = () => { if (open is not null) open.deaths++; };
+        onContinue = () => { if (open is not null) open.continues++; };
+        onBuild = _ => { if (open is not null) open.blocks++; };
+        Level.OnStartBattle += onStart;
+        Level.OnEndLevel += onEnd;
+        PlayerController.OnDiePlayer += onDie;
+        ScreensController.OnContinue += onContinue;
+        BuildController.OnBuild += onBuild;
+    }
+
+    void Close(OpenAttempt a)
+    {
+        finished = new LevelAttempt(game, persona.Name, a.level, a.entry, a.type, a.plan, a.won == true, a.ended - a.started,
+            a.healthLeft, a.deaths, a.continues, ledger!.KillCoinsSinceMark, profile.Wallet, a.blocks, a.enemiesLeft);
+        ledger.MarkKillCoins();
+        if (a.won == true) continuesThisLevel = 0;
+    }
+
+    public void Dispose()
+    {
+        if (host is null) return;
+        var world = host.world;
+        world.MakeCurrent();
+        Level.OnStartBattle -= onStart;
+        Level.OnEndLevel -= onEnd;
+        PlayerController.OnDiePlayer -= onDie;
+        ScreensController.OnContinue -= onContinue;
+        BuildController.OnBuild -= onBuild;
+        ledger?.Dispose();
+        try { world.UnloadScene(); }
+        catch (Exception e) { problems.Add($"the scene did not tear down cleanly: {e.Message}"); }
+    }
+}

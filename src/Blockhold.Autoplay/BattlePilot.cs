@@ -1,0 +1,282 @@
+using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
+
+namespace Blockhold.Autoplay;
+
+/// <summary>
+/// The bot's thumb in a battle. It holds the joystick down and drags it the way its persona
+/// wants to go, looking again every <see cref="Persona.Reaction"/> seconds; to place a block it
+/// lets the joystick go, presses the block's inventory button, drags the block over the chosen
+/// tile and lets go there, as a player does. Steering:
+/// <list type="bullet">
+/// <item><b>wander</b>: each look, a rest or one of eight ways at random, held until the next look;</item>
+/// <item><b>keep distance</b>: straight away from the nearest enemy once it is within
+/// <see cref="Persona.KeepAway"/> (the free way nearest to that when a wall or block is in it); still otherwise;</item>
+/// <item><b>out of reach with a line of fire</b>: of the spots a short step away in sixteen ways
+/// (and staying put), the one whose nearest enemy is farthest beyond its attack reach, then the one
+/// with a clear shot at the nearest enemy, then the one nearest the hero; at most one tile from the walls.</item>
+/// </list>
+/// Blocks: <b>none</b>; <b>random</b> (a random free tile, one every few seconds); <b>lengthen
+/// the path</b>: the free tile that makes the enemies' shortest way from their spawn points to the
+/// hero the longest, counted over the board's walkable tiles as the enemies see them (blocks and
+/// holes shut, wooden blocks too, though the cyclops burns them), one every few seconds while
+/// one lengthens it, from the battle's first seconds.
+/// </summary>
+internal sealed class BattlePilot
+{
+    /// <summary>Game seconds between two blocks.</summary>
+    const double BlockInterval = 2.5;
+
+    /// <summary>Game seconds after the battle's start before the first block.</summary>
+    const double FirstBlockAfter = 1.0;
+
+    const float Step = 1.6f;
+
+    readonly HeadlessHost host;
+    readonly Persona persona;
+    readonly Random random;
+
+    Vector2 direction;
+    Vector2 basePoint;
+    bool holding;
+    double nextLook, nextBlock;
+    Drag? drag;
+
+    /// <summary>A block drag in progress: the frames it takes, from the press on the button to the release on the tile.</summary>
+    sealed class Drag
+    {
+        public Vector2 from, to;
+        public int frame;
+    }
+
+    public BattlePilot(HeadlessHost host, Persona persona, Random random)
+    {
+        this.host = host;
+        this.persona = persona;
+        this.random = random;
+    }
+
+    World world => host.world;
+
+    public void BeginBattle()
+    {
+        nextBlock = world.Time.time + FirstBlockAfter;
+        direction = Vector2.Zero;
+    }
+
+    /// <summary>Lets the pointer go (the battle is over or another screen is up).</summary>
+    public void LetGo()
+    {
+        if (holding || drag is not null) host.input.Release();
+        holding = false;
+        drag = null;
+    }
+
+    /// <summary>A block drag is under way: the pilot holds the pointer for it.</summary>
+    public bool Dragging => drag is not null;
+
+    /// <summary>One frame of the battle: a block drag under way, else the joystick.</summary>
+    public void Fly()
+    {
+        if (drag is not null)
+        {
+            ContinueDrag();
+            return;
+        }
+        var game = world.FindFirst<GameController>();
+        var hero = game?.Hero;
+        var stick = world.FindFirst<GameScreen>()?.Joystick;
+        if (hero is null || !hero.IsFighting || stick is null || !stick.isActiveAndEnabled)
+        {
+            LetGo();
+            return;
+        }
+
+        double now = world.Time.time;
+        if (persona.Blocks != BlockUse.None && now >= nextBlock && TryStartDrag(hero)) return;
+        if (world.Time.unscaledTimeAsDouble >= nextLook)
+        {
+            nextLook = world.Time.unscaledTimeAsDouble + persona.Reaction;
+            direction = Decide(hero);
+        }
+        HoldStick(stick);
+    }
+
+    // ---- the joystick ----
+
+    void HoldStick(Joystick stick)
+    {
+        var rt = (RectTransform)stick.transform;
+        RectF area = rt.GetScreenRect();
+        float scale = stick.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        if (!holding)
+        {
+            // Low and in the middle of the area, where a thumb rests.
+            basePoint = new Vector2(area.center.X, area.y + area.height * 0.3f);
+            host.input.Press(basePoint);
+            holding = true;
+            return;
+        }
+        host.input.Move(basePoint + direction * stick.handleRange * scale);
+    }
+
+    Vector2 Decide(PlayerController hero) => persona.Steering switch
+    {
+        Steering.Wander => Wander(),
+        Steering.KeepDistance => KeepDistance(hero),
+        _ => OutOfReach(hero),
+    };
+
+    Vector2 Wander()
+    {
+        int way = random.Next(10);
+        if (way >= 8) return Vector2.Zero;
+        float angle = way * MathF.PI / 4f;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    Vector2 KeepDistance(PlayerController hero)
+    {
+        Vector3 at = hero.transform.position;
+        var enemies = Enemies().ToList();
+        if (enemies.Count == 0) return Vector2.Zero;
+        float Nearest(Vector3 p) => enemies.Min(e => Flat(e.transform.position - p).Length());
+        if (Nearest(at) > persona.KeepAway) return Vector2.Zero;
+        // Of the free ways, the one that ends farthest from every enemy; a way open for two steps beats a dead end.
+        Vector2 best = Vector2.Zero;
+        float bestRoom = Nearest(at);
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4f;
+            var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            if (!Walkable(at, way, Step)) continue;
+            bool open = Walkable(at, way, Step * 2f);
+            float room = Nearest(at + new Vector3(way.X, 0f, way.Y) * (open ? Step * 2f : Step)) + (open ? 0.5f : 0f);
+            if (room > bestRoom)
+            {
+                bestRoom = room;
+                best = way;
+            }
+        }
+        return best;
+    }
+
+    Vector2 OutOfReach(PlayerController hero)
+    {
+        Vector3 at = hero.transform.position;
+        var enemies = Enemies().ToList();
+        if (enemies.Count == 0) return Vector2.Zero;
+        Vector2 best = Vector2.Zero;
+        float bestScore = Score(at, at, enemies);
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.PI / 8f;
+            var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            if (!Walkable(at, way, Step)) continue;
+            var spot = at + new Vector3(way.X, 0f, way.Y) * Step;
+            float score = Score(at, spot, enemies);
+            if (score > bestScore + 0.05f)
+            {
+                bestScore = score;
+                best = way;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Higher is better: room beyond every enemy's reach first, then a clear shot, then staying near.</summary>
+    float Score(Vector3 from, Vector3 spot, List<EnemyController> enemies)
+    {
+        float room = float.MaxValue;
+        EnemyController? nearest = null;
+        float nearestDistance = float.MaxValue;
+        foreach (var e in enemies)
+        {
+            float d = Flat(e.transform.position - spot).Length();
+            room = MathF.Min(room, d - e.Config.AttackRange);
+            if (d < nearestDistance)
+            {
+                nearestDistance = d;
+                nearest = e;
+            }
+        }
+        float score = MathF.Min(room, 3f) * 2f;
+        if (nearest is not null && ClearShot(spot, nearest.transform.position)) score += 1.5f;
+        score -= Flat(spot - from).Length() * 0.1f;
+        return score;
+    }
+
+    static bool ClearShot(Vector3 from, Vector3 to)
+    {
+        var a = from + new Vector3(0f, 0.9f, 0f);
+        var b = to + new Vector3(0f, 0.6f, 0f);
+        return !Physics.Linecast(a, b, out _, GameLayers.Mask(GameLayers.Block, GameLayers.Wall), QueryTriggerInteraction.Ignore);
+    }
+
+    /// <summary>A step that way stays on the board's floor, clear of blocks and walls, a little off the walls.</summary>
+    static bool Walkable(Vector3 at, Vector2 way, float distance)
+    {
+        var to = at + new Vector3(way.X, 0f, way.Y) * distance;
+        if (MathF.Abs(to.X) > BoardGeometry.HalfWidth - 0.6f || to.Z < BoardGeometry.NearEdge + 0.6f || to.Z > BoardGeometry.FarEdge - 0.6f) return false;
+        var a = at + new Vector3(0f, 0.5f, 0f);
+        var b = to + new Vector3(0f, 0.5f, 0f);
+        if (Physics.Linecast(a, b, out _, GameLayers.Mask(GameLayers.Block, GameLayers.Wall), QueryTriggerInteraction.Ignore)) return false;
+        return NavMesh.SamplePosition(to, out _, 0.4f, NavMesh.AllAreas);
+    }
+
+    IEnumerable<EnemyController> Enemies() =>
+        world.FindAll<EnemyController>().Where(e => e.IsAlive && e.IsBorned && e.IsLiving);
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // ---- blocks ----
+
+    bool TryStartDrag(PlayerController hero)
+    {
+        nextBlock = world.Time.time + BlockInterval;
+        var inventory = world.FindFirst<InventoryManager>();
+        var grid = world.FindFirst<BuildController>();
+        var camera = CamerasController.instance?.Main;
+        if (inventory is null || grid is null || camera is null) return false;
+        bool stone = inventory.undestructibleAmount > 0 && (inventory.destructibleAmount <= 0 || random.Next(2) == 0);
+        var button = stone ? inventory.undestructibleButton : inventory.destructibleButton;
+        if ((stone ? inventory.undestructibleAmount : inventory.destructibleAmount) <= 0 || !button.isActiveAndEnabled) return false;
+
+        var board = BoardCells.Read(world);
+        var hero2 = BoardCells.CellOf(hero.transform.position);
+        (int x, int z)? tile = persona.Blocks == BlockUse.Random ? board.RandomFree(random, hero2) : board.Lengthening(hero2);
+        if (tile is not { } t) return false;
+        Vector3 point = BoardCells.Centre(t);
+        Vector3 screen = camera.WorldToScreenPoint(point);
+        if (screen.Z <= 0f) return false;
+
+        // The thumb leaves the joystick for a frame before it presses the button: a new press, not a slide.
+        LetGo();
+        drag = new Drag { from = ((RectTransform)button.transform).GetScreenRect().center, to = new Vector2(screen.X, screen.Y), frame = -1 };
+        return true;
+    }
+
+    /// <summary>A frame up, a press on the button, three moves to the tile, a frame over it, release: seven frames.</summary>
+    void ContinueDrag()
+    {
+        var d = drag!;
+        switch (d.frame)
+        {
+            case -1: break;
+            case 0: host.input.Press(d.from); break;
+            case 1 or 2 or 3: host.input.Move(Vector2.Lerp(d.from, d.to, d.frame / 3f)); break;
+            case 4: host.input.Move(d.to); break;
+            default:
+                host.input.Release();
+                drag = null;
+                return;
+        }
+        d.frame++;
+    }
+}

@@ -1,0 +1,89 @@
+using Blockhold.Autoplay;
+using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Screens;
+using Blockhold.Game.Tests.flow;
+
+namespace Blockhold.Game.Tests.autoplay;
+
+/// <summary>The bot playing the real game headless: what it taps, what it builds, and what it writes down.</summary>
+public sealed class AutoplayerTests
+{
+    static GameRun Play(Persona persona, int seed, int from, int to)
+    {
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, persona, 0, seed, from, to);
+        var run = bot.Play(GameSceneFixture.ContentRoot);
+        Assert.Empty(bot.Problems);
+        return run;
+    }
+
+    [Fact]
+    public void A_new_game_is_played_through_the_tutorial_and_the_ledger_sums_to_the_stored_balance()
+    {
+        var run = Play(Persona.Expert, seed: 3, from: 1, to: 3);
+
+        Assert.Equal(new[] { 1, 2, 3 }, run.Attempts.Where(a => a.Won).Select(a => a.Level));
+        Assert.Equal(run.StartBalance + run.Ledger.Sum(e => e.Amount), run.EndBalance);
+        Assert.Equal(run.EndBalance, run.Attempts[^1].CoinsAtEnd);
+        // Every kill coin of a try is in the ledger under the try's level.
+        foreach (var a in run.Attempts)
+            Assert.Equal(a.KillCoins, run.Ledger.Where(e => e.Kind == "kill" && e.Level == a.Level).Sum(e => e.Amount) - run.Attempts.Where(o => o.Level == a.Level && o != a).Sum(o => o.KillCoins));
+        Assert.Contains(run.Ledger, e => e.Kind == "win" && e.Amount > 0);
+        Assert.Contains(run.Ledger, e => e.Kind == "upgrade" && e.Amount < 0);
+        Assert.True(run.Balances.Count == run.Attempts.Count && run.Balances[^1].Balance == run.EndBalance);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        var first = Play(Persona.Average, seed: 11, from: 4, to: 6);
+        var second = Play(Persona.Average, seed: 11, from: 4, to: 6);
+        Assert.Equal(first.Attempts, second.Attempts);
+        Assert.Equal(first.Ledger, second.Ledger);
+        Assert.Equal(first.SimulatedSeconds, second.SimulatedSeconds);
+        Assert.NotEqual(first.Attempts, Play(Persona.Average, seed: 12, from: 4, to: 6).Attempts);
+    }
+
+    [Theory]
+    // level 2: no coins for the coin plan and not a third level: free; level 3: the advertisement plan.
+    [InlineData(2, "free")]
+    [InlineData(3, "ad")]
+    public void The_plan_is_picked_by_its_rule(int level, string plan)
+    {
+        var run = Play(Persona.Novice with { Blocks = BlockUse.None }, seed: 5, from: level, to: level);
+        Assert.Equal(plan, run.Attempts[0].Plan);
+    }
+
+    /// <summary>The enemies' shortest way on the navigation surface from the spawn points to a point.</summary>
+    static float NavWay(World world, Vector3 to)
+    {
+        float longest = 0f;
+        foreach (var spawn in world.FindAll<SpawnPointEnemy>())
+        {
+            var path = new NavMeshPath();
+            Assert.True(NavMesh.CalculatePath(spawn.transform.position, to, 1, NavAgentTypes.Humanoid, path));
+            float length = 0f;
+            for (int i = 1; i < path.corners.Length; i++) length += Vector3.Distance(path.corners[i - 1], path.corners[i]);
+            longest = MathF.Max(longest, length);
+        }
+        return longest;
+    }
+
+    [Fact]
+    public void The_expert_drags_blocks_from_the_inventory_where_they_lengthen_the_enemies_way()
+    {
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Expert, 0, 4, 3, 3);
+        bot.Start(GameSceneFixture.ContentRoot);
+        var world = bot.World;
+        while (bot.Screen is not GameScreen) bot.Step();
+        var hero = world.FindFirst<Hero.PlayerController>()!.transform.position;
+        float before = NavWay(world, hero);
+
+        var grid = world.FindFirst<BuildController>()!;
+        for (int i = 0; i < 30 * 30 && grid.PlacedDestructible + grid.PlacedUndestructible < 3; i++) bot.Step();
+        Assert.True(grid.PlacedDestructible + grid.PlacedUndestructible >= 3, "the expert placed no blocks");
+        for (int i = 0; i < 10; i++) bot.Step(); // the navigation surface is rebaked after a placement
+        Assert.True(NavWay(world, hero) > before + 0.5f, $"the way from the spawn points stayed {before:0.0} long");
+    }
+}
