@@ -1,0 +1,43 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+
+namespace Blockhold.Autoplay.Report;
+
+/// <summary>
+/// report.json: the whole run as the bot recorded it (its settings and every game with its
+/// tries, coin ledger and balances), each game with its ledger check and its ledger by kind,
+/// then the summaries per entry and per level.
+/// </summary>
+static class JsonReport
+{
+    internal static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        // A persona named "<b>&" stays readable in the file; nothing embeds it in a page.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // A NaN second from a broken try is written as "NaN" rather than failing the whole report.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public static void Write(AutoplayRun run, string path)
+    {
+        var document = JsonSerializer.SerializeToNode(run, Options)!.AsObject();
+        var games = document["games"]!.AsArray();
+        for (int i = 0; i < run.Games.Count; i++)
+        {
+            var game = games[i]!.AsObject();
+            int at = game.IndexOf("endBalance") + 1;
+            game.Insert(at, "ledgerCheck", JsonSerializer.SerializeToNode(LedgerCheck.Of(run.Games[i]), Options));
+            game.Insert(at + 1, "ledgerByKind", JsonSerializer.SerializeToNode(LedgerKindTotal.ByKind(run.Games[i].Ledger), Options));
+        }
+        document["entries"] = JsonSerializer.SerializeToNode(Summaries.ByEntry(run), Options);
+        document["levels"] = JsonSerializer.SerializeToNode(Summaries.ByLevel(run), Options);
+
+        using var stream = File.Create(path);
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = Options.Encoder });
+        document.WriteTo(writer, Options);
+    }
+}
