@@ -53,7 +53,7 @@ public static class AutoplayCommand
         output.WriteLine(Invariant($"{runs.Length} games, {simulated:0} s of play in {clock.Elapsed.TotalSeconds:0.0} s: {simulated / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):0}x real time on {Math.Max(1, options.Parallel)} threads"));
 
         if (options.ReportDir is { } dir)
-            foreach (var file in Array.Empty<string>()) output.WriteLine("wrote " + file + dir); // TEMP
+            foreach (var file in Report.ReportWriter.Write(run, dir)) output.WriteLine("wrote " + file);
 
         int failures = faults.Sum(f => f.Count);
         var unwon = ExpertUnwon(run).ToList();

@@ -65,14 +65,26 @@ public class FrameStatsTests
         var stats = Play("10x16");
         stats.Summarize();
         double now = 1;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The first round warms the code up: compiling the loop's faster form allocates on this thread once.
+        long allocated = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            now = Frames(stats, now);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    static double Frames(FrameStats stats, double now)
+    {
         for (int i = 0; i < 20_000; i++)
         {
             now += 0.004;
             stats.Record(now, i % 50 == 0 ? 0.03f : 0.004f);
             if (i % 100 == 0) stats.Summarize();
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        return now;
     }
 }
 

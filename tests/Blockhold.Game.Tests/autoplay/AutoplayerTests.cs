@@ -55,19 +55,16 @@ public sealed class AutoplayerTests
         Assert.Equal(plan, run.Attempts[0].Plan);
     }
 
-    /// <summary>The enemies' shortest way on the navigation surface from the spawn points to a point.</summary>
+    /// <summary>The enemies' shortest way on the navigation surface from where they come onto the board (by the portal) to a point.</summary>
     static float NavWay(World world, Vector3 to)
     {
-        float longest = 0f;
-        foreach (var spawn in world.FindAll<SpawnPointEnemy>())
-        {
-            var path = new NavMeshPath();
-            Assert.True(NavMesh.CalculatePath(spawn.transform.position, to, 1, NavAgentTypes.Humanoid, path));
-            float length = 0f;
-            for (int i = 1; i < path.corners.Length; i++) length += Vector3.Distance(path.corners[i - 1], path.corners[i]);
-            longest = MathF.Max(longest, length);
-        }
-        return longest;
+        world.MakeCurrent();
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.SamplePosition(Game.Content.BoardGeometry.DragonPost, out var start, 1f, 1 << Game.Building.NavMeshBakerController.WalkableArea, NavAgentTypes.Humanoid), "no floor by the portal");
+        Assert.True(NavMesh.CalculatePath(start.position, to, 1 << Game.Building.NavMeshBakerController.WalkableArea, NavAgentTypes.Humanoid, path), "no way from the portal");
+        float length = 0f;
+        for (int i = 1; i < path.corners.Length; i++) length += Vector3.Distance(path.corners[i - 1], path.corners[i]);
+        return length;
     }
 
     [Fact]
@@ -76,7 +73,7 @@ public sealed class AutoplayerTests
         using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Expert, 0, 4, 3, 3);
         bot.Start(GameSceneFixture.ContentRoot);
         var world = bot.World;
-        while (bot.Screen is not GameScreen) bot.Step();
+        while (bot.Screen is not GameScreen { Joystick: not null } || !NavSurface.activeSurfaces.All(x => x.isBuilt)) bot.Step();
         var hero = world.FindFirst<Hero.PlayerController>()!.transform.position;
         float before = NavWay(world, hero);
 
