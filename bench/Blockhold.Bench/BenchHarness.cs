@@ -47,6 +47,14 @@ public sealed class BenchHarness
         if (!ok) failures.Add(name);
     }
 
+    /// <summary>Prints a figure measured some other way (a rate, a ratio) and checks it is at least <paramref name="atLeast"/>.</summary>
+    public void Figure(string name, double value, string unit, double atLeast)
+    {
+        bool ok = value >= atLeast;
+        Console.WriteLine($"{name,-48} {value,10:0.0} {unit}  {(ok ? "ok" : "MISSED")}  (target ≥ {atLeast:0.#} {unit})");
+        if (!ok) failures.Add(name);
+    }
+
     static string Us(double us) => us >= 1000 ? $"{us / 1000:0.000} ms" : $"{us:0.000} µs";
 
     static string FormatTarget(double median, double? p99, double? bytes)

@@ -62,6 +62,7 @@ public sealed class Autoplayer : IDisposable
     readonly List<BalancePoint> balances = new();
     readonly List<string> problems = new();
     readonly Stopwatch clock = new();
+    readonly HashSet<int> wentBackAfter = new();
 
     HeadlessHost? host;
     CoinLedger? ledger;
@@ -187,6 +188,9 @@ public sealed class Autoplayer : IDisposable
     /// <summary>Never give a level up, however many tries it takes (the soak plays on through its losses).</summary>
     public bool keepTrying;
 
+    /// <summary>After every lost try go back to the main menu, coins or not (the soak's way of returning to the menu often).</summary>
+    public bool menuAfterLoss;
+
     /// <summary>Tries played so far, won or lost.</summary>
     public int Tries => attempts.Count;
 
@@ -281,8 +285,12 @@ public sealed class Autoplayer : IDisposable
     bool ChoosePlan(ChoiceLevelPlanScreen screen)
     {
         // Back from a lost try with coins enough for an upgrade: to the menu first.
-        if (attempts.Count > 0 && !attempts[^1].Won && attempts[^1].Level == profile.Level + 1 && profile.Wallet >= cheapestUpgrade
-            && screen.menuButton is { } menu && Tap(menu)) return true;
+        if (attempts.Count > 0 && !attempts[^1].Won && attempts[^1].Level == profile.Level + 1 && !wentBackAfter.Contains(attempts.Count)
+            && (menuAfterLoss || profile.Wallet >= cheapestUpgrade) && screen.menuButton is { } menu && Tap(menu))
+        {
+            wentBackAfter.Add(attempts.Count);
+            return true;
+        }
 
         var buttons = screen.PlanButtons.Where(b => b.button.interactable && !b.nonActiveObject.activeSelf).ToList();
         var coins = buttons.FirstOrDefault(b => b.PlanCondition == PlanCondition.Coins && b.coinsPriceObject.activeSelf

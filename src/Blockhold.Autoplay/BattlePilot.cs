@@ -42,6 +42,8 @@ internal sealed class BattlePilot
     readonly Persona persona;
     readonly Random random;
 
+    GameController? game;
+    GameScreen? screen;
     Vector2 direction;
     Vector2 basePoint;
     bool holding;
@@ -89,9 +91,11 @@ internal sealed class BattlePilot
             ContinueDrag();
             return;
         }
-        var game = world.FindFirst<GameController>();
+        // Looked up once a battle screen; the scene is searched only when what was found has gone.
+        if (game is not { IsAlive: true }) game = world.FindFirst<GameController>();
+        if (screen is not { IsAlive: true }) screen = world.FindFirst<GameScreen>();
         var hero = game?.Hero;
-        var stick = world.FindFirst<GameScreen>()?.Joystick;
+        var stick = screen?.Joystick;
         if (hero is null || !hero.IsFighting || stick is null || !stick.isActiveAndEnabled)
         {
             LetGo();

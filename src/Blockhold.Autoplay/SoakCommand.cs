@@ -7,7 +7,8 @@ namespace Blockhold.Autoplay;
 
 /// <summary>
 /// Plays many levels in one world, one after another, as the "average" persona (so that wins,
-/// losses, continues, restarts, upgrades, shop purchases and returns to the menu all come up),
+/// losses, continues, restarts, upgrades, shop purchases and returns to the menu all come up;
+/// it goes back to the menu after every lost try),
 /// and checks that nothing piles up. At every return to the main menu it takes the figures
 /// below; every tenth level it prints them. It fails (exit 1) on an exception, an error in the
 /// log, a level that does not end, coins the ledger cannot account for, or growth beyond these
@@ -41,7 +42,7 @@ public static class SoakCommand
         int printedAt = 0;
         using (Log.Divert(log))
         {
-            var bot = new Autoplayer(assets, Persona.Average, 0, seed, 1, int.MaxValue) { keepTrying = true };
+            var bot = new Autoplayer(assets, Persona.Average, 0, seed, 1, int.MaxValue) { keepTrying = true, menuAfterLoss = true };
             try
             {
                 bot.Start(contentRoot);

@@ -50,10 +50,26 @@ public class AppOptionsTests
     [InlineData("--fps", "--fps needs a value")]
     [InlineData("--profile --headless", "--profile needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
+    [InlineData("--autoplay --levels 5-2", "--levels needs a range A-B with 1 <= A <= B, not '5-2'")]
+    [InlineData("--autoplay --levels 0-3", "--levels needs a range A-B with 1 <= A <= B, not '0-3'")]
+    [InlineData("--autoplay --persona pro", "--persona takes novice, average, expert or a comma list of them, not 'pro'")]
+    [InlineData("--autoplay --games 0", "--games needs a whole number of at least 1, not '0'")]
+    [InlineData("--soak x", "--soak needs a whole number of at least 1, not 'x'")]
     public void Rejects_mistakes_with_a_message(string line, string message)
     {
         Assert.Null(AppOptions.Parse(Split(line), out string? error));
         Assert.Equal(message, error);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", 1, 1, 15, "novice,average,expert", null)]
+    [InlineData("--autoplay --games 3 --levels 4-9 --persona expert --report out/r", 3, 4, 9, "expert", "out/r")]
+    [InlineData("--autoplay --until-level 5 --persona novice,expert", 1, 1, 5, "novice,expert", null)]
+    public void Reads_what_the_bot_plays(string line, int games, int from, int to, string personas, string? report)
+    {
+        var o = AppOptions.Parse(Split(line), out _)!;
+        Assert.True(o.autoplay);
+        Assert.Equal((games, from, to, personas, report), (o.games, o.fromLevel, o.toLevel, string.Join(",", o.personas), o.reportDir));
     }
 
     [Theory]
