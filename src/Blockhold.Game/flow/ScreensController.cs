@@ -46,7 +46,11 @@ public sealed class ScreensController : Behaviour
     /// <summary>Registers the template whose root carries a <typeparamref name="T"/>; the first match of a type wins.</summary>
     public void AddScreenTemplate<T>(Template template) where T : BaseScreen => screenTemplates.Add((typeof(T), template));
 
-    public MainScreen? ShowMainScreen()
+    /// <summary>
+    /// The main menu; <paramref name="fromLevel"/> false when coming back from the plan choice,
+    /// which left no level: the board stays and no exit is announced (so no interstitial either).
+    /// </summary>
+    public MainScreen? ShowMainScreen(bool fromLevel = true)
     {
         var screen = ShowScreenOnMainLayer<MainScreen>();
         if (screen is not null)
@@ -56,7 +60,7 @@ public sealed class ScreensController : Behaviour
             controller.OnStartGameButtonClicked += () => ShowChoiceLevelPlanScreen();
             controller.OnShopButtonClicked += () => ShowShopScreen();
         }
-        onExitToMainScreen.Handlers?.Invoke();
+        if (fromLevel) onExitToMainScreen.Handlers?.Invoke();
         return screen;
     }
 
@@ -67,7 +71,7 @@ public sealed class ScreensController : Behaviour
         var controller = screen.GetComponent<ChoiceLevelPlanController>()!;
         controller.Init(levelsController.CurrentLevelConfig!, profile);
         screen.ShowMenuButton(profile.TutorialCompleted);
-        screen.OnMenuButtonClicked += () => ShowMainScreen();
+        screen.OnMenuButtonClicked += () => ShowMainScreen(fromLevel: false);
         controller.OnSelectedPlanAction += () =>
         {
             onSelectedPlan.Handlers?.Invoke();

@@ -207,6 +207,34 @@ public sealed class ScreensByKeysTests
         Assert.False(f.world.FindFirst<QuitDialog>()!.IsOpen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_plan_choice_leads_back_to_the_menu_by_its_button_or_back_without_an_advertisement(bool byBack)
+    {
+        using var f = Reach("plans");
+        var plans = (ChoiceLevelPlanScreen)f.screens.CurrentMainScreen!;
+        int entry = f.world.Preferences.GetInt(Constants.PreferenceKeys.LevelIndex);
+        if (byBack) f.Press(Key.Escape);
+        else f.Tap(plans.menuButton!);
+        Assert.IsType<MainScreen>(f.screens.CurrentMainScreen);
+        Assert.Null(((LocalAdMediation)AdMediation.sdk).interstitialAds.shownAd);
+        Assert.Equal(entry, f.world.Preferences.GetInt(Constants.PreferenceKeys.LevelIndex));
+    }
+
+    [Fact]
+    public void The_first_run_tutorial_keeps_the_player_on_the_plans()
+    {
+        using var f = new GameSceneFixture(tutorialDone: false);
+        // The tutorial's plan step comes on level 2; the button is hidden whenever the tutorial is not done.
+        f.screens.ShowChoiceLevelPlanScreen();
+        f.host.Step();
+        var plans = (ChoiceLevelPlanScreen)f.screens.CurrentMainScreen!;
+        Assert.False(plans.menuButton!.sceneObject.activeSelf);
+        f.Press(Key.Escape);
+        Assert.IsType<ChoiceLevelPlanScreen>(f.screens.CurrentMainScreen);
+    }
+
     [Fact]
     public void Back_during_an_advertisement_reaches_nothing_under_it()
     {
