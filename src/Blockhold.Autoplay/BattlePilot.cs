@@ -194,23 +194,38 @@ internal sealed class BattlePilot
         return best;
     }
 
-    /// <summary>Higher is better: room beyond every enemy's reach first, then a clear shot, then staying near.</summary>
+    /// <summary>
+    /// Higher is better: room beyond the enemies' reach (every enemy near the spot counts, the
+    /// nearest most), then a way out (open ways from the spot, distance from the board's edges),
+    /// then a clear shot at the nearest enemy, then staying near.
+    /// </summary>
     float Score(Vector3 from, Vector3 spot, List<EnemyController> enemies)
     {
-        float room = float.MaxValue;
+        float room = float.MaxValue, crowd = 0f;
         EnemyController? nearest = null;
         float nearestDistance = float.MaxValue;
         foreach (var e in enemies)
         {
             float d = Flat(e.transform.position - spot).Length();
-            room = MathF.Min(room, d - e.Config.AttackRange);
+            float beyond = d - e.Config.AttackRange;
+            room = MathF.Min(room, beyond);
+            crowd += MathF.Max(0f, 3f - beyond);
             if (d < nearestDistance)
             {
                 nearestDistance = d;
                 nearest = e;
             }
         }
-        float score = MathF.Min(room, 3f) * 2f;
+        float score = MathF.Min(room, 3f) * 2f - crowd * 0.5f;
+        int open = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4f;
+            if (Walkable(spot, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), Step)) open++;
+        }
+        score += open * 0.25f;
+        float edge = MathF.Min(BoardGeometry.HalfWidth - MathF.Abs(spot.X), MathF.Min(spot.Z - BoardGeometry.NearEdge, BoardGeometry.FarEdge - spot.Z));
+        if (edge < 2f) score -= (2f - edge) * 0.75f;
         if (nearest is not null && ClearShot(spot, nearest.transform.position)) score += 1.5f;
         score -= Flat(spot - from).Length() * 0.1f;
         return score;
