@@ -18,6 +18,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public UiEvent onClick { get; } = new();
 
+    /// <summary>Any button of the current world was clicked (after its own handlers): one place for the tap's sound.</summary>
+    public static event Action<Button>? OnAnyClick { add => onAnyClick.Add(value); remove => onAnyClick.Remove(value); }
+    static readonly WorldEvent<Action<Button>> onAnyClick = new();
+
     /// <summary>Raised when a press starts on the button (for press-and-drag controls).</summary>
     public UiEvent onDown { get; } = new();
 
@@ -50,7 +54,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerClickHandler.OnPointerClick(PointerEvent e)
     {
-        if (interactable && isActiveAndEnabled) onClick.Invoke();
+        if (!interactable || !isActiveAndEnabled) return;
+        onClick.Invoke();
+        onAnyClick.Handlers?.Invoke(this);
     }
 
     void IUiLayout.ApplyLayout() => RefreshTint();

@@ -28,6 +28,10 @@ public class Projectile : Behaviour
     /// <summary>What the shot's sphere hits on its way: enemies (trigger colliders count).</summary>
     public LayerMask targetMask;
 
+    /// <summary>A shot struck a living enemy (before its damage is dealt).</summary>
+    public static event Action<EnemyController>? OnHitEnemy { add => onHitEnemy.Add(value); remove => onHitEnemy.Remove(value); }
+    static readonly WorldEvent<Action<EnemyController>> onHitEnemy = new();
+
     protected Vector3 push;
     protected float damage;
     Vector3? sweepStart;
@@ -69,7 +73,11 @@ public class Projectile : Behaviour
     /// <summary>What a contact does; the first contact of any kind ends the projectile.</summary>
     protected virtual void Contact(Collider other)
     {
-        if (other.GetComponent<EnemyController>() is { IsLiving: true } enemy) enemy.Damage(damage);
+        if (other.GetComponent<EnemyController>() is { IsLiving: true } enemy)
+        {
+            onHitEnemy.Handlers?.Invoke(enemy);
+            enemy.Damage(damage);
+        }
         Destroy(sceneObject);
     }
 

@@ -68,6 +68,15 @@ public sealed class SettingsController : Behaviour, IBackHandler
         VibrationsHandler.SwitchEnable(isOn);
     }
 
-    void ChangeSound(bool isOn) => profile.SoundState = isOn;
-    void ChangeMusic(bool isOn) => profile.MusicState = isOn;
+    void ChangeSound(bool isOn)
+    {
+        profile.SoundState = isOn;
+        Audio.SoundOn = isOn;
+    }
+
+    void ChangeMusic(bool isOn)
+    {
+        profile.MusicState = isOn;
+        Audio.MusicOn = isOn;
+    }
 }

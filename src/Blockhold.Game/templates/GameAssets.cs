@@ -36,6 +36,12 @@ public sealed class GameAssets
     public WeaponsConfig Weapons { get; private set; } = null!;
 
     readonly Dictionary<string, Template> boards = new();
+    readonly Lazy<SoundBank> sounds;
+
+    public GameAssets() => sounds = new(() => Content!.Audio.Render(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The sounds and music loops of config/audio.json, synthesised on first use and shared by every world.</summary>
+    public SoundBank Sounds => sounds.Value;
 
     /// <summary>Builds everything from content that has passed validation.</summary>
     public static GameAssets From(ContentSet content)

@@ -58,6 +58,12 @@ public static class GameScene
             }
         }));
         new SceneObject("Analytics").AddComponent<Analytics>();
+        Scene.Instantiate(new Template("Sounds", root =>
+        {
+            var sounds = root.AddComponent<GameSounds>();
+            sounds.bank = assets.Sounds;
+            sounds.profile = profile;
+        }));
         BuildAdService(contentRoot);
         Scene.Instantiate(new Template("Game Controller", root =>
         {

@@ -13,8 +13,8 @@ public class ContentTests
     {
         var problems = ContentValidator.Check(Shipped, out int files);
         Assert.Empty(problems);
-        // The ten files of config/ and catalogues/, the ads settings, the hero's figure, the boards and the enemy templates.
-        Assert.Equal(12 + Directory.GetFiles(Path.Combine(Shipped, "boards"), "*.json").Length
+        // The eleven files of config/ and catalogues/, the ads settings, the hero's figure, the boards and the enemy templates.
+        Assert.Equal(13 + Directory.GetFiles(Path.Combine(Shipped, "boards"), "*.json").Length
             + Directory.GetFiles(Path.Combine(Shipped, "templates", "enemies"), "*.json").Length, files);
     }
 

@@ -40,4 +40,8 @@ internal static class ContentBounds
     // templates and looks: every part is an object in the scene, every particle of a puff one more to draw.
     public const int ModelParts = 500;
     public const int PuffParticles = 1_000;
+
+    // audio: every sound is kept in memory once per voice on the device.
+    public const float SoundSeconds = 5f;
+    public const int SoundVoices = 16;
 }

@@ -25,6 +25,7 @@ public static class ContentLoader
     public const string SkinsPath = "catalogues/skins.json";
     public const string WeaponsPath = "catalogues/weapons.json";
     public const string UpgradesPath = "config/upgrades.json";
+    public const string AudioPath = "config/audio.json";
     public const string BoardsFolder = "boards";
     public const string HeroTemplatePath = "templates/hero.json";
     public const string EnemyTemplatesFolder = "templates/enemies";
@@ -54,6 +55,7 @@ public static class ContentLoader
         var skins = ContentJson.Read<SkinsFile>(full, SkinsPath, problems);
         var weapons = ContentJson.Read<WeaponsFile>(full, WeaponsPath, problems);
         var upgrades = ContentJson.Read<UpgradesFile>(full, UpgradesPath, problems);
+        var audio = ContentJson.Read<AudioFile>(full, AudioPath, problems);
         var boardIds = new SortedSet<string>(StringComparer.Ordinal);
         var boardFiles = new List<(string file, BoardFile board)>();
         var boards = LoadBoards(full, boardIds, boardFiles, problems);
@@ -74,13 +76,13 @@ public static class ContentLoader
 
         bool complete = game is not null && hero is not null && enemies is not null && strengthening is not null
             && monetization is not null && floors is not null && levels is not null && skins is not null
-            && weapons is not null && upgrades is not null && boards.Count == boardIds.Count
+            && weapons is not null && upgrades is not null && audio is not null && boards.Count == boardIds.Count
             && heroFigure is not null && templates.Count == templateNames.Count;
         var content = complete
             ? new ContentSet(game!, hero!, enemies!, strengthening!, monetization!, floors!, levels!, skins!, weapons!, upgrades!, boards,
-                heroFigure!, templates)
+                heroFigure!, templates, audio!)
             : null;
-        return new(content, problems, 11 + boardIds.Count + templateNames.Count);
+        return new(content, problems, 12 + boardIds.Count + templateNames.Count);
     }
 
     static Dictionary<string, BoardGeometry> LoadBoards(string root, SortedSet<string> ids,

@@ -14,7 +14,8 @@ public sealed record ContentSet(
     UpgradesFile Upgrades,
     IReadOnlyDictionary<string, BoardGeometry> Boards,
     HeroTemplateConfig HeroFigure,
-    IReadOnlyDictionary<string, EnemyTemplateConfig> EnemyTemplates)
+    IReadOnlyDictionary<string, EnemyTemplateConfig> EnemyTemplates,
+    AudioFile Audio)
 {
     /// <summary>The first kind with this id (exact text), or null.</summary>
     public EnemyConfig? FindEnemyKind(string id) => Enemies.Kinds.FirstOrDefault(k => k.Id == id);

@@ -69,6 +69,8 @@ public static class ContentValidator
             new("weapon look", content.Weapons.Looks.Select(l => l.Id).ToList(), "weapon icon", ShopIcons.WeaponPrefix), p);
         ContentFields.Check(content.Levels, ContentLoader.LevelsPath, p);
         CheckLevels(content, p);
+        ContentFields.Check(content.Audio, ContentLoader.AudioPath, p);
+        AudioCheck.Check(content, p);
         foreach (var board in content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal))
         {
             ContentFields.Check(board.Source, board.File, p);
