@@ -18,6 +18,7 @@ public sealed record AppOptions
           --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
           --sweep [PREFIX]   play every board (or those whose name starts with PREFIX) headless to its end with a
                              standing and a walking hero, print each fault, exit 1 on any
+          --export-sounds DIR  write every sound and music loop as a WAV file named by its id into DIR and quit (no sound device needed)
           --verbose          also keep debug lines (each vibration, ...) in log.txt and on the console
           --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
           --autoplay         play whole games headless with the bot and print what happened (exit 1 on a fault or a level
@@ -61,6 +62,9 @@ public sealed record AppOptions
     /// <summary>The content folder to check and quit, when asked for; the one beside the executable unless a folder is given.</summary>
     public string? validateContentDir { get; init; }
     public string? playLayout { get; init; }
+
+    /// <summary>The folder to write every sound into as WAV files, when asked for.</summary>
+    public string? exportSoundsDir { get; init; }
 
     /// <summary>Sweep the boards whose names start with this ("" for all), when asked for.</summary>
     public string? sweep { get; init; }
@@ -161,6 +165,10 @@ public sealed record AppOptions
                 case "--play-layout":
                     if (!TryValue(args, ref i, out string? layout, out error)) return null;
                     o = o with { playLayout = layout };
+                    break;
+                case "--export-sounds":
+                    if (!TryValue(args, ref i, out string? sounds, out error)) return null;
+                    o = o with { exportSoundsDir = sounds };
                     break;
                 case "--validate-content":
                     bool given = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);

@@ -4,6 +4,7 @@ using Blockhold.Autoplay;
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 using Blockhold.Game.Debug;
+using Blockhold.Game.Services;
 using Blockhold.Game.Templates;
 
 namespace Blockhold.App;
@@ -58,6 +59,7 @@ public static class Program
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
+        if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, Console.Out, Console.Error);
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         if (options.autoplay)
         {

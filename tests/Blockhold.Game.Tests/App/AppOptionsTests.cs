@@ -48,6 +48,7 @@ public class AppOptionsTests
     [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
     [InlineData("--fps -1", "--fps needs a whole number of at least 0, not '-1'")]
     [InlineData("--fps", "--fps needs a value")]
+    [InlineData("--export-sounds --headless", "--export-sounds needs a value")]
     [InlineData("--profile --headless", "--profile needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
     [InlineData("--autoplay --levels 5-2", "--levels needs a range A-B with 1 <= A <= B, not '5-2'")]

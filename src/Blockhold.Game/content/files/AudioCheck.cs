@@ -1,3 +1,4 @@
+using System.Globalization;
 using Blockhold.Engine;
 
 namespace Blockhold.Game.Content;
@@ -30,20 +31,20 @@ internal static class AudioCheck
                 if (!ids.Add(s.Id)) p.Add(new(f, $"{at}.id", $"\"{s.Id}\" is listed twice"));
                 else if (!known.Contains(s.Id)) p.Add(new(f, $"{at}.id", $"the game plays no sound \"{s.Id}\"{Known(known)}"));
             }
-            if (s.PitchMax < s.PitchMin) p.Add(new(f, $"{at}.pitchMax", $"is {s.PitchMax}, below pitchMin {s.PitchMin}"));
+            if (s.PitchMax < s.PitchMin) p.Add(new(f, $"{at}.pitchMax", string.Create(CultureInfo.InvariantCulture, $"is {s.PitchMax}, below pitchMin {s.PitchMin}")));
             if (s.Layers.Count == 0) p.Add(new(f, $"{at}.layers", "is empty; a sound needs a layer to be heard"));
             for (int j = 0; j < s.Layers.Count; j++)
             {
                 var layer = s.Layers[j];
                 if (layer.Start + layer.Length > s.Length + 1e-4f)
-                    p.Add(new(f, $"{at}.layers[{j}]", $"ends at {layer.Start + layer.Length:0.###} s, after the sound's length of {s.Length:0.###} s"));
+                    p.Add(new(f, $"{at}.layers[{j}]", string.Create(CultureInfo.InvariantCulture, $"ends at {layer.Start + layer.Length:0.###} s, after the sound's length of {s.Length:0.###} s")));
                 else if (layer.Start >= s.Length)
-                    p.Add(new(f, $"{at}.layers[{j}].start", $"is {layer.Start} s, not within the sound's {s.Length} s"));
+                    p.Add(new(f, $"{at}.layers[{j}].start", string.Create(CultureInfo.InvariantCulture, $"is {layer.Start} s, not within the sound's {s.Length} s")));
             }
             float repeat = MathF.Max(s.Cooldown, BusiestRepeat);
             int voices = (int)MathF.Ceiling(s.Length / repeat - 1e-4f);
             if (s.Voices < voices)
-                p.Add(new(f, $"{at}.voices", $"is {s.Voices}; a sound of {s.Length} s played every {repeat} s cuts itself off with fewer than {voices}"));
+                p.Add(new(f, $"{at}.voices", string.Create(CultureInfo.InvariantCulture, $"is {s.Voices}; a sound of {s.Length} s played every {repeat} s cuts itself off with fewer than {voices}")));
         }
         foreach (string id in wanted.Order(StringComparer.Ordinal))
             if (!ids.Contains(id)) p.Add(new(f, "sounds", $"no entry for \"{id}\", which the game plays"));
