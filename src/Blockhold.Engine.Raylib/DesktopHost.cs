@@ -13,7 +13,8 @@ namespace Blockhold.Engine;
 /// of a frame, whatever thread cancels it), raising <see cref="OnClosing"/> first while the
 /// window and the world are still whole; losing the focus raises <see cref="OnFocusLost"/>
 /// (both are where the game saves). raylib's own warnings and errors go to the engine log,
-/// and so does a description of the GL context once the window is open.
+/// and so does a description of the GL context once the window is open. Sound plays through
+/// <see cref="RaylibAudio"/> while the window is open, when the machine has an audio device.
 /// <para>
 /// The window asks for a high-DPI framebuffer. Everything the host draws and reads is in
 /// framebuffer pixels: the view is fitted to the framebuffer, the mouse is brought into it,
@@ -111,6 +112,10 @@ public sealed class DesktopHost
         var previousMeasurer = ui.textMeasurer;
         RaylibFont? font = null;
         SceneRenderer? scene = null;
+        var sound = world.GetSystem<AudioSystem>();
+        var previousSound = sound.device;
+        var speakers = RaylibAudio.Open();
+        if (speakers is not null) sound.device = speakers;
         try
         {
             font = new RaylibFont();
@@ -126,6 +131,8 @@ public sealed class DesktopHost
             world.InputSource = previousInput;
             ui.textMeasurer = previousMeasurer;
             painter = null;
+            sound.device = previousSound;
+            speakers?.Dispose();
             // GPU resources go before the window that owns them.
             scene?.Dispose();
             font?.Dispose();
