@@ -16,6 +16,10 @@ namespace Blockhold.Game.Building;
 /// </summary>
 public sealed class BlockDragHandler : Behaviour
 {
+    /// <summary>A block was let go over a tile that does not take it (taken or shutting the hero in).</summary>
+    public static event Action? OnDropRefused { add => onDropRefused.Add(value); remove => onDropRefused.Remove(value); }
+    static readonly WorldEvent<Action> onDropRefused = new();
+
     public const string DestructibleKindName = "block_planks";
     public const string UndestructibleKindName = "block_stone";
     public static readonly Vector3 DragAreaSize = new(8.25f, 5f, 27.5f);
@@ -122,7 +126,11 @@ public sealed class BlockDragHandler : Behaviour
     bool TryBuild(BlockAbstract held, RaycastHit hit)
     {
         if (hit.sceneObject is not { } tile || Occupied(tile.transform.position) || ShutsHeroIn(tile.transform.position)
-            || Builder()?.Build(held, tile.transform.position, hit) != true) return false;
+            || Builder()?.Build(held, tile.transform.position, hit) != true)
+        {
+            onDropRefused.Handlers?.Invoke();
+            return false;
+        }
         block = null;
         holdsInstance = false;
         return true;

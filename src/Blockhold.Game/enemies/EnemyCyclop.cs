@@ -40,6 +40,10 @@ public sealed class EnemyCyclop : EnemyController
     readonly NavMeshPath checkPath = new();
 
     /// <summary>A cyclops has burnt a block; enemies walled off at their first run look for a path again.</summary>
+    /// <summary>A cyclops's laser has come on.</summary>
+    public static event Action? OnLaser { add => onLaser.Add(value); remove => onLaser.Remove(value); }
+    static readonly WorldEvent<Action> onLaser = new();
+
     public static event Action? OnDestructPath { add => onDestructPath.Add(value); remove => onDestructPath.Remove(value); }
 
     /// <summary>False just before and true just after the cyclops's walkable-only path query.</summary>
@@ -113,6 +117,7 @@ public sealed class EnemyCyclop : EnemyController
     protected override void FixedUpdate()
     {
         if (!isCanAttack || !isAttack) return;
+        if (!lr.enabled) onLaser.Handlers?.Invoke();
         lr.enabled = true;
         var eye = lazerPoint.position;
         var forward = lazerPoint.forward;

@@ -15,6 +15,10 @@ namespace Blockhold.Game.Enemies;
 /// </summary>
 public class EnemyDragon : EnemyController
 {
+    /// <summary>A dragon has reached its post and begins to roar.</summary>
+    public static event Action? OnRoar { add => onRoar.Add(value); remove => onRoar.Remove(value); }
+    static readonly WorldEvent<Action> onRoar = new();
+
     public static readonly Vector3 Post = BoardGeometry.DragonPost;
     const float RestAngle = 0.5f;
     const float ShakeOffset = 0.2f;
@@ -71,6 +75,7 @@ public class EnemyDragon : EnemyController
             animator.SetBool(AnimatorValue.IsWalk, false);
             animator.SetTrigger(AnimatorValue.Roar);
             isPreparedForAttack = true;
+            onRoar.Handlers?.Invoke();
         }
     }
 

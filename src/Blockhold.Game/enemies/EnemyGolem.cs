@@ -15,6 +15,10 @@ namespace Blockhold.Game.Enemies;
 /// </summary>
 public class EnemyGolem : EnemyController
 {
+    /// <summary>A golem's blow struck the ground.</summary>
+    public static event Action? OnSmash { add => onSmash.Add(value); remove => onSmash.Remove(value); }
+    static readonly WorldEvent<Action> onSmash = new();
+
     const float PathCheckDelay = 0.5f;
 
     public EnemyCheckObstacle colliderCheckObstacle = null!;
@@ -125,6 +129,7 @@ public class EnemyGolem : EnemyController
     {
         if (!isAttack) return;
         VibrationsHandler.PlaySoftImpactVibration();
+        onSmash.Handlers?.Invoke();
         if (hitVfx is not null) Instantiate(hitVfx, attackPoint.position, attackPoint.rotation);
         if (waveVfx is not null) Instantiate(waveVfx, attackPoint.position, attackPoint.rotation);
         int n = Physics.OverlapSphereNonAlloc(attackPoint.position, config.AttackRange / 1.5f, hits, layerMask);

@@ -34,6 +34,10 @@ public sealed class GiftOpenScreenController : Behaviour
     public static event Action<int>? OnPutMoney { add => onPutMoney.Add(value); remove => onPutMoney.Remove(value); }
     static readonly WorldEvent<Action<int>> onPutMoney = new();
 
+    /// <summary>The present has opened: its lid flies off as the screen shows.</summary>
+    public static event Action? OnOpened { add => onOpened.Add(value); remove => onOpened.Remove(value); }
+    static readonly WorldEvent<Action> onOpened = new();
+
     /// <summary>The payout is over.</summary>
     public event Action? OnGiftReceived;
 
@@ -53,6 +57,7 @@ public sealed class GiftOpenScreenController : Behaviour
         multiplierGiftMoney = monetizationConfig.AdsRewardCompleteMultiplier;
         remainingGiftMoney = giftMoney;
         view.Init(giftMoney, multiplierGiftMoney);
+        onOpened.Handlers?.Invoke();
         if (giftMoney < CoinWorth) return;
         for (int i = 0; i < giftMoney / CoinWorth; i++)
         {

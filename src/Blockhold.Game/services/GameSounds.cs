@@ -46,8 +46,10 @@ public sealed class GameSounds : Behaviour
         PlayerController.OnDiePlayer += HeroDeath;
         Projectile.OnHitEnemy += Hit;
         EnemyController.OnDieEnemy += EnemyDeath;
-        EnemyAnimatorEvent.OnDragonPreparedAttack += DragonAttack;
-        EnemyCyclop.OnDestructPath += CyclopsBurn;
+        EnemyDragon.OnRoar += DragonRoar;
+        EnemyAnimatorEvent.OnDragonPreparedAttack += DragonFire;
+        EnemyCyclop.OnLaser += CyclopsLaser;
+        EnemyCyclop.OnDestructPath += WoodBurnt;
         RewardingCoinForEnemyKill.OnPutMoney += KillCoin;
         WinScreenController.OnPutMoney += CoinLand;
         GiftOpenScreenController.OnPutMoney += CoinLand;
@@ -65,6 +67,10 @@ public sealed class GameSounds : Behaviour
         UpgradeManager.OnStrengthBuy += Upgrade;
         UpgradeManager.OnHealthBuy += Upgrade;
         UpgradeManager.OnFarmBuy += Upgrade;
+        EnemyGolem.OnSmash += GolemSmash;
+        BlockDragHandler.OnDropRefused += DropRefused;
+        GiftOpenScreenController.OnOpened += GiftOpened;
+        RewardedInitializer.OnRewardClosed += RewardClosed;
     }
 
     protected override void Start()
@@ -82,8 +88,10 @@ public sealed class GameSounds : Behaviour
         PlayerController.OnDiePlayer -= HeroDeath;
         Projectile.OnHitEnemy -= Hit;
         EnemyController.OnDieEnemy -= EnemyDeath;
-        EnemyAnimatorEvent.OnDragonPreparedAttack -= DragonAttack;
-        EnemyCyclop.OnDestructPath -= CyclopsBurn;
+        EnemyDragon.OnRoar -= DragonRoar;
+        EnemyAnimatorEvent.OnDragonPreparedAttack -= DragonFire;
+        EnemyCyclop.OnLaser -= CyclopsLaser;
+        EnemyCyclop.OnDestructPath -= WoodBurnt;
         RewardingCoinForEnemyKill.OnPutMoney -= KillCoin;
         WinScreenController.OnPutMoney -= CoinLand;
         GiftOpenScreenController.OnPutMoney -= CoinLand;
@@ -101,6 +109,10 @@ public sealed class GameSounds : Behaviour
         UpgradeManager.OnStrengthBuy -= Upgrade;
         UpgradeManager.OnHealthBuy -= Upgrade;
         UpgradeManager.OnFarmBuy -= Upgrade;
+        EnemyGolem.OnSmash -= GolemSmash;
+        BlockDragHandler.OnDropRefused -= DropRefused;
+        GiftOpenScreenController.OnOpened -= GiftOpened;
+        RewardedInitializer.OnRewardClosed -= RewardClosed;
     }
 
     /// <summary>The settings switches, as the profile holds them, take effect at once.</summary>
@@ -135,6 +147,18 @@ public sealed class GameSounds : Behaviour
     {
         Audio.Play(SoundIds.ProjectileHit);
         Audio.Play(SoundIds.EnemyHurt);
+        // The monster stops in its tracks at every hit.
+        if (enemy is EnemyMonster) Audio.Play(SoundIds.MonsterHalt);
+    }
+
+    void GolemSmash() => Audio.Play(SoundIds.GolemSmash);
+    void DropRefused() => Audio.Play(SoundIds.DropRefused);
+    void GiftOpened() => Audio.Play(SoundIds.GiftOpen);
+
+    // The stand-in's rewarded advertisement pays when its countdown runs out.
+    void RewardClosed(bool rewarded)
+    {
+        if (rewarded) Audio.Play(SoundIds.AdCountdownEnd);
     }
 
     void EnemyDeath(EnemyController enemy) => Audio.Play(Own(deaths, enemy.Config.Id, SoundIds.DeathPrefix, SoundIds.DefaultDeath));
@@ -149,17 +173,12 @@ public sealed class GameSounds : Behaviour
         return id;
     }
 
-    void DragonAttack()
-    {
-        Audio.Play(SoundIds.DragonRoar);
-        Audio.Play(SoundIds.DragonFire);
-    }
+    void DragonRoar() => Audio.Play(SoundIds.DragonRoar);
+    void DragonFire() => Audio.Play(SoundIds.DragonFire);
+    void CyclopsLaser() => Audio.Play(SoundIds.CyclopsLaser);
 
-    void CyclopsBurn()
-    {
-        Audio.Play(SoundIds.CyclopsLaser);
-        Audio.Play(SoundIds.WoodBurn);
-    }
+    // The laser has burnt through a wooden block (which crumbles as well).
+    void WoodBurnt() => Audio.Play(SoundIds.WoodBurn);
 
     void KillCoin(int amount) => Audio.Play(SoundIds.KillCoin);
 

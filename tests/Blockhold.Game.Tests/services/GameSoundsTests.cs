@@ -1,8 +1,12 @@
+using System.Reflection;
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 using Blockhold.Game.Core;
+using Blockhold.Game.Enemies;
 using Blockhold.Game.Flow;
+using Blockhold.Game.Hero;
 using Blockhold.Game.Screens;
+using Blockhold.Game.Tests.desktop;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.services;
@@ -55,6 +59,91 @@ public class GameSoundsTests
         var landings = device.Played.Where(p => p.Id == SoundIds.CoinLand).ToList();
         Assert.True(landings.Count >= 3, $"{landings.Count} coins were heard landing");
         for (int i = 1; i < landings.Count; i++) Assert.True(landings[i].Pitch > landings[i - 1].Pitch * 1.01f || landings[i].Pitch >= 1.99f);
+    }
+
+    [Fact]
+    public void A_dragon_let_loose_on_the_board_is_heard_roaring_and_breathing_fire()
+    {
+        using var game = new GameSceneFixture(prepare: SwitchesOn);
+        var device = Device(game);
+        game.StartBattle();
+        var dragon = Engine.Scene.Instantiate<EnemyDragon>(GameSceneFixture.Assets.Value.EnemyTemplates["dragon"], new Vector3(0f, 0f, 7f), Rotation.Euler(0f, 180f, 0f));
+        dragon.InitStats(1e6f, 0.01f, 0);
+        Assert.True(game.host.RunUntil(() => dragon.IsPreparedForAttack, 30 * 15), "the dragon never reached its post");
+        Assert.Contains(SoundIds.DragonRoar, device.PlayedIds);
+        Assert.DoesNotContain(SoundIds.DragonFire, device.PlayedIds);
+        Assert.True(game.host.RunUntil(() => device.PlayedIds.Contains(SoundIds.DragonFire), 30 * 6), "no fire was heard");
+    }
+
+    [Theory]
+    [InlineData(7, SoundIds.MonsterHalt, SoundIds.BattleMusic)]
+    [InlineData(11, SoundIds.GolemSmash, SoundIds.BossMusic)]
+    public void A_level_s_own_enemies_are_heard_over_its_loop(int levelIndex, string sound, string music)
+    {
+        using var game = new GameSceneFixture(prepare: prefs =>
+        {
+            SwitchesOn(prefs);
+            prefs.SetInt(Constants.PreferenceKeys.Level, levelIndex);
+            prefs.SetInt(Constants.PreferenceKeys.LevelIndex, levelIndex);
+        });
+        var device = Device(game);
+        game.StartBattle();
+        // A hero no blow gets through, so that the level goes on until its enemies have shown what they do.
+        var hero = game.world.FindFirst<GameController>()!.Hero!;
+        typeof(PlayerController).GetField("isShield", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(hero, true);
+        Assert.True(game.host.RunUntil(() => device.PlayedIds.Contains(sound) && device.LoudestMusic == music, 30 * 900),
+            $"on {game.screens.CurrentMainScreen?.GetType().Name} heard {string.Join(", ", device.PlayedIds.Distinct())} over {device.LoudestMusic}");
+    }
+
+    [Fact]
+    public void A_block_is_heard_picked_up_dropped_and_refused_on_a_taken_tile()
+    {
+        using var game = new GameSceneFixture(prepare: prefs =>
+        {
+            SwitchesOn(prefs);
+            prefs.SetInt(Constants.PreferenceKeys.Level, 2);
+            prefs.SetInt(Constants.PreferenceKeys.LevelIndex, 2);
+        });
+        var device = Device(game);
+        game.StartBattle();
+        game.host.Run(1f);
+        device.Clear();
+        game.Press(Key.One);
+        game.Press(Key.Up);
+        game.Press(Key.Enter);
+        Assert.Equal([SoundIds.BlockPick, SoundIds.BlockDrop], device.PlayedIds.Where(id => id.StartsWith("block_", StringComparison.Ordinal)));
+        // The cursor starts where it did: a press up is the tile the first block stands on.
+        game.Press(Key.One);
+        game.Press(Key.Up);
+        game.Press(Key.Enter);
+        Assert.Equal(SoundIds.DropRefused, device.PlayedIds.Last());
+    }
+
+    [Fact]
+    public void A_present_is_heard_opening_and_its_advertisement_s_countdown_ending()
+    {
+        // The fifth entry of the catalogue is a gift level.
+        using var game = new GameSceneFixture(prepare: prefs =>
+        {
+            SwitchesOn(prefs);
+            prefs.SetInt(Constants.PreferenceKeys.Level, 4);
+            prefs.SetInt(Constants.PreferenceKeys.LevelIndex, 4);
+        });
+        var device = Device(game);
+        game.CloseAnyInterstitial();
+        game.StartBattle();
+        var win = game.WinBattle();
+        Assert.True(game.host.RunUntil(() => win.skipButton.enabled && win.skipButton.interactable, 30 * 10), "no skip button");
+        game.Tap(win.skipButton);
+        Assert.True(game.host.RunUntil(() => game.screens.CurrentMainScreen is GiftScreen, 30 * 10), "no gift screen after the gift level");
+        game.host.Step();
+        game.CloseAnyInterstitial();
+        Assert.DoesNotContain(SoundIds.GiftOpen, device.PlayedIds);
+        game.Tap(((GiftScreen)game.screens.CurrentMainScreen!).takeButton);
+        game.host.Step(2);
+        Assert.Contains(SoundIds.GiftOpen, device.PlayedIds);
+        Assert.DoesNotContain(SoundIds.AdCountdownEnd, device.PlayedIds);
+        Assert.True(game.host.RunUntil(() => device.PlayedIds.Contains(SoundIds.AdCountdownEnd), 30 * 60), "the advertisement's end was not heard");
     }
 
     [Fact]
