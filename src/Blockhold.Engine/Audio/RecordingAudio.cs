@@ -4,7 +4,8 @@ namespace Blockhold.Engine;
 /// The device of a machine without sound (tests, headless runs, a desktop with no audio
 /// device): nothing is heard, every request is kept in order for whoever wants to check what
 /// was played, and the music channel's state is kept per track. Keeping a play costs no
-/// allocation once the list has grown.
+/// allocation once the list has grown; a long session keeps the last <see cref="Keeps"/>
+/// plays at most, the older half going when the list is full.
 /// </summary>
 public sealed class RecordingAudio : IAudioDevice
 {
@@ -14,7 +15,12 @@ public sealed class RecordingAudio : IAudioDevice
     readonly List<float> musicVolumes = new();
     readonly List<bool> musicPlaying = new();
 
+    public const int Keeps = 20_000;
+
     public IReadOnlyList<SoundPlay> Played => played;
+
+    /// <summary>Plays let go of to keep the list within <see cref="Keeps"/>.</summary>
+    public long Forgotten { get; private set; }
 
     /// <summary>How many times every voice was silenced.</summary>
     public int Stops { get; private set; }
@@ -23,8 +29,15 @@ public sealed class RecordingAudio : IAudioDevice
 
     public void AddSound(int index, SoundClip clip) => Put(sounds, index, clip);
 
-    public void PlaySound(int index, int voice, float volume, float pitch) =>
+    public void PlaySound(int index, int voice, float volume, float pitch)
+    {
+        if (played.Count == Keeps)
+        {
+            played.RemoveRange(0, Keeps / 2);
+            Forgotten += Keeps / 2;
+        }
         played.Add(new SoundPlay(sounds[index]!.Id, voice, volume, pitch));
+    }
 
     public void StopSounds() => Stops++;
 

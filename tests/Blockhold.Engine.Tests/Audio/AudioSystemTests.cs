@@ -150,6 +150,15 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void The_stand_in_keeps_the_latest_plays_of_a_long_session_within_its_bound()
+    {
+        for (int i = 0; i < RecordingAudio.Keeps + 5; i++) device.PlaySound(i % 3, 0, 1f, 1f);
+        Assert.Equal(RecordingAudio.Keeps / 2 + 5, device.Played.Count);
+        Assert.Equal(RecordingAudio.Keeps / 2, device.Forgotten);
+        Assert.Equal(new[] { "shot", "coin", "thud" }[(RecordingAudio.Keeps + 4) % 3], device.Played[^1].Id);
+    }
+
+    [Fact]
     public void An_unknown_id_is_not_played_and_is_reported_once()
     {
         var log = new MemoryLog();
