@@ -66,6 +66,10 @@ public class PlayerController : Behaviour
     public static event Action? OnDiePlayer { add => onDiePlayer.Add(value); remove => onDiePlayer.Remove(value); }
     static readonly WorldEvent<Action> onDiePlayer = new();
 
+    /// <summary>A blow got through to the fighting hero (his death's blow too).</summary>
+    public static event Action? OnHurt { add => onHurt.Add(value); remove => onHurt.Remove(value); }
+    static readonly WorldEvent<Action> onHurt = new();
+
     /// <summary>Fighting: false until the joystick is bound or the hero is resurrected, false again after death.</summary>
     public bool IsFighting => isAlive;
 
@@ -199,6 +203,7 @@ public class PlayerController : Behaviour
         animator.SetTrigger(AnimatorValue.Damage);
         currentHealth -= damage;
         healthBar?.SetHealth(currentHealth);
+        if (isAlive) onHurt.Handlers?.Invoke();
         if (currentHealth > 0f || !isAlive) return;
         RemoveHealthBar();
         animator.SetTrigger(AnimatorValue.Death);

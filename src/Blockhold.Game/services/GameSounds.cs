@@ -41,7 +41,7 @@ public sealed class GameSounds : Behaviour
         Audio.Load(bank);
         Button.OnAnyClick += Tap;
         PlayerAnimatorEvent.OnShoot += Shot;
-        PlayerAnimatorEvent.OnDamage += HeroHurt;
+        PlayerController.OnHurt += HeroHurt;
         PlayerAnimatorEvent.OnResurrect += Shield;
         PlayerController.OnDiePlayer += HeroDeath;
         Projectile.OnHitEnemy += Hit;
@@ -83,7 +83,7 @@ public sealed class GameSounds : Behaviour
     {
         Button.OnAnyClick -= Tap;
         PlayerAnimatorEvent.OnShoot -= Shot;
-        PlayerAnimatorEvent.OnDamage -= HeroHurt;
+        PlayerController.OnHurt -= HeroHurt;
         PlayerAnimatorEvent.OnResurrect -= Shield;
         PlayerController.OnDiePlayer -= HeroDeath;
         Projectile.OnHitEnemy -= Hit;

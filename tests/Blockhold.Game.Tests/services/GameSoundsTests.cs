@@ -40,9 +40,26 @@ public class GameSoundsTests
             Assert.Contains(id, heard);
         Assert.Contains(heard, id => id.StartsWith(SoundIds.DeathPrefix, StringComparison.Ordinal));
         Assert.DoesNotContain(SoundIds.LoseSting, heard);
+        Assert.DoesNotContain(SoundIds.HeroDeath, heard);
         // A hit for every shot that landed, and no more shots than the pistol's cooldown allows.
         Assert.True(heard.Count(id => id == SoundIds.ProjectileHit) <= heard.Count(id => id == SoundIds.ShotOf("pistol")));
         Assert.Equal(heard.Count(id => id.StartsWith(SoundIds.DeathPrefix, StringComparison.Ordinal)), heard.Count(id => id == SoundIds.KillCoin));
+    }
+
+    [Fact]
+    public void A_lost_level_sounds_the_hero_s_hurt_his_death_and_the_sting()
+    {
+        using var game = new GameSceneFixture(prepare: SwitchesOn);
+        var device = Device(game);
+        game.StartBattle();
+        var hero = game.world.FindFirst<GameController>()!.Hero!;
+        hero.Damage(1f);
+        Assert.Equal(SoundIds.HeroHurt, device.PlayedIds.Last());
+        game.LoseBattle();
+        var heard = device.PlayedIds.ToList();
+        Assert.Contains(SoundIds.HeroDeath, heard);
+        Assert.True(heard.IndexOf(SoundIds.HeroDeath) < heard.IndexOf(SoundIds.LoseSting), string.Join(", ", heard));
+        Assert.DoesNotContain(SoundIds.WinJingle, heard);
     }
 
     [Fact]
