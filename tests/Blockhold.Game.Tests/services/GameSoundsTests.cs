@@ -1,11 +1,14 @@
 using System.Reflection;
 using Blockhold.Engine;
+using Blockhold.Game.Building;
 using Blockhold.Game.Content;
 using Blockhold.Game.Core;
+using Blockhold.Game.Economy;
 using Blockhold.Game.Enemies;
 using Blockhold.Game.Flow;
 using Blockhold.Game.Hero;
 using Blockhold.Game.Screens;
+using Blockhold.Game.Templates;
 using Blockhold.Game.Tests.desktop;
 using Blockhold.Game.Tests.flow;
 
@@ -92,6 +95,31 @@ public class GameSoundsTests
         Assert.True(game.host.RunUntil(() => device.PlayedIds.Contains(SoundIds.DragonFire), 30 * 6), "no fire was heard");
     }
 
+    [Fact]
+    public void A_walled_off_cyclops_is_heard_firing_its_laser_and_burning_through_the_wood()
+    {
+        using var game = new GameSceneFixture(prepare: SwitchesOn);
+        var device = Device(game);
+        game.StartBattle();
+        var grid = game.world.FindFirst<BuildController>()!;
+        // A wall of crates right across the board shuts the hero off from the far half.
+        foreach (float x in new[] { -3.5f, -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f, 3.5f })
+        {
+            var block = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(x, 2f, -3.5f), Quaternion.Identity);
+            Physics.Raycast(new Vector3(x, 5f, -3.5f), Vector3.UnitY * -1f, out var hit, 10f, GameLayers.BuildingMask);
+            Assert.True(grid.Build(block, new Vector3(x, 0f, -3.5f), hit));
+        }
+        game.host.Step(2);
+        device.Clear();
+        var cyclops = Engine.Scene.Instantiate<EnemyCyclop>(GameSceneFixture.Assets.Value.EnemyTemplates["cyclops"], new Vector3(0.5f, 0f, 0.5f), Rotation.Euler(0f, 180f, 0f));
+        cyclops.InitStats(1e6f, 0.3f, 0);
+        Assert.True(game.host.RunUntil(() => device.PlayedIds.Contains(SoundIds.WoodBurn), 30 * 20), "no burning was heard");
+        var heard = device.PlayedIds.ToList();
+        // The laser comes on before the wood burns through.
+        Assert.InRange(heard.IndexOf(SoundIds.CyclopsLaser), 0, heard.IndexOf(SoundIds.WoodBurn) - 1);
+        Assert.Contains(SoundIds.BlockCrumble, heard);
+    }
+
     [Theory]
     [InlineData(7, SoundIds.MonsterHalt, SoundIds.BattleMusic)]
     [InlineData(11, SoundIds.GolemSmash, SoundIds.BossMusic)]
@@ -161,6 +189,24 @@ public class GameSoundsTests
         Assert.Contains(SoundIds.GiftOpen, device.PlayedIds);
         Assert.DoesNotContain(SoundIds.AdCountdownEnd, device.PlayedIds);
         Assert.True(game.host.RunUntil(() => device.PlayedIds.Contains(SoundIds.AdCountdownEnd), 30 * 60), "the advertisement's end was not heard");
+    }
+
+    [Fact]
+    public void An_upgrade_bought_on_the_menu_is_heard_as_a_purchase_and_an_upgrade()
+    {
+        using var game = new GameSceneFixture(prepare: prefs =>
+        {
+            SwitchesOn(prefs);
+            prefs.SetInt(Constants.PreferenceKeys.Level, 4);
+            prefs.SetInt(Constants.PreferenceKeys.LevelIndex, 4);
+            prefs.SetInt(Constants.PreferenceKeys.Wallet, 10_000);
+        });
+        var device = Device(game);
+        game.CloseAnyInterstitial();
+        game.host.Run(1f);
+        device.Clear();
+        game.Tap(game.world.FindFirst<UpgradeManager>()!.strengthButton);
+        Assert.Equal([SoundIds.Purchase, SoundIds.Upgrade, SoundIds.Tap], device.PlayedIds);
     }
 
     [Fact]
