@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
 
@@ -35,6 +37,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     public static RaylibAudio? Open()
     {
         // The device's own complaints would add lines of their own; the one below says it all.
+        QuietAlsa();
         SetTraceLogLevel(Rl.TraceLogLevel.None);
         try { InitAudioDevice(); }
         finally { SetTraceLogLevel(Rl.TraceLogLevel.Warning); }
@@ -137,6 +140,21 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         sounds.Clear();
         CloseAudioDevice();
     }
+
+    /// <summary>
+    /// On Linux the sound library prints its failures straight to the terminal (two lines on a
+    /// machine without a sound card); its error handler is pointed at one that drops them.
+    /// </summary>
+    static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler)(&DropAlsaMessage);
+    }
+
+    // Declared without the C handler's trailing arguments, which it never reads.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static unsafe void DropAlsaMessage(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
 
     static void Unload(Rl.Sound[]? voices)
     {
