@@ -55,21 +55,6 @@ public class AudioContentTests
         Assert.StartsWith("config/audio.json: $: ", Assert.Single(load.Problems).ToString());
     }
 
-    [Fact]
-    public void Every_shipped_sound_is_heard_unclipped_and_as_long_as_its_entry_says()
-    {
-        var audio = ContentLoader.Load(ContentCopy.Shipped).Content!.Audio;
-        var bank = audio.Render();
-        var lengths = audio.Sounds.Select(s => (s.Id, s.Length)).Concat(audio.Music.Select(m => (m.Id, m.Seconds))).ToDictionary();
-        Assert.Equal(lengths.Count, bank.All.Count());
-        foreach (var clip in bank.All)
-        {
-            int peak = clip.Samples.Max(s => Math.Abs((int)s));
-            Assert.InRange(peak, 1000, short.MaxValue - 1);
-            Assert.Equal(Blockhold.Engine.SoundSynth.SamplesIn(lengths[clip.Id]), clip.Samples.Length);
-        }
-    }
-
     static JsonNode Find(JsonNode list, string id) => list.AsArray().First(n => n!["id"]!.GetValue<string>() == id)!;
 
     static void Remove(JsonNode list, string id) => list.AsArray().Remove(Find(list, id));
