@@ -34,6 +34,19 @@ public sealed class AutoplayerTests
         Assert.True(run.Balances.Count == run.Attempts.Count && run.Balances[^1].Balance == run.EndBalance);
     }
 
+    [Theory]
+    // Games in which the bot found a battle that never ended: a cyclops stopped to fire a laser
+    // that stone kept from the hero; a monster halted by a hit whose reaction never ended.
+    [InlineData(13)]
+    [InlineData(15)]
+    public void Battles_the_bot_once_found_stuck_end(int seed)
+    {
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Average, 0, seed, 1, 8);
+        var run = bot.Play(GameSceneFixture.ContentRoot);
+        Assert.Empty(bot.Problems);
+        Assert.Contains(run.Attempts, a => a.Level == 8);
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_game()
     {
