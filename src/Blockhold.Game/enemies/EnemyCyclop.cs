@@ -98,8 +98,9 @@ public sealed class EnemyCyclop : EnemyController
 
         bool inRange = Vector3.Distance(transform.position, target.position) <= config.AttackRange;
         bool reaches = inRange && LaserReaches(target);
-        // Near enough but with stone in the way: it closes in (round the stone) until the laser reaches.
-        agent.stoppingDistance = inRange && !reaches ? CloseInDistance : config.AttackRange;
+        // It stops a little inside its reach, not on its very edge, where it could stand for good
+        // neither near enough to fire nor walking; with stone in the way it closes in round it.
+        agent.stoppingDistance = reaches ? config.AttackRange : inRange ? CloseInDistance : config.AttackRange * 0.85f;
         Move();
         if (reaches)
         {

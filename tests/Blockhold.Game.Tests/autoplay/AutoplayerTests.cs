@@ -36,15 +36,20 @@ public sealed class AutoplayerTests
 
     [Theory]
     // Games in which the bot found a battle that never ended: a cyclops stopped to fire a laser
-    // that stone kept from the hero; a monster halted by a hit whose reaction never ended.
-    [InlineData(13)]
-    [InlineData(15)]
-    public void Battles_the_bot_once_found_stuck_end(int seed)
+    // that stone kept from the hero (average, seed 13); a monster halted by a hit whose reaction
+    // never ended (average, 15); a cyclops standing on the very edge of its reach, neither firing
+    // nor walking (expert, 6); zombies jammed in a gap, each waiting for the end of a step that
+    // its walk clip no longer played (expert, 8).
+    [InlineData("average", 0, 13, 8)]
+    [InlineData("average", 0, 15, 8)]
+    [InlineData("expert", 5, 6, 11)]
+    [InlineData("expert", 7, 8, 12)]
+    public void Battles_the_bot_once_found_stuck_end(string persona, int game, int seed, int to)
     {
-        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Average, 0, seed, 1, 8);
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Named(persona)!, game, seed, 1, to);
         var run = bot.Play(GameSceneFixture.ContentRoot);
         Assert.Empty(bot.Problems);
-        Assert.Contains(run.Attempts, a => a.Level == 8);
+        Assert.Contains(run.Attempts, a => a.Level == to);
     }
 
     [Fact]
