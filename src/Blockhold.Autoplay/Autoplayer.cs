@@ -20,9 +20,9 @@ namespace Blockhold.Autoplay;
 /// It looks at the game to decide (which screen is up, where the enemies are), never acts on
 /// it behind the screens. The rules, the same for every persona:
 /// <list type="bullet">
-/// <item>main menu: collect the farm's coins when offered; buy strength or health, the cheaper
-/// first, while the wallet pays for one, and the farm only when it costs at most a quarter of
-/// the wallet; every fifth level visit the shop; then start;</item>
+/// <item>main menu: collect the farm's coins when offered; buy strength, else health, while the
+/// wallet pays for one, and the farm only when it costs at most a quarter of the wallet; every
+/// fifth level visit the shop; then start;</item>
 /// <item>shop: buy the cheapest locked item that costs at most half the wallet, then close;</item>
 /// <item>plan choice: after a lost try, back to the menu when the wallet pays for an upgrade;
 /// then the coin plan when the wallet holds four times its price; else, on every third
@@ -264,11 +264,11 @@ public sealed class Autoplayer : IDisposable
         if (upgrades is not null)
         {
             if (upgrades.farmedCoinsButton.isActiveAndEnabled && Tap(upgrades.farmedCoinsButton)) return true;
-            // Strength or health, the cheaper first; the farm only out of plenty.
+            // Strength first, then health; the farm only out of plenty.
             var cheapest = upgrades.upgradeSlots
                 .Where(s => !s.isMaxValue && s.cost > 0 && !s.adsGO.activeSelf && s.button.interactable
                     && s.cost <= (s.slotType == SlotType.Farm ? profile.Wallet / 4 : profile.Wallet))
-                .OrderBy(s => s.slotType == SlotType.Farm ? 1 : 0).ThenBy(s => s.cost).FirstOrDefault();
+                .OrderBy(s => s.slotType == SlotType.Farm ? 2 : s.slotType == SlotType.Strength ? 0 : 1).ThenBy(s => s.cost).FirstOrDefault();
             if (cheapest is not null && Tap(cheapest.button)) return true;
             cheapestUpgrade = upgrades.upgradeSlots.Where(s => s.slotType != SlotType.Farm && !s.isMaxValue && s.cost > 0)
                 .Select(s => s.cost).DefaultIfEmpty(int.MaxValue).Min();

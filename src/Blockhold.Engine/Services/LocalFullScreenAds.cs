@@ -146,6 +146,8 @@ public sealed class LocalFullScreenAds : IInterstitialAds, IRewardedAds
         var close = ButtonWithLabel(panel, "Close", "X", new Vector2(1f, 1f), new Vector2(130f, 130f),
             new Vector2(-30f, -30f), new Color(0.75f, 0.2f, 0.22f));
         close.onClick.AddListener(() => Close(completed: false));
+        // A key press on an advertisement should leave it, not open the advertiser's page.
+        close.sceneObject.AddComponent<FocusFirst>();
         Tick();
     }
 

@@ -4,7 +4,7 @@ namespace Blockhold.Engine;
 /// Plays the screens without a mouse. A focus sits on one of the elements a tap could reach
 /// (anything with a click handler whose centre a tap would reach, drawn, and interactable
 /// when it is a button); a ring shows it from the first navigation key until the mouse
-/// moves or presses. The arrow keys, a gamepad's d-pad and its left stick move the focus to
+/// moves or presses. It starts on the element marked <see cref="FocusFirst"/>, else the largest. The arrow keys, a gamepad's d-pad and its left stick move the focus to
 /// the nearest element that way (holding repeats); Tab and Shift+Tab go through them in
 /// reading order, wrapping. Enter, Space or the pad's south button (A) tap the focused
 /// element through the pointer's own handlers. Escape and the pad's east button (B) send
@@ -283,10 +283,19 @@ public sealed class UiNavigation : WorldSystem
         }
     }
 
-    /// <summary>The largest candidate (the main button of most screens); among equals the one read first.</summary>
+    /// <summary>
+    /// A candidate marked <see cref="FocusFirst"/>, else the largest (the main button of most
+    /// screens); among equals the one read first.
+    /// </summary>
     void FocusDefault()
     {
         int best = -1;
+        for (int i = 0; i < candidates.Count; i++)
+            if (candidates[i].rect.GetComponent<FocusFirst>() is { isActiveAndEnabled: true })
+            {
+                FocusCandidate(i);
+                return;
+            }
         for (int i = 0; i < candidates.Count; i++)
         {
             if (best < 0) { best = i; continue; }

@@ -19,6 +19,8 @@ public sealed class EnemyCyclop : EnemyController
     const float PathCheckDelay = 0.5f;
     const float TurnSeconds = 0.25f;
     const float IdleLaserLength = 4f;
+    public const float LaserGiveUpSeconds = 2f;
+    const float CloseInDistance = 0.8f;
 
     /// <summary>He also crosses the tiles under wooden blocks: he walks up to them and burns them.</summary>
     protected override int AreaMask => (1 << NavMeshBakerController.WalkableArea) | (1 << NavMeshBakerController.WoodArea);
@@ -31,6 +33,7 @@ public sealed class EnemyCyclop : EnemyController
     public EnemyObstacleChecking obstacleChecking = null!;
 
     float currentInteractableTime;
+    float laserMissed;
     bool isCanAttack;
     bool isAttack;
     bool isCompletePath;
@@ -97,8 +100,13 @@ public sealed class EnemyCyclop : EnemyController
             return;
         }
 
+        bool inRange = Vector3.Distance(transform.position, target.position) <= config.AttackRange;
+        bool reaches = inRange && LaserReaches(target);
+        // It stops a little inside its reach, not on its very edge, where it could stand for good
+        // neither near enough to fire nor walking; with stone in the way it closes in round it.
+        agent.stoppingDistance = reaches ? config.AttackRange : inRange ? CloseInDistance : config.AttackRange * 0.85f;
         Move();
-        if (Vector3.Distance(transform.position, target.position) <= config.AttackRange)
+        if (reaches)
         {
             FaceToTarget(target);
             animator.SetBool(AnimatorValue.IsAttack, true);
@@ -116,7 +124,11 @@ public sealed class EnemyCyclop : EnemyController
 
     protected override void FixedUpdate()
     {
-        if (!isCanAttack || !isAttack) return;
+        if (!isCanAttack || !isAttack)
+        {
+            laserMissed = 0f;
+            return;
+        }
         if (!lr.enabled) onLaser.Handlers?.Invoke();
         lr.enabled = true;
         var eye = lazerPoint.position;
@@ -125,16 +137,23 @@ public sealed class EnemyCyclop : EnemyController
         if (!Physics.Raycast(eye, forward, out var hit, config.AttackRange, layerMask))
         {
             lr.SetPosition(1, eye + forward * IdleLaserLength);
+            MissedOnce();
             return;
         }
         float d = Vector3.Distance(eye, hit.transform.position) - 0.5f;
         lr.SetPosition(1, eye + forward * d);
         if (hit.collider.GetComponent<PlayerController>() is { } hero)
         {
+            laserMissed = 0f;
             hero.Damage(damage);
             return;
         }
-        if (hit.collider.GetComponent<DestructibleBlock>() is not { } block) return;
+        if (hit.collider.GetComponent<DestructibleBlock>() is not { } block)
+        {
+            MissedOnce();
+            return;
+        }
+        laserMissed = 0f;
         currentInteractableTime -= Time.fixedDeltaTime;
         if (currentInteractableTime > 0f) return;
 
@@ -148,6 +167,45 @@ public sealed class EnemyCyclop : EnemyController
         agent.isStopped = false;
         agent.SetDestination(playerStartPosition);
         StartRoutine(PathCheck());
+    }
+
+    /// <summary>
+    /// Whether the laser, fired from here at the hero, would meet him (or a wooden block on the
+    /// way, which burns): stone, a wall or nothing first means it could never reach him from here,
+    /// so the cyclops walks on rather than stopping to fire.
+    /// </summary>
+    bool LaserReaches(Transform hero)
+    {
+        // The laser as it will leave the eye once the cyclops faces the hero: from the eye's place
+        // turned that way, tilted down as the eye is.
+        var flat = new Vector3(hero.position.X - transform.position.X, 0f, hero.position.Z - transform.position.Z);
+        if (flat.LengthSquared() < 1e-6f) return true;
+        flat = Vector3.Normalize(flat);
+        var local = lazerPoint.localPosition;
+        var eye = transform.position + new Vector3(0f, local.Y, 0f) + flat * local.Z;
+        float down = Math.Clamp(-lazerPoint.forward.Y, -1f, 1f);
+        var aim = flat * MathF.Sqrt(1f - down * down) + new Vector3(0f, -down, 0f);
+        if (!Physics.Raycast(eye, aim, out var hit, config.AttackRange, layerMask)) return false;
+        return hit.collider.GetComponent<PlayerController>() is not null || hit.collider.GetComponent<DestructibleBlock>() is not null;
+    }
+
+    /// <summary>
+    /// A laser that has met neither the hero nor a wooden block for <see cref="LaserGiveUpSeconds"/>
+    /// (it fires from inside the block it burns, say, or into stone) is put out, and the cyclops
+    /// walks and looks for its way again instead of firing there for good.
+    /// </summary>
+    void MissedOnce()
+    {
+        laserMissed += Time.fixedDeltaTime;
+        if (laserMissed < LaserGiveUpSeconds) return;
+        laserMissed = 0f;
+        isCanAttack = false;
+        isAttack = false;
+        lr.enabled = false;
+        animator.SetBool(AnimatorValue.IsAttack, false);
+        agent.isStopped = false;
+        currentInteractableTime = interactableTime;
+        if (!isCompletePath) StartRoutine(PathCheck());
     }
 
     public override void InitHealthBar(HealthBar healthBar)

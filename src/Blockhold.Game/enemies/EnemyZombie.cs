@@ -1,3 +1,4 @@
+using Blockhold.Engine;
 namespace Blockhold.Game.Enemies;
 
 /// <summary>
@@ -26,13 +27,37 @@ public sealed class EnemyZombie : EnemyController
         relay.OnEndStepEvent -= EndStep;
     }
 
+    /// <summary>
+    /// The longest a pause between two steps lasts: the step's end comes from the walk clip, and
+    /// a zombie that has stopped walking (jammed in a gap, say) plays no walk clip to end it.
+    /// </summary>
+    public const float MaxStepPauseSeconds = 1f;
+
+    float stepPauseEnds = float.PositiveInfinity;
+
     protected override void Update()
     {
         agent.acceleration = config.ZombieAcceleration;
+        // Only a pause of its own stepping: stopped because the hero fell, it waits for him.
+        if (agent.isStopped && Time.time >= stepPauseEnds && target is not null) EndStep();
         base.Update();
     }
 
-    void StartStep() => agent.isStopped = true;
+    protected override void TargetDie()
+    {
+        base.TargetDie();
+        stepPauseEnds = float.PositiveInfinity;
+    }
 
-    void EndStep() => agent.isStopped = false;
+    void StartStep()
+    {
+        agent.isStopped = true;
+        stepPauseEnds = Time.time + MaxStepPauseSeconds;
+    }
+
+    void EndStep()
+    {
+        agent.isStopped = false;
+        stepPauseEnds = float.PositiveInfinity;
+    }
 }

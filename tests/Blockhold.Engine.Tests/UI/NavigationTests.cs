@@ -58,6 +58,16 @@ public class NavigationTests
     }
 
     [Fact]
+    public void An_element_marked_to_be_focused_first_wins_over_the_largest()
+    {
+        var close = UiKit.Button(canvas.transform, "close", 940, 1800, 100, 100, clicks);
+        close.sceneObject.AddComponent<FocusFirst>();
+        host.Step();
+        Press(Key.Down);
+        Assert.Equal("close", Focused);
+    }
+
+    [Fact]
     public void Tab_goes_round_in_reading_order_and_shift_tab_back()
     {
         var order = new List<string?>();

@@ -34,6 +34,24 @@ public sealed class AutoplayerTests
         Assert.True(run.Balances.Count == run.Attempts.Count && run.Balances[^1].Balance == run.EndBalance);
     }
 
+    [Theory]
+    // Games in which the bot found a battle that never ended: a cyclops stopped to fire a laser
+    // that stone kept from the hero (average, seed 13); a monster halted by a hit whose reaction
+    // never ended (average, 15); a cyclops standing on the very edge of its reach, neither firing
+    // nor walking (expert, 6); zombies jammed in a gap, each waiting for the end of a step that
+    // its walk clip no longer played (expert, 8).
+    [InlineData("average", 0, 13, 8)]
+    [InlineData("average", 0, 15, 8)]
+    [InlineData("expert", 5, 6, 11)]
+    [InlineData("expert", 7, 8, 12)]
+    public void Battles_the_bot_once_found_stuck_end(string persona, int game, int seed, int to)
+    {
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Named(persona)!, game, seed, 1, to);
+        var run = bot.Play(GameSceneFixture.ContentRoot);
+        Assert.Empty(bot.Problems);
+        Assert.Contains(run.Attempts, a => a.Level == to);
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_game()
     {
