@@ -62,6 +62,9 @@ public sealed class DesktopHost
     /// <summary>Raised once before the window closes, whatever closes it.</summary>
     public event Action? OnClosing;
 
+    /// <summary>Raised after each frame has been handed to the window; for measuring frames.</summary>
+    public event Action? OnFrameShown;
+
     /// <summary>
     /// The frame rate the window is held to, when given on the command line: 0 draws as fast as it
     /// can. Null follows the world's <see cref="World.targetFrameRate"/>, else <see cref="DefaultFrameRate"/>.
@@ -167,6 +170,7 @@ public sealed class DesktopHost
             // which is off in a high-DPI window; the frame's own pixels, read here, replace it.
             Rl.Image? shelved = shelfKey ? Framebuffer.Read() : null;
             EndDrawing();
+            OnFrameShown?.Invoke();
             if (shelved is Rl.Image picture)
             {
                 foreach (var path in ScreenshotShelf.FileAway(screenshotFolder!, DateTime.UtcNow))
