@@ -14,15 +14,24 @@ internal sealed class PrimitiveMeshes : IDisposable
     const int Rings = 16;
 
     readonly Rl.Mesh[] meshes;
+    readonly Geometry[] shapes;
 
     public PrimitiveMeshes()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
         meshes = new Rl.Mesh[kinds.Length];
-        foreach (var kind in kinds) meshes[(int)kind] = Upload(Build(kind));
+        shapes = new Geometry[kinds.Length];
+        foreach (var kind in kinds)
+        {
+            shapes[(int)kind] = Build(kind);
+            meshes[(int)kind] = Upload(shapes[(int)kind]);
+        }
     }
 
     public Rl.Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+
+    /// <summary>The shape's vertices and triangles as uploaded, for merging copies of it into one mesh.</summary>
+    public Geometry Shape(PrimitiveMesh kind) => shapes[(int)kind];
 
     public void Dispose()
     {
@@ -40,7 +49,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no geometry for this primitive"),
     };
 
-    sealed class Geometry
+    internal sealed class Geometry
     {
         public readonly List<Vector3> positions = new();
         public readonly List<Vector3> normals = new();

@@ -20,7 +20,11 @@ internal sealed class SceneRenderer : IDisposable
     static readonly Color DefaultSurface = new(0.7f, 0.7f, 0.7f);
 
     readonly PrimitiveMeshes meshes = new();
+    readonly StaticMeshes scenery;
     readonly LitShader lit = new();
+    readonly LitShader instancedLit = new(instanced: true);
+    readonly Dictionary<(PrimitiveMesh, Material?), Copies> copies = new();
+    readonly List<Copies> drawnCopies = new();
     readonly Rl.Texture2D dot;
     readonly List<(MeshRenderer renderer, float distance)> transparent = new();
     static readonly Comparer<(MeshRenderer renderer, float distance)> FarthestFirst =
@@ -34,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        scenery = new StaticMeshes(meshes);
         // A soft round dot for particles: white, fading to transparent at the rim.
         Rl.Image img = GenImageGradientRadial(64, 64, 0.5f, new Rl.Color(255, 255, 255, 255), new Rl.Color(255, 255, 255, 0));
         dot = LoadTextureFromImage(img);
@@ -46,6 +51,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var t in targets) UnloadRenderTexture(t);
         UnloadTexture(dot);
         lit.Dispose();
+        instancedLit.Dispose();
+        scenery.Dispose();
         meshes.Dispose();
     }
 
@@ -85,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(camera, scene);
+        DrawMeshes(camera, scene, view.width / MathF.Max(view.height, 1f));
         Rlgl.SetCullFace(CullBack);
 
         Rlgl.DisableBackfaceCulling();
@@ -126,39 +133,106 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawMeshes(Camera camera, RenderSystem scene)
+    /// <summary>The copies of one shape in one material drawn this frame: one draw, instanced when there are several.</summary>
+    sealed class Copies
+    {
+        public readonly PrimitiveMesh mesh;
+        public readonly Material? material;
+        public Matrix4x4[] transforms = new Matrix4x4[8];
+        public int count;
+
+        public Copies(PrimitiveMesh mesh, Material? material)
+        {
+            this.mesh = mesh;
+            this.material = material;
+        }
+
+        public void Add(Matrix4x4 transform)
+        {
+            if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
+            transforms[count++] = transform;
+        }
+    }
+
+    // Materials come and go (a part recoloured alone gets its own); past this many kinds the table starts afresh.
+    const int MaxCopyKinds = 1024;
+
+    void DrawMeshes(Camera camera, RenderSystem scene, float aspect)
     {
         var light = scene.MainLight;
-        if (light is not null)
-            lit.SetLight(light.direction, light.color * light.intensity, light.ambientColor);
-        else
-            lit.SetLight(new Vector3(-0.3f, -1f, 0.4f), new Color(0.65f, 0.65f, 0.65f), new Color(0.5f, 0.5f, 0.52f));
+        Vector3 direction = light?.direction ?? new Vector3(-0.3f, -1f, 0.4f);
+        Color color = light is not null ? light.color * light.intensity : new Color(0.65f, 0.65f, 0.65f);
+        Color ambient = light?.ambientColor ?? new Color(0.5f, 0.5f, 0.52f);
+        lit.SetLight(direction, color, ambient);
+        instancedLit.SetLight(direction, color, ambient);
 
+        // The scenery that never moves, merged by material: a few draws instead of one a part.
+        scenery.Update(scene);
+        foreach (var (batch, mesh) in scenery.Meshes)
+        {
+            if ((camera.cullingMask & (1 << batch.layer)) == 0) continue;
+            SetSurface(lit, batch.material);
+            DrawMesh(mesh, lit.material, Rl.Raymath.MatrixIdentity());
+            drawCalls++;
+        }
+
+        // The rest in sight, opaque ones gathered by shape and material, see-through ones kept to sort.
+        var frustum = Frustum.Of(camera, aspect);
         Vector3 eye = camera.transform.position;
         transparent.Clear();
+        if (copies.Count > MaxCopyKinds) copies.Clear();
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Visible(camera, r.sceneObject)) continue;
+            if (r.isBatched || !Visible(camera, r.sceneObject) || !frustum.Intersects(r.bounds)) continue;
             var m = r.sharedMaterial;
             if (m is not null && m.isTransparent)
             {
                 transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
                 continue;
             }
-            DrawRenderer(r, m);
+            var key = (r.mesh, m);
+            if (!copies.TryGetValue(key, out var group))
+            {
+                group = new Copies(r.mesh, m);
+                copies[key] = group;
+            }
+            if (group.count == 0) drawnCopies.Add(group);
+            group.Add(RaylibConvert.ToRl(r.transform.localToWorldMatrix));
         }
+
+        foreach (var group in drawnCopies)
+        {
+            if (group.count == 1)
+            {
+                SetSurface(lit, group.material);
+                DrawMesh(meshes[group.mesh], lit.material, group.transforms[0]);
+            }
+            else
+            {
+                SetSurface(instancedLit, group.material);
+                DrawMeshInstanced(meshes[group.mesh], instancedLit.material, group.transforms, group.count);
+            }
+            drawCalls++;
+            group.count = 0;
+        }
+        drawnCopies.Clear();
 
         if (transparent.Count == 0) return;
         transparent.Sort(FarthestFirst);
         foreach (var (r, _) in transparent) DrawRenderer(r, r.sharedMaterial);
     }
 
+    static void SetSurface(LitShader shader, Material? m)
+    {
+        if (m is null) shader.SetSurface(DefaultSurface, Color.Black, false);
+        else shader.SetSurface(m.color, m.emission, m.unlit);
+    }
+
     void DrawRenderer(MeshRenderer r, Material? m)
     {
-        if (m is null) lit.SetSurface(DefaultSurface, Color.Black, false);
-        else lit.SetSurface(m.color, m.emission, m.unlit);
+        SetSurface(lit, m);
         DrawMesh(meshes[r.mesh], lit.material, RaylibConvert.ToRl(r.transform.localToWorldMatrix));
         drawCalls++;
     }
