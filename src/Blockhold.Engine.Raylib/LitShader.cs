@@ -35,8 +35,10 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         void main()
         {
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
-            fragNormal = normalize(normalMatrix * vertexNormal);
+            // The cofactor matrix is the inverse transpose times the determinant: the same directions, far cheaper.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;

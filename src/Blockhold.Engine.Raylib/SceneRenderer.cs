@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly StaticMeshes scenery;
     readonly LitShader lit = new();
     readonly LitShader instancedLit = new(instanced: true);
-    readonly Dictionary<(PrimitiveMesh, Material?), Copies> copies = new();
+    readonly Dictionary<(PrimitiveMesh, Color, Color, bool), Copies> copies = new();
     readonly List<Copies> drawnCopies = new();
     readonly Rl.Texture2D dot;
     readonly List<(MeshRenderer renderer, float distance)> transparent = new();
@@ -133,7 +133,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The copies of one shape in one material drawn this frame: one draw, instanced when there are several.</summary>
+    /// <summary>The copies of one shape in one look drawn this frame: one draw, instanced when there are several.</summary>
     sealed class Copies
     {
         public readonly PrimitiveMesh mesh;
@@ -154,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    // Materials come and go (a part recoloured alone gets its own); past this many kinds the table starts afresh.
+    // Looks come and go (a part fading through its colours); past this many kinds the table starts afresh.
     const int MaxCopyKinds = 1024;
 
     void DrawMeshes(Camera camera, RenderSystem scene, float aspect)
@@ -192,7 +192,8 @@ internal sealed class SceneRenderer : IDisposable
                 transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
                 continue;
             }
-            var key = (r.mesh, m);
+            // Materials that look the same draw together, whichever objects they are.
+            var key = m is null ? (r.mesh, DefaultSurface, Color.Black, false) : (r.mesh, m.color, m.emission, m.unlit);
             if (!copies.TryGetValue(key, out var group))
             {
                 group = new Copies(r.mesh, m);
