@@ -90,6 +90,7 @@ public sealed class DrawBench : IBench
     {
         var clock = Stopwatch.StartNew();
         var world = build();
+        double built = clock.Elapsed.TotalMilliseconds;
         var host = new DesktopHost(world) { fitToMonitor = false, frameRateCap = 0, frameLimit = Warmup + Samples + 1, windowWidth = Width, windowHeight = Height };
         double start = 0;
         var frames = new List<double>();
@@ -102,6 +103,7 @@ public sealed class DrawBench : IBench
             last = now;
         };
         host.Run();
+        Console.WriteLine($"  (world built in {built:0} ms, window open and first frame {start - built:0} ms)");
         world.UnloadScene();
         return (Median(frames), start);
     }

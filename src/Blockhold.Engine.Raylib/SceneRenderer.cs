@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly StaticMeshes scenery;
     readonly LitShader lit = new();
     readonly LitShader instancedLit = new(instanced: true);
-    readonly Dictionary<(PrimitiveMesh, Color, Color, bool), Copies> copies = new();
+    readonly Dictionary<(PrimitiveMesh, int, Color, Color, bool), Copies> copies = new();
     readonly List<Copies> drawnCopies = new();
     readonly Rl.Texture2D dot;
     readonly List<(MeshRenderer renderer, float distance)> transparent = new();
@@ -92,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(camera, scene, view.width / MathF.Max(view.height, 1f));
+        DrawMeshes(camera, scene, view.width / MathF.Max(view.height, 1f), view.height);
         Rlgl.SetCullFace(CullBack);
 
         Rlgl.DisableBackfaceCulling();
@@ -137,13 +137,15 @@ internal sealed class SceneRenderer : IDisposable
     sealed class Copies
     {
         public readonly PrimitiveMesh mesh;
+        public readonly int level;
         public readonly Material? material;
         public Matrix4x4[] transforms = new Matrix4x4[8];
         public int count;
 
-        public Copies(PrimitiveMesh mesh, Material? material)
+        public Copies(PrimitiveMesh mesh, int level, Material? material)
         {
             this.mesh = mesh;
+            this.level = level;
             this.material = material;
         }
 
@@ -157,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
     // Looks come and go (a part fading through its colours); past this many kinds the table starts afresh.
     const int MaxCopyKinds = 1024;
 
-    void DrawMeshes(Camera camera, RenderSystem scene, float aspect)
+    void DrawMeshes(Camera camera, RenderSystem scene, float aspect, float viewHeight)
     {
         var light = scene.MainLight;
         Vector3 direction = light?.direction ?? new Vector3(-0.3f, -1f, 0.4f);
@@ -178,6 +180,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // The rest in sight, opaque ones gathered by shape and material, see-through ones kept to sort.
         var frustum = Frustum.Of(camera, aspect);
+        float fov = camera.fieldOfView;
         Vector3 eye = camera.transform.position;
         transparent.Clear();
         if (copies.Count > MaxCopyKinds) copies.Clear();
@@ -185,7 +188,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.isBatched || !Visible(camera, r.sceneObject) || !frustum.Intersects(r.bounds)) continue;
+            if (r.isBatched || !Visible(camera, r.sceneObject)) continue;
+            var box = r.bounds;
+            if (!frustum.Intersects(box)) continue;
             var m = r.sharedMaterial;
             if (m is not null && m.isTransparent)
             {
@@ -193,10 +198,12 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             // Materials that look the same draw together, whichever objects they are.
-            var key = m is null ? (r.mesh, DefaultSurface, Color.Black, false) : (r.mesh, m.color, m.emission, m.unlit);
+            // A round shape is cut as finely as its size on screen needs.
+            int level = MeshDetail.LevelFor(r.mesh, box, eye, fov, viewHeight);
+            var key = m is null ? (r.mesh, level, DefaultSurface, Color.Black, false) : (r.mesh, level, m.color, m.emission, m.unlit);
             if (!copies.TryGetValue(key, out var group))
             {
-                group = new Copies(r.mesh, m);
+                group = new Copies(r.mesh, level, m);
                 copies[key] = group;
             }
             if (group.count == 0) drawnCopies.Add(group);
@@ -208,12 +215,12 @@ internal sealed class SceneRenderer : IDisposable
             if (group.count == 1)
             {
                 SetSurface(lit, group.material);
-                DrawMesh(meshes[group.mesh], lit.material, group.transforms[0]);
+                DrawMesh(meshes[group.mesh, group.level], lit.material, group.transforms[0]);
             }
             else
             {
                 SetSurface(instancedLit, group.material);
-                DrawMeshInstanced(meshes[group.mesh], instancedLit.material, group.transforms, group.count);
+                DrawMeshInstanced(meshes[group.mesh, group.level], instancedLit.material, group.transforms, group.count);
             }
             drawCalls++;
             group.count = 0;
