@@ -199,7 +199,8 @@ internal sealed class SceneRenderer : IDisposable
             }
             // Materials that look the same draw together, whichever objects they are.
             // A round shape is cut as finely as its size on screen needs.
-            int level = MeshDetail.LevelFor(r.mesh, box, eye, fov, viewHeight);
+            var world = r.transform.localToWorldMatrix;
+            int level = MeshDetail.LevelFor(r.mesh, world, box, eye, fov, viewHeight);
             var key = m is null ? (r.mesh, level, DefaultSurface, Color.Black, false) : (r.mesh, level, m.color, m.emission, m.unlit);
             if (!copies.TryGetValue(key, out var group))
             {
@@ -207,7 +208,7 @@ internal sealed class SceneRenderer : IDisposable
                 copies[key] = group;
             }
             if (group.count == 0) drawnCopies.Add(group);
-            group.Add(RaylibConvert.ToRl(r.transform.localToWorldMatrix));
+            group.Add(RaylibConvert.ToRl(world));
         }
 
         foreach (var group in drawnCopies)

@@ -37,21 +37,33 @@ public static class MeshDetail
     }
 
     /// <summary>
-    /// The largest radius in pixels a box can show from <paramref name="eye"/>, for a view
-    /// <paramref name="viewHeightPixels"/> high seeing <paramref name="fieldOfViewDegrees"/> top to bottom.
-    /// Taken at the box's nearest possible point, so it never comes out smaller than the truth.
+    /// The largest radius of the curved surface of <paramref name="kind"/> drawn with <paramref name="world"/>,
+    /// in world units: the width of a cylinder or a cone, not its length; any half-axis of a sphere or a capsule's ends.
     /// </summary>
-    public static float RadiusPixels(Bounds box, Vector3 eye, float fieldOfViewDegrees, float viewHeightPixels)
+    public static float RoundRadius(PrimitiveMesh kind, Matrix4x4 world)
     {
-        Vector3 e = box.extents;
-        float radius = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
-        float distance = Vector3.Distance(box.center, eye) - e.Length();
+        float x = new Vector3(world.M11, world.M12, world.M13).Length() * 0.5f;
+        float y = new Vector3(world.M21, world.M22, world.M23).Length() * 0.5f;
+        float z = new Vector3(world.M31, world.M32, world.M33).Length() * 0.5f;
+        float across = MathF.Max(x, z);
+        return kind is PrimitiveMesh.Cylinder or PrimitiveMesh.Cone ? across : MathF.Max(across, y);
+    }
+
+    /// <summary>
+    /// The largest size in pixels that <paramref name="radius"/> world units can show anywhere in
+    /// <paramref name="box"/> seen from <paramref name="eye"/>, for a view <paramref name="viewHeightPixels"/>
+    /// high seeing <paramref name="fieldOfViewDegrees"/> top to bottom. Taken at the box's nearest
+    /// possible point, so it never comes out smaller than the truth.
+    /// </summary>
+    public static float RadiusPixels(float radius, Bounds box, Vector3 eye, float fieldOfViewDegrees, float viewHeightPixels)
+    {
+        float distance = Vector3.Distance(box.center, eye) - box.extents.Length();
         if (distance <= 1e-3f) return float.PositiveInfinity;
         float pixelsPerUnit = viewHeightPixels * 0.5f / MathF.Tan(fieldOfViewDegrees * 0.5f * Mathx.Deg2Rad);
         return radius * pixelsPerUnit / distance;
     }
 
-    /// <summary>The level to draw <paramref name="kind"/> at, filling <paramref name="box"/>, as seen from <paramref name="eye"/>.</summary>
-    public static int LevelFor(PrimitiveMesh kind, Bounds box, Vector3 eye, float fieldOfViewDegrees, float viewHeightPixels) =>
-        IsRound(kind) ? LevelFor(RadiusPixels(box, eye, fieldOfViewDegrees, viewHeightPixels)) : 0;
+    /// <summary>The level to draw <paramref name="kind"/> at with <paramref name="world"/>, filling <paramref name="box"/>, as seen from <paramref name="eye"/>.</summary>
+    public static int LevelFor(PrimitiveMesh kind, Matrix4x4 world, Bounds box, Vector3 eye, float fieldOfViewDegrees, float viewHeightPixels) =>
+        IsRound(kind) ? LevelFor(RadiusPixels(RoundRadius(kind, world), box, eye, fieldOfViewDegrees, viewHeightPixels)) : 0;
 }
