@@ -16,14 +16,15 @@ namespace Blockhold.Bench;
 /// drawing one lit cube (the yardstick), the game's main menu, and a battle on a shipped
 /// board with 100 enemies on it (the shipped snakes, spiders and zombies, strengthened for
 /// the level, with their bars; the hero neither dies nor kills, so the crowd stays whole).
-/// Each reports the median frame time over its sampled frames and, as a ratio against the
-/// bare window's, what the game adds; the menu's start-up (content, scene, window, first
-/// frame) is set against the bare window's (window and first frame). Needs an X display
+/// Each reports the median frame time over its sampled frames (the best of two rounds, as
+/// the load of a shared machine comes and goes) and, as a ratio against the bare window's,
+/// what the game adds; the menu's start-up (content, scene, window, first
+/// frame) is set against the bare window's (window and first frame), both in the process's first round. Needs an X display
 /// (under Xvfb on a machine without one); without one it says so and measures nothing.
 /// </summary>
 public sealed class DrawBench : IBench
 {
-    const int Width = 540, Height = 960, Warmup = 60, Samples = 240;
+    const int Width = 540, Height = 960, Warmup = 60, Samples = 240, Rounds = 2;
     const string Board = "level08_free";
 
     public string Name => "draw";
@@ -36,9 +37,20 @@ public sealed class DrawBench : IBench
             return;
         }
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        var (bareFrame, bareStart) = Bare();
-        var (menuFrame, menuStart) = InHost(MenuWorld);
-        var (battleFrame, _) = InHost(BattleWorld);
+        // A shared machine's load comes and goes: each window is measured in every round, and its best round counts;
+        // start-up only in the first, while the process is cold (nothing compiled yet, no file cached by it).
+        double bareFrame = double.MaxValue, bareStart = double.MaxValue, menuFrame = double.MaxValue, menuStart = double.MaxValue, battleFrame = double.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            var bare = Bare();
+            var menu = InHost(MenuWorld);
+            var battle = InHost(BattleWorld);
+            Console.WriteLine($"  round {round + 1}: bare {bare.frameMs:0.00} ms, menu {menu.frameMs:0.00} ms, battle {battle.frameMs:0.00} ms a frame; start-up bare {bare.startMs:0} ms, menu {menu.startMs:0} ms");
+            bareFrame = Math.Min(bareFrame, bare.frameMs);
+            menuFrame = Math.Min(menuFrame, menu.frameMs);
+            if (round == 0) (bareStart, menuStart) = (bare.startMs, menu.startMs);
+            battleFrame = Math.Min(battleFrame, battle.frameMs);
+        }
 
         Console.WriteLine($"  bare window, one cube: median frame {bareFrame:0.00} ms, start-up {bareStart:0} ms");
         Console.WriteLine($"  main menu: median frame {menuFrame:0.00} ms, start-up {menuStart:0} ms");
@@ -85,12 +97,11 @@ public sealed class DrawBench : IBench
         return (Median(frames), start);
     }
 
-    /// <summary>Runs a world in the game's own window host; start-up counts from before the world is built.</summary>
+    /// <summary>Runs a world in the game's own window host; start-up counts from before the world is built (content loaded, scene made).</summary>
     static (double frameMs, double startMs) InHost(Func<World> build)
     {
         var clock = Stopwatch.StartNew();
         var world = build();
-        double built = clock.Elapsed.TotalMilliseconds;
         var host = new DesktopHost(world) { fitToMonitor = false, frameRateCap = 0, frameLimit = Warmup + Samples + 1, windowWidth = Width, windowHeight = Height };
         double start = 0;
         var frames = new List<double>();
@@ -103,7 +114,6 @@ public sealed class DrawBench : IBench
             last = now;
         };
         host.Run();
-        Console.WriteLine($"  (world built in {built:0} ms, window open and first frame {start - built:0} ms)");
         world.UnloadScene();
         return (Median(frames), start);
     }
