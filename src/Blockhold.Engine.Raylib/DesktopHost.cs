@@ -92,6 +92,8 @@ public sealed class DesktopHost
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
+        // The typeface is looked up while the window opens.
+        RaylibFont.StartLookup();
         OpenWindow();
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
