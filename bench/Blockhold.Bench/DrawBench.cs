@@ -13,7 +13,8 @@ namespace Blockhold.Bench;
 /// <summary>
 /// What drawing costs, in real windows opened one after another in this process, all
 /// 540 x 960 with the game's window flags and no frame-rate cap: a bare raylib window
-/// drawing one lit cube (the yardstick), the game's main menu, and a battle on a shipped
+/// drawing one lit cube (the yardstick), the game's main menu (as a player past the first-run
+/// tutorial sees it), and a battle on a shipped
 /// board with 100 enemies on it (the shipped snakes, spiders and zombies, strengthened for
 /// the level, with their bars; the hero neither dies nor kills, so the crowd stays whole).
 /// Each reports the median frame time over its sampled frames (the best of two rounds, as
@@ -122,6 +123,8 @@ public sealed class DrawBench : IBench
     {
         var assets = ShippedContent(_ => { });
         var world = new World(1);
+        // A player past the first-run tutorial, whom the game greets with the main menu.
+        world.Preferences.SetInt(Constants.PreferenceKeys.TutorialCompleted, 1);
         world.LoadScene(w => GameScene.Build(w, assets, ContentRoot));
         return world;
     }
