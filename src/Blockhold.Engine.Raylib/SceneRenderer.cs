@@ -6,12 +6,16 @@ namespace Blockhold.Engine;
 
 /// <summary>
 /// Draws what one camera sees: its background, the mesh renderers (opaque first, then
-/// see-through ones far to near), particles and lines. The camera's matrices come from
+/// see-through ones far to near), particles and lines. Opaque static scenery is drawn as
+/// the merged meshes of <see cref="StaticMeshes"/>; other renderers wholly outside the
+/// camera's <see cref="Frustum"/> are skipped, and the opaque ones left are gathered by
+/// shape, <see cref="MeshDetail"/> level and look, each kind in one draw (instanced when
+/// there are several copies). The camera's matrices come from
 /// <see cref="ClipSpace"/>, whose view matrix turns the left-handed world into raylib's
 /// right-handed one; because that mirrors, the faces raylib would call front are the
 /// backs, so culling is flipped while meshes draw. Window rectangles are in framebuffer
-/// pixels. It counts its draw calls: each mesh, each gradient background, each emitter's
-/// batch of billboards and each line.
+/// pixels. It counts its draw calls: each merged mesh, each kind of copies, each
+/// see-through mesh, each gradient background, each emitter's batch of billboards and each line.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
