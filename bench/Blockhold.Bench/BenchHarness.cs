@@ -55,6 +55,14 @@ public sealed class BenchHarness
         if (!ok) failures.Add(name);
     }
 
+    /// <summary>Prints a figure measured some other way (a ratio, a cost) and checks it is at most <paramref name="atMost"/>.</summary>
+    public void Ceiling(string name, double value, string unit, double atMost)
+    {
+        bool ok = value <= atMost;
+        Console.WriteLine($"{name,-48} {value,10:0.00} {unit}  {(ok ? "ok" : "MISSED")}  (target ≤ {atMost:0.0#} {unit})");
+        if (!ok) failures.Add(name);
+    }
+
     static string Us(double us) => us >= 1000 ? $"{us / 1000:0.000} ms" : $"{us:0.000} µs";
 
     static string FormatTarget(double median, double? p99, double? bytes)

@@ -63,6 +63,9 @@ public sealed class DesktopHost
     /// <summary>Raised once before the window closes, whatever closes it.</summary>
     public event Action? OnClosing;
 
+    /// <summary>Raised after each frame has been handed to the window; for measuring frames.</summary>
+    public event Action? OnFrameShown;
+
     /// <summary>
     /// The frame rate the window is held to, when given on the command line: 0 draws as fast as it
     /// can. Null follows the world's <see cref="World.targetFrameRate"/>, else <see cref="DefaultFrameRate"/>.
@@ -90,6 +93,8 @@ public sealed class DesktopHost
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
+        // The typeface is looked up while the window opens.
+        RaylibFont.StartLookup();
         OpenWindow();
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
@@ -174,6 +179,7 @@ public sealed class DesktopHost
             // which is off in a high-DPI window; the frame's own pixels, read here, replace it.
             Rl.Image? shelved = shelfKey ? Framebuffer.Read() : null;
             EndDrawing();
+            OnFrameShown?.Invoke();
             if (shelved is Rl.Image picture)
             {
                 foreach (var path in ScreenshotShelf.FileAway(screenshotFolder!, DateTime.UtcNow))

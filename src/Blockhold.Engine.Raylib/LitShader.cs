@@ -6,7 +6,9 @@ namespace Blockhold.Engine;
 /// <summary>
 /// The shader of every mesh: Lambert shading by one directional light over an ambient
 /// term that is a little brighter on upward faces, plus emission; unlit materials show
-/// their colour as it is. Normals arrive in world space (raylib's normal matrix).
+/// their colour as it is. Normals arrive in world space (raylib's normal matrix). The
+/// instanced variant takes each copy's model matrix as a vertex attribute, for drawing many
+/// copies of one shape in one material at once, and turns normals by its inverse transpose.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -21,6 +23,23 @@ internal sealed class LitShader : IDisposable
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        void main()
+        {
+            // The cofactor matrix is the inverse transpose times the determinant: the same directions, far cheaper.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -53,10 +72,11 @@ internal sealed class LitShader : IDisposable
     /// <summary>A raylib material using this shader; its diffuse colour is set per draw.</summary>
     public Rl.Material material;
 
-    public LitShader()
+    public unsafe LitShader(bool instanced = false)
     {
-        shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!IsShaderValid(shader)) throw new InvalidOperationException("the lighting shader did not compile; see the raylib log above");
+        if (instanced) shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         lightDirectionLoc = GetShaderLocation(shader, "lightDirection");
         lightColorLoc = GetShaderLocation(shader, "lightColor");
         ambientColorLoc = GetShaderLocation(shader, "ambientColor");

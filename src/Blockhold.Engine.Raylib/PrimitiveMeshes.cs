@@ -6,41 +6,60 @@ namespace Blockhold.Engine;
 /// The GPU meshes of the primitive shapes, built once after the window opens, with the
 /// sizes <see cref="PrimitiveMesh"/> documents. Every triangle is wound so that its
 /// geometric normal points out of the shape; smooth shapes carry smooth normals, flat
-/// faces flat ones.
+/// faces flat ones. Round shapes are also cut at each coarser <see cref="MeshDetail"/> level.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    const int Segments = 28;
-    const int Rings = 16;
-
-    readonly Rl.Mesh[] meshes;
+    readonly Rl.Mesh[][] meshes;
+    readonly Geometry[] shapes;
 
     public PrimitiveMeshes()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        meshes = new Rl.Mesh[kinds.Length];
-        foreach (var kind in kinds) meshes[(int)kind] = Upload(Build(kind));
+        meshes = new Rl.Mesh[kinds.Length][];
+        shapes = new Geometry[kinds.Length];
+        foreach (var kind in kinds)
+        {
+            // Round shapes come in every level of detail; the others in one.
+            int levels = MeshDetail.IsRound(kind) ? MeshDetail.Levels.Length : 1;
+            meshes[(int)kind] = new Rl.Mesh[levels];
+            for (int level = 0; level < levels; level++)
+            {
+                var (segments, rings) = MeshDetail.Levels[level];
+                var g = Build(kind, segments, rings);
+                if (level == 0) shapes[(int)kind] = g;
+                meshes[(int)kind][level] = Upload(g);
+            }
+        }
     }
 
-    public Rl.Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+    /// <summary>The shape at its full detail.</summary>
+    public Rl.Mesh this[PrimitiveMesh kind] => meshes[(int)kind][0];
+
+    /// <summary>The shape cut at a <see cref="MeshDetail"/> level (shapes that are not round have only level 0).</summary>
+    public Rl.Mesh this[PrimitiveMesh kind, int level] => meshes[(int)kind][Math.Min(level, meshes[(int)kind].Length - 1)];
+
+    /// <summary>The shape's vertices and triangles at full detail, for merging copies of it into one mesh.</summary>
+    public Geometry Shape(PrimitiveMesh kind) => shapes[(int)kind];
 
     public void Dispose()
     {
-        foreach (var m in meshes) Rl.Raylib.UnloadMesh(m);
+        foreach (var levels in meshes)
+            foreach (var m in levels) Rl.Raylib.UnloadMesh(m);
     }
 
-    static Geometry Build(PrimitiveMesh kind) => kind switch
+    static Geometry Build(PrimitiveMesh kind, int segments, int rings) => kind switch
     {
         PrimitiveMesh.Cube => Cube(),
-        PrimitiveMesh.Sphere => Revolved(SphereProfile(), Segments),
-        PrimitiveMesh.Cylinder => Cylinder(),
-        PrimitiveMesh.Capsule => Revolved(CapsuleProfile(), Segments),
-        PrimitiveMesh.Cone => Cone(),
+        PrimitiveMesh.Sphere => Revolved(SphereProfile(rings), segments),
+        PrimitiveMesh.Cylinder => Cylinder(segments),
+        PrimitiveMesh.Capsule => Revolved(CapsuleProfile(rings), segments),
+        PrimitiveMesh.Cone => Cone(segments),
         PrimitiveMesh.Quad => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no geometry for this primitive"),
     };
 
-    sealed class Geometry
+    internal sealed class Geometry
     {
         public readonly List<Vector3> positions = new();
         public readonly List<Vector3> normals = new();
@@ -94,31 +113,31 @@ internal sealed class PrimitiveMeshes : IDisposable
     /// <summary>Points of a profile in the (radius, height) plane with their normals, swept around Y.</summary>
     readonly record struct ProfilePoint(float radius, float y, float normalRadius, float normalY);
 
-    static ProfilePoint[] SphereProfile()
+    static ProfilePoint[] SphereProfile(int rings)
     {
-        var pts = new ProfilePoint[Rings + 1];
-        for (int i = 0; i <= Rings; i++)
+        var pts = new ProfilePoint[rings + 1];
+        for (int i = 0; i <= rings; i++)
         {
-            float theta = MathF.PI * i / Rings;
+            float theta = MathF.PI * i / rings;
             float r = MathF.Sin(theta), y = MathF.Cos(theta);
             pts[i] = new ProfilePoint(0.5f * r, 0.5f * y, r, y);
         }
         return pts;
     }
 
-    static ProfilePoint[] CapsuleProfile()
+    static ProfilePoint[] CapsuleProfile(int rings)
     {
         // Two hemispheres of radius 0.5 centred at y = +-0.5; the rows at the equator repeat, joining them with the side.
-        int half = Rings / 2;
+        int half = rings / 2;
         var pts = new List<ProfilePoint>();
         for (int i = 0; i <= half; i++)
         {
-            float theta = MathF.PI * i / Rings;
+            float theta = MathF.PI * i / rings;
             pts.Add(new ProfilePoint(0.5f * MathF.Sin(theta), 0.5f + 0.5f * MathF.Cos(theta), MathF.Sin(theta), MathF.Cos(theta)));
         }
-        for (int i = half; i <= Rings; i++)
+        for (int i = half; i <= rings; i++)
         {
-            float theta = MathF.PI * i / Rings;
+            float theta = MathF.PI * i / rings;
             pts.Add(new ProfilePoint(0.5f * MathF.Sin(theta), -0.5f + 0.5f * MathF.Cos(theta), MathF.Sin(theta), MathF.Cos(theta)));
         }
         return pts.ToArray();
@@ -148,43 +167,43 @@ internal sealed class PrimitiveMeshes : IDisposable
         return g;
     }
 
-    static Geometry Cylinder()
+    static Geometry Cylinder(int segments)
     {
         var g = new Geometry();
-        SideBand(g, 0.5f, -0.5f, 0.5f, 0.5f, Vector2.UnitX);
-        Cap(g, 0.5f, 0.5f, Vector3.UnitY);
-        Cap(g, -0.5f, 0.5f, -Vector3.UnitY);
+        SideBand(g, 0.5f, -0.5f, 0.5f, 0.5f, Vector2.UnitX, segments);
+        Cap(g, 0.5f, 0.5f, Vector3.UnitY, segments);
+        Cap(g, -0.5f, 0.5f, -Vector3.UnitY, segments);
         return g;
     }
 
-    static Geometry Cone()
+    static Geometry Cone(int segments)
     {
         var g = new Geometry();
         // The side's normal leans up by the slope: radius 0.5 over height 1.
-        SideBand(g, 0.5f, -0.5f, 0f, 0.5f, Vector2.Normalize(new Vector2(1f, 0.5f)));
-        Cap(g, -0.5f, 0.5f, -Vector3.UnitY);
+        SideBand(g, 0.5f, -0.5f, 0f, 0.5f, Vector2.Normalize(new Vector2(1f, 0.5f)), segments);
+        Cap(g, -0.5f, 0.5f, -Vector3.UnitY, segments);
         return g;
     }
 
     /// <summary>A band from (bottomRadius, y0) to (topRadius, y1) with a normal of (radial, up) components.</summary>
-    static void SideBand(Geometry g, float bottomRadius, float y0, float topRadius, float y1, Vector2 normal)
+    static void SideBand(Geometry g, float bottomRadius, float y0, float topRadius, float y1, Vector2 normal, int segments)
     {
         int first = g.positions.Count;
-        for (int j = 0; j <= Segments; j++)
+        for (int j = 0; j <= segments; j++)
         {
-            float phi = MathF.Tau * j / Segments;
+            float phi = MathF.Tau * j / segments;
             float cos = MathF.Cos(phi), sin = MathF.Sin(phi);
             var n = new Vector3(normal.X * cos, normal.Y, normal.X * sin);
             g.Add(new Vector3(bottomRadius * cos, y0, bottomRadius * sin), n);
             // A tip (radius 0) gets the normal of the middle of its segment, so shading stays smooth.
-            float mid = topRadius > 0f ? phi : phi + MathF.PI / Segments;
+            float mid = topRadius > 0f ? phi : phi + MathF.PI / segments;
             var tn = topRadius > 0f ? n : new Vector3(normal.X * MathF.Cos(mid), normal.Y, normal.X * MathF.Sin(mid));
             g.Add(new Vector3(topRadius * cos, y1, topRadius * sin), tn);
         }
-        for (int j = 0; j < Segments; j++)
+        for (int j = 0; j < segments; j++)
         {
             int a = first + 2 * j;
-            float phi = MathF.Tau * (j + 0.5f) / Segments;
+            float phi = MathF.Tau * (j + 0.5f) / segments;
             var outward = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
             if (topRadius > 0f)
             {
@@ -195,16 +214,16 @@ internal sealed class PrimitiveMeshes : IDisposable
         }
     }
 
-    static void Cap(Geometry g, float y, float radius, Vector3 n)
+    static void Cap(Geometry g, float y, float radius, Vector3 n, int segments)
     {
         int centre = g.Add(new Vector3(0f, y, 0f), n);
         int first = g.positions.Count;
-        for (int j = 0; j <= Segments; j++)
+        for (int j = 0; j <= segments; j++)
         {
-            float phi = MathF.Tau * j / Segments;
+            float phi = MathF.Tau * j / segments;
             g.Add(new Vector3(radius * MathF.Cos(phi), y, radius * MathF.Sin(phi)), n);
         }
-        for (int j = 0; j < Segments; j++) g.Triangle(centre, first + j, first + j + 1, n);
+        for (int j = 0; j < segments; j++) g.Triangle(centre, first + j, first + j + 1, n);
     }
 
     static Geometry Quad()

@@ -30,9 +30,18 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
     /// <summary>The file the glyphs came from; null for raylib's built-in font.</summary>
     public string? FilePath { get; }
 
+    static Task<string?>? lookup;
+
+    /// <summary>
+    /// Starts asking fontconfig for the typeface on a thread of its own, so that the answer is
+    /// ready once the window is open; the next font made takes it.
+    /// </summary>
+    public static void StartLookup() => lookup ??= Task.Run(FindFontFile);
+
     public RaylibFont()
     {
-        FilePath = FindFontFile();
+        var started = Interlocked.Exchange(ref lookup, null);
+        FilePath = started is not null ? started.GetAwaiter().GetResult() : FindFontFile();
         if (FilePath is not null)
         {
             int[] codepoints = Codepoints();

@@ -6,12 +6,16 @@ namespace Blockhold.Engine;
 
 /// <summary>
 /// Draws what one camera sees: its background, the mesh renderers (opaque first, then
-/// see-through ones far to near), particles and lines. The camera's matrices come from
+/// see-through ones far to near), particles and lines. Opaque static scenery is drawn as
+/// the merged meshes of <see cref="StaticMeshes"/>; other renderers wholly outside the
+/// camera's <see cref="Frustum"/> are skipped, and the opaque ones left are gathered by
+/// shape, <see cref="MeshDetail"/> level and look, each kind in one draw (instanced when
+/// there are several copies). The camera's matrices come from
 /// <see cref="ClipSpace"/>, whose view matrix turns the left-handed world into raylib's
 /// right-handed one; because that mirrors, the faces raylib would call front are the
 /// backs, so culling is flipped while meshes draw. Window rectangles are in framebuffer
-/// pixels. It counts its draw calls: each mesh, each gradient background, each emitter's
-/// batch of billboards and each line.
+/// pixels. It counts its draw calls: each merged mesh, each kind of copies, each
+/// see-through mesh, each gradient background, each emitter's batch of billboards and each line.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -20,7 +24,11 @@ internal sealed class SceneRenderer : IDisposable
     static readonly Color DefaultSurface = new(0.7f, 0.7f, 0.7f);
 
     readonly PrimitiveMeshes meshes = new();
+    readonly StaticMeshes scenery;
     readonly LitShader lit = new();
+    readonly LitShader instancedLit = new(instanced: true);
+    readonly Dictionary<(PrimitiveMesh, int, Color, Color, bool), Copies> copies = new();
+    readonly List<Copies> drawnCopies = new();
     readonly Rl.Texture2D dot;
     readonly List<(MeshRenderer renderer, float distance)> transparent = new();
     static readonly Comparer<(MeshRenderer renderer, float distance)> FarthestFirst =
@@ -34,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        scenery = new StaticMeshes(meshes);
         // A soft round dot for particles: white, fading to transparent at the rim.
         Rl.Image img = GenImageGradientRadial(64, 64, 0.5f, new Rl.Color(255, 255, 255, 255), new Rl.Color(255, 255, 255, 0));
         dot = LoadTextureFromImage(img);
@@ -46,6 +55,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var t in targets) UnloadRenderTexture(t);
         UnloadTexture(dot);
         lit.Dispose();
+        instancedLit.Dispose();
+        scenery.Dispose();
         meshes.Dispose();
     }
 
@@ -85,7 +96,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(camera, scene);
+        DrawMeshes(camera, scene, view.width / MathF.Max(view.height, 1f), view.height);
         Rlgl.SetCullFace(CullBack);
 
         Rlgl.DisableBackfaceCulling();
@@ -126,39 +137,115 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawMeshes(Camera camera, RenderSystem scene)
+    /// <summary>The copies of one shape in one look drawn this frame: one draw, instanced when there are several.</summary>
+    sealed class Copies
+    {
+        public readonly PrimitiveMesh mesh;
+        public readonly int level;
+        public readonly Material? material;
+        public Matrix4x4[] transforms = new Matrix4x4[8];
+        public int count;
+
+        public Copies(PrimitiveMesh mesh, int level, Material? material)
+        {
+            this.mesh = mesh;
+            this.level = level;
+            this.material = material;
+        }
+
+        public void Add(Matrix4x4 transform)
+        {
+            if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
+            transforms[count++] = transform;
+        }
+    }
+
+    // Looks come and go (a part fading through its colours); past this many kinds the table starts afresh.
+    const int MaxCopyKinds = 1024;
+
+    void DrawMeshes(Camera camera, RenderSystem scene, float aspect, float viewHeight)
     {
         var light = scene.MainLight;
-        if (light is not null)
-            lit.SetLight(light.direction, light.color * light.intensity, light.ambientColor);
-        else
-            lit.SetLight(new Vector3(-0.3f, -1f, 0.4f), new Color(0.65f, 0.65f, 0.65f), new Color(0.5f, 0.5f, 0.52f));
+        Vector3 direction = light?.direction ?? new Vector3(-0.3f, -1f, 0.4f);
+        Color color = light is not null ? light.color * light.intensity : new Color(0.65f, 0.65f, 0.65f);
+        Color ambient = light?.ambientColor ?? new Color(0.5f, 0.5f, 0.52f);
+        lit.SetLight(direction, color, ambient);
+        instancedLit.SetLight(direction, color, ambient);
 
+        // The scenery that never moves, merged by material: a few draws instead of one a part.
+        scenery.Update(scene);
+        foreach (var (batch, mesh) in scenery.Meshes)
+        {
+            if ((camera.cullingMask & (1 << batch.layer)) == 0) continue;
+            SetSurface(lit, batch.material);
+            DrawMesh(mesh, lit.material, Rl.Raymath.MatrixIdentity());
+            drawCalls++;
+        }
+
+        // The rest in sight, opaque ones gathered by shape and material, see-through ones kept to sort.
+        var frustum = Frustum.Of(camera, aspect);
+        float fov = camera.fieldOfView;
         Vector3 eye = camera.transform.position;
         transparent.Clear();
+        if (copies.Count > MaxCopyKinds) copies.Clear();
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Visible(camera, r.sceneObject)) continue;
+            if (r.isBatched || !Visible(camera, r.sceneObject)) continue;
+            var box = r.bounds;
+            if (!frustum.Intersects(box)) continue;
             var m = r.sharedMaterial;
             if (m is not null && m.isTransparent)
             {
                 transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
                 continue;
             }
-            DrawRenderer(r, m);
+            // Materials that look the same draw together, whichever objects they are.
+            // A round shape is cut as finely as its size on screen needs.
+            var world = r.transform.localToWorldMatrix;
+            int level = MeshDetail.LevelFor(r.mesh, world, box, eye, fov, viewHeight);
+            var key = m is null ? (r.mesh, level, DefaultSurface, Color.Black, false) : (r.mesh, level, m.color, m.emission, m.unlit);
+            if (!copies.TryGetValue(key, out var group))
+            {
+                group = new Copies(r.mesh, level, m);
+                copies[key] = group;
+            }
+            if (group.count == 0) drawnCopies.Add(group);
+            group.Add(RaylibConvert.ToRl(world));
         }
+
+        foreach (var group in drawnCopies)
+        {
+            if (group.count == 1)
+            {
+                SetSurface(lit, group.material);
+                DrawMesh(meshes[group.mesh, group.level], lit.material, group.transforms[0]);
+            }
+            else
+            {
+                SetSurface(instancedLit, group.material);
+                DrawMeshInstanced(meshes[group.mesh, group.level], instancedLit.material, group.transforms, group.count);
+            }
+            drawCalls++;
+            group.count = 0;
+        }
+        drawnCopies.Clear();
 
         if (transparent.Count == 0) return;
         transparent.Sort(FarthestFirst);
         foreach (var (r, _) in transparent) DrawRenderer(r, r.sharedMaterial);
     }
 
+    static void SetSurface(LitShader shader, Material? m)
+    {
+        if (m is null) shader.SetSurface(DefaultSurface, Color.Black, false);
+        else shader.SetSurface(m.color, m.emission, m.unlit);
+    }
+
     void DrawRenderer(MeshRenderer r, Material? m)
     {
-        if (m is null) lit.SetSurface(DefaultSurface, Color.Black, false);
-        else lit.SetSurface(m.color, m.emission, m.unlit);
+        SetSurface(lit, m);
         DrawMesh(meshes[r.mesh], lit.material, RaylibConvert.ToRl(r.transform.localToWorldMatrix));
         drawCalls++;
     }

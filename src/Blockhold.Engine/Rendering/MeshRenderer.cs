@@ -11,6 +11,26 @@ public sealed class MeshRenderer : Behaviour
     bool ownsMaterial;
 
     public PrimitiveMesh mesh = PrimitiveMesh.Cube;
+    bool staticFlag;
+
+    /// <summary>
+    /// Marks a part of the scenery (a floor tile, a wall, a block standing on the board): it
+    /// does not move, so its shape can be merged with others of its material. One that does
+    /// move after all is still drawn right, at the cost of merging again.
+    /// </summary>
+    public bool isStatic
+    {
+        get => staticFlag;
+        set
+        {
+            if (staticFlag == value) return;
+            staticFlag = value;
+            if (isActiveAndEnabled) world.GetSystem<RenderSystem>().StaticChanged();
+        }
+    }
+
+    /// <summary>Whether the backend draws this renderer inside a merged static batch (see <see cref="StaticBatchSet"/>).</summary>
+    public bool isBatched { get; internal set; }
 
     /// <summary>The material as given, possibly shared with other renderers; null draws a plain grey.</summary>
     public Material? sharedMaterial

@@ -39,4 +39,10 @@ public static class ModelBuilder
         obj.AddComponent(r);
         return r;
     }
+
+    /// <summary>Marks every renderer of <paramref name="obj"/> and its descendants as scenery that stays put (see <see cref="MeshRenderer.isStatic"/>).</summary>
+    public static void MarkStatic(this SceneObject obj, bool isStatic = true)
+    {
+        foreach (var r in obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.isStatic = isStatic;
+    }
 }

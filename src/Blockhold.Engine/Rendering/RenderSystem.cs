@@ -64,8 +64,23 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
-    internal void Add(MeshRenderer r) => renderers.Add(r);
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    /// <summary>Goes up whenever a static renderer is enabled or disabled, or a renderer's static mark changes.</summary>
+    public int staticVersion { get; private set; }
+
+    internal void StaticChanged() => staticVersion++;
+
+    internal void Add(MeshRenderer r)
+    {
+        renderers.Add(r);
+        if (r.isStatic) staticVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        renderers.Remove(r);
+        r.isBatched = false;
+        if (r.isStatic) staticVersion++;
+    }
     internal void Add(LineRenderer l) => lines.Add(l);
     internal void Remove(LineRenderer l) => lines.Remove(l);
     internal void Add(ParticleEmitter e) => emitters.Add(e);

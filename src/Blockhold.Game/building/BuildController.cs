@@ -43,6 +43,8 @@ public sealed class BuildController : Behaviour
         newBlock.transform.SetParent(transform);
         newBlock.transform.position = touchPosition;
         closedCells.Add(touchPosition);
+        // Standing on its tile now, it joins the board's merged scenery.
+        newBlock.sceneObject.MarkStatic();
         if (newBlock is DestructibleBlock wooden)
         {
             var tile = buildTile.collider is null ? null : buildTile.sceneObject;

@@ -72,6 +72,7 @@ public static class BoardTemplates
                 new Vector3(1f, BoardGeometry.TileThickness, 1f), material, name: "Surface");
             byCell[(t.Column, t.Row)] = tile;
         }
+        floor.MarkStatic();
         return byCell;
     }
 
@@ -94,6 +95,7 @@ public static class BoardTemplates
             box.center = new Vector3(0f, WallColliderHeight * 0.5f - b.center.Y, 0f) + shift;
             wall.AddPart(PrimitiveMesh.Cube, Vector3.Zero, b.size, Wall, name: "Stones");
         }
+        walls.MarkStatic();
     }
 
     static void BuildBlocks(Transform root, BoardGeometry board, Dictionary<(int, int), SceneObject> tiles)
@@ -107,6 +109,7 @@ public static class BoardTemplates
             var block = Dress(obj, wooden);
             if (block is DestructibleBlock d) d.baseTile = tiles.GetValueOrDefault((b.Column, b.Row));
         }
+        blocks.MarkStatic();
     }
 
     public const string WoodenBlockName = "Wooden Block", StoneBlockName = "Stone Block";
@@ -181,6 +184,7 @@ public static class BoardTemplates
         wall.size = new Vector3(bounds.size.X, bounds.size.Y, depth);
         portal.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.005f, -bounds.size.Z * 0.5f - HeroPortalMargin * 0.5f),
             new Vector3(bounds.size.X, 0.01f, HeroPortalMargin), PortalThreshold, name: "Threshold");
+        portal.MarkStatic();
     }
 
     static void BuildSpawnPoints(Transform root, BoardGeometry board, GameAssets assets)

@@ -65,6 +65,28 @@ public sealed class BlockPlacementTests : IDisposable
         Assert.True(NavMesh.SamplePosition(FreeTile, out _, 0.2f, 1 << NavMeshBakerController.WoodArea));
     }
 
+    [Fact]
+    public void The_board_is_scenery_that_stays_put_a_carried_crate_is_not_and_a_built_one_joins_it()
+    {
+        var level = host.world.FindFirst<Level>()!.transform;
+        foreach (var part in new[] { "Floor", "Walls", "Blocks" })
+            Assert.All(level.Find(part)!.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.isStatic, $"{part}: {r.sceneObject.name}"));
+        Assert.All(host.world.FindFirst<PlayerController>()!.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.isStatic));
+
+        var handler = host.world.FindFirst<BlockDragHandler>()!;
+        var from = ((RectTransform)inventory.destructibleButton.transform).GetScreenRect().center;
+        host.input.Press(from);
+        host.Step();
+        host.input.Move(WorldToScreen(FreeTile));
+        host.Step();
+        Assert.All(handler.block!.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.isStatic));
+        host.input.Release();
+        host.Step();
+
+        var crate = Assert.Single(Placed);
+        Assert.All(crate.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.isStatic));
+    }
+
     [Theory]
     [InlineData("authored block")]
     [InlineData("apron")]

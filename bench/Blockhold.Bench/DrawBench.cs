@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using Blockhold.Engine;
+using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
+using Blockhold.Game.Core;
+using Blockhold.Game.Debug;
+using Blockhold.Game.Templates;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Blockhold.Bench;
+
+/// <summary>
+/// What drawing costs, in real windows opened one after another in this process, all
+/// 540 x 960 with the game's window flags and no frame-rate cap: a bare raylib window
+/// drawing one lit cube (the yardstick), the game's main menu (as a player past the first-run
+/// tutorial sees it), and a battle on a shipped
+/// board with 100 enemies on it (the shipped snakes, spiders and zombies, strengthened for
+/// the level, with their bars; the hero neither dies nor kills, so the crowd stays whole).
+/// Each reports the median frame time over its sampled frames (the best of two rounds, as
+/// the load of a shared machine comes and goes) and, as a ratio against the bare window's,
+/// what the game adds; the menu's start-up (content, scene, window, first
+/// frame) is set against the bare window's (window and first frame), both in the process's first round. Needs an X display
+/// (under Xvfb on a machine without one); without one it says so and measures nothing.
+/// </summary>
+public sealed class DrawBench : IBench
+{
+    const int Width = 540, Height = 960, Warmup = 60, Samples = 240, Rounds = 2;
+    const string Board = "level08_free";
+
+    public string Name => "draw";
+
+    public void Run(BenchHarness h)
+    {
+        if (!HasDisplay())
+        {
+            Console.WriteLine("  skipped: no X display (run under xvfb-run)");
+            return;
+        }
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        // A shared machine's load comes and goes: each window is measured in every round, and its best round counts;
+        // start-up only in the first, while the process is cold (nothing compiled yet, no file cached by it).
+        double bareFrame = double.MaxValue, bareStart = double.MaxValue, menuFrame = double.MaxValue, menuStart = double.MaxValue, battleFrame = double.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            var bare = Bare();
+            var menu = InHost(MenuWorld);
+            var battle = InHost(BattleWorld);
+            Console.WriteLine($"  round {round + 1}: bare {bare.frameMs:0.00} ms, menu {menu.frameMs:0.00} ms, battle {battle.frameMs:0.00} ms a frame; start-up bare {bare.startMs:0} ms, menu {menu.startMs:0} ms");
+            bareFrame = Math.Min(bareFrame, bare.frameMs);
+            menuFrame = Math.Min(menuFrame, menu.frameMs);
+            if (round == 0) (bareStart, menuStart) = (bare.startMs, menu.startMs);
+            battleFrame = Math.Min(battleFrame, battle.frameMs);
+        }
+
+        Console.WriteLine($"  bare window, one cube: median frame {bareFrame:0.00} ms, start-up {bareStart:0} ms");
+        Console.WriteLine($"  main menu: median frame {menuFrame:0.00} ms, start-up {menuStart:0} ms");
+        Console.WriteLine($"  battle on {Board}, {BenchBattle.Enemies} enemies: median frame {battleFrame:0.00} ms");
+        h.Ceiling("main menu frame against the bare window", menuFrame / bareFrame, "x", 1.3);
+        h.Ceiling($"battle frame ({BenchBattle.Enemies} enemies) against the bare window", battleFrame / bareFrame, "x", 2.0);
+        h.Ceiling("start-up to the first frame against the bare window", menuStart / bareStart, "x", 1.5);
+    }
+
+    static bool HasDisplay()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return false;
+        int colon = display.LastIndexOf(':');
+        string number = display[(colon + 1)..].Split('.')[0];
+        return colon > 0 || File.Exists($"/tmp/.X11-unix/X{number}");
+    }
+
+    /// <summary>The yardstick: raylib's own window and lit cube, nothing of the engine.</summary>
+    static (double frameMs, double startMs) Bare()
+    {
+        var clock = Stopwatch.StartNew();
+        SetConfigFlags(Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
+        InitWindow(Width, Height, "Blockhold draw bench");
+        SetTargetFPS(0);
+        var camera = new Rl.Camera3D(new Vector3(0f, 6f, -8f), Vector3.Zero, Vector3.UnitY, 45f, Rl.CameraProjection.Perspective);
+        double start = 0;
+        var frames = new List<double>();
+        long last = 0;
+        for (int i = 0; i < Warmup + Samples + 1; i++)
+        {
+            BeginDrawing();
+            ClearBackground(new Rl.Color(40, 44, 52, 255));
+            BeginMode3D(camera);
+            DrawCube(Vector3.Zero, 2f, 2f, 2f, new Rl.Color(200, 120, 60, 255));
+            EndMode3D();
+            EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            if (i == 0) start = clock.Elapsed.TotalMilliseconds;
+            if (i > Warmup) frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+        }
+        CloseWindow();
+        return (Median(frames), start);
+    }
+
+    /// <summary>Runs a world in the game's own window host; start-up counts from before the world is built (content loaded, scene made).</summary>
+    static (double frameMs, double startMs) InHost(Func<World> build)
+    {
+        var clock = Stopwatch.StartNew();
+        var world = build();
+        var host = new DesktopHost(world) { fitToMonitor = false, frameRateCap = 0, frameLimit = Warmup + Samples + 1, windowWidth = Width, windowHeight = Height };
+        double start = 0;
+        var frames = new List<double>();
+        long last = 0;
+        host.OnFrameShown += () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (host.frameCount == 1) start = clock.Elapsed.TotalMilliseconds;
+            if (host.frameCount > Warmup + 1) frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+        };
+        host.Run();
+        world.UnloadScene();
+        return (Median(frames), start);
+    }
+
+    static World MenuWorld()
+    {
+        var assets = ShippedContent(_ => { });
+        var world = new World(1);
+        // A player past the first-run tutorial, whom the game greets with the main menu.
+        world.Preferences.SetInt(Constants.PreferenceKeys.TutorialCompleted, 1);
+        world.LoadScene(w => GameScene.Build(w, assets, ContentRoot));
+        return world;
+    }
+
+    /// <summary>
+    /// The board as the layout tool plays it, each spawn point sending its share of the crowd in
+    /// one wave; run headless until the whole crowd is on the board.
+    /// </summary>
+    static World BattleWorld()
+    {
+        var assets = ShippedContent(a =>
+        {
+            a.Hero.Health = 1e6f;
+            a.Hero.Damage = 0f;
+        });
+        var headless = new HeadlessHost(1, width: Width, height: Height);
+        int levelNumber = BoardSweep.LevelNumberOf(assets, Board);
+        headless.world.LoadScene(w => PlayLayout.TryBuild(w, assets, Board, levelNumber, out _));
+        var points = Scene.FindAll<SpawnPointEnemy>().ToList();
+        var templates = assets.EnemyTemplates;
+        for (int p = 0; p < points.Count; p++)
+        {
+            int share = BenchBattle.Enemies / points.Count + (p < BenchBattle.Enemies % points.Count ? 1 : 0);
+            var slots = Enumerable.Range(0, share).Select(i => templates[i % 3 == 0 ? "zombie" : i % 3 == 1 ? "snake" : "spider"]).ToList();
+            points[p].wavesConfig = new WavesForPointConfig
+            {
+                OneWaveForPointConfigs = new[] { new OneWaveForPointConfig { Enemies = slots, MinTimeBetweenSpawn = 0.05f, MaxTimeBetweenSpawn = 0.1f } },
+            };
+        }
+        var level = Scene.FindAll<Level>().Single();
+        if (!headless.RunUntil(() => level.EnemiesOnBoard.Count == BenchBattle.Enemies, 6000))
+            throw new InvalidOperationException($"only {level.EnemiesOnBoard.Count} enemies reached the board");
+        return headless.world;
+    }
+
+    static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    static GameAssets ShippedContent(Action<GameAssets> tune)
+    {
+        var loaded = ContentLoader.Load(ContentRoot);
+        if (loaded.Content is null || loaded.Problems.Count > 0)
+            throw new InvalidOperationException("the shipped content did not load: " + string.Join("; ", loaded.Problems));
+        var assets = GameAssets.From(loaded.Content);
+        tune(assets);
+        return assets;
+    }
+
+    static double Median(List<double> values)
+    {
+        if (values.Count == 0) throw new InvalidOperationException("no frames were measured");
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}
