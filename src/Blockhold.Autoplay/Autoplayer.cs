@@ -46,7 +46,7 @@ public sealed class Autoplayer : IDisposable
     public const double LevelTimeLimit = 1200;
 
     /// <summary>Tries lost at one level after which the bot gives the game up there (a result of the persona, not a fault).</summary>
-    public const int MaxTriesPerLevel = 10;
+    public const int MaxTriesPerLevel = 25;
 
     /// <summary>Seconds between two looks at a screen that is not the battle.</summary>
     const double ScreenLook = 0.25;

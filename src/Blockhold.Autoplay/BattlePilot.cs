@@ -19,8 +19,9 @@ namespace Blockhold.Autoplay;
 /// <item><b>keep distance</b>: straight away from the nearest enemy once it is within
 /// <see cref="Persona.KeepAway"/> (the free way nearest to that when a wall or block is in it); still otherwise;</item>
 /// <item><b>out of reach with a line of fire</b>: of the spots a short step away in sixteen ways
-/// (and staying put), the one whose nearest enemy is farthest beyond its attack reach, then the one
-/// with a clear shot at the nearest enemy, then the one nearest the hero; at most one tile from the walls.</item>
+/// (and staying put), the one that keeps the enemies farthest beyond their attack reach, with a
+/// way out and off the board's edges, then the one with a clear shot at the nearest enemy; when
+/// none can reach him, the one that brings the nearest enemy within the hero's own range.</item>
 /// </list>
 /// Blocks: <b>none</b>; <b>random</b> (a random free tile, one every few seconds); <b>lengthen
 /// the path</b>: the free tile that makes the enemies' shortest way from their spawn points to the
@@ -44,6 +45,7 @@ internal sealed class BattlePilot
 
     GameController? game;
     GameScreen? screen;
+    float heroRange = 5f;
     Vector2 direction;
     Vector2 basePoint;
     bool holding;
@@ -174,6 +176,7 @@ internal sealed class BattlePilot
     Vector2 OutOfReach(PlayerController hero)
     {
         Vector3 at = hero.transform.position;
+        heroRange = MathF.Max(hero.config.AttackRange - 0.5f, 1f);
         var enemies = Enemies().ToList();
         if (enemies.Count == 0) return Vector2.Zero;
         Vector2 best = Vector2.Zero;
@@ -227,6 +230,9 @@ internal sealed class BattlePilot
         float edge = MathF.Min(BoardGeometry.HalfWidth - MathF.Abs(spot.X), MathF.Min(spot.Z - BoardGeometry.NearEdge, BoardGeometry.FarEdge - spot.Z));
         if (edge < 2f) score -= (2f - edge) * 0.75f;
         if (nearest is not null && ClearShot(spot, nearest.transform.position)) score += 1.5f;
+        // Nothing can reach the hero there: better within his own range of the nearest enemy (a
+        // boss at its post, say, waits for him), closing in only as far as that.
+        if (nearest is not null && room > 2f) score -= MathF.Max(0f, nearestDistance - heroRange) * 0.4f;
         score -= Flat(spot - from).Length() * 0.1f;
         return score;
     }
