@@ -31,7 +31,7 @@ public enum BlockUse
 public sealed record Persona(string Name, double Reaction, Steering Steering, BlockUse Blocks, float KeepAway = 4f)
 {
     public static readonly Persona Novice = new("novice", 0.8, Steering.Wander, BlockUse.None);
-    public static readonly Persona Average = new("average", 0.4, Steering.KeepDistance, BlockUse.Random);
+    public static readonly Persona Average = new("average", 0.4, Steering.KeepDistance, BlockUse.Random, KeepAway: 2.5f);
     public static readonly Persona Expert = new("expert", 0.15, Steering.OutOfReachWithLineOfFire, BlockUse.LengthenPath);
 
     public static readonly IReadOnlyList<Persona> All = new[] { Novice, Average, Expert };
