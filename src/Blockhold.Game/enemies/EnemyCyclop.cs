@@ -2,6 +2,7 @@ using System.Collections;
 using Blockhold.Engine;
 using Blockhold.Game.Battle;
 using Blockhold.Game.Building;
+using Blockhold.Game.Core;
 using Blockhold.Game.Hero;
 using AnimatorValue = Blockhold.Game.Core.Constants.AnimatorValue;
 
@@ -141,6 +142,13 @@ public sealed class EnemyCyclop : EnemyController
             return;
         }
         float d = Vector3.Distance(eye, hit.transform.position) - 0.5f;
+        // A block standing between it and the hero shields him, even where the tilted beam would
+        // pass over it: the beam meets the block (and burns it, if wooden) first.
+        if (hit.collider.GetComponent<PlayerController>() is not null && ShieldBefore(hit.transform.position) is { } shield)
+        {
+            hit = shield;
+            d = MathF.Max(0.3f, Vector3.Distance(eye, shield.transform.position) - 0.5f);
+        }
         lr.SetPosition(1, eye + forward * d);
         if (hit.collider.GetComponent<PlayerController>() is { } hero)
         {
@@ -186,7 +194,20 @@ public sealed class EnemyCyclop : EnemyController
         float down = Math.Clamp(-lazerPoint.forward.Y, -1f, 1f);
         var aim = flat * MathF.Sqrt(1f - down * down) + new Vector3(0f, -down, 0f);
         if (!Physics.Raycast(eye, aim, out var hit, config.AttackRange, layerMask)) return false;
+        if (hit.collider.GetComponent<PlayerController>() is not null && ShieldBefore(hit.transform.position) is { } shield) hit = shield;
         return hit.collider.GetComponent<PlayerController>() is not null || hit.collider.GetComponent<DestructibleBlock>() is not null;
+    }
+
+    /// <summary>Height at which a block between the cyclops and the hero is looked for: well within a block's height.</summary>
+    const float ShieldHeight = 0.5f;
+
+    /// <summary>The first block on the ground line from the cyclops to the hero, if one stands there.</summary>
+    RaycastHit? ShieldBefore(Vector3 hero)
+    {
+        var from = new Vector3(transform.position.X, ShieldHeight, transform.position.Z);
+        var to = new Vector3(hero.X, ShieldHeight, hero.Z);
+        if (!Physics.Linecast(from, to, out var block, GameLayers.Mask(GameLayers.Block), QueryTriggerInteraction.Ignore)) return null;
+        return block;
     }
 
     /// <summary>

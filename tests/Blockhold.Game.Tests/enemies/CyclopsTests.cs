@@ -70,6 +70,31 @@ public sealed class CyclopsTests : IDisposable
     }
 
     [Fact]
+    public void A_crate_between_it_and_the_hero_shields_him_until_it_burns()
+    {
+        var hero = f.world.FindFirst<PlayerController>()!;
+        Vector3 at = hero.transform.position;
+        // Three crates with the cyclops close behind them, the hero within its reach: its beam,
+        // tilted down from its eye, would pass over them.
+        Wall(at.Z + 1.5f, at.X - 1f, at.X, at.X + 1f);
+        var cyclops = Spawn(new Vector3(at.X, 0f, at.Z + 2.3f));
+        int hurt = 0;
+        float health = hero.CurrentHealth;
+        for (int frame = 0; frame < 30 * 20 && hurt < 10; frame++)
+        {
+            f.host.Step();
+            if (hero.CurrentHealth >= health) continue;
+            health = hero.CurrentHealth;
+            hurt++;
+            var from = new Vector3(cyclops.transform.position.X, 0.5f, cyclops.transform.position.Z);
+            var to = new Vector3(hero.transform.position.X, 0.5f, hero.transform.position.Z);
+            Assert.False(Physics.Linecast(from, to, out _, GameLayers.Mask(GameLayers.Block), QueryTriggerInteraction.Ignore),
+                "the laser hurt the hero through a block");
+        }
+        Assert.True(hurt > 0, "the cyclops never reached the hero");
+    }
+
+    [Fact]
     public void With_a_free_way_it_chases_the_hero_at_once_and_burns_nothing()
     {
         var cyclops = Spawn(new Vector3(0.5f, 0f, 0.5f));
