@@ -17,11 +17,14 @@ namespace Blockhold.Autoplay;
 /// <list type="bullet">
 /// <item><b>wander</b>: each look, a rest or one of eight ways at random, held until the next look;</item>
 /// <item><b>keep distance</b>: straight away from the nearest enemy once it is within
-/// <see cref="Persona.KeepAway"/> (the free way nearest to that when a wall or block is in it); still otherwise;</item>
+/// <see cref="Persona.KeepAway"/> (the free way nearest to that when a wall or block is in it);
+/// otherwise, with no enemy to shoot at, along the board to the nearest spot with a shot at the
+/// nearest enemy; still when he has one;</item>
 /// <item><b>out of reach with a line of fire</b>: of the spots a short step away in sixteen ways
 /// (and staying put), the one that keeps the enemies farthest beyond their attack reach, with a
 /// way out and off the board's edges, then the one with a clear shot at the nearest enemy; when
-/// none can reach him, the one that brings the nearest enemy within the hero's own range.</item>
+/// none can reach him and he has no shot, along the board to the nearest spot with a shot that
+/// stays out of every enemy's reach (a dragon's fire sweeps only down the board from its post).</item>
 /// </list>
 /// Blocks: <b>none</b>; <b>random</b> (a random free tile, one every few seconds); <b>lengthen
 /// the path</b>: the free tile that makes the enemies' shortest way from their spawn points to the
@@ -51,6 +54,11 @@ internal sealed class BattlePilot
     bool holding;
     double nextLook, nextBlock;
     Drag? drag;
+    readonly NavMeshPath closePath = new();
+    int corner;
+    double plannedAt = double.NegativeInfinity;
+    EnemyController? chased;
+    bool closing;
 
     /// <summary>A block drag in progress: the frames it takes, from the press on the button to the release on the tile.</summary>
     sealed class Drag
@@ -150,10 +158,11 @@ internal sealed class BattlePilot
     Vector2 KeepDistance(PlayerController hero)
     {
         Vector3 at = hero.transform.position;
+        heroRange = MathF.Max(hero.config.AttackRange - 0.5f, 1f);
         var enemies = Enemies().ToList();
         if (enemies.Count == 0) return Vector2.Zero;
-        float Nearest(Vector3 p) => enemies.Min(e => Flat(e.transform.position - p).Length());
-        if (Nearest(at) > persona.KeepAway) return Vector2.Zero;
+        float Nearest(Vector3 p) => enemies.Min(e => Flat(e.transform.position - p).Length() - Wary(e));
+        if (Nearest(at) > 0f) return CloseIn(at, enemies, mindReach: false);
         // Of the free ways, the one that ends farthest from every enemy; a way open for two steps beats a dead end.
         Vector2 best = Vector2.Zero;
         float bestRoom = Nearest(at);
@@ -173,12 +182,32 @@ internal sealed class BattlePilot
         return best;
     }
 
+    /// <summary>
+    /// How near the keep-distance persona lets an enemy come: <see cref="Persona.KeepAway"/>, or
+    /// half a unit beyond a long reach (a cyclops's laser, a golem's blow) it has seen land; a
+    /// dragon's fire it does not read, and walks into.
+    /// </summary>
+    float Wary(EnemyController e) => e is EnemyDragon ? persona.KeepAway : MathF.Max(persona.KeepAway, e.Config.AttackRange + 0.5f);
+
     Vector2 OutOfReach(PlayerController hero)
     {
         Vector3 at = hero.transform.position;
         heroRange = MathF.Max(hero.config.AttackRange - 0.5f, 1f);
         var enemies = Enemies().ToList();
         if (enemies.Count == 0) return Vector2.Zero;
+        float room = enemies.Min(e => Beyond(e, at));
+        // Only a dragon at its post is near, or none: its fire is a sweep to be crossed, not a crowd.
+        bool calm = enemies.All(e => e is EnemyDragon || Beyond(e, at) > 2f);
+        if (room > 2f || (calm && (closing || (room > 0.5f && HasShot(at, enemies)))))
+        {
+            // Nothing can reach him where he stands, or he is on his way to a spot out of every
+            // reach: on to (or stay at) a spot with a shot. Once on his way he keeps going, across
+            // the edge of a dragon's sweep if he must.
+            var closer = CloseIn(at, enemies, mindReach: true);
+            closing = closer != Vector2.Zero;
+            if (closing || HasShot(at, enemies)) return closer;
+        }
+        else closing = false;
         Vector2 best = Vector2.Zero;
         float bestScore = Score(at, at, enemies);
         for (int i = 0; i < 16; i++)
@@ -210,7 +239,7 @@ internal sealed class BattlePilot
         foreach (var e in enemies)
         {
             float d = Flat(e.transform.position - spot).Length();
-            float beyond = d - e.Config.AttackRange;
+            float beyond = Beyond(e, spot);
             room = MathF.Min(room, beyond);
             crowd += MathF.Max(0f, 3f - beyond);
             if (d < nearestDistance)
@@ -235,6 +264,58 @@ internal sealed class BattlePilot
         if (nearest is not null && room > 2f) score -= MathF.Max(0f, nearestDistance - heroRange) * 0.4f;
         score -= Flat(spot - from).Length() * 0.1f;
         return score;
+    }
+
+    /// <summary>
+    /// How far the spot lies beyond the enemy's reach (negative: within it). A dragon's fire
+    /// reaches along its head's sweep only, some 45 degrees either side of straight down the
+    /// board from its post; to the side of that its reach is its bite, close by.
+    /// </summary>
+    static float Beyond(EnemyController e, Vector3 spot)
+    {
+        Vector2 off = Flat(spot - e.transform.position);
+        float d = off.Length();
+        if (e is EnemyDragon && d > 0.01f && MathF.Abs(MathF.Atan2(off.X, -off.Y)) > DragonSweep) return d - 1.5f;
+        return d - e.Config.AttackRange;
+    }
+
+    /// <summary>Half the angle a dragon's fire sweeps through, with a margin, in radians.</summary>
+    const float DragonSweep = 50f * MathF.PI / 180f;
+
+    bool HasShot(Vector3 at, List<EnemyController> enemies) =>
+        enemies.Any(e => Flat(e.transform.position - at).Length() <= heroRange && ClearShot(at, e.transform.position));
+
+    /// <summary>
+    /// With no enemy to shoot at, the way to the nearest spot (by walking distance over the
+    /// board) from which the hero sees the nearest enemy within his range, and, minding their
+    /// reach, a spot out of every enemy's reach; rest when he has a shot already or no such
+    /// spot is there. The way is planned again every second and followed corner by corner.
+    /// </summary>
+    Vector2 CloseIn(Vector3 at, List<EnemyController> enemies, bool mindReach)
+    {
+        if (HasShot(at, enemies)) return Vector2.Zero;
+        var nearest = enemies.MinBy(e => Flat(e.transform.position - at).Length())!;
+        double now = world.Time.time;
+        if (now - plannedAt >= 1.0 || chased != nearest)
+        {
+            plannedAt = now;
+            chased = nearest;
+            corner = 0;
+            closePath.ClearCorners();
+            Vector3 eye = nearest.transform.position + new Vector3(0f, 0.6f, 0f);
+            float range = heroRange - 0.5f;
+            int cover = GameLayers.Mask(GameLayers.Block, GameLayers.Wall);
+            if (NavMesh.FindNearestReachable(at, 1, NavAgentTypes.Humanoid,
+                    p => Flat(p - eye).Length() <= range
+                        && (!mindReach || enemies.All(e => Beyond(e, p) > 0.5f))
+                        && !Physics.Linecast(p + new Vector3(0f, 0.9f, 0f), eye, cover, QueryTriggerInteraction.Ignore),
+                    30f, out var spot))
+                NavMesh.CalculatePath(at, spot, 1, NavAgentTypes.Humanoid, closePath);
+        }
+        while (corner < closePath.cornerCount && Flat(closePath.GetCorner(corner) - at).Length() < 0.3f) corner++;
+        if (corner >= closePath.cornerCount) return Vector2.Zero;
+        Vector2 way = Flat(closePath.GetCorner(corner) - at);
+        return way.LengthSquared() > 1e-6f ? Vector2.Normalize(way) : Vector2.Zero;
     }
 
     static bool ClearShot(Vector3 from, Vector3 to)

@@ -118,6 +118,8 @@ public static class BoardSweep
             {
                 float now = host.world.Time.time;
                 if (!approach.active && OnlyPostedDragonsLeft(host.world, level!)) approach.active = true;
+                // The dragon has fallen and a later wave comes on: the hero lets go and takes up his pattern.
+                if (approach.active && host.world.FindFirst<EnemyDragon>() is not { IsLiving: true }) approach.Stop();
                 if (approach.active) approach.Drive(hero, host.world.FindFirst<EnemyDragon>(), now);
                 else if (mode == SweepHero.Walking) HoldPatternKey(host.input, now % patternLength);
                 host.Step();
@@ -148,10 +150,10 @@ public static class BoardSweep
         return report;
     }
 
-    /// <summary>Nothing will spawn any more, and every enemy alive is a dragon at its post.</summary>
+    /// <summary>The wave has spawned all it holds, and every enemy alive is a dragon at its post.</summary>
     static bool OnlyPostedDragonsLeft(World world, Level level)
     {
-        if (level.CurrentWave < level.CountOfWave - 1 || !level.AllSpawned) return false;
+        if (!level.AllSpawned) return false;
         bool any = false;
         foreach (var e in world.FindAll<EnemyController>())
         {
@@ -176,6 +178,14 @@ public static class BoardSweep
         int corner;
         float plannedAt = float.NegativeInfinity;
         bool pressed;
+
+        public void Stop()
+        {
+            active = false;
+            if (pressed) input.Release();
+            pressed = false;
+            plannedAt = float.NegativeInfinity;
+        }
 
         public void Drive(PlayerController hero, EnemyDragon? dragon, float now)
         {
