@@ -24,7 +24,7 @@ public sealed record AppOptions
           --autoplay         play whole games headless with the bot and print what happened (exit 1 on a fault or a level
                              the expert persona never won); with:
             --games N          games per persona (default 1)
-            --levels A-B       play levels A to B (default 1-15); or --until-level K for 1-K
+            --levels A-B       play levels A to B (default 1-40, the whole catalogue); or --until-level K for 1-K
             --persona NAME     novice, average, expert, or a comma list (default all three)
             --report DIR       write report.json, levels.csv, charts and index.html into DIR
             --parallel P       games played at once (default: the machine's cores)
@@ -45,7 +45,7 @@ public sealed record AppOptions
     public bool autoplay { get; init; }
     public int games { get; init; } = 1;
     public int fromLevel { get; init; } = 1;
-    public int toLevel { get; init; } = 15;
+    public int toLevel { get; init; } = 40;
     public IReadOnlyList<string> personas { get; init; } = new[] { "novice", "average", "expert" };
     public string? reportDir { get; init; }
     public int parallel { get; init; } = Environment.ProcessorCount;

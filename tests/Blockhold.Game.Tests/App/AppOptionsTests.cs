@@ -63,7 +63,7 @@ public class AppOptionsTests
     }
 
     [Theory]
-    [InlineData("--autoplay", 1, 1, 15, "novice,average,expert", null)]
+    [InlineData("--autoplay", 1, 1, 40, "novice,average,expert", null)]
     [InlineData("--autoplay --games 3 --levels 4-9 --persona expert --report out/r", 3, 4, 9, "expert", "out/r")]
     [InlineData("--autoplay --until-level 5 --persona novice,expert", 1, 1, 5, "novice,expert", null)]
     public void Reads_what_the_bot_plays(string line, int games, int from, int to, string personas, string? report)
