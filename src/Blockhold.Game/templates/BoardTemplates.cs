@@ -7,11 +7,13 @@ using Blockhold.Game.Core;
 namespace Blockhold.Game.Templates;
 
 /// <summary>
-/// Builds a level template from a board layout: floor tiles in two shared materials, low
+/// Builds a level template from a board layout: floor tiles in two shared materials (those of
+/// navigation area 3 marked with a patch of earth), low
 /// walls, wooden and stone blocks tagged "Block" on their tiles, the portal, the enemy
 /// spawn points with their wave plans, the hero spawn point, the world-space canvas for
 /// health bars, a humanoid and a monster navigation surface with their baker, the build
-/// grid, and the <see cref="Level"/> component at the root, authored disabled.
+/// grid, and the <see cref="Level"/> component at the root, authored disabled, with the board's
+/// own block inventory beside it when it has one.
 /// </summary>
 public static class BoardTemplates
 {
@@ -22,6 +24,8 @@ public static class BoardTemplates
     static readonly Material StoneDark = new(Color.FromBytes(118, 120, 134), "block stone seam");
     static readonly Material PortalFrame = new(Color.FromBytes(92, 60, 130), "portal frame");
     static readonly Material PortalGlow = new(new Color(0.62f, 0.38f, 1f, 0.45f), "portal glow") { emission = new Color(0.3f, 0.15f, 0.5f), unlit = true };
+    static readonly Material NavAreaRim = new(Color.FromBytes(120, 84, 52), "nav area rim");
+    static readonly Material NavAreaEarth = new(Color.FromBytes(164, 122, 78), "nav area earth");
     static readonly Material SpawnMark = new(Color.FromBytes(70, 210, 255), "hero spawn") { emission = new Color(0.1f, 0.3f, 0.4f) };
 
     const float WallColliderHeight = 3f;
@@ -54,6 +58,7 @@ public static class BoardTemplates
         level.coinTemplate = BattleTemplates.KillCoin;
         level.strengtheningConfig = assets.Strengthening;
         level.enabled = false;
+        if (board.Source.Inventory is { } inventory) root.AddComponent<BoardInventory>().counts = inventory;
     });
 
     static Dictionary<(int, int), SceneObject> BuildFloor(Transform root, BoardGeometry board, GameAssets assets)
@@ -70,10 +75,25 @@ public static class BoardTemplates
             var material = (t.Column + t.Row) % 2 == 0 ? assets.FloorLight : assets.FloorDark;
             tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, -BoardGeometry.TileThickness * 0.5f, 0f),
                 new Vector3(1f, BoardGeometry.TileThickness, 1f), material, name: "Surface");
+            if (board.IsNavArea(t.Column, t.Row)) MarkNavArea(tile);
             byCell[(t.Column, t.Row)] = tile;
         }
         floor.MarkStatic();
         return byCell;
+    }
+
+    /// <summary>
+    /// A tile of navigation area 3: its modifier gives the area from the start, and a trodden
+    /// patch of earth with a rim shows the player the ground the enemies keep off.
+    /// </summary>
+    static void MarkNavArea(SceneObject tile)
+    {
+        var modifier = tile.AddComponent<NavModifier>();
+        modifier.overrideArea = true;
+        modifier.area = BoardGeometry.NavArea;
+        tile.AddComponent<NavAreaTile>();
+        tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.004f, 0f), new Vector3(0.9f, 0.008f, 0.9f), NavAreaRim, name: "Area Rim");
+        tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.008f, 0f), new Vector3(0.74f, 0.008f, 0.74f), NavAreaEarth, name: "Area");
     }
 
     static void BuildWalls(Transform root)
