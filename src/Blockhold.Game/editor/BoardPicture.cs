@@ -6,7 +6,7 @@ namespace Blockhold.Game.Editor;
 /// <summary>
 /// The board seen from above as the editor draws it: the three apron rows at the top with the
 /// portal's line across, then the 13 rows of the grid, each tile in its own look (checked floor,
-/// dark for no floor, a crate, a stone, a patch of earth for the navigation area), the hero spawn
+/// dark for no floor, a crate, a stone, a hatched frame for the navigation area), the hero spawn
 /// (a blue disc), the spawn points (red, numbered; the chosen one ringed) and the enemies' ways
 /// from each spawn point (yellow when they reach the hero, red where they stop short).
 /// </summary>
@@ -68,11 +68,7 @@ public static class BoardPicture
                     p.FillRoundedRect(box, cell * 0.12f, Stone);
                     p.DrawLine(new Vector2(box.x + cell * 0.1f, box.y + box.height * 0.42f), new Vector2(box.x + box.width - cell * 0.1f, box.y + box.height * 0.42f), cell * 0.05f, StoneSeam);
                 }
-                else if (row >= 0 && doc.IsNavArea(column, row))
-                {
-                    p.FillRect(Inset(tile, 0.05f), AreaRim);
-                    p.FillRect(Inset(tile, 0.13f), AreaEarth);
-                }
+                else if (row >= 0 && doc.IsNavArea(column, row)) Hatch(p, Inset(tile, 0.08f), cell);
             }
 
         float portalY = At(0f, doc.portal.Z).Y;
@@ -113,6 +109,18 @@ public static class BoardPicture
         float left = screen.x + (screen.width - cell * BoardGeometry.Columns) * 0.5f;
         float top = screen.y + screen.height - (screen.height - cell * ShownRows) * 0.5f;
         return new Vector2((pointer.X - left) / cell - BoardGeometry.HalfWidth, BoardGeometry.ApronEdge - (top - pointer.Y) / cell);
+    }
+
+    /// <summary>Ground the enemies keep off: flat, so drawn as a framed hatching on the floor rather than as a block.</summary>
+    static void Hatch(ICanvasPainter p, RectF r, float cell)
+    {
+        float thickness = cell * 0.07f;
+        for (float s = 0.25f; s < 2f; s += 0.25f)
+        {
+            float u0 = MathF.Max(0f, s - 1f), u1 = MathF.Min(1f, s);
+            p.DrawLine(new Vector2(r.x + u0 * r.width, r.y + (s - u0) * r.height), new Vector2(r.x + u1 * r.width, r.y + (s - u1) * r.height), thickness, AreaEarth);
+        }
+        p.StrokeRoundedRect(r, cell * 0.06f, thickness, AreaRim);
     }
 
     static RectF Inset(RectF r, float fraction)
