@@ -62,7 +62,11 @@ public static class Program
         {
             if (OpenEditor(boardId) is not { } session) return 1;
             scene = session.Build;
-            return RunWithProfile(options, scene, editing);
+            int code = RunWithProfile(options, scene, editing);
+            // Closing the window does not ask; at least the terminal says what was not kept.
+            if (session.Editor.HasUnsavedChanges && session.Editor.Revision > 0)
+                Console.WriteLine($"the board editor closed with changes to {session.Editor.FileName} that were not saved");
+            return code;
         }
 
         // The game refuses content with problems before it opens anything.

@@ -32,6 +32,13 @@ public static class BoardPicture
     public static readonly Color WayShort = Color.FromBytes(255, 72, 72);
     public static readonly Color Hover = new(1f, 1f, 1f, 0.8f);
 
+    /// <summary>The navigation area's look on the tool's button.</summary>
+    public static readonly Sprite AreaSwatch = Sprite.Custom("navigation area", (p, r, tint) =>
+    {
+        p.FillRect(r, FloorLight * tint);
+        Hatch(p, r, r.height);
+    });
+
     /// <summary>The colour a tile's ground is drawn in (the block or the marking goes on top).</summary>
     public static Color Ground(int column, int row) =>
         row < 0 ? ((column + row) % 2 == 0 ? ApronLight : ApronDark) : ((column + row) % 2 == 0 ? FloorLight : FloorDark);

@@ -95,7 +95,8 @@ public sealed class EditorScreen : Behaviour
             label.alignment = TextAnchor.MiddleLeft;
             ((RectTransform)label.transform).Place(new Vector2(0f, 1f), new Vector2(w - 70f, 50f), new Vector2(64f, 0f), new Vector2(0f, 1f));
             var chip = EditorWidgets.Box(button.transform, "Swatch", 12f, 9f, 40f, 32f).AddComponent<Image>();
-            chip.color = swatch;
+            chip.color = tool == EditorTool.NavArea ? Color.White : swatch;
+            if (tool == EditorTool.NavArea) chip.sprite = BoardPicture.AreaSwatch;
             chip.raycastTarget = false;
             toolButtons.Add(button);
         }
@@ -107,8 +108,8 @@ public sealed class EditorScreen : Behaviour
         EditorWidgets.Button(root, "PLAY", x + 195f, y + 58f, 185f, 50f, Play, EditorWidgets.GoColor);
         EditorWidgets.Button(root, "SAVE", x, y + 116f, w, 50f, Save, EditorWidgets.GoColor);
 
-        EditorWidgets.Label(root, "CLICK OR DRAG: paint   RIGHT BUTTON: clear\nCTRL+Z undo, CTRL+Y redo, CTRL+S save, F5 play\nESCAPE in a battle: back here",
-            x, y + 176f, w + 20f, 90f, 19f, EditorWidgets.Dim, TextAnchor.UpperLeft);
+        EditorWidgets.Label(root, "left button or drag: use the tool\nright button: clear   1-7: tools\nCtrl+Z undo   Ctrl+Y redo   Ctrl+S save\nF5 play   Escape in the battle: back",
+            x, y + 176f, w, 110f, 19f, EditorWidgets.Dim, TextAnchor.UpperLeft);
     }
 
     protected override void Update()
@@ -228,17 +229,23 @@ public sealed class EditorScreen : Behaviour
         EditorWidgets.Label(root, $"WAVES OF SPAWN POINT {Editor.selectedPoint + 1}", RightX, 196f, 500f, 40f, 26f, EditorWidgets.Dim, bold: true);
         EditorWidgets.Button(root, "+ WAVE", RightX + RightWidth - 300f, 196f, 145f, 40f, Editor.AddWave, size: 22f);
         EditorWidgets.Button(root, "- WAVE", RightX + RightWidth - 145f, 196f, 145f, 40f, Editor.RemoveWave, size: 22f);
+        // Five waves a column; past five, two columns side by side, the rows growing thinner only past ten.
         int count = point.waves.Count;
-        float rowHeight = count == 0 ? 40f : MathF.Min(40f, 200f / count);
+        int columns = count > 5 ? 2 : 1;
+        int rows = (count + columns - 1) / columns;
+        float rowHeight = rows == 0 ? 40f : MathF.Min(40f, 200f / rows);
+        float columnWidth = (RightWidth - (columns - 1) * 8f) / columns;
         for (int j = 0; j < count; j++)
         {
             int wave = j;
-            var button = EditorWidgets.Button(root, WaveLine(j, point.waves[j]), RightX, 242f + j * rowHeight, RightWidth, rowHeight - 4f,
+            float x = RightX + j / Math.Max(rows, 1) * (columnWidth + 8f), y = 242f + j % Math.Max(rows, 1) * rowHeight;
+            var button = EditorWidgets.Button(root, WaveLine(j, point.waves[j]), x, y, columnWidth, rowHeight - 4f,
                 () => Editor.SelectWave(wave), j == Editor.selectedWave ? EditorWidgets.ChosenColor : null, MathF.Min(20f, rowHeight * 0.55f));
             var label = button.GetComponentInChildren<Text>()!;
             label.alignment = TextAnchor.MiddleLeft;
             label.bold = false;
-            ((RectTransform)label.transform).Place(new Vector2(0f, 1f), new Vector2(RightWidth - 20f, rowHeight - 4f), new Vector2(12f, 0f), new Vector2(0f, 1f));
+            label.horizontalOverflow = HorizontalWrapMode.Wrap;
+            ((RectTransform)label.transform).Place(new Vector2(0f, 1f), new Vector2(columnWidth - 20f, rowHeight - 4f), new Vector2(12f, 0f), new Vector2(0f, 1f));
         }
         if (count == 0) EditorWidgets.Label(root, "no wave: press + WAVE", RightX, 242f, RightWidth, 40f, 22f);
         if (Editor.Wave is { } selected) BuildWave(root, selected);
@@ -299,7 +306,7 @@ public sealed class EditorScreen : Behaviour
     {
         var kinds = wave.Kinds();
         string slots = kinds.Count == 0 ? "no enemy yet" : string.Join(", ", kinds.Select(k => $"{KindName(k)} {wave.Count(k)}"));
-        return $"{index + 1}.  {slots}    pauses {N(wave.minTimeBetweenSpawn)} to {N(wave.maxTimeBetweenSpawn)} s";
+        return $"{index + 1}.  {slots}   {N(wave.minTimeBetweenSpawn)} to {N(wave.maxTimeBetweenSpawn)} s";
     }
 
     static string KindName(string? kind) => string.IsNullOrEmpty(kind) ? "pause" : kind;

@@ -248,3 +248,37 @@ public class BoardEditorTests
         public int GetHashCode(Vector3 v) => 0;
     }
 }
+
+/// <summary>The board file's optional fields as the content check reads them.</summary>
+public class BoardOptionalFieldTests
+{
+    const string Board = "boards/level01_free.json";
+
+    [Theory]
+    [InlineData("\"navAreas\": [\"3.......\"],", "boards/level01_free.json: navAreas: has 1 rows; it has the tiles' 13, the far row first")]
+    [InlineData("\"navAreas\": [\"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"..3.....\", \"........\", \"........\", \"........\"],",
+        "boards/level01_free.json: navAreas[9]: column 3 marks a stone block (tiles[9]); a navigation area lies on plain floor")]
+    [InlineData("\"navAreas\": [\"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"...3....\", \"........\", \"........\"],",
+        "boards/level01_free.json: heroSpawn: the hero spawn at (0, -6) is on the navigation area of tiles[10] column 4, which enemies but the cyclops keep off")]
+    [InlineData("\"navAreas\": [\"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"x.......\"],",
+        "boards/level01_free.json: navAreas[12]: 'x' in column 1 is not an area: use '3' for area 3 or '.' for none")]
+    [InlineData("\"inventory\": { \"wooden\": -1, \"stone\": 2 },", "boards/level01_free.json: inventory.wooden: is -1; it must be at least 0")]
+    public void A_fault_in_an_optional_field_is_one_line(string field, string line)
+    {
+        using var copy = new Tests.content.ContentCopy();
+        copy.Replace(Board, "  \"heroSpawn\"", "  " + field + "\n  \"heroSpawn\"");
+        Assert.Equal([line], ContentValidator.Check(copy.root, out _).Select(p => p.ToString()));
+    }
+
+    [Fact]
+    public void Navigation_areas_across_the_board_leave_the_enemies_no_way_to_the_hero()
+    {
+        using var copy = new Tests.content.ContentCopy();
+        string full = "\"33333333\"";
+        string rows = string.Join(", ", Enumerable.Range(0, 13).Select(r => r == 8 ? full : "\"........\""));
+        copy.Replace(Board, "  \"heroSpawn\"", $"  \"navAreas\": [{rows}],\n  \"heroSpawn\"");
+        var problems = ContentValidator.Check(copy.root, out _).Select(p => p.ToString()).ToList();
+        Assert.Single(problems);
+        Assert.StartsWith("boards/level01_free.json: spawnPoints[0]: enemies cannot reach the hero spawn", problems[0]);
+    }
+}

@@ -146,5 +146,53 @@ public class EditorScreenTests
         Assert.NotNull(run.host.world.FindFirst<EditorScreen>());
         Assert.Equal(edited, run.session.Editor.Text());
         Assert.Equal(1f, run.host.world.Time.timeScale);
+
+        // The pause menu's third button leads back as well, the clock running again.
+        run.Click(PlayButton(run));
+        run.host.Run(1f);
+        var pause = run.host.world.FindFirst<Battle.PauseMenu>()!;
+        Assert.True(pause.Pause());
+        Assert.Equal("BACK TO EDITOR", pause.menuButton.GetComponentInChildren<Text>()!.text);
+        run.Click(Centre(pause.menuButton));
+        Assert.False(run.session.Playing);
+        Assert.Equal(edited, run.session.Editor.Text());
+        Assert.Equal(1f, run.host.world.Time.timeScale);
+    }
+
+    static Vector2 PlayButton(Running run) =>
+        Centre(run.host.world.FindAll<Button>().Single(b => b.GetComponentInChildren<Text>()?.text == "PLAY"));
+
+    static Vector2 Centre(Component c) => ((RectTransform)c.transform).GetScreenRect().center;
+}
+
+/// <summary>A battle on a board with navigation areas: what the player may still do with blocks.</summary>
+public class NavAreaBattleTests
+{
+    [Fact]
+    public void A_block_that_leaves_the_hero_reachable_only_across_navigation_areas_is_refused()
+    {
+        using var f = new EditorFixture();
+        var editor = f.Open("level01_free");
+        editor.tool = EditorTool.NavArea;
+        editor.BeginStroke();
+        for (int column = 0; column < 7; column++)
+        {
+            var (x, z) = EditorFixture.Tile(column, 8);
+            editor.PaintAt(x, z);
+        }
+        editor.EndStroke();
+        Assert.True(editor.Check.Passes, string.Join("\n", editor.Check.Problems));
+
+        var host = new HeadlessHost();
+        var assets = f.Assets();
+        var problems = new List<ContentProblem>();
+        var board = BoardGeometry.Parse("level01_free", "boards/level01_free.json", editor.Document.ToFile(), problems)!;
+        Debug.PlayLayout.Build(host.world, assets, Templates.BoardTemplates.Create(board, assets), 0, assets.Inventory);
+        host.Step(2);
+        var hero = new Vector3(0f, 0f, -6f);
+        var (gapX, gapZ) = EditorFixture.Tile(7, 8);
+        var (elsewhereX, elsewhereZ) = EditorFixture.Tile(3, 2);
+        Assert.False(BoardReach.HeroReachableWith(host.world, hero, new Vector3(gapX, 0f, gapZ)));
+        Assert.True(BoardReach.HeroReachableWith(host.world, hero, new Vector3(elsewhereX, 0f, elsewhereZ)));
     }
 }
