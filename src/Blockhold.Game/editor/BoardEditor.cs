@@ -188,7 +188,7 @@ public sealed class BoardEditor
     });
 
     /// <summary>The board's own block counts, or null for the game's.</summary>
-    public void SetInventory(Content.InventoryFile? inventory) => Change(d => d.inventory = inventory);
+    public void SetInventory(InventoryFile? inventory) => Change(d => d.inventory = inventory);
 
     public void Undo() => Step(undo, redo);
 

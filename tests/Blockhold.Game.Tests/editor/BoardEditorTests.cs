@@ -75,8 +75,6 @@ public class BoardEditorTests
 
         editor.Mirror();
         var mirrored = editor.Document.ToFile();
-        var paintedFile = BoardDocument.From(before, out _)!; // the shape only
-        Assert.NotNull(paintedFile);
         Assert.Equal("##....##", mirrored.Tiles[12]);
         Assert.Equal("..WSSW..", mirrored.Tiles[7]);
         Assert.Equal('3', mirrored.NavAreas![5][7]);
@@ -232,10 +230,11 @@ public class BoardEditorTests
     }
 
     [Theory]
-    [InlineData("..", "a")]
-    [InlineData("../config/game", "a")]
-    [InlineData("boards/x", "a")]
-    public void A_name_with_path_parts_is_refused(string id, string _)
+    [InlineData("..")]
+    [InlineData("../config/game")]
+    [InlineData("boards/x")]
+    [InlineData("")]
+    public void A_name_with_path_parts_is_refused(string id)
     {
         using var f = new EditorFixture();
         Assert.Null(BoardEditor.Open(f.content, f.copy.root, id, out string? error));
