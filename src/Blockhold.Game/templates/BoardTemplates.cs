@@ -8,7 +8,7 @@ namespace Blockhold.Game.Templates;
 
 /// <summary>
 /// Builds a level template from a board layout: floor tiles in two shared materials (those of
-/// navigation area 3 marked with a patch of earth), low
+/// navigation area 3 marked with a hatched frame), low
 /// walls, wooden and stone blocks tagged "Block" on their tiles, the portal, the enemy
 /// spawn points with their wave plans, the hero spawn point, the world-space canvas for
 /// health bars, a humanoid and a monster navigation surface with their baker, the build
@@ -83,8 +83,9 @@ public static class BoardTemplates
     }
 
     /// <summary>
-    /// A tile of navigation area 3: its modifier gives the area from the start, and a trodden
-    /// patch of earth with a rim shows the player the ground the enemies keep off.
+    /// A tile of navigation area 3: its modifier gives the area from the start, and a frame of
+    /// earth hatched across, flat on the floor (so never taken for a crate), shows the player the
+    /// ground the enemies keep off, as the editor draws it.
     /// </summary>
     static void MarkNavArea(SceneObject tile)
     {
@@ -92,8 +93,16 @@ public static class BoardTemplates
         modifier.overrideArea = true;
         modifier.area = BoardGeometry.NavArea;
         tile.AddComponent<NavAreaTile>();
-        tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.004f, 0f), new Vector3(0.9f, 0.008f, 0.9f), NavAreaRim, name: "Area Rim");
-        tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.008f, 0f), new Vector3(0.74f, 0.008f, 0.74f), NavAreaEarth, name: "Area");
+        const float y = 0.006f, h = 0.012f, edge = 0.42f, bar = 0.08f;
+        foreach (float side in new[] { -edge, edge })
+        {
+            tile.AddPart(PrimitiveMesh.Cube, new Vector3(side, y, 0f), new Vector3(bar, h, 2f * edge + bar), NavAreaRim, name: "Area Rim");
+            tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, y, side), new Vector3(2f * edge - bar, h, bar), NavAreaRim, name: "Area Rim");
+        }
+        // Three strokes across the diagonal, the middle one corner to corner.
+        foreach (var (offset, length) in new[] { (-0.19f, 0.52f), (0f, 1.06f), (0.19f, 0.52f) })
+            tile.AddPart(PrimitiveMesh.Cube, new Vector3(offset, y, offset), new Vector3(bar, h * 0.9f, length), NavAreaEarth,
+                new Vector3(0f, -45f, 0f), name: "Area Stroke");
     }
 
     static void BuildWalls(Transform root)

@@ -10,7 +10,8 @@ namespace Blockhold.Game.Content;
 /// z = 5.5 … 7.5), on which the spawn points and the portal stand, and low walls round
 /// board and apron together. A tile's scene object sits at its centre at y = 0, its floor
 /// reaching <see cref="TileThickness"/> below; a block takes its tile's position and fills
-/// the unit cube above it.
+/// the unit cube above it. Floor tiles of the grid may be marked with the navigation area
+/// <see cref="NavArea"/> (<see cref="IsNavArea"/>).
 /// </summary>
 public sealed class BoardGeometry
 {
@@ -107,9 +108,6 @@ public sealed class BoardGeometry
 
     /// <summary>Whether the tile is marked with the navigation area <see cref="NavArea"/>; apron rows never are.</summary>
     public bool IsNavArea(int column, int row) => row >= 0 && row < Rows && column >= 0 && column < Columns && navAreas[column, row];
-
-    /// <summary>The tiles marked with the navigation area, far to near, left to right.</summary>
-    public IEnumerable<BoardTile> NavAreaTiles => Tiles.Where(t => IsNavArea(t.Column, t.Row));
 
     /// <summary>The tiles (column, row) whose square holds the point on the ground: one, two on an edge, four at a corner; none off the floor.</summary>
     public IEnumerable<(int column, int row)> TilesUnder(Vector3 point)
