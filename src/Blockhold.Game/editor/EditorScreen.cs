@@ -199,13 +199,27 @@ public sealed class EditorScreen : Behaviour
         var check = shownCheck;
         problemsHeader.text = check.Passes ? "CHECK: OK, the board can be saved" : $"CHECK: {check.Problems.Count} PROBLEM{(check.Problems.Count == 1 ? "" : "S")}";
         problemsHeader.color = check.Passes ? EditorWidgets.Good : EditorWidgets.Bad;
-        problems.text = string.Join("\n", check.Problems.Select(p => p.ToString()).Concat(check.Notes.Select(n => "note: " + n)));
+        ShowLines(check.Problems.Select(p => p.ToString()).Concat(check.Notes.Select(n => "note: " + n)).ToList());
         problems.color = check.Passes ? EditorWidgets.Ink : Color.FromBytes(255, 196, 188);
 
         if (details is not null) Scene.Destroy(details);
         details = EditorWidgets.Box(transform, "Details", 0f, 0f, Width, Height);
         BuildPoints(details.transform);
         BuildInventory(details.transform);
+    }
+
+    /// <summary>One line a problem, as many as the panel holds, the rest counted on the last line.</summary>
+    void ShowLines(IReadOnlyList<string> lines)
+    {
+        float room = problems.rectTransform.rect.height;
+        int shown = lines.Count;
+        while (true)
+        {
+            int rest = lines.Count - shown;
+            problems.text = string.Join("\n", lines.Take(shown).Append(rest > 0 ? $"... and {rest} more" : null).OfType<string>());
+            if (shown == 0 || problems.preferredHeight <= room) return;
+            shown--;
+        }
     }
 
     void BuildPoints(Transform root)

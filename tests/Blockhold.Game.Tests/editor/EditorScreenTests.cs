@@ -196,3 +196,24 @@ public class NavAreaBattleTests
         Assert.True(BoardReach.HeroReachableWith(host.world, hero, new Vector3(elsewhereX, 0f, elsewhereZ)));
     }
 }
+
+/// <summary>More problems than the panel holds.</summary>
+public class EditorProblemListTests
+{
+    [Fact]
+    public void The_lines_that_do_not_fit_are_counted_on_the_last_one()
+    {
+        using var f = new EditorFixture();
+        var host = new HeadlessHost(width: 1920, height: 1080);
+        var session = new EditorSession(f.Open("level01_free"), f.Assets());
+        host.world.LoadScene(session.Build);
+        for (int i = 0; i < 30; i++) session.Editor.AddWave();
+        host.Step(2);
+        var check = session.Editor.Check;
+        Assert.True(check.Problems.Count > 30);
+        var lines = host.world.FindFirst<EditorScreen>()!.problems.text.Split('\n');
+        Assert.InRange(lines.Length, 3, 20);
+        Assert.Equal(check.Problems.Take(lines.Length - 1).Select(p => p.ToString()), lines[..^1]);
+        Assert.Equal($"... and {check.Problems.Count - (lines.Length - 1)} more", lines[^1]);
+    }
+}
