@@ -16,6 +16,8 @@ public sealed record AppOptions
           --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
           --validate-content [DIR]  check the content folder (default: the one next to the executable), print each problem, exit 1 on any
           --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
+          --edit-board NAME  open the board editor on the board NAME (new or existing); it saves into the
+                             repository's content/boards when run from the repository (see README)
           --sweep [PREFIX]   play every board (or those whose name starts with PREFIX) headless to its end with a
                              standing and a walking hero, print each fault, exit 1 on any
           --export-sounds DIR  write every sound and music loop as a WAV file named by its id into DIR and quit (no sound device needed)
@@ -62,6 +64,9 @@ public sealed record AppOptions
     /// <summary>The content folder to check and quit, when asked for; the one beside the executable unless a folder is given.</summary>
     public string? validateContentDir { get; init; }
     public string? playLayout { get; init; }
+
+    /// <summary>The board id to open the editor on, when asked for.</summary>
+    public string? editBoard { get; init; }
 
     /// <summary>The folder to write every sound into as WAV files, when asked for.</summary>
     public string? exportSoundsDir { get; init; }
@@ -165,6 +170,10 @@ public sealed record AppOptions
                 case "--play-layout":
                     if (!TryValue(args, ref i, out string? layout, out error)) return null;
                     o = o with { playLayout = layout };
+                    break;
+                case "--edit-board":
+                    if (!TryValue(args, ref i, out string? board, out error)) return null;
+                    o = o with { editBoard = board };
                     break;
                 case "--export-sounds":
                     if (!TryValue(args, ref i, out string? sounds, out error)) return null;

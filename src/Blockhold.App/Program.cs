@@ -4,6 +4,7 @@ using Blockhold.Autoplay;
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 using Blockhold.Game.Debug;
+using Blockhold.Game.Editor;
 using Blockhold.Game.Services;
 using Blockhold.Game.Templates;
 
@@ -55,6 +56,19 @@ public static class Program
             return problems.Count == 0 ? 0 : 1;
         }
 
+        Action<World> scene;
+        bool editing = options.editBoard is not null;
+        if (options.editBoard is string boardId)
+        {
+            if (OpenEditor(boardId) is not { } session) return 1;
+            scene = session.Build;
+            int code = RunWithProfile(options, scene, editing);
+            // Closing the window does not ask; at least the terminal says what was not kept.
+            if (session.Editor.HasUnsavedChanges && session.Editor.Revision > 0)
+                Console.WriteLine($"the board editor closed with changes to {session.Editor.FileName} that were not saved");
+            return code;
+        }
+
         // The game refuses content with problems before it opens anything.
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var assets = LoadContent(contentRoot);
@@ -68,7 +82,7 @@ public static class Program
                 new AutoplayOptions(options.games, options.fromLevel, options.toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
-        Action<World> scene = w => GameScene.Build(w, assets, contentRoot, options.debug);
+        scene = w => GameScene.Build(w, assets, contentRoot, options.debug);
         if (options.playLayout is not null)
         {
             if (!assets.Boards.ContainsKey(options.playLayout))
@@ -81,7 +95,40 @@ public static class Program
             int levelNumber = BoardSweep.LevelNumberOf(assets, layout);
             scene = w => PlayLayout.TryBuild(w, assets, layout, levelNumber, out string? ignored);
         }
+        return RunWithProfile(options, scene, editing: false);
+    }
 
+    /// <summary>
+    /// The editor on one board of the source content folder (see <see cref="SourceContent"/>).
+    /// The rest of the content must pass the check as for the game; the board's own problems
+    /// are what the editor is for, so they open it and show there. Null after printing why not.
+    /// </summary>
+    static EditorSession? OpenEditor(string id)
+    {
+        string root = SourceContent.Find(AppContext.BaseDirectory);
+        var loaded = ContentLoader.Load(root);
+        string file = ContentLoader.BoardPath(id);
+        bool Elsewhere(ContentProblem p) =>
+            p.File != file && !(p.File == ContentLoader.LevelsPath && p.Message.Contains($"but board \"{id}\" has", StringComparison.Ordinal));
+        var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).Where(Elsewhere).ToList();
+        if (loaded.Content is null || problems.Count > 0)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine(problem);
+            Console.Error.WriteLine($"Blockhold: the content in {root} has problems; the editor was not opened");
+            return null;
+        }
+        var editor = BoardEditor.Open(loaded.Content, root, id, out string? error);
+        if (editor is null)
+        {
+            Console.Error.WriteLine($"Blockhold: cannot edit '{id}': {error}");
+            return null;
+        }
+        Console.WriteLine($"editing {editor.FilePath}");
+        return new EditorSession(editor, GameAssets.From(loaded.Content));
+    }
+
+    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing)
+    {
         if (ProfileProblem(options.profileDir, out string profile) is string unusable)
         {
             Console.Error.WriteLine(unusable);
@@ -93,7 +140,7 @@ public static class Program
         Log.ProcessSink = log;
         try
         {
-            return Run(options, scene, profile, log);
+            return Run(options, scene, profile, log, editing);
         }
         catch (Exception e)
         {
@@ -105,7 +152,7 @@ public static class Program
         }
     }
 
-    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log)
+    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing)
     {
         // From here on a signal closes the game the orderly way, even one that comes while the scene is built.
         using var signals = CloseSignals.Listen();
@@ -132,7 +179,7 @@ public static class Program
             WriteAnalytics(world, profile);
             if (headless is null) world.rethrowComponentErrors = false;
             world.LoadScene(scene);
-            return headless is not null ? RunHeadless(options, headless, signals, quit) : RunDesktop(options, world, prefs, signals, quit, profile);
+            return headless is not null ? RunHeadless(options, headless, signals, quit) : RunDesktop(options, world, prefs, signals, quit, profile, editing);
         }
         finally
         {
@@ -244,10 +291,16 @@ public static class Program
         (services.reportService as LocalAnalytics)?.WriteTo(Path.Combine(profile, "analytics-reports.jsonl"));
     }
 
-    static int RunDesktop(AppOptions options, World world, IPreferenceStore prefs, CloseSignals signals, QuitSequence quit, string profile)
+    static int RunDesktop(AppOptions options, World world, IPreferenceStore prefs, CloseSignals signals, QuitSequence quit, string profile,
+        bool editing)
     {
         var host = new DesktopHost(world)
         {
+            // The editor's wide window is its own: the game's remembered size stays as the player left it.
+            rememberWindow = !editing,
+            windowWidth = editing ? 1280 : 540,
+            windowHeight = editing ? 720 : 960,
+            title = editing ? "Blockhold board editor" : "Blockhold",
             screenshotPath = options.screenshotPath,
             frameLimit = options.frameLimit,
             closeRequested = signals.Token,

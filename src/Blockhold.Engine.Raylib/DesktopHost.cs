@@ -5,7 +5,8 @@ namespace Blockhold.Engine;
 
 /// <summary>
 /// Desktop backend: runs a world in a resizable raylib window. The game's view is the
-/// largest 9 : 16 rectangle centred in the window (black bars around it), and the
+/// largest rectangle of the world's aspect (<see cref="ScreenInfo.aspectWidth"/>, 9 : 16 for
+/// the game) centred in the window (black bars around it), and the
 /// world's screen size follows it every frame. Each frame samples the mouse and keys,
 /// steps the world by the real frame time, draws the cameras that render into textures,
 /// then the screen cameras in depth order, then the UI. It closes when the window is
@@ -25,7 +26,6 @@ namespace Blockhold.Engine;
 public sealed class DesktopHost
 {
     public const int DefaultFrameRate = 60;
-    const int AspectWidth = 9, AspectHeight = 16;
 
     readonly List<Camera> screenCameras = new();
     RaylibPainter? painter;
@@ -44,6 +44,15 @@ public sealed class DesktopHost
     /// and opens centred on it; screenshot runs keep the set size so that their pictures repeat.
     /// </summary>
     public bool fitToMonitor = true;
+
+    /// <summary>
+    /// Whether the window's size and mode are kept in the preference store and come back at the
+    /// next start; a tool opening a window of another shape leaves the game's alone.
+    /// </summary>
+    public bool rememberWindow = true;
+
+    int AspectWidth => Math.Max(world.Screen.aspectWidth, 1);
+    int AspectHeight => Math.Max(world.Screen.aspectHeight, 1);
 
     /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
     public int frameLimit;
@@ -235,8 +244,10 @@ public sealed class DesktopHost
         var prefs = world.Preferences;
         int monitor = GetCurrentMonitor();
         int monitorWidth = GetMonitorWidth(monitor), monitorHeight = GetMonitorHeight(monitor);
-        var (width, height) = Letterbox.RememberedWindow(prefs.GetInt(WidthKey), prefs.GetInt(HeightKey), monitorWidth, monitorHeight,
-            AspectWidth * 20, AspectHeight * 20, windowHeight, AspectWidth, AspectHeight);
+        var (width, height) = rememberWindow
+            ? Letterbox.RememberedWindow(prefs.GetInt(WidthKey), prefs.GetInt(HeightKey), monitorWidth, monitorHeight,
+                AspectWidth * 20, AspectHeight * 20, windowHeight, AspectWidth, AspectHeight)
+            : Letterbox.InitialWindow(monitorWidth, monitorHeight, windowHeight, AspectWidth, AspectHeight);
         SetWindowSize(width, height);
         if (monitorWidth > 0 && monitorHeight > 0)
         {
@@ -245,7 +256,7 @@ public sealed class DesktopHost
         }
         (windowedWidth, windowedHeight) = (width, height);
         Log.Info($"window {width} x {height} on a {monitorWidth} x {monitorHeight} monitor");
-        if (prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
+        if (rememberWindow && prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
     }
 
     /// <summary>
@@ -279,7 +290,7 @@ public sealed class DesktopHost
     /// <summary>Keeps the window's size (as a window) and its mode for the next start.</summary>
     void RememberWindow()
     {
-        if (!PlacesWindow || windowedWidth <= 0) return;
+        if (!PlacesWindow || !rememberWindow || windowedWidth <= 0) return;
         var prefs = world.Preferences;
         prefs.SetInt(WidthKey, windowedWidth);
         prefs.SetInt(HeightKey, windowedHeight);

@@ -17,7 +17,7 @@ public sealed class RaylibInput : IInputSource
     readonly bool[] padHeld = new bool[Enum.GetValues<PadButton>().Length];
     Vector2 pointer, stick;
     bool padAnnounced;
-    bool pointerHeld;
+    bool pointerHeld, secondaryHeld;
     float wheel;
 
     public RaylibInput()
@@ -39,6 +39,7 @@ public sealed class RaylibInput : IInputSource
 
     public Vector2 PointerPosition => pointer;
     public bool PointerHeld => pointerHeld;
+    public bool SecondaryHeld => secondaryHeld;
     public float WheelDelta => wheel;
 
     public bool IsKeyHeld(Key key) => (uint)key < (uint)held.Length && held[(int)key];
@@ -68,6 +69,7 @@ public sealed class RaylibInput : IInputSource
         // The library reports the mouse in window coordinates; the view is in framebuffer pixels.
         pointer = Letterbox.WindowToView(view, GetMousePosition() * Framebuffer.PerWindowUnit);
         pointerHeld = IsMouseButtonDown(Rl.MouseButton.Left);
+        secondaryHeld = IsMouseButtonDown(Rl.MouseButton.Right);
         wheel = GetMouseWheelMove();
         for (int i = 0; i < keyMap.Length; i++)
             held[i] = keyMap[i] != Rl.KeyboardKey.Null && IsKeyDown(keyMap[i]);

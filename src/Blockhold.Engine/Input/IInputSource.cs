@@ -15,6 +15,9 @@ public interface IInputSource
     /// <summary>Wheel movement this frame; positive scrolls content down (wheel away from the user).</summary>
     float WheelDelta { get; }
 
+    /// <summary>The right mouse button is down (a tool's second action; no finger has one).</summary>
+    bool SecondaryHeld => false;
+
     bool IsKeyHeld(Key key);
 
     /// <summary>The first gamepad's left stick, each axis -1 to 1, right and up positive, as the device reports it (no dead zone).</summary>

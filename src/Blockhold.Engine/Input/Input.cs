@@ -25,6 +25,14 @@ public static class Input
 
     public static float wheelDelta => Sampled.wheelDelta;
 
+    /// <summary>The right mouse button is held / went down this frame.</summary>
+    public static bool secondaryHeld => Sampled.secondaryHeld;
+    public static bool secondaryDown => Sampled.secondaryDown;
+
+    /// <summary>Either shift key / either control key is held.</summary>
+    public static bool shiftHeld => Sampled.shiftHeld;
+    public static bool controlHeld => Sampled.controlHeld;
+
     public static bool GetKey(Key key) => Sampled.GetKey(key);
     public static bool GetKeyDown(Key key) => Sampled.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => Sampled.GetKeyUp(key);

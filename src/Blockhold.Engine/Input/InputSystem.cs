@@ -19,6 +19,7 @@ public sealed class InputSystem : WorldSystem
     readonly bool[] padHeldBefore = new bool[PadButtonCount];
     int sampledFrame = -1;
     bool pointerHeldBefore;
+    bool secondaryHeldBefore;
     bool hasSample;
 
     public override int Order => -1000;
@@ -35,6 +36,15 @@ public sealed class InputSystem : WorldSystem
 
     /// <summary>The pointer came up this frame.</summary>
     public bool pointerUp { get; private set; }
+
+    /// <summary>The right mouse button is held; it drives no UI event, only tools that read it.</summary>
+    public bool secondaryHeld { get; private set; }
+
+    /// <summary>The right mouse button went down this frame.</summary>
+    public bool secondaryDown => secondaryHeld && !secondaryHeldBefore;
+
+    /// <summary>Either control key is held.</summary>
+    public bool controlHeld => held[(int)Key.LeftControl] || held[(int)Key.RightControl];
 
     /// <summary>Wheel movement this frame; positive scrolls content down (toward its top).</summary>
     public float wheelDelta { get; private set; }
@@ -68,6 +78,7 @@ public sealed class InputSystem : WorldSystem
         Array.Copy(held, heldBefore, KeyCount);
         Array.Copy(padHeld, padHeldBefore, PadButtonCount);
         pointerHeldBefore = pointerHeld;
+        secondaryHeldBefore = secondaryHeld;
         Vector2 previous = pointerPosition;
 
         if (source is null)
@@ -76,6 +87,7 @@ public sealed class InputSystem : WorldSystem
             Array.Clear(padHeld);
             padStick = Vector2.Zero;
             pointerHeld = false;
+            secondaryHeld = false;
             wheelDelta = 0f;
         }
         else
@@ -85,6 +97,7 @@ public sealed class InputSystem : WorldSystem
             padStick = source.PadStick;
             pointerPosition = source.PointerPosition;
             pointerHeld = source.PointerHeld;
+            secondaryHeld = source.SecondaryHeld;
             wheelDelta = source.WheelDelta;
         }
         pointerDelta = hasSample ? pointerPosition - previous : Vector2.Zero;

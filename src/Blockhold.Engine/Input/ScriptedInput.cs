@@ -9,6 +9,7 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; set; }
     public float WheelDelta { get; set; }
+    public bool SecondaryHeld { get; set; }
 
     /// <summary>The gamepad's left stick, right and up positive.</summary>
     public Vector2 PadStick { get; set; }

@@ -10,6 +10,13 @@ public sealed class ScreenInfo
     public int width = 1080;
     public int height = 1920;
 
+    /// <summary>
+    /// The shape a window host keeps the view in (9 : 16, the game's portrait); a tool with a
+    /// wider layout asks for another, and the host letterboxes the view to it from the next frame.
+    /// </summary>
+    public int aspectWidth = 9;
+    public int aspectHeight = 16;
+
     /// <summary>When set, replaces the whole-view safe area.</summary>
     public RectF? safeAreaOverride;
 

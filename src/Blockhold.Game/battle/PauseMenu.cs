@@ -27,6 +27,9 @@ public sealed class PauseMenu : Behaviour, IBackHandler
     public Button menuButton = null!;
     public SettingsController settings = null!;
 
+    /// <summary>What the third button does instead of leaving for the main menu, when a tool runs the battle on its own.</summary>
+    public Action? leave;
+
     float scaleBefore = 1f;
     bool levelEnded;
 
@@ -82,7 +85,7 @@ public sealed class PauseMenu : Behaviour, IBackHandler
         scaleBefore = Time.timeScale;
         Time.timeScale = 0f;
         var profile = world.FindFirst<Profile>();
-        menuButton.sceneObject.SetActive(profile is null || profile.TutorialCompleted);
+        menuButton.sceneObject.SetActive(leave is not null || profile is null || profile.TutorialCompleted);
         pauseButton.sceneObject.SetActive(false);
         overlay.transform.SetAsLastSibling();
         overlay.SetActive(true);
@@ -105,6 +108,11 @@ public sealed class PauseMenu : Behaviour, IBackHandler
     void LeaveToMenu()
     {
         Resume();
+        if (leave is not null)
+        {
+            leave();
+            return;
+        }
         var game = world.FindFirst<GameController>();
         if (game is null) Log.Warning("the pause menu found no game controller; the battle goes on");
         else game.LeaveLevel();

@@ -8,13 +8,15 @@ namespace Blockhold.Game.Building;
 /// tiles from side to side (a diagonal squeeze between two blocks does not count), with
 /// every standing block in the way and one more on a given tile. Dropping a block that
 /// fails this would shut the hero in, and a battle against enemies that cannot break
-/// blocks would then never end.
+/// blocks would then never end. The tiles the board marks with navigation area 3 are in
+/// the way too: the enemies that go round wooden blocks go round them.
 /// </summary>
 public static class BoardReach
 {
     public static bool HeroReachableWith(World world, Vector3 heroPosition, Vector3 extraBlock)
     {
         var floor = new HashSet<(int, int)>();
+        var marked = new HashSet<(int, int)>();
         var apron = new List<(int, int)>();
         foreach (var box in world.FindAll<BoxCollider>())
         {
@@ -23,9 +25,10 @@ public static class BoardReach
             if (layer != GameLayers.Floor && layer != GameLayers.Apron) continue;
             var cell = Cell(box.transform.position);
             floor.Add(cell);
+            if (box.sceneObject.GetComponent<NavAreaTile>() is not null) marked.Add(cell);
             if (layer == GameLayers.Apron) apron.Add(cell);
         }
-        var blocked = new HashSet<(int, int)> { Cell(extraBlock) };
+        var blocked = new HashSet<(int, int)>(marked) { Cell(extraBlock) };
         foreach (var block in world.FindAll<BlockAbstract>())
             if (block.IsAlive && block.transform.position.Y < 0.5f) blocked.Add(Cell(block.transform.position));
 

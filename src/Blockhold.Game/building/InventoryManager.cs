@@ -5,8 +5,9 @@ namespace Blockhold.Game.Building;
 
 /// <summary>
 /// The battle's block inventory: how many wooden and stone blocks the player may still
-/// place, the two buttons that arm a drag of either kind (pressed to select, released to
-/// disarm), and the events that tell the drag handler and the navigation rebaker.
+/// place (the game's counts, or the board's own when it has them), the two buttons that
+/// arm a drag of either kind (pressed to select, released to disarm), and the events that
+/// tell the drag handler and the navigation rebaker.
 /// </summary>
 public sealed class InventoryManager : Behaviour
 {
@@ -48,6 +49,12 @@ public sealed class InventoryManager : Behaviour
 
     protected override void Start()
     {
+        // A board with blocks of its own gives those instead of the game's.
+        if (BoardInventory.InPlay(world) is { } board)
+        {
+            destructibleAmount = board.Wooden;
+            undestructibleAmount = board.Stone;
+        }
         onInventorySetuped.Handlers?.Invoke();
         if (destructibleAmount <= 0) destructibleButton.sceneObject.SetActive(false);
         if (undestructibleAmount <= 0) undestructibleButton.sceneObject.SetActive(false);

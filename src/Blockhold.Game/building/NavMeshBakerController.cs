@@ -89,7 +89,8 @@ public sealed class NavMeshBakerController : Behaviour
     {
         if (block is DestructibleBlock { baseTile: { } tile })
         {
-            if (tile.GetComponent<NavModifier>() is { } modifier) modifier.area = WalkableArea;
+            // A tile the board marks keeps its area once the crate on it is gone.
+            if (tile.GetComponent<NavModifier>() is { } modifier && tile.GetComponent<NavAreaTile>() is null) modifier.area = WalkableArea;
             baseTilesDestructible.Remove(tile);
             Grid()?.BaseTilesDestructible.Remove(tile);
         }

@@ -1,5 +1,7 @@
 using Blockhold.Engine;
 using Blockhold.Game.Battle;
+using Blockhold.Game.Building;
+using Blockhold.Game.Content;
 using Blockhold.Game.Core;
 using Blockhold.Game.Flow;
 using Blockhold.Game.Hero;
@@ -27,9 +29,21 @@ public static class PlayLayout
             error = $"no board '{boardId}' (boards: {string.Join(", ", assets.Boards.Keys.Order())})";
             return false;
         }
+        Build(world, assets, board, levelNumber, inventory: null);
+        return true;
+    }
+
+    /// <summary>
+    /// The same battle on a level template of the caller's (a board being edited, say). With an
+    /// inventory the battle screen also has its two block buttons, and blocks are dragged or
+    /// carried onto the board as in the game. Returns the battle screen.
+    /// </summary>
+    public static GameScreen Build(World world, GameAssets assets, Template board, int levelNumber, InventoryFile? inventory)
+    {
         GameLayers.Setup();
-        BoardView.MainCamera();
+        var camera = BoardView.MainCamera();
         BoardView.Sun();
+        if (inventory is not null) camera.sceneObject.AddComponent<CamerasController>().main = camera;
 
         var levelObj = Scene.Instantiate(board);
         var level = levelObj.GetComponent<Level>()!;
@@ -45,13 +59,20 @@ public static class PlayLayout
         player.EquipmentWeapon(assets.WeaponOrFirst(profile.Weapon).Weapon!);
         player.SetupPlayer(profile, heroBar.GetComponent<HealthBar>());
         BuildLevelsController(assets, profile);
-        var screen = BuildScreen(profile);
+        var screen = BuildScreen(profile, inventory is null ? HudTemplates.GameScreen : HudTemplates.GameScreenWith(inventory));
+        if (inventory is not null)
+        {
+            // The drag area the block handler lays over the board, on an object that touches nothing.
+            var drag = new SceneObject("Block Drag") { layer = GameLayers.DragArea }.AddComponent<BlockDragHandler>();
+            drag.woodBlockTemplate = BoardTemplates.WoodenBlock;
+            drag.stoneBlockTemplate = BoardTemplates.StoneBlock;
+        }
 
         var handOver = new SceneObject("Joystick Hand-over").AddComponent<JoystickHandOver>();
         handOver.hero = player;
         handOver.screen = screen;
         level.enabled = true;
-        return true;
+        return screen;
     }
 
     // The battle screen's wave strip reads the catalogue and progress from the levels controller.
@@ -62,11 +83,11 @@ public static class PlayLayout
         levels.profile = profile;
     }
 
-    static GameScreen BuildScreen(Profile profile)
+    static GameScreen BuildScreen(Profile profile, Template template)
     {
         var canvasObj = new SceneObject("Screen Canvas", ui: true);
         canvasObj.AddComponent<Canvas>();
-        var screen = Scene.Instantiate<GameScreen>(HudTemplates.GameScreen, canvasObj.transform);
+        var screen = Scene.Instantiate<GameScreen>(template, canvasObj.transform);
         screen.Init(profile, isAfterResurrect: false);
         return screen;
     }

@@ -7,11 +7,13 @@ using Blockhold.Game.Core;
 namespace Blockhold.Game.Templates;
 
 /// <summary>
-/// Builds a level template from a board layout: floor tiles in two shared materials, low
+/// Builds a level template from a board layout: floor tiles in two shared materials (those of
+/// navigation area 3 marked with a hatched frame), low
 /// walls, wooden and stone blocks tagged "Block" on their tiles, the portal, the enemy
 /// spawn points with their wave plans, the hero spawn point, the world-space canvas for
 /// health bars, a humanoid and a monster navigation surface with their baker, the build
-/// grid, and the <see cref="Level"/> component at the root, authored disabled.
+/// grid, and the <see cref="Level"/> component at the root, authored disabled, with the board's
+/// own block inventory beside it when it has one.
 /// </summary>
 public static class BoardTemplates
 {
@@ -22,6 +24,8 @@ public static class BoardTemplates
     static readonly Material StoneDark = new(Color.FromBytes(118, 120, 134), "block stone seam");
     static readonly Material PortalFrame = new(Color.FromBytes(92, 60, 130), "portal frame");
     static readonly Material PortalGlow = new(new Color(0.62f, 0.38f, 1f, 0.45f), "portal glow") { emission = new Color(0.3f, 0.15f, 0.5f), unlit = true };
+    static readonly Material NavAreaRim = new(Color.FromBytes(120, 84, 52), "nav area rim");
+    static readonly Material NavAreaEarth = new(Color.FromBytes(164, 122, 78), "nav area earth");
     static readonly Material SpawnMark = new(Color.FromBytes(70, 210, 255), "hero spawn") { emission = new Color(0.1f, 0.3f, 0.4f) };
 
     const float WallColliderHeight = 3f;
@@ -54,6 +58,7 @@ public static class BoardTemplates
         level.coinTemplate = BattleTemplates.KillCoin;
         level.strengtheningConfig = assets.Strengthening;
         level.enabled = false;
+        if (board.Source.Inventory is { } inventory) root.AddComponent<BoardInventory>().counts = inventory;
     });
 
     static Dictionary<(int, int), SceneObject> BuildFloor(Transform root, BoardGeometry board, GameAssets assets)
@@ -70,10 +75,34 @@ public static class BoardTemplates
             var material = (t.Column + t.Row) % 2 == 0 ? assets.FloorLight : assets.FloorDark;
             tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, -BoardGeometry.TileThickness * 0.5f, 0f),
                 new Vector3(1f, BoardGeometry.TileThickness, 1f), material, name: "Surface");
+            if (board.IsNavArea(t.Column, t.Row)) MarkNavArea(tile);
             byCell[(t.Column, t.Row)] = tile;
         }
         floor.MarkStatic();
         return byCell;
+    }
+
+    /// <summary>
+    /// A tile of navigation area 3: its modifier gives the area from the start, and a frame of
+    /// earth hatched across, flat on the floor (so never taken for a crate), shows the player the
+    /// ground the enemies keep off, as the editor draws it.
+    /// </summary>
+    static void MarkNavArea(SceneObject tile)
+    {
+        var modifier = tile.AddComponent<NavModifier>();
+        modifier.overrideArea = true;
+        modifier.area = BoardGeometry.NavArea;
+        tile.AddComponent<NavAreaTile>();
+        const float y = 0.006f, h = 0.012f, edge = 0.42f, bar = 0.08f;
+        foreach (float side in new[] { -edge, edge })
+        {
+            tile.AddPart(PrimitiveMesh.Cube, new Vector3(side, y, 0f), new Vector3(bar, h, 2f * edge + bar), NavAreaRim, name: "Area Rim");
+            tile.AddPart(PrimitiveMesh.Cube, new Vector3(0f, y, side), new Vector3(2f * edge - bar, h, bar), NavAreaRim, name: "Area Rim");
+        }
+        // Three strokes across the diagonal, the middle one corner to corner.
+        foreach (var (offset, length) in new[] { (-0.19f, 0.52f), (0f, 1.06f), (0.19f, 0.52f) })
+            tile.AddPart(PrimitiveMesh.Cube, new Vector3(offset, y, offset), new Vector3(bar, h * 0.9f, length), NavAreaEarth,
+                new Vector3(0f, -45f, 0f), name: "Area Stroke");
     }
 
     static void BuildWalls(Transform root)

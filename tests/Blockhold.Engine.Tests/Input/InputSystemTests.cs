@@ -42,6 +42,22 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void The_right_button_and_the_control_keys_are_read_beside_the_pointer()
+    {
+        var input = host.world.GetSystem<InputSystem>();
+        host.input.SecondaryHeld = true;
+        host.input.SetKey(Key.RightControl, true);
+        host.Step();
+        Assert.Equal((true, true, false, true), (input.secondaryHeld, input.secondaryDown, input.pointerHeld, input.controlHeld));
+        host.Step();
+        Assert.Equal((true, false), (input.secondaryHeld, input.secondaryDown));
+        host.input.SecondaryHeld = false;
+        host.input.SetKey(Key.RightControl, false);
+        host.Step();
+        Assert.Equal((false, false, false), (input.secondaryHeld, input.secondaryDown, input.controlHeld));
+    }
+
+    [Fact]
     public void Without_an_input_source_nothing_is_held()
     {
         host.input.Press(new Vector2(5, 5));

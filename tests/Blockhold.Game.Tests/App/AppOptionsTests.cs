@@ -33,6 +33,14 @@ public class AppOptionsTests
     }
 
     [Fact]
+    public void Reads_the_board_to_edit()
+    {
+        var o = AppOptions.Parse(Split("--edit-board level16_free --screenshot e.png"), out _)!;
+        Assert.Equal("level16_free", o.editBoard);
+        Assert.Equal("e.png", o.screenshotPath);
+    }
+
+    [Fact]
     public void Reads_profile_seed_and_help()
     {
         var o = AppOptions.Parse(Split("--profile /tmp/p --seed 42 --help"), out _)!;
@@ -50,6 +58,7 @@ public class AppOptionsTests
     [InlineData("--fps", "--fps needs a value")]
     [InlineData("--export-sounds --headless", "--export-sounds needs a value")]
     [InlineData("--profile --headless", "--profile needs a value")]
+    [InlineData("--edit-board --headless", "--edit-board needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
     [InlineData("--autoplay --levels 5-2", "--levels needs a range A-B with 1 <= A <= B, not '5-2'")]
     [InlineData("--autoplay --levels 0-3", "--levels needs a range A-B with 1 <= A <= B, not '0-3'")]

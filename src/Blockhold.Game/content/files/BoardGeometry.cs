@@ -10,7 +10,8 @@ namespace Blockhold.Game.Content;
 /// z = 5.5 … 7.5), on which the spawn points and the portal stand, and low walls round
 /// board and apron together. A tile's scene object sits at its centre at y = 0, its floor
 /// reaching <see cref="TileThickness"/> below; a block takes its tile's position and fills
-/// the unit cube above it.
+/// the unit cube above it. Floor tiles of the grid may be marked with the navigation area
+/// <see cref="NavArea"/> (<see cref="IsNavArea"/>).
 /// </summary>
 public sealed class BoardGeometry
 {
@@ -27,6 +28,12 @@ public sealed class BoardGeometry
     public const char StoneCell = 'S';
     public const char HoleCell = '#';
 
+    /// <summary>In the optional navigation area grid: '3' marks a tile of area 3, '.' leaves it walkable.</summary>
+    public const char NavAreaCell = '3';
+
+    /// <summary>The navigation area the marked tiles take: the one wooden blocks give the tiles under them.</summary>
+    public const int NavArea = 3;
+
     /// <summary>Edges of the floor: board and apron span x −4 … 4 and z −8 … 8; the board alone ends at z = 5.</summary>
     public const float HalfWidth = Columns * 0.5f;
     public const float NearEdge = -8f;
@@ -40,13 +47,15 @@ public sealed class BoardGeometry
     public static readonly IReadOnlyList<Bounds> Walls = MakeWalls();
 
     readonly char[,] cells;
+    readonly bool[,] navAreas;
 
-    BoardGeometry(string id, string file, BoardFile source, char[,] cells)
+    BoardGeometry(string id, string file, BoardFile source, char[,] cells, bool[,] navAreas)
     {
         Id = id;
         File = file;
         Source = source;
         this.cells = cells;
+        this.navAreas = navAreas;
         var tiles = new List<BoardTile>();
         var blocks = new List<BoardBlock>();
         for (int row = -ApronRows; row < Rows; row++)
@@ -97,6 +106,9 @@ public sealed class BoardGeometry
     /// <summary>The cell character at a column and row; apron rows are plain floor.</summary>
     public char CellAt(int column, int row) => row < 0 ? FloorCell : cells[column, row];
 
+    /// <summary>Whether the tile is marked with the navigation area <see cref="NavArea"/>; apron rows never are.</summary>
+    public bool IsNavArea(int column, int row) => row >= 0 && row < Rows && column >= 0 && column < Columns && navAreas[column, row];
+
     /// <summary>The tiles (column, row) whose square holds the point on the ground: one, two on an edge, four at a corner; none off the floor.</summary>
     public IEnumerable<(int column, int row)> TilesUnder(Vector3 point)
     {
@@ -133,8 +145,44 @@ public sealed class BoardGeometry
                 cells[column, row] = c;
             }
         }
-        return problems.Count > before ? null : new BoardGeometry(id, file, source, cells);
+        var navAreas = new bool[Columns, Rows];
+        if (problems.Count == before && source.NavAreas is { } areas) ParseNavAreas(file, areas, cells, navAreas, problems);
+        return problems.Count > before ? null : new BoardGeometry(id, file, source, cells, navAreas);
     }
+
+    /// <summary>The navigation area grid: the tiles' shape, '3' on floor tiles only (a block or a hole has no floor to mark).</summary>
+    static void ParseNavAreas(string file, IReadOnlyList<string> areas, char[,] cells, bool[,] marked, List<ContentProblem> problems)
+    {
+        if (areas.Count != Rows)
+            problems.Add(new(file, "navAreas", $"has {areas.Count} rows; it has the tiles' {Rows}, the far row first"));
+        for (int row = 0; row < Math.Min(Rows, areas.Count); row++)
+        {
+            string line = areas[row];
+            if (line.Length != Columns)
+            {
+                problems.Add(new(file, $"navAreas[{row}]", $"has {line.Length} tiles; a row has {Columns}"));
+                continue;
+            }
+            for (int column = 0; column < Columns; column++)
+            {
+                char c = line[column];
+                if (c == FloorCell) continue;
+                if (c != NavAreaCell)
+                    problems.Add(new(file, $"navAreas[{row}]", $"'{c}' in column {column + 1} is not an area: use '{NavAreaCell}' for area {NavArea} or '.' for none"));
+                else if (cells[column, row] != FloorCell)
+                    problems.Add(new(file, $"navAreas[{row}]",
+                        $"column {column + 1} marks {CellName(cells[column, row])} (tiles[{row}]); a navigation area lies on plain floor"));
+                else marked[column, row] = true;
+            }
+        }
+    }
+
+    static string CellName(char c) => c switch
+    {
+        WoodenCell => "a wooden block",
+        StoneCell => "a stone block",
+        _ => "no floor",
+    };
 
     static Bounds[] MakeWalls()
     {

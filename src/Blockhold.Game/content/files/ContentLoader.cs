@@ -158,7 +158,7 @@ public static class ContentLoader
     }
 
     /// <summary>Each unknown kind is reported once per board, at its first slot.</summary>
-    static void ResolveKinds(string file, BoardFile board, HashSet<string> kinds, List<ContentProblem> problems)
+    internal static void ResolveKinds(string file, BoardFile board, HashSet<string> kinds, List<ContentProblem> problems)
     {
         var reported = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < board.SpawnPoints.Count; i++)

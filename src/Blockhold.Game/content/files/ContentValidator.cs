@@ -213,7 +213,8 @@ public static class ContentValidator
         }
     }
 
-    static void CheckBoard(BoardGeometry board, List<ContentProblem> p)
+    /// <summary>Adds the board's problems; returns the enemies' ways when the check got as far as the navigation.</summary>
+    static BoardPath[] CheckBoard(BoardGeometry board, List<ContentProblem> p)
     {
         string f = board.File;
         var portal = board.Source.Portal;
@@ -227,20 +228,49 @@ public static class ContentValidator
         CheckWaves(board, p);
         const float middle = (BoardGeometry.NearEdge + BoardGeometry.FarEdge) * 0.5f;
         bool heroFree = board.HeroSpawn.Z < middle
-            ? OnFreeFloor(board, board.HeroSpawn, "heroSpawn", "the hero spawn", p)
+            ? OnFreeFloor(board, board.HeroSpawn, "heroSpawn", "the hero spawn", p, walkedTo: true)
             : Add(p, new(f, "heroSpawn", $"is at z {N(board.HeroSpawn.Z)}; the hero starts in the near half of the board, below z {N(middle)}, away from the portal"));
         OnFreeFloor(board, BoardGeometry.DragonPost, "tiles", "the dragon's post (0, 0, 4)", p);
 
-        if (!heroFree || !placed || board.SpawnPoints.Count == 0) return;
+        if (!heroFree || !placed || board.SpawnPoints.Count == 0) return [];
         var paths = BoardPathCheck.Run(board);
         for (int i = 0; i < paths.Length; i++)
         {
-            var (status, end) = paths[i];
-            if (status == NavMeshPathStatus.PathComplete) continue;
-            p.Add(new(f, $"spawnPoints[{i}]", status == NavMeshPathStatus.PathPartial
-                ? $"enemies cannot reach the hero spawn with the authored blocks standing; they get no nearer than ({N(end.X)}, {N(end.Z)})"
+            var path = paths[i];
+            if (path.Status == NavMeshPathStatus.PathComplete) continue;
+            p.Add(new(f, $"spawnPoints[{i}]", path.Status == NavMeshPathStatus.PathPartial
+                ? $"enemies cannot reach the hero spawn with the authored blocks standing; they get no nearer than ({N(path.End.X)}, {N(path.End.Z)})"
                 : "is not on walkable floor: enemies cannot start here"));
         }
+        return paths;
+    }
+
+    /// <summary>
+    /// The problems of one board as the whole check would find them, with the rest of the content
+    /// as it is: its grid, its enemy kinds, the rules of its fields, its meaning, and the wave
+    /// count of every catalogue entry that offers it. For a board being edited, which need not be
+    /// on disk: <paramref name="paths"/> gets the enemies' ways whenever the check gets as far as
+    /// asking the navigation (empty otherwise).
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> CheckBoard(ContentSet content, string id, BoardFile source, out IReadOnlyList<BoardPath> paths)
+    {
+        var p = new List<ContentProblem>();
+        string f = ContentLoader.BoardPath(id);
+        paths = [];
+        var board = BoardGeometry.Parse(id, f, source, p);
+        ContentLoader.ResolveKinds(f, source, content.Enemies.Kinds.Select(k => k.Id).ToHashSet(StringComparer.Ordinal), p);
+        if (board is null) return p;
+        var levels = content.Levels.Levels;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            bool offers = level.Board == id || level.Plans.Any(plan => plan.Board == id);
+            if (offers && board.WaveCount != level.WavesCount)
+                p.Add(new(ContentLoader.LevelsPath, $"levels[{i}].wavesCount", $"is {level.WavesCount}, but board \"{id}\" has {board.WaveCount} waves"));
+        }
+        ContentFields.Check(source, f, p);
+        paths = CheckBoard(board, p);
+        return p;
     }
 
     /// <summary>True when every spawn point stands on the apron behind the portal.</summary>
@@ -326,8 +356,8 @@ public static class ContentValidator
                 $"the board has {total} slots in all its waves; a board has 1 to {ContentBounds.SlotsPerBoard}, empty slots included"));
     }
 
-    /// <summary>True when every tile under the point is floor without a block.</summary>
-    static bool OnFreeFloor(BoardGeometry board, Vector3 point, string field, string what, List<ContentProblem> p)
+    /// <summary>True when every tile under the point is floor without a block (and, for someone enemies walk up to, off the navigation areas).</summary>
+    static bool OnFreeFloor(BoardGeometry board, Vector3 point, string field, string what, List<ContentProblem> p, bool walkedTo = false)
     {
         string where = $"{what} at ({N(point.X)}, {N(point.Z)})";
         bool any = false, free = true;
@@ -345,6 +375,9 @@ public static class ContentValidator
                     break;
                 case BoardGeometry.StoneCell:
                     free = Add(p, new(board.File, field, $"{where} is under the stone block of {tile}"));
+                    break;
+                case BoardGeometry.FloorCell when walkedTo && board.IsNavArea(column, row):
+                    free = Add(p, new(board.File, field, $"{where} is on the navigation area of {tile}, which enemies but the cyclops keep off"));
                     break;
             }
         }

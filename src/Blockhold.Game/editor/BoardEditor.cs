@@ -1,0 +1,398 @@
+using Blockhold.Game.Content;
+
+namespace Blockhold.Game.Editor;
+
+/// <summary>
+/// The board editor without its window: one board of a content folder, the tool in hand, the
+/// spawn point and wave being worked on, every change undoable (a drag is one change), the
+/// content check run on the board as it stands, and the save that writes it back.
+/// <para>
+/// Points are on the ground in board units: x −4 … 4 left to right, z from −8 (the near wall)
+/// to 8 (behind the apron). Tiles are painted on the 13 rows of the grid; the hero spawn and the
+/// spawn points snap to half units, the spawn points onto the apron behind the portal.
+/// </para>
+/// </summary>
+public sealed class BoardEditor
+{
+    public const float Snap = 0.5f;
+    public const float PickRadius = 0.4f;
+    public const float IntervalStep = 0.05f;
+    public const int MaxUndo = 200;
+
+    readonly List<BoardDocument> undo = new();
+    readonly List<BoardDocument> redo = new();
+    BoardDocument? strokeStart;
+    string? strokeText;
+    SpawnPointDraft? dragged;
+    string savedText;
+    EditorCheck? check;
+    int checkedRevision = -1;
+
+    public BoardEditor(ContentSet content, string contentRoot, string id, BoardDocument document, bool existed)
+    {
+        Content = content;
+        ContentRoot = Path.GetFullPath(contentRoot);
+        Id = id;
+        Document = document;
+        Existed = existed;
+        savedText = existed ? Text() : "";
+    }
+
+    public ContentSet Content { get; }
+    public string ContentRoot { get; }
+    public string Id { get; }
+    public BoardDocument Document { get; private set; }
+
+    /// <summary>Whether the file was there when the editor opened it (or has been saved since).</summary>
+    public bool Existed { get; private set; }
+
+    /// <summary>The file the board is saved to.</summary>
+    public string FilePath => Path.Combine(ContentRoot, ContentLoader.BoardsFolder, Id + ".json");
+
+    /// <summary>The file as the content check names it: boards/ID.json.</summary>
+    public string FileName => ContentLoader.BoardPath(Id);
+
+    public EditorTool tool = EditorTool.Floor;
+    public int selectedPoint;
+    public int selectedWave;
+
+    /// <summary>Grows with every change of the board, undo and redo included.</summary>
+    public int Revision { get; private set; }
+
+    public bool CanUndo => undo.Count > 0;
+    public bool CanRedo => redo.Count > 0;
+
+    /// <summary>The board differs from the file as last read or saved.</summary>
+    public bool HasUnsavedChanges => Text() != savedText;
+
+    /// <summary>The enemy kinds of config/enemies.json, in their order.</summary>
+    public IReadOnlyList<string> Kinds => Content.Enemies.Kinds.Select(k => k.Id).ToList();
+
+    /// <summary>The editor on the board <paramref name="id"/> of the folder: the file when there is one, else a new board. Null with the reason when it cannot be edited.</summary>
+    public static BoardEditor? Open(ContentSet content, string contentRoot, string id, out string? error)
+    {
+        if (ContentIds.Fault(id) is string fault)
+        {
+            error = $"'{id}' is not a board id: {fault}";
+            return null;
+        }
+        string relative = ContentLoader.BoardPath(id);
+        if (!File.Exists(Path.Combine(contentRoot, relative)))
+        {
+            error = null;
+            return new BoardEditor(content, contentRoot, id, BoardDocument.New(), existed: false);
+        }
+        var problems = new List<ContentProblem>();
+        var file = ContentJson.Read<BoardFile>(contentRoot, relative, problems);
+        if (file is null)
+        {
+            error = string.Join("; ", problems);
+            return null;
+        }
+        var document = BoardDocument.From(file, out error);
+        if (document is null)
+        {
+            error = $"{relative}: {error}";
+            return null;
+        }
+        return new BoardEditor(content, contentRoot, id, document, existed: true);
+    }
+
+    /// <summary>The file's text for the board as it stands.</summary>
+    public string Text() => BoardFileWriter.Write(Document.ToFile());
+
+    // ---- changes ----
+
+    /// <summary>Starts a drag: every paint until <see cref="EndStroke"/> undoes as one.</summary>
+    public void BeginStroke()
+    {
+        strokeStart = Document.Clone();
+        strokeText = Text();
+        dragged = null;
+    }
+
+    public void EndStroke()
+    {
+        if (strokeStart is not null && Text() != strokeText) Push(strokeStart);
+        strokeStart = null;
+        strokeText = null;
+        dragged = null;
+    }
+
+    /// <summary>Uses the tool at a point; true when the board changed.</summary>
+    public bool PaintAt(float x, float z)
+    {
+        bool alone = strokeStart is null;
+        if (alone) BeginStroke();
+        string before = Text();
+        ApplyTool(x, z);
+        bool changed = Text() != before;
+        if (changed) Revision++;
+        if (alone) EndStroke();
+        return changed;
+    }
+
+    /// <summary>The second button: a tile back to plain floor, or the spawn point under the pointer taken away.</summary>
+    public bool ClearAt(float x, float z)
+    {
+        bool alone = strokeStart is null;
+        if (alone) BeginStroke();
+        string before = Text();
+        int near = PointNear(x, z);
+        if (near >= 0) RemovePoint(near);
+        else if (TileAt(x, z) is var (c, r) && DocumentInGrid(c, r)) Document.SetCell(c, r, '.');
+        bool changed = Text() != before;
+        if (changed) Revision++;
+        if (alone) EndStroke();
+        return changed;
+    }
+
+    public void Mirror() => Change(d => d.Mirror());
+
+    /// <summary>A wave more at the selected spawn point, pausing as its last one did.</summary>
+    public void AddWave() => Change(_ =>
+    {
+        if (Point is not { } p) return;
+        var last = p.waves.LastOrDefault();
+        p.waves.Add(new WaveDraft
+        {
+            minTimeBetweenSpawn = last?.minTimeBetweenSpawn ?? 1.5f,
+            maxTimeBetweenSpawn = last?.maxTimeBetweenSpawn ?? 2.5f,
+        });
+        selectedWave = p.waves.Count - 1;
+    });
+
+    public void RemoveWave() => Change(_ =>
+    {
+        if (Wave is null) return;
+        Point!.waves.RemoveAt(selectedWave);
+        selectedWave = Math.Max(0, Math.Min(selectedWave, Point.waves.Count - 1));
+    });
+
+    /// <summary>One more of a kind (null: a pause) at the end of the selected wave.</summary>
+    public void AddEnemy(string? kind) => Change(_ => Wave?.enemies.Add(string.IsNullOrEmpty(kind) ? null : kind));
+
+    /// <summary>One fewer of a kind: its last slot in the selected wave.</summary>
+    public void RemoveEnemy(string? kind) => Change(_ => Wave?.RemoveLast(kind));
+
+    /// <summary>Moves the selected wave's pause bounds by steps of <see cref="IntervalStep"/> s, within 0.25 to 20 s, the longest never below the shortest.</summary>
+    public void NudgeInterval(int minSteps, int maxSteps) => Change(_ =>
+    {
+        if (Wave is not { } w) return;
+        float min = Round(Math.Clamp(w.minTimeBetweenSpawn + minSteps * IntervalStep, 0.25f, 20f));
+        float max = Round(Math.Clamp(w.maxTimeBetweenSpawn + maxSteps * IntervalStep, 0.25f, 20f));
+        if (minSteps != 0 && max < min) max = min;
+        if (maxSteps != 0 && min > max) min = max;
+        w.minTimeBetweenSpawn = min;
+        w.maxTimeBetweenSpawn = max;
+    });
+
+    /// <summary>The board's own block counts, or null for the game's.</summary>
+    public void SetInventory(InventoryFile? inventory) => Change(d => d.inventory = inventory);
+
+    public void Undo() => Step(undo, redo);
+
+    public void Redo() => Step(redo, undo);
+
+    // ---- selection ----
+
+    public SpawnPointDraft? Point => selectedPoint >= 0 && selectedPoint < Document.spawnPoints.Count ? Document.spawnPoints[selectedPoint] : null;
+
+    public WaveDraft? Wave => Point is { } p && selectedWave >= 0 && selectedWave < p.waves.Count ? p.waves[selectedWave] : null;
+
+    public void SelectPoint(int index)
+    {
+        selectedPoint = Math.Clamp(index, 0, Math.Max(0, Document.spawnPoints.Count - 1));
+        selectedWave = Math.Clamp(selectedWave, 0, Math.Max(0, (Point?.waves.Count ?? 1) - 1));
+    }
+
+    public void SelectWave(int index) => selectedWave = Math.Clamp(index, 0, Math.Max(0, (Point?.waves.Count ?? 1) - 1));
+
+    /// <summary>The spawn point within <see cref="PickRadius"/> of the point, or −1.</summary>
+    public int PointNear(float x, float z)
+    {
+        int best = -1;
+        float bestDistance = PickRadius;
+        for (int i = 0; i < Document.spawnPoints.Count; i++)
+        {
+            var s = Document.spawnPoints[i];
+            float d = MathF.Sqrt((s.x - x) * (s.x - x) + (s.z - z) * (s.z - z));
+            if (d <= bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best;
+    }
+
+    // ---- the check and the save ----
+
+    /// <summary>The content check of the board as it stands, run again after each change.</summary>
+    public EditorCheck Check
+    {
+        get
+        {
+            if (check is null || checkedRevision != Revision)
+            {
+                var problems = ContentValidator.CheckBoard(Content, Id, Document.ToFile(), out var paths);
+                check = new EditorCheck(problems, Notes(), paths);
+                checkedRevision = Revision;
+            }
+            return check;
+        }
+    }
+
+    /// <summary>
+    /// Writes the board when the check passes, else refuses with the reason and leaves the file
+    /// as it was. An existing file is replaced whole: the new text goes into a temporary file in
+    /// the same folder, the old one is kept as ID.json.bak, and the new one is renamed over it.
+    /// </summary>
+    public SaveOutcome Save()
+    {
+        var problems = Check.Problems;
+        if (problems.Count > 0)
+            return new(false, $"not saved: {Count(problems.Count, "problem")} to mend first, e.g. {problems[0].Field}: {problems[0].Message}");
+        string text = Text();
+        string path = FilePath;
+        string folder = Path.GetDirectoryName(path)!;
+        string temporary = Path.Combine(folder, $".{Id}.json.{Environment.ProcessId}.tmp");
+        string? backup = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(path))
+            {
+                backup = path + ".bak";
+                File.Copy(path, backup, overwrite: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temporary); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            return new(false, $"not saved: cannot write {path}: {e.Message}");
+        }
+        savedText = text;
+        Existed = true;
+        return new(true, backup is null ? $"saved {path}" : $"saved {path} (the previous version is {Path.GetFileName(backup)})", backup);
+    }
+
+    // ---- helpers ----
+
+    void ApplyTool(float x, float z)
+    {
+        switch (tool)
+        {
+            case EditorTool.HeroSpawn:
+                Document.heroX = SnapWithin(x, -3.5f, 3.5f);
+                Document.heroZ = SnapWithin(z, BoardGeometry.NearEdge + 0.5f, BoardGeometry.FarEdge - 0.5f);
+                return;
+            case EditorTool.SpawnPoint:
+                PlaceSpawnPoint(x, z);
+                return;
+        }
+        if (TileAt(x, z) is not var (c, r) || !DocumentInGrid(c, r)) return;
+        switch (tool)
+        {
+            case EditorTool.Floor: Document.SetCell(c, r, BoardGeometry.FloorCell); break;
+            case EditorTool.NoFloor: Document.SetCell(c, r, BoardGeometry.HoleCell); break;
+            case EditorTool.WoodenBlock: Document.SetCell(c, r, BoardGeometry.WoodenCell); break;
+            case EditorTool.StoneBlock: Document.SetCell(c, r, BoardGeometry.StoneCell); break;
+            case EditorTool.NavArea: Document.SetCell(c, r, BoardGeometry.FloorCell, navArea: true); break;
+        }
+    }
+
+    /// <summary>A press picks the spawn point under it (or adds one there, with as many empty waves as the board has); the drag moves it.</summary>
+    void PlaceSpawnPoint(float x, float z)
+    {
+        float sx = SnapWithin(x, -3.5f, 3.5f);
+        float sz = SnapWithin(z, MathF.Max(Document.portal.Z, BoardGeometry.FarEdge), BoardGeometry.ApronEdge - 0.5f);
+        if (dragged is null)
+        {
+            int near = PointNear(x, z);
+            if (near >= 0)
+            {
+                dragged = Document.spawnPoints[near];
+                SelectPoint(near);
+                return;
+            }
+            if (z < BoardGeometry.FarEdge) return;
+            int waves = Math.Max(1, Document.spawnPoints.Count == 0 ? 1 : Document.spawnPoints.Max(s => s.waves.Count));
+            dragged = new SpawnPointDraft { x = sx, z = sz, waves = Enumerable.Range(0, waves).Select(_ => new WaveDraft()).ToList() };
+            Document.spawnPoints.Add(dragged);
+            SelectPoint(Document.spawnPoints.Count - 1);
+            return;
+        }
+        dragged.x = sx;
+        dragged.z = sz;
+    }
+
+    void RemovePoint(int index)
+    {
+        Document.spawnPoints.RemoveAt(index);
+        SelectPoint(Math.Min(selectedPoint, Document.spawnPoints.Count - 1));
+    }
+
+    static bool DocumentInGrid(int column, int row) => BoardDocument.InGrid(column, row);
+
+    /// <summary>The grid tile (column, row) under a point; rows −3 to −1 are the apron, beyond the grid.</summary>
+    public static (int column, int row)? TileAt(float x, float z)
+    {
+        if (x < -BoardGeometry.HalfWidth || x >= BoardGeometry.HalfWidth || z <= BoardGeometry.NearEdge || z > BoardGeometry.ApronEdge) return null;
+        return ((int)MathF.Floor(x + BoardGeometry.HalfWidth), (int)MathF.Floor(BoardGeometry.FarEdge - z));
+    }
+
+    static float SnapWithin(float value, float min, float max) => Math.Clamp(MathF.Round(value / Snap) * Snap, min, max);
+
+    static float Round(float seconds) => MathF.Round(seconds * 100f) / 100f;
+
+    void Change(Action<BoardDocument> edit)
+    {
+        var before = Document.Clone();
+        string text = Text();
+        edit(Document);
+        if (Text() == text) return;
+        Push(before);
+        Revision++;
+    }
+
+    void Push(BoardDocument before)
+    {
+        undo.Add(before);
+        if (undo.Count > MaxUndo) undo.RemoveAt(0);
+        redo.Clear();
+    }
+
+    void Step(List<BoardDocument> from, List<BoardDocument> to)
+    {
+        if (from.Count == 0) return;
+        to.Add(Document);
+        Document = from[^1];
+        from.RemoveAt(from.Count - 1);
+        SelectPoint(selectedPoint);
+        Revision++;
+    }
+
+    /// <summary>Allowed but easily meant otherwise: a spawn point with fewer waves than the board spawns nothing in the rest.</summary>
+    List<string> Notes()
+    {
+        var notes = new List<string>();
+        var points = Document.spawnPoints;
+        if (points.Count < 2) return notes;
+        int most = points.Max(p => p.waves.Count);
+        for (int i = 0; i < points.Count; i++)
+        {
+            int n = points[i].waves.Count;
+            if (n >= most) continue;
+            string rest = n + 1 == most ? $"wave {most}" : $"waves {n + 1} to {most}";
+            notes.Add($"spawn point {i + 1} has {Count(n, "wave")}, the board {most}: it spawns nothing in {rest}");
+        }
+        return notes;
+    }
+
+    static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
+}

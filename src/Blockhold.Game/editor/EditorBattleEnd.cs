@@ -1,0 +1,28 @@
+using Blockhold.Engine;
+using Blockhold.Game.Battle;
+
+namespace Blockhold.Game.Editor;
+
+/// <summary>Brings the editor back a moment after a battle on the edited board is won or lost, saying which.</summary>
+public sealed class EditorBattleEnd : Behaviour
+{
+    public EditorSession? session;
+
+    protected override void OnEnable() => Level.OnEndLevel += Ended;
+
+    protected override void OnDisable() => Level.OnEndLevel -= Ended;
+
+    void Ended(bool won)
+    {
+        var level = world.FindFirst<Level>();
+        string what = won ? "won" : $"lost in wave {(level?.CurrentWave ?? 0) + 1} of {level?.CountOfWave ?? 0}";
+        string line = $"the battle was {what} after {Time.time:0} s";
+        StartRoutine(Back(line));
+    }
+
+    System.Collections.IEnumerator Back(string line)
+    {
+        yield return Wait.RealSeconds(EditorSession.EndHold);
+        session?.BackToEditor(world, line);
+    }
+}

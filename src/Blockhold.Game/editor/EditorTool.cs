@@ -1,0 +1,13 @@
+namespace Blockhold.Game.Editor;
+
+/// <summary>What a click or drag on the board does; the number keys 1 to 7 pick them in this order.</summary>
+public enum EditorTool
+{
+    Floor,
+    NoFloor,
+    WoodenBlock,
+    StoneBlock,
+    NavArea,
+    HeroSpawn,
+    SpawnPoint,
+}
