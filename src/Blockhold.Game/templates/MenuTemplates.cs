@@ -172,8 +172,7 @@ public static class MenuTemplates
         var menu = new SceneObject("MenuButton", root.transform);
         ((RectTransform)menu.transform).Place(new Vector2(0.5f, 0f), new Vector2(460f, 140f), new Vector2(0f, 230f));
         var menuImage = menu.AddComponent<Image>();
-        menuImage.sprite = Sprite.RoundedPanel(50f);
-        menuImage.color = CounterPanel;
+        menuImage.sprite = MenuButtonBack;
         Stretched(Label("Label", menu.transform, Screens.ChoiceLevelPlanScreen.MenuCaption, 60f));
         view.menuButton = menu.AddComponent<Button>();
         view.menuButton.targetGraphic = menuImage;
@@ -273,17 +272,29 @@ public static class MenuTemplates
         return badge;
     }
 
+    // A slate pill with a light rim, so the way back reads as a button over the dimmed board.
+    static readonly Sprite MenuButtonBack = Sprite.Custom("menu button", (p, r, tint) =>
+    {
+        float radius = r.height * 0.36f;
+        p.FillRoundedRect(r, radius, Color.FromBytes(58, 70, 112) * tint);
+        p.StrokeRoundedRect(r, radius, r.height * 0.05f, new Color(1f, 1f, 1f, 0.85f) * tint);
+    });
+
+    /// <summary>How far the wallet's shine reaches from the coin's centre, in canvas units.</summary>
+    public const float ShineReach = 100f;
+
     /// <summary>The balance on a dark pill, with the shine turning behind the coin; the wallet beside it keeps both up to date.</summary>
     internal static Transform CoinCounter(Transform parent)
     {
         var counter = new SceneObject("Wallet", parent);
-        ((RectTransform)counter.transform).Place(new Vector2(0f, 1f), new Vector2(380f, 130f), new Vector2(40f, -55f));
+        // Far enough from the window's corner that the shine, turning round the coin, stays whole.
+        ((RectTransform)counter.transform).Place(new Vector2(0f, 1f), new Vector2(380f, 130f), new Vector2(ShineReach - 65f + 12f, -(ShineReach - 65f + 12f)));
         var pill = Graphic<Image>(counter);
         pill.sprite = Sprite.RoundedPanel(65f);
         pill.color = CounterPanel;
 
         var shine = new SceneObject("Shine", counter.transform);
-        ((RectTransform)shine.transform).Place(new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(-35f, 0f));
+        ((RectTransform)shine.transform).Place(new Vector2(0f, 0.5f), new Vector2(2f * ShineReach, 2f * ShineReach), new Vector2(65f - ShineReach, 0f));
         Graphic<Image>(shine).sprite = Sprite.Custom("shine", PaintShine, aspect: 1f);
         shine.transform.localScale = Vector3.Zero;
 

@@ -113,7 +113,8 @@ public static class UpgradeTemplates
     static void FarmedCoins(Transform parent, UpgradeManager manager, Transform walletCoin)
     {
         var button = new SceneObject("FarmedCoins", parent);
-        ((RectTransform)button.transform).Place(new Vector2(0f, 0f), new Vector2(210f, 210f), new Vector2(70f, 500f), new Vector2(0f, 0f));
+        // Its turning glow (330 across) keeps clear of the window's left edge.
+        ((RectTransform)button.transform).Place(new Vector2(0f, 0f), new Vector2(210f, 210f), new Vector2(90f, 500f), new Vector2(0f, 0f));
 
         var glow = new SceneObject("Glow", button.transform);
         ((RectTransform)glow.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(330f, 330f), Vector2.Zero);
