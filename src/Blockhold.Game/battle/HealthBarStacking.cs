@@ -59,7 +59,7 @@ public static class HealthBarStacking
             if (rows[other] < 0) continue;
             var (oc, os) = bars[other];
             float oy = oc.Y + rows[other] * os.Y * RowPitch;
-            if (MathF.Abs(c.X - oc.X) * 2f < s.X + os.X && MathF.Abs(y - oy) * 2f < (s.Y + os.Y) * RowPitch)
+            if (MathF.Abs(c.X - oc.X) * 2f < s.X + os.X && MathF.Abs(y - oy) * 2f < (s.Y + os.Y) * RowPitch * 0.999f)
                 return true;
         }
         return false;

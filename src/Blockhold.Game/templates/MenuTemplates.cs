@@ -294,7 +294,8 @@ public static class MenuTemplates
         pill.color = CounterPanel;
 
         var shine = new SceneObject("Shine", counter.transform);
-        ((RectTransform)shine.transform).Place(new Vector2(0f, 0.5f), new Vector2(2f * ShineReach, 2f * ShineReach), new Vector2(65f - ShineReach, 0f));
+        // Pivoted on the coin's centre: it grows and turns about the coin, not about its own edge.
+        ((RectTransform)shine.transform).Place(new Vector2(0f, 0.5f), new Vector2(2f * ShineReach, 2f * ShineReach), new Vector2(65f, 0f), new Vector2(0.5f, 0.5f));
         Graphic<Image>(shine).sprite = Sprite.Custom("shine", PaintShine, aspect: 1f);
         shine.transform.localScale = Vector3.Zero;
 
