@@ -23,16 +23,19 @@ app="$root/src/Blockhold.App/bin/Release/net10.0/Blockhold.App"
 scratch=$(mktemp -d)
 trap 'rm -rf "$scratch"' EXIT
 
-# A profile past the first-run tutorial at catalogue entry $1 (0-based), with coins and a
-# farm that has gathered coins.
+# A profile at catalogue entry $1 (0-based) named $2, past the first-run tutorial unless $3 and
+# $4 give its completion and step, with coins and (past the tutorial) a farm that has gathered
+# coins.
 profile() {
     dir="$scratch/$2"
     mkdir -p "$dir"
+    farm=""
+    [ "${3:-1}" = 1 ] && farm='"Farm": {"t": "float", "v": 240},
+  "FarmLevel": {"t": "int", "v": 2},
+  "FarmedCoins": {"t": "int", "v": 120},'
     cat >"$dir/prefs.json" <<EOF
 {
-  "Farm": {"t": "float", "v": 240},
-  "FarmLevel": {"t": "int", "v": 2},
-  "FarmedCoins": {"t": "int", "v": 120},
+  $farm
   "Level": {"t": "int", "v": $1},
   "LevelIndex": {"t": "int", "v": $1},
   "TutorialCompleted": {"t": "int", "v": ${3:-1}},

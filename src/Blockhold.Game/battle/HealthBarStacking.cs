@@ -30,11 +30,10 @@ public static class HealthBarStacking
         int n = bars.Count;
         for (int i = 0; i < n; i++) order[i] = i;
         // Nearest the bottom first; the same height by x, so that the outcome never depends on the list's order.
-        Array.Sort(order, 0, n, Comparer<int>.Create((a, b) =>
-        {
-            int byY = bars[a].centre.Y.CompareTo(bars[b].centre.Y);
-            return byY != 0 ? byY : bars[a].centre.X.CompareTo(bars[b].centre.X);
-        }));
+        var byPlace = sorter ??= new ByPlace();
+        byPlace.bars = bars;
+        Array.Sort(order, 0, n, byPlace);
+        byPlace.bars = null;
         for (int k = 0; k < n; k++)
         {
             int i = order[k];
@@ -45,6 +44,21 @@ public static class HealthBarStacking
                 rows[i] = row;
                 break;
             }
+        }
+    }
+
+    // One per thread, kept: a crowd's bars are arranged every frame.
+    [ThreadStatic] static ByPlace? sorter;
+
+    sealed class ByPlace : IComparer<int>
+    {
+        public IReadOnlyList<(Vector2 centre, Vector2 size)>? bars;
+
+        public int Compare(int a, int b)
+        {
+            var (pa, pb) = (bars![a].centre, bars[b].centre);
+            int byY = pa.Y.CompareTo(pb.Y);
+            return byY != 0 ? byY : pa.X.CompareTo(pb.X);
         }
     }
 

@@ -90,7 +90,7 @@ public static class MenuTemplates
         var playIconImage = playIcon.AddComponent<Image>();
         playIconImage.sprite = Sprite.Icon(IconKind.Play);
         playIconImage.raycastTarget = false;
-        view.tapToStartText = Label("TapToStart", start.transform, "TAP TO START", 88f);
+        view.tapToStartText = Label("TapToStart", start.transform, "TAP TO START", 72f);
         ((RectTransform)view.tapToStartText.transform).Place(new Vector2(0.5f, 0.42f), new Vector2(900f, 140f), Vector2.Zero);
         view.blinkTapToStart = true;
 

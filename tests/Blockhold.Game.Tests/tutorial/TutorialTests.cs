@@ -102,7 +102,18 @@ public sealed class TutorialTests : IDisposable
         Assert.True(bubble.width >= captionWidth, $"'{caption}' is {captionWidth:0} px wide in a bubble of {bubble.width:0} px");
         Assert.InRange(bubble.xMin, 0f, f.world.Screen.width);
         Assert.InRange(bubble.xMax, 0f, f.world.Screen.width);
+
+        // The lifted card keeps its icon, and so does every card shown once the purchase is made
+        // (the cards the tutorial has not come to yet stay hidden until the next menu).
+        var panel = f.world.FindFirst<UpgradeManager>()!;
+        var card = panel.UpgradeButtons[(order - 3) / 2];
+        Assert.True(Icon(card).activeInHierarchy, "the lifted card lost its icon");
+        f.Tap(card);
+        f.host.Step(2);
+        Assert.All(panel.UpgradeButtons.Where(b => b.sceneObject.activeInHierarchy), b => Assert.True(Icon(b).activeInHierarchy, $"{b.name} lost its icon"));
     }
+
+    static SceneObject Icon(Component card) => card.GetComponentsInChildren<RectTransform>(includeInactive: true).First(t => t.name == "Icon").sceneObject;
 
     [Fact]
     public void A_restart_on_the_level_1_win_screen_resumes_with_the_plan_choice_of_level_2_dimmed_but_for_the_first_plan()
