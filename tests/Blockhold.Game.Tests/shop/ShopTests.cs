@@ -154,11 +154,11 @@ public sealed class ShopTests : IDisposable
     {
         Open(wallet: 0);
         var parts = controller.PreviewModel!.GetComponentsInChildren<MeshRenderer>();
-        Bounds Part(string name, string holder) =>
+        Bounds Piece(string name, string holder) =>
             parts.First(r => r.name == name && r.transform.parent!.name == holder).bounds;
-        var torso = Part("Torso", "Body");
+        var torso = Piece("Torso", "Body");
         foreach (var (name, holder) in new[] { ("Face", "Head"), ("Sleeve", "Arm L"), ("Sleeve", "Arm R") })
-            Assert.True(Part(name, holder).Intersects(torso), $"{holder}'s {name} stands apart from the torso");
+            Assert.True(Piece(name, holder).Intersects(torso), $"{holder}'s {name} stands apart from the torso");
     }
 
     [Fact]
