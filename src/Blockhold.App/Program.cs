@@ -266,6 +266,8 @@ public static class Program
         host.OnFocusLost += prefs.Flush;
         host.OnClosing += quit.Run;
         int code = host.Run();
+        // A picture of the wrong screen is no picture of the asked-for one.
+        if (world.FindFirst<ScreenOpener>() is { Failed: true }) code = 1;
         if (options.screenshotPath is not null && code == 0)
             Log.Info($"saved a screenshot of frame {host.frameCount} to {Path.GetFullPath(options.screenshotPath)}");
         return code;
@@ -281,7 +283,8 @@ public static class Program
             if (options.screen is null || counted > 0 || host.world.FindFirst<ScreenOpener>() is { Reached: true }) counted++;
         }
         Console.WriteLine($"headless: {frames} frames, {host.world.Time.time:0.00} s of game time, {host.world.Objects.Count} objects");
+        bool failed = host.world.FindFirst<ScreenOpener>() is { Failed: true };
         quit.Run();
-        return 0;
+        return failed ? 1 : 0;
     }
 }

@@ -30,8 +30,16 @@ public sealed class ScreenOpener : Behaviour
     bool fastForward;
     int framesOnMenuAfterWin;
 
-    /// <summary>Whether the asked-for screen is showing; the frames of a picture count from here.</summary>
+    /// <summary>Frames it tries for before it gives up (a way that cannot get there, such as a first-run tutorial that holds the menu back).</summary>
+    public const int MaxFrames = 7200;
+
+    /// <summary>Whether the asked-for screen is showing, or the opener gave up; the frames of a picture count from here.</summary>
     public bool Reached { get; private set; }
+
+    /// <summary>Whether it gave up without reaching the screen (and said so in the log).</summary>
+    public bool Failed { get; private set; }
+
+    int frames;
 
     protected override void Start()
     {
@@ -42,6 +50,13 @@ public sealed class ScreenOpener : Behaviour
     protected override void Update()
     {
         if (Reached) return;
+        if (++frames > MaxFrames)
+        {
+            Log.Error($"--screen {target}: not reached in {MaxFrames} frames; the game is on {screens.CurrentMainScreen?.GetType().Name ?? "no screen"}");
+            Failed = true;
+            Arrive();
+            return;
+        }
         // An advertisement shown on the way (back on the menu after a win) is closed by its own close button.
         if ((AdMediation.sdk as LocalAdMediation)?.interstitialAds.closeButton is { } close)
         {

@@ -45,4 +45,27 @@ public class ScreenOpenerTests
         }
         finally { f.Dispose(); }
     }
+
+    [Fact]
+    public void A_screen_the_game_cannot_be_taken_to_is_given_up_and_said_so()
+    {
+        // On a fresh profile the first-run tutorial starts level 1 at once and holds the menu back.
+        var f = new GameSceneFixture(tutorialDone: false);
+        var previous = Log.Sink;
+        var log = new MemoryLog();
+        Log.Sink = log;
+        try
+        {
+            var opener = new SceneObject("Screen Opener").AddComponent<ScreenOpener>();
+            opener.target = "menu";
+            Assert.True(f.host.RunUntil(() => opener.Reached, ScreenOpener.MaxFrames + 10));
+            Assert.True(opener.Failed);
+            Assert.Contains(log.Errors, e => e.StartsWith("--screen menu: not reached", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.Sink = previous;
+            f.Dispose();
+        }
+    }
 }
