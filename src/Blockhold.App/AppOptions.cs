@@ -10,6 +10,9 @@ public sealed record AppOptions
           --profile DIR      keep preferences and log.txt in DIR (default: $XDG_CONFIG_HOME/blockhold or ~/.config/blockhold)
           --screenshot FILE  draw --frames frames, save a PNG of the window at FILE and quit
           --frames N         frames to run before quitting (default 60 with --screenshot or --headless)
+          --screen NAME      take the game by its own buttons to menu, plan, battle, win, lose, gift or shop (on the way to
+                             win, lose and gift the enemies, or the hero, are struck down and the fight runs at 8x speed; the
+                             profile changes as by playing); --frames then counts from the moment that screen is open
           --fps N            cap the window at N frames a second; 0 draws as fast as it can (default 60)
           --headless         run the world without a window for --frames frames and print a summary
           --seed N           seed of the world's random generator
@@ -73,6 +76,12 @@ public sealed record AppOptions
 
     /// <summary>Sweep the boards whose names start with this ("" for all), when asked for.</summary>
     public string? sweep { get; init; }
+
+    /// <summary>The screen to take the game to once it is up, when asked for (one of <see cref="ScreenNames"/>).</summary>
+    public string? screen { get; init; }
+
+    /// <summary>The names <c>--screen</c> takes.</summary>
+    public static IReadOnlyList<string> ScreenNames => Blockhold.Game.Debug.ScreenOpener.Names;
 
     /// <summary>Frames to run: as given, else 60 for a screenshot or a headless run, else 0 (until closed).</summary>
     public int frameLimit => frames ?? (screenshotPath is not null || headless ? DefaultFrames : 0);
@@ -163,6 +172,15 @@ public sealed record AppOptions
                     if (!TryInt(args, ref i, 0, out int fps, out error)) return null;
                     o = o with { fps = fps };
                     break;
+                case "--screen":
+                    if (!TryValue(args, ref i, out string? screen, out error)) return null;
+                    if (!ScreenNames.Contains(screen!))
+                    {
+                        error = $"--screen takes one of {string.Join(", ", ScreenNames)}, not '{screen}'";
+                        return null;
+                    }
+                    o = o with { screen = screen };
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out string? image, out error)) return null;
                     o = o with { checkImagePath = image };
@@ -199,6 +217,11 @@ public sealed record AppOptions
         if (o.headless && o.screenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        if (o.screen is not null && o.playLayout is not null)
+        {
+            error = "--screen opens a screen of the whole game; it cannot be combined with --play-layout";
             return null;
         }
         return o;

@@ -83,6 +83,12 @@ public static class Program
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
         scene = w => GameScene.Build(w, assets, contentRoot, options.debug);
+        if (options.screen is string screenName)
+            scene = w =>
+            {
+                GameScene.Build(w, assets, contentRoot, options.debug);
+                new SceneObject("Screen Opener").AddComponent<ScreenOpener>().target = screenName;
+            };
         if (options.playLayout is not null)
         {
             if (!assets.Boards.ContainsKey(options.playLayout))
@@ -307,10 +313,14 @@ public static class Program
             screenshotFolder = Path.Combine(profile, ScreenshotShelf.FolderName),
             frameRateCap = options.fps,
         };
+        if (options.screen is not null)
+            host.countFramesFrom = () => world.FindFirst<ScreenOpener>() is { Reached: true };
         host.stats.AddCounter(DiagnosticCounts.EnemiesLabel, () => DiagnosticCounts.LivingEnemies(world));
         host.OnFocusLost += prefs.Flush;
         host.OnClosing += quit.Run;
         int code = host.Run();
+        // A picture of the wrong screen is no picture of the asked-for one.
+        if (world.FindFirst<ScreenOpener>() is { Failed: true }) code = 1;
         if (options.screenshotPath is not null && code == 0)
             Log.Info($"saved a screenshot of frame {host.frameCount} to {Path.GetFullPath(options.screenshotPath)}");
         return code;
@@ -318,14 +328,16 @@ public static class Program
 
     static int RunHeadless(AppOptions options, HeadlessHost host, CloseSignals signals, QuitSequence quit)
     {
-        int frames = 0;
-        while (frames < options.frameLimit && !host.world.quitRequested && !signals.IsRequested)
+        int frames = 0, counted = 0;
+        while (counted < options.frameLimit && !host.world.quitRequested && !signals.IsRequested)
         {
             host.Step();
             frames++;
+            if (options.screen is null || counted > 0 || host.world.FindFirst<ScreenOpener>() is { Reached: true }) counted++;
         }
         Console.WriteLine($"headless: {frames} frames, {host.world.Time.time:0.00} s of game time, {host.world.Objects.Count} objects");
+        bool failed = host.world.FindFirst<ScreenOpener>() is { Failed: true };
         quit.Run();
-        return 0;
+        return failed ? 1 : 0;
     }
 }

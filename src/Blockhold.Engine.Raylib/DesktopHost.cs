@@ -30,6 +30,7 @@ public sealed class DesktopHost
     readonly List<Camera> screenCameras = new();
     RaylibPainter? painter;
     int appliedFrameRate = int.MinValue;
+    int countedFrames;
 
     public World world { get; }
     public string title = "Blockhold";
@@ -56,6 +57,12 @@ public sealed class DesktopHost
 
     /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
     public int frameLimit;
+
+    /// <summary>
+    /// When set, only the frames drawn once this holds count toward <see cref="frameLimit"/>: a
+    /// picture of a screen the game has first to be taken to is then taken so many frames after it opened.
+    /// </summary>
+    public Func<bool>? countFramesFrom;
 
     /// <summary>
     /// Where F12 (the window library's screenshot key) files its pictures, each named by its
@@ -181,7 +188,8 @@ public sealed class DesktopHost
             BeginDrawing();
             DrawFrame(scene);
             frameCount++;
-            bool last = frameLimit > 0 && frameCount >= frameLimit;
+            if (countFramesFrom is null || countedFrames > 0 || countFramesFrom()) countedFrames++;
+            bool last = frameLimit > 0 && countedFrames >= frameLimit;
             if (last && screenshotPath is not null && !SaveScreenshot(screenshotPath)) result = 1;
             bool shelfKey = screenshotFolder is not null && IsKeyPressed(Rl.KeyboardKey.F12);
             // The library's own picture of the press reads the window at its idea of the size,

@@ -15,7 +15,8 @@ namespace Blockhold.Engine;
 /// right-handed one; because that mirrors, the faces raylib would call front are the
 /// backs, so culling is flipped while meshes draw. Window rectangles are in framebuffer
 /// pixels. It counts its draw calls: each merged mesh, each kind of copies, each
-/// see-through mesh, each gradient background, each emitter's batch of billboards and each line.
+/// see-through mesh, each gradient background, each kind of ground shadow (round, square),
+/// each emitter's batch of billboards and each line.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -30,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly Dictionary<(PrimitiveMesh, int, Color, Color, bool), Copies> copies = new();
     readonly List<Copies> drawnCopies = new();
     readonly Rl.Texture2D dot;
+    readonly Rl.Texture2D softSquare;
     readonly List<(MeshRenderer renderer, float distance)> transparent = new();
     static readonly Comparer<(MeshRenderer renderer, float distance)> FarthestFirst =
         Comparer<(MeshRenderer renderer, float distance)>.Create(static (a, b) => b.distance.CompareTo(a.distance));
@@ -48,12 +50,33 @@ internal sealed class SceneRenderer : IDisposable
         dot = LoadTextureFromImage(img);
         UnloadImage(img);
         SetTextureFilter(dot, Rl.TextureFilter.Bilinear);
+        softSquare = SoftSquare(64);
+    }
+
+    // A white square whose alpha fades out over the outer third of each side, for a block's shadow.
+    static Rl.Texture2D SoftSquare(int side)
+    {
+        Rl.Image img = GenImageColor(side, side, new Rl.Color(255, 255, 255, 0));
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+            {
+                float u = MathF.Abs((x + 0.5f) / side * 2f - 1f), v = MathF.Abs((y + 0.5f) / side * 2f - 1f);
+                float edge = MathF.Max(u, v);
+                float a = Math.Clamp((1f - edge) / 0.35f, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                ImageDrawPixel(ref img, x, y, new Rl.Color(255, 255, 255, (int)(a * 255f)));
+            }
+        var texture = LoadTextureFromImage(img);
+        UnloadImage(img);
+        SetTextureFilter(texture, Rl.TextureFilter.Bilinear);
+        return texture;
     }
 
     public void Dispose()
     {
         foreach (var t in targets) UnloadRenderTexture(t);
         UnloadTexture(dot);
+        UnloadTexture(softSquare);
         lit.Dispose();
         instancedLit.Dispose();
         scenery.Dispose();
@@ -101,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        DrawShadows(camera, scene);
         DrawParticles(camera, scene);
         DrawLines(camera, scene);
         Rlgl.DrawRenderBatchActive();
@@ -248,6 +272,48 @@ internal sealed class SceneRenderer : IDisposable
         SetSurface(lit, m);
         DrawMesh(meshes[r.mesh], lit.material, RaylibConvert.ToRl(r.transform.localToWorldMatrix));
         drawCalls++;
+    }
+
+    // Lifted a hair over the floor they lie on, so the floor's own faces never win the depth test.
+    const float ShadowLift = 0.012f;
+
+    /// <summary>
+    /// Every ground shadow in sight as flat quads over the opaque scene, which hides the parts of
+    /// them under a figure's feet: one batch for the round ones and one for the square ones.
+    /// </summary>
+    void DrawShadows(Camera camera, RenderSystem scene)
+    {
+        var shadows = scene.Shadows;
+        if (shadows.Count == 0) return;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool square = pass == 1;
+            bool begun = false;
+            for (int i = 0; i < shadows.Count; i++)
+            {
+                var shadow = shadows[i];
+                if (shadow.square != square || !Visible(camera, shadow.sceneObject)) continue;
+                var (centre, half, alpha) = shadow.Patch();
+                if (alpha <= 0.004f) continue;
+                if (!begun)
+                {
+                    Rlgl.SetTexture((square ? softSquare : dot).Id);
+                    Rlgl.Begin(Rl.DrawMode.Quads);
+                    begun = true;
+                }
+                Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
+                float y = centre.Y + ShadowLift;
+                Corner(new Vector3(centre.X - half.X, y, centre.Z - half.Y), 0f, 0f);
+                Corner(new Vector3(centre.X - half.X, y, centre.Z + half.Y), 0f, 1f);
+                Corner(new Vector3(centre.X + half.X, y, centre.Z + half.Y), 1f, 1f);
+                Corner(new Vector3(centre.X + half.X, y, centre.Z - half.Y), 1f, 0f);
+            }
+            if (!begun) continue;
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            drawCalls++;
+        }
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
     void DrawParticles(Camera camera, RenderSystem scene)

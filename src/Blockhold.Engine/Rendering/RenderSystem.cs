@@ -3,7 +3,7 @@ namespace Blockhold.Engine;
 /// <summary>
 /// Rendering: what a scene shows, described without any graphics library. Cameras,
 /// mesh renderers (primitive shapes with shared materials), two-point lines, particle
-/// emitters and one directional light register here while they are enabled; a host's
+/// emitters, ground shadows and one directional light register here while they are enabled; a host's
 /// backend reads these lists each frame and draws them (nothing is drawn headless).
 /// Composite models are parent objects with child mesh renderers, see <see cref="ModelBuilder"/>.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class RenderSystem : WorldSystem
     readonly List<LineRenderer> lines = new();
     readonly List<ParticleEmitter> emitters = new();
     readonly List<Light> lights = new();
+    readonly List<BlobShadow> shadows = new();
 
     /// <summary>Enabled cameras, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -22,6 +23,9 @@ public sealed class RenderSystem : WorldSystem
     public IReadOnlyList<LineRenderer> Lines => lines;
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
     public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The enabled ground shadows, drawn all together each frame.</summary>
+    public IReadOnlyList<BlobShadow> Shadows => shadows;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera that draws to the screen.</summary>
     public Camera? Main
@@ -85,6 +89,8 @@ public sealed class RenderSystem : WorldSystem
     internal void Remove(LineRenderer l) => lines.Remove(l);
     internal void Add(ParticleEmitter e) => emitters.Add(e);
     internal void Remove(ParticleEmitter e) => emitters.Remove(e);
+    internal void Add(BlobShadow s) => shadows.Add(s);
+    internal void Remove(BlobShadow s) => shadows.Remove(s);
     internal void Add(Light l) => lights.Add(l);
     internal void Remove(Light l) => lights.Remove(l);
 }

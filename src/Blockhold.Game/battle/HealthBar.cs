@@ -18,9 +18,28 @@ public sealed class HealthBar : Behaviour
 
     public Image fill = null!;
 
+    /// <summary>The bar's backing; faded with the fill when the bar is left over in a crowd.</summary>
+    public Image? back;
+
     Transform? follow;
     Vector3 offset;
     Camera? mainCamera;
+    Color backColour;
+    float alpha = 1f;
+
+    /// <summary>The row of a pile of bars this one is drawn in (see <see cref="HealthBarStacking"/>); 0 is its own place.</summary>
+    public int row { get; private set; }
+
+    /// <summary>Where the bar stands before any stacking: its owner's position and the offset.</summary>
+    public Vector3 Anchor => follow is { IsDestroyed: false } ? follow.position + offset : transform.position;
+
+    /// <summary>The bar's width and height in world units.</summary>
+    public Vector2 WorldSize => ((RectTransform)transform).sizeDelta * transform.lossyScale.X;
+
+    protected override void Awake()
+    {
+        if (back is not null) backColour = back.color;
+    }
 
     protected override void Start()
     {
@@ -30,11 +49,26 @@ public sealed class HealthBar : Behaviour
 
     protected override void LateUpdate()
     {
-        if (follow is { IsDestroyed: false }) transform.position = follow.position + offset;
         var cam = mainCamera is { IsAlive: true } ? mainCamera : mainCamera = Camera.main;
+        if (follow is { IsDestroyed: false })
+        {
+            var lift = row > 0 && cam is not null ? cam.transform.up * (row * WorldSize.Y * HealthBarStacking.RowPitch) : Vector3.Zero;
+            transform.position = follow.position + offset + lift;
+        }
         if (cam is null) return;
         var p = transform.position;
         transform.LookAt(p + cam.transform.forward, Vector3.UnitY);
+    }
+
+    /// <summary>Puts the bar in <paramref name="stackRow"/> of its pile, or faded at its own place for -1.</summary>
+    public void Stack(int stackRow)
+    {
+        row = Math.Max(stackRow, 0);
+        float a = stackRow < 0 ? HealthBarStacking.CrowdedAlpha : 1f;
+        if (a == alpha) return;
+        alpha = a;
+        if (back is not null) back.color = backColour with { a = backColour.a * alpha };
+        fill.color = gradient.Evaluate(slider.normalizedValue) with { a = alpha };
     }
 
     /// <param name="enemy">the owning enemy, or null for the hero; its own bar scale, if it has one, replaces the template's</param>
@@ -45,12 +79,12 @@ public sealed class HealthBar : Behaviour
         this.offset = offset;
         slider.maxValue = health;
         slider.value = health;
-        fill.color = gradient.Evaluate(1f);
+        fill.color = gradient.Evaluate(1f) with { a = alpha };
     }
 
     public void SetHealth(float health)
     {
         slider.value = health;
-        fill.color = gradient.Evaluate(slider.normalizedValue);
+        fill.color = gradient.Evaluate(slider.normalizedValue) with { a = alpha };
     }
 }

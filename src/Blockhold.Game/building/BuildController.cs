@@ -42,6 +42,7 @@ public sealed class BuildController : Behaviour
 
         newBlock.transform.SetParent(transform);
         newBlock.transform.position = touchPosition;
+        newBlock.transform.rotation = QuarterTurnAt(touchPosition);
         closedCells.Add(touchPosition);
         // Standing on its tile now, it joins the board's merged scenery.
         newBlock.sceneObject.MarkStatic();
@@ -55,6 +56,19 @@ public sealed class BuildController : Behaviour
         else PlacedUndestructible++;
         onBuild.Handlers?.Invoke(newBlock);
         return true;
+    }
+
+    /// <summary>
+    /// The quarter-turn a block placed on the tile at <paramref name="tile"/> stands in. The
+    /// board's own blocks stand in random quarter-turns, so that their planks and seams show on
+    /// different sides; a placed one takes a turn of its tile, varied in the same way, without
+    /// drawing on the game's shared random numbers.
+    /// </summary>
+    public static Quaternion QuarterTurnAt(Vector3 tile)
+    {
+        int column = (int)MathF.Floor(tile.X), row = (int)MathF.Floor(tile.Z);
+        int turn = ((column * 7 + row * 3) % 4 + 4) % 4;
+        return Rotation.Euler(0f, turn * 90f, 0f);
     }
 
     public bool IsClosed(Vector3 position)

@@ -36,6 +36,9 @@ public abstract class EnemyController : Behaviour
     public Template? deathVfx;
 
     protected HealthBar? healthBar;
+
+    /// <summary>The glow and knock a hit shows on the figure; none on a figure without one.</summary>
+    public HitFlash? hitFlash;
     protected Transform? target;
     protected float currentCooldownTime;
     protected float currentHealth;
@@ -170,6 +173,7 @@ public abstract class EnemyController : Behaviour
         if (!isAlive) return;
         if (animatorLayerDamage >= 0) animator.SetLayerWeight(animatorLayerDamage, 1f);
         animator.SetTrigger(AnimatorValue.Damage);
+        hitFlash?.Play(target?.position);
         currentHealth -= damage;
         healthBar?.SetHealth(currentHealth);
         if (currentHealth <= 0f) Die();

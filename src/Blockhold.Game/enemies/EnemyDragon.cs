@@ -95,6 +95,7 @@ public class EnemyDragon : EnemyController
     public override void Damage(float amount)
     {
         if (!isAlive) return;
+        hitFlash?.Play(Target?.position);
         currentHealth -= amount;
         healthBar?.SetHealth(currentHealth);
         if (currentHealth <= 0f) Die();

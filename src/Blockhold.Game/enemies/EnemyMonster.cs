@@ -18,6 +18,7 @@ public sealed class EnemyMonster : EnemyController
     {
         if (!isAlive) return;
         animator.SetTrigger(AnimatorValue.Damage);
+        hitFlash?.Play(Target?.position);
         agent.isStopped = true;
         haltedUntil = Time.time + MaxHaltSeconds;
         currentHealth -= amount;

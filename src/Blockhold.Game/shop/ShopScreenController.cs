@@ -22,6 +22,7 @@ public sealed class ShopScreenController : Behaviour
 
     (BaseSkinConfig[] configs, SkinType type)[] skinConfigTypeMap = Array.Empty<(BaseSkinConfig[], SkinType)>();
     string skinId = "";
+    string weaponId = "";
     PlayerController? previewModel;
     GameController? gameController;
     Vector3 previewPosition;
@@ -97,7 +98,18 @@ public sealed class ShopScreenController : Behaviour
                 previewModel.enabled = false;
             }
         }
+        else weaponId = id;
+        EquipPreviewWeapon();
         OnCurrentSkinChanged?.Invoke(id);
+    }
+
+    /// <summary>The figure on show holds the weapon the hero carries: the one just chosen on the weapons tab, else the stored one.</summary>
+    void EquipPreviewWeapon()
+    {
+        if (previewModel is not { IsAlive: true }) return;
+        string id = weaponId.Length > 0 ? weaponId : Scene.FindFirst<Profile>()?.Weapon ?? "";
+        var entry = (id.Length > 0 ? weaponsConfig.Find(id) : null) ?? weaponsConfig.Configs.FirstOrDefault();
+        if (entry is WeaponConfig { Weapon: { } template }) previewModel.EquipmentWeapon(template);
     }
 
     void WatchAd()

@@ -51,6 +51,7 @@ public static class BattleTemplates
         var bar = root.AddComponent<HealthBar>();
         bar.slider = slider;
         bar.fill = fill;
+        bar.back = back;
         bar.gradient = new Gradient((0f, Color.FromBytes(230, 60, 50)), (0.5f, Color.FromBytes(245, 200, 60)), (1f, Color.FromBytes(90, 210, 80)));
         root.SetActive(false);
     }, ui: true);
@@ -64,7 +65,31 @@ public static class BattleTemplates
     });
 
     /// <summary>A short puff of coloured particles that removes itself.</summary>
-    public static Template Puff(string name, Color color, int count = 24, float speed = 2.5f) => new(name, root =>
+    public static Template Puff(string name, Color color, int count = 24, float speed = 2.5f) => new(name, root => PuffEmitter(root, color, count, speed));
+
+    /// <summary>
+    /// A break: the puff of <see cref="Puff"/> and <paramref name="chunks"/> chunks of debris in
+    /// <paramref name="colours"/> that bounce on the floor; the whole goes once the last chunk has.
+    /// </summary>
+    public static Template Break(string name, Color color, int count, float speed, int chunks, float chunkSize, params Color[] colours)
+    {
+        // Shared by every break of this kind, so that the renderer draws their chunks together.
+        var materials = colours.Select((c, i) => new Material(c, $"{name} chunk {i}")).ToArray();
+        return new(name, root =>
+        {
+            var puff = new SceneObject("Puff", root.transform);
+            PuffEmitter(puff, color, count, speed);
+            var debris = root.AddComponent<Debris>();
+            debris.materials = materials;
+            debris.count = chunks;
+            debris.speed = MathF.Max(2.5f, speed * 1.1f);
+            debris.chunkSize = new Vector2(chunkSize * 0.6f, chunkSize);
+            debris.groundHeight = 0f;
+            debris.startHeight = 0f;
+        });
+    }
+
+    static void PuffEmitter(SceneObject root, Color color, int count, float speed)
     {
         var e = root.AddComponent<ParticleEmitter>();
         e.looping = false;
@@ -80,5 +105,5 @@ public static class BattleTemplates
         e.sizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.2f);
         e.maxParticles = count;
         e.stopAction = ParticleStopAction.Destroy;
-    });
+    }
 }

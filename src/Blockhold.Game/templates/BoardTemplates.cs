@@ -147,9 +147,12 @@ public static class BoardTemplates
     public static readonly Template WoodenBlock = new(WoodenBlockName, root => Dress(root, wooden: true));
     public static readonly Template StoneBlock = new(StoneBlockName, root => Dress(root, wooden: false));
 
-    static readonly Template WoodFx = BattleTemplates.Puff("Splinters", Color.FromBytes(170, 110, 60));
-    static readonly Template StoneFx = BattleTemplates.Puff("Rubble", Color.FromBytes(150, 150, 160));
-    static readonly Template FireFx = BattleTemplates.Puff("Flames", Color.FromBytes(255, 140, 40), count: 36, speed: 3.5f);
+    static readonly Template WoodFx = BattleTemplates.Break("Splinters", Color.FromBytes(170, 110, 60), 24, 2.5f, chunks: 10, chunkSize: 0.2f,
+        Wood.color, WoodDark.color);
+    static readonly Template StoneFx = BattleTemplates.Break("Rubble", Color.FromBytes(150, 150, 160), 24, 2.5f, chunks: 10, chunkSize: 0.24f,
+        Stone.color, StoneDark.color);
+    static readonly Template FireFx = BattleTemplates.Break("Flames", Color.FromBytes(255, 140, 40), 36, 3.5f, chunks: 8, chunkSize: 0.18f,
+        Color.FromBytes(52, 36, 28), Color.FromBytes(96, 60, 34));
 
     /// <summary>Makes <paramref name="obj"/> a block: tag, layer, a unit box standing on its position, the look and the block component with its effects.</summary>
     static BlockAbstract Dress(SceneObject obj, bool wooden)
@@ -160,6 +163,12 @@ public static class BoardTemplates
         box.center = new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f);
         box.size = new Vector3(BoardGeometry.BlockSize);
         if (wooden) WoodenLook(obj); else StoneLook(obj);
+        var shadow = obj.AddComponent<BlobShadow>();
+        shadow.square = true;
+        shadow.size = new Vector2(BoardGeometry.BlockSize * 1.45f);
+        shadow.opacity = 0.5f;
+        // On the floor, where a carried block shows where it would land.
+        shadow.groundHeight = 0f;
 
         BlockAbstract block;
         if (wooden)

@@ -22,6 +22,14 @@ public static class EndScreenTemplates
     static readonly Color OrangeButton = Color.FromBytes(246, 142, 44);
     static readonly Sprite Rays = Sprite.Custom("rays", PaintRays, aspect: 1f);
 
+    /// <summary>The card of the win and gift screens: from under the coin counter down to the buttons.</summary>
+    public const float CardHeight = 1180f;
+    public const float CardOffset = 180f;
+
+    /// <summary>The turning rays' square, and the height of their centre (the reward's coin) over the card's middle.</summary>
+    public const float RaysSize = 740f;
+    public const float RewardHeight = -110f;
+
     /// <summary>One flying coin.</summary>
     public static readonly Template Coin = new("Coin", root =>
     {
@@ -38,22 +46,23 @@ public static class EndScreenTemplates
         Backdrop(root);
         var counterCoin = CoinCounter(root.transform);
 
-        var card = Card(root.transform, 1100f);
+        var card = Card(root.transform, CardHeight);
         var title = Label("Title", card.transform, "LEVEL 1", 110f, Gold);
-        Place(title, new Vector2(0.5f, 1f), new Vector2(860f, 150f), new Vector2(0f, -60f));
+        Place(title, new Vector2(0.5f, 1f), new Vector2(860f, 150f), new Vector2(0f, -70f));
         var subtitle = Label("Subtitle", card.transform, "COMPLETE!", 72f, Color.White);
-        Place(subtitle, new Vector2(0.5f, 1f), new Vector2(860f, 100f), new Vector2(0f, -200f));
+        Place(subtitle, new Vector2(0.5f, 1f), new Vector2(860f, 100f), new Vector2(0f, -205f));
 
-        // The reward grows from nothing to full size when the screen first runs.
+        // The reward grows from nothing to full size when the screen first runs. Its rays turn
+        // round the coin within a circle that ends below the title's last line.
         var reward = new SceneObject("Reward", card.transform);
-        ((RectTransform)reward.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 440f), new Vector2(0f, -20f));
+        ((RectTransform)reward.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(RaysSize, RaysSize), new Vector2(0f, RewardHeight));
         reward.transform.localScale = Vector3.Zero;
-        var glow = Picture("Glow", reward.transform, Rays, new Vector2(620f, 620f), new Vector2(0f, 40f), new Color(1f, 0.85f, 0.3f, 0.45f));
-        var shine = Picture("Shine", reward.transform, Sprite.Icon(IconKind.Star), new Vector2(300f, 300f), new Vector2(0f, 40f), new Color(1f, 1f, 0.8f, 0.7f));
+        var glow = Picture("Glow", reward.transform, Rays, new Vector2(RaysSize, RaysSize), Vector2.Zero, new Color(1f, 0.85f, 0.3f, 0.45f));
+        var shine = Picture("Shine", reward.transform, Sprite.Icon(IconKind.Star), new Vector2(340f, 340f), Vector2.Zero, new Color(1f, 1f, 0.8f, 0.7f));
         shine.transform.localScale = Vector3.Zero;
-        var rewardCoin = Picture("Coin", reward.transform, GameIcons.Coin, new Vector2(220f, 220f), new Vector2(0f, 40f), Gold);
-        var rewardText = Label("RewardText", reward.transform, "+0", 110f, Color.White);
-        Place(rewardText, new Vector2(0.5f, 0f), new Vector2(560f, 140f), new Vector2(0f, 10f));
+        var rewardCoin = Picture("Coin", reward.transform, GameIcons.Coin, new Vector2(260f, 260f), Vector2.Zero, Gold);
+        var rewardText = Label("RewardText", reward.transform, "+0", 120f, Color.White);
+        Place(rewardText, new Vector2(0.5f, 0.5f), new Vector2(560f, 150f), new Vector2(0f, -250f));
         rewardText.outlineColor = new Color(0.35f, 0.2f, 0f);
         rewardText.outlineWidth = 5f;
 
@@ -109,19 +118,6 @@ public static class EndScreenTemplates
         root.AddComponent<LoseScreenController>().view = view;
     }, ui: true);
 
-    static readonly Sprite Present = Sprite.Custom("present", (p, r, tint) =>
-    {
-        float side = MathF.Min(r.width, r.height);
-        var box = new RectF(r.center.X - side * 0.45f, r.center.Y - side * 0.3f, side * 0.9f, side * 0.75f);
-        p.FillRoundedRect(box, side * 0.06f, Color.FromBytes(226, 72, 96) * tint);
-        var lid = new RectF(r.center.X - side * 0.5f, r.center.Y - side * 0.45f, side, side * 0.2f);
-        p.FillRoundedRect(lid, side * 0.05f, Color.FromBytes(240, 96, 118) * tint);
-        var ribbon = Color.FromBytes(255, 214, 90) * tint;
-        p.FillRect(new RectF(r.center.X - side * 0.07f, lid.y, side * 0.14f, box.y + box.height - lid.y), ribbon);
-        p.FillCircle(new Vector2(r.center.X - side * 0.13f, lid.y - side * 0.05f), side * 0.1f, ribbon);
-        p.FillCircle(new Vector2(r.center.X + side * 0.13f, lid.y - side * 0.05f), side * 0.1f, ribbon);
-    }, aspect: 1f);
-
     static readonly Sprite Chest = Sprite.Custom("chest", (p, r, tint) =>
     {
         p.FillRoundedRect(r, MathF.Min(r.width, r.height) * 0.08f, Color.FromBytes(150, 92, 48) * tint);
@@ -133,11 +129,11 @@ public static class EndScreenTemplates
     public static readonly Template GiftScreen = new("GiftScreen", root =>
     {
         Backdrop(root);
-        var card = Card(root.transform, 1000f);
+        var card = Card(root.transform, CardHeight);
         var title = Label("Title", card.transform, "A GIFT FOR YOU!", 96f, Gold);
-        Place(title, new Vector2(0.5f, 1f), new Vector2(860f, 150f), new Vector2(0f, -70f));
-        var glow = Picture("Glow", card.transform, Rays, new Vector2(700f, 700f), new Vector2(0f, -40f), new Color(1f, 0.85f, 0.3f, 0.45f));
-        var gift = Picture("Gift", card.transform, Present, new Vector2(460f, 460f), new Vector2(0f, -60f), Color.White);
+        Place(title, new Vector2(0.5f, 1f), new Vector2(860f, 150f), new Vector2(0f, -80f));
+        var glow = Picture("Glow", card.transform, Rays, new Vector2(RaysSize, RaysSize), new Vector2(0f, RewardHeight), new Color(1f, 0.85f, 0.3f, 0.45f));
+        var gift = Picture("Gift", card.transform, GameIcons.Present, new Vector2(480f, 480f), new Vector2(0f, RewardHeight - 20f), Color.White);
         gift.transform.localScale = Vector3.Zero;
 
         var take = WideButton("TakeButton", root.transform, OrangeButton, new Vector2(0f, -560f), "OPEN", out var label);
@@ -161,7 +157,7 @@ public static class EndScreenTemplates
     {
         Backdrop(root);
         var counterCoin = CoinCounter(root.transform);
-        var card = Card(root.transform, 1000f);
+        var card = Card(root.transform, CardHeight);
 
         var glow = Picture("Glow", card.transform, Rays, new Vector2(700f, 700f), new Vector2(0f, 80f), new Color(1f, 0.85f, 0.3f, 0.45f));
         var shine = Picture("Shine", card.transform, Sprite.Icon(IconKind.Star), new Vector2(320f, 320f), new Vector2(0f, 120f), new Color(1f, 1f, 0.8f, 0.7f));
@@ -233,7 +229,7 @@ public static class EndScreenTemplates
     static SceneObject Card(Transform parent, float height)
     {
         var card = new SceneObject("Card", parent);
-        ((RectTransform)card.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(940f, height), new Vector2(0f, 120f));
+        ((RectTransform)card.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(940f, height), new Vector2(0f, height >= CardHeight ? CardOffset : 120f));
         var image = card.AddComponent<Image>();
         image.sprite = Sprite.RoundedPanel(64f);
         image.color = CardColour;

@@ -23,7 +23,9 @@ public static class EnemyTemplates
         var behaviour = EnemyBehaviours.For(shape.Behaviour);
         string kind = config.Id;
         var controller = behaviour.Controller(shape.Animation.Name ?? config.Template, shape.Animation);
-        var deathVfx = BattleTemplates.Puff($"Death {kind}", shape.DeathPuff.Colour, shape.DeathPuff.Count, shape.DeathPuff.Speed);
+        var puff = shape.DeathPuff;
+        var deathVfx = BattleTemplates.Break($"Death {kind}", puff.Colour, puff.Count, puff.Speed, chunks: 6, chunkSize: MathF.Max(0.12f, shape.HitBox.Radius * 0.4f),
+            puff.Colour, puff.Colour * new Color(0.7f, 0.7f, 0.7f));
         float radius = shape.HitBox.Radius, height = shape.HitBox.Height;
 
         return new Template($"enemy_{kind}", root =>
@@ -48,6 +50,10 @@ public static class EnemyTemplates
             agent.acceleration = 12f;
             agent.angularSpeed = 360f;
 
+            var shadow = root.AddComponent<BlobShadow>();
+            shadow.size = new Vector2(radius * 3.2f);
+            shadow.opacity = 0.55f;
+
             var modelObj = new SceneObject("Model", root.transform);
             var rig = modelObj.AddComponent<CharacterRig>();
             var parts = ModelParts.Build(modelObj.transform, shape.Model, ModelParts.Palette(("", shape.Colours)));
@@ -61,6 +67,9 @@ public static class EnemyTemplates
             enemy.config = config;
             enemy.animator = animator;
             enemy.deathVfx = deathVfx;
+            enemy.hitFlash = modelObj.AddComponent<HitFlash>();
+            // A boss's bulk barely rocks under a shot.
+            enemy.hitFlash.knockDistance = 0.16f / MathF.Max(1f, radius * 2f);
             enemy.offsetForHealthBar = shape.HealthBar.Offset;
             enemy.healthBarScale = shape.HealthBar.Scale;
             // The cyclops's laser, the dragon's fire and the golem's blow stop at blocks as well as the hero.

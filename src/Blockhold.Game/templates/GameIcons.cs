@@ -2,7 +2,7 @@ using Blockhold.Engine;
 
 namespace Blockhold.Game.Templates;
 
-/// <summary>The game's own icons, drawn on the engine's icon grid: the coin, the advertisement badge and the sword.</summary>
+/// <summary>The game's own icons, drawn on the engine's icon grid: the coin, the advertisement badge and the sword; and the present.</summary>
 public static class GameIcons
 {
     public static readonly Sprite Coin = Sprite.Icon("Coin", (g, tint) =>
@@ -29,4 +29,21 @@ public static class GameIcons
         g.Rect(0.46f, 0.72f, 0.54f, 0.9f, shade);
         g.Circle(0.5f, 0.93f, 0.05f, shade);
     });
+
+    /// <summary>A wrapped present with a ribbon and a bow, in its own colours (red, gold), drawn into the square in <paramref name="r"/>.</summary>
+    public static void PaintPresent(ICanvasPainter p, RectF r, Color tint)
+    {
+        float side = MathF.Min(r.width, r.height);
+        var box = new RectF(r.center.X - side * 0.4f, r.center.Y - side * 0.16f, side * 0.8f, side * 0.58f);
+        p.FillRoundedRect(box, side * 0.06f, Color.FromBytes(226, 72, 96) * tint);
+        var lid = new RectF(r.center.X - side * 0.46f, r.center.Y - side * 0.3f, side * 0.92f, side * 0.18f);
+        p.FillRoundedRect(lid, side * 0.05f, Color.FromBytes(240, 96, 118) * tint);
+        var ribbon = Color.FromBytes(255, 214, 90) * tint;
+        p.FillRect(new RectF(r.center.X - side * 0.07f, lid.y, side * 0.14f, box.y + box.height - lid.y), ribbon);
+        p.FillCircle(new Vector2(r.center.X - side * 0.13f, lid.y - side * 0.06f), side * 0.1f, ribbon);
+        p.FillCircle(new Vector2(r.center.X + side * 0.13f, lid.y - side * 0.06f), side * 0.1f, ribbon);
+    }
+
+    /// <summary>The present alone, as the gift screen shows it.</summary>
+    public static readonly Sprite Present = Sprite.Custom("present", PaintPresent, aspect: 1f);
 }

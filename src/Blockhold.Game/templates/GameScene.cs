@@ -29,7 +29,7 @@ public static class GameScene
             c.levelsConfig = assets.Levels;
             c.profile = profile;
         }));
-        BuildCamera();
+        BuildCamera(levels);
         BoardView.Sun();
         var worldCanvas = new SceneObject("World Canvas", ui: true);
         worldCanvas.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
@@ -110,9 +110,10 @@ public static class GameScene
         return (main.transform, top.transform);
     }
 
-    static void BuildCamera()
+    static void BuildCamera(LevelsController levels)
     {
         var camera = BoardView.MainCamera();
+        camera.sceneObject.AddComponent<BoardFraming>().levels = levels;
         var cameras = camera.sceneObject.AddComponent<CamerasController>();
         cameras.main = camera;
         cameras.shopPreview = BuildPreviewCamera();

@@ -75,6 +75,10 @@ public static class HeroTemplates
         rb.isKinematic = false;
         rb.useGravity = false;
 
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.size = new Vector2(1.25f);
+        shadow.opacity = 0.55f;
+
         var model = new SceneObject("Model", root.transform);
         var (_, hand) = HeroModels.Build(model, figure, look);
         var animator = model.AddComponent<Animator>();

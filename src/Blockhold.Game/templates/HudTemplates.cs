@@ -30,6 +30,23 @@ public static class HudTemplates
         p.StrokeRoundedRect(r, radius, MathF.Min(r.width, r.height) * 0.06f, Color.White * tint);
     }, aspect: 1f);
 
+    static readonly Sprite CurrentPanel = Sprite.RoundedPanel(30f);
+
+    /// <summary>
+    /// A gift level on a strip: the present on the tile of its state (green once passed, white
+    /// when it is the next to play, pale ahead), so it reads as a gift whatever its state.
+    /// </summary>
+    public static readonly Sprite GiftPassed = GiftOn("gift passed", PassedPanel);
+    public static readonly Sprite GiftCurrent = GiftOn("gift current", CurrentPanel);
+    public static readonly Sprite GiftAhead = GiftOn("gift ahead", AheadPanel);
+
+    static Sprite GiftOn(string name, Sprite tile) => Sprite.Custom(name, (p, r, tint) =>
+    {
+        tile.Paint(p, r, tint);
+        float inset = MathF.Min(r.width, r.height) * 0.14f;
+        GameIcons.PaintPresent(p, new RectF(r.x + inset, r.y + inset, r.width - 2f * inset, r.height - 2f * inset), tint);
+    }, aspect: 1f);
+
     /// <summary>A level symbol: the status sprite with the number in large bold type on it.</summary>
     public static readonly Template LevelSymbol = new("LevelSymbol", root =>
     {
@@ -239,14 +256,14 @@ public static class HudTemplates
         row.childAlignment = TextAnchor.MiddleCenter;
     }
 
-    // Ordinary levels are numbered panels (passed ones green, white numbers); gift and boss levels are unnumbered icons.
+    // Ordinary levels are numbered panels (passed ones green, white numbers); gift levels a present on the panel of their state; boss levels unnumbered icons.
     static LevelData[] LevelStyles() => new[]
     {
         new LevelData
         {
             levelType = LevelType.Ordinary,
             spritePass = PassedPanel,
-            spriteCurrent = Sprite.RoundedPanel(30f),
+            spriteCurrent = CurrentPanel,
             spriteNotPass = AheadPanel,
             colorPass = PassColor,
             colorNotPass = AheadColor,
@@ -254,9 +271,9 @@ public static class HudTemplates
         new LevelData
         {
             levelType = LevelType.Gift,
-            spritePass = Sprite.Icon(IconKind.Check),
-            spriteCurrent = GameIcons.Coin,
-            spriteNotPass = GameIcons.Coin,
+            spritePass = GiftPassed,
+            spriteCurrent = GiftCurrent,
+            spriteNotPass = GiftAhead,
             colorPass = PassColor,
             colorNotPass = AheadColor,
         },

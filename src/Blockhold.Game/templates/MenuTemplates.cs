@@ -90,7 +90,7 @@ public static class MenuTemplates
         var playIconImage = playIcon.AddComponent<Image>();
         playIconImage.sprite = Sprite.Icon(IconKind.Play);
         playIconImage.raycastTarget = false;
-        view.tapToStartText = Label("TapToStart", start.transform, "TAP TO START", 88f);
+        view.tapToStartText = Label("TapToStart", start.transform, "TAP TO START", 72f);
         ((RectTransform)view.tapToStartText.transform).Place(new Vector2(0.5f, 0.42f), new Vector2(900f, 140f), Vector2.Zero);
         view.blinkTapToStart = true;
 
@@ -172,8 +172,7 @@ public static class MenuTemplates
         var menu = new SceneObject("MenuButton", root.transform);
         ((RectTransform)menu.transform).Place(new Vector2(0.5f, 0f), new Vector2(460f, 140f), new Vector2(0f, 230f));
         var menuImage = menu.AddComponent<Image>();
-        menuImage.sprite = Sprite.RoundedPanel(50f);
-        menuImage.color = CounterPanel;
+        menuImage.sprite = MenuButtonBack;
         Stretched(Label("Label", menu.transform, Screens.ChoiceLevelPlanScreen.MenuCaption, 60f));
         view.menuButton = menu.AddComponent<Button>();
         view.menuButton.targetGraphic = menuImage;
@@ -273,17 +272,30 @@ public static class MenuTemplates
         return badge;
     }
 
+    // A slate pill with a light rim, so the way back reads as a button over the dimmed board.
+    static readonly Sprite MenuButtonBack = Sprite.Custom("menu button", (p, r, tint) =>
+    {
+        float radius = r.height * 0.36f;
+        p.FillRoundedRect(r, radius, Color.FromBytes(58, 70, 112) * tint);
+        p.StrokeRoundedRect(r, radius, r.height * 0.05f, new Color(1f, 1f, 1f, 0.85f) * tint);
+    });
+
+    /// <summary>How far the wallet's shine reaches from the coin's centre, in canvas units.</summary>
+    public const float ShineReach = 100f;
+
     /// <summary>The balance on a dark pill, with the shine turning behind the coin; the wallet beside it keeps both up to date.</summary>
     internal static Transform CoinCounter(Transform parent)
     {
         var counter = new SceneObject("Wallet", parent);
-        ((RectTransform)counter.transform).Place(new Vector2(0f, 1f), new Vector2(380f, 130f), new Vector2(40f, -55f));
+        // Far enough from the window's corner that the shine, turning round the coin, stays whole.
+        ((RectTransform)counter.transform).Place(new Vector2(0f, 1f), new Vector2(380f, 130f), new Vector2(ShineReach - 65f + 12f, -(ShineReach - 65f + 12f)));
         var pill = Graphic<Image>(counter);
         pill.sprite = Sprite.RoundedPanel(65f);
         pill.color = CounterPanel;
 
         var shine = new SceneObject("Shine", counter.transform);
-        ((RectTransform)shine.transform).Place(new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(-35f, 0f));
+        // Pivoted on the coin's centre: it grows and turns about the coin, not about its own edge.
+        ((RectTransform)shine.transform).Place(new Vector2(0f, 0.5f), new Vector2(2f * ShineReach, 2f * ShineReach), new Vector2(65f, 0f), new Vector2(0.5f, 0.5f));
         Graphic<Image>(shine).sprite = Sprite.Custom("shine", PaintShine, aspect: 1f);
         shine.transform.localScale = Vector3.Zero;
 

@@ -15,6 +15,9 @@ public static class ShopTemplates
     public static readonly Vector3 PreviewStage = new(1000f, 0f, 0f);
 
     static readonly Color Panel = new(0.16f, 0.19f, 0.28f);
+
+    /// <summary>The side of an item's picture in its 200 x 240 cell.</summary>
+    public const float ItemPicture = 150f;
     static readonly Color Cell = Color.FromBytes(44, 52, 82);
     static readonly Sprite CellOff = Sprite.RoundedPanel(36f);
     static readonly Sprite CellOn = Sprite.Custom("shop cell on", (p, r, tint) =>
@@ -154,12 +157,13 @@ public static class ShopTemplates
         item.selectedIcon = CellOn;
         item.unselectedIcon = Sprite.Custom("shop cell off", (p, r, tint) => p.FillRoundedRect(r, MathF.Min(r.width, r.height) * 0.13f, Cell * tint));
 
+        // The picture fills the top of the cell and the price tag sits in the strip below it, so the tag hides nothing.
         var icon = new SceneObject("Icon", root.transform);
-        ((RectTransform)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -95f));
+        ((RectTransform)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(ItemPicture, ItemPicture), new Vector2(0f, -14f));
         item.icon = MenuTemplates.Graphic<Image>(icon);
 
         var locked = new SceneObject("Lock", root.transform);
-        ((RectTransform)locked.transform).Place(new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-10f, -10f), new Vector2(1f, 1f));
+        ((RectTransform)locked.transform).Place(new Vector2(1f, 1f), new Vector2(52f, 52f), new Vector2(-6f, -6f), new Vector2(1f, 1f));
         item.lockedImage = MenuTemplates.Graphic<Image>(locked);
         item.lockedImage.sprite = Sprite.Icon(IconKind.Lock);
 
@@ -171,7 +175,7 @@ public static class ShopTemplates
 
         var price = new SceneObject("Price", root.transform);
         var priceRect = (RectTransform)price.transform;
-        priceRect.Place(new Vector2(0.5f, 0f), new Vector2(176f, 56f), new Vector2(0f, 12f), new Vector2(0.5f, 0f));
+        priceRect.Place(new Vector2(0.5f, 0f), new Vector2(176f, 56f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
         var pill = MenuTemplates.Graphic<Image>(price);
         pill.sprite = Sprite.RoundedPanel(28f);
         pill.color = Color.FromBytes(20, 24, 40);

@@ -1,4 +1,6 @@
 using Blockhold.Engine;
+using Blockhold.Game.Flow;
+using Blockhold.Game.Screens;
 using Blockhold.Game.Tutorials;
 
 namespace Blockhold.Game.Templates;
@@ -48,11 +50,14 @@ public static class TutorialTemplates
         handImage.sprite = Hand;
         handImage.raycastTarget = false;
         hand.AddComponent<HintSwipe>();
-        var text = MenuTemplates.Label("Text", root.transform, "HOLD AND DRAG TO MOVE", 64f);
+        var text = MenuTemplates.Label("Text", root.transform, "HOLD AND DRAG TO MOVE", 56f);
         text.outlineColor = new Color(0f, 0f, 0f, 0.6f);
         text.outlineWidth = 4f;
         text.raycastTarget = false;
-        ((RectTransform)text.transform).Place(new Vector2(0.5f, 0f), new Vector2(900f, 100f), new Vector2(0f, 40f));
+        // Over the middle of the board as it is framed, clear of the block buttons at the right edge.
+        float boardMiddle = (BoardFraming.Frame.center.X - 0.5f) * 1080f;
+        ((RectTransform)text.transform).Place(new Vector2(0.5f, 0f), new Vector2(760f, 100f), new Vector2(boardMiddle, 40f));
+        text.sceneObject.AddComponent<ClearOfFigure>();
     }, ui: true);
 
     static Template UpgradeHint(string caption) => new("Upgrade Hint", root =>
@@ -66,6 +71,8 @@ public static class TutorialTemplates
         text.color = Color.FromBytes(40, 44, 70);
         text.shadowColor = Color.Clear;
         ((RectTransform)text.transform).Stretch();
+        // The farm card stands at the screen's right edge: the bubble widens to its caption and keeps inside.
+        root.AddComponent<StayOnScreen>().caption = text;
     }, ui: true);
 
     public static Template Tutorial => new("Tutorial", root =>

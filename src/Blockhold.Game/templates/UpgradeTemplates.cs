@@ -8,7 +8,7 @@ namespace Blockhold.Game.Templates;
 /// The main menu's upgrade panel along the bottom, above the banner: strength, health and
 /// farm cards in a row, each with its level, its price (or a free offer for an
 /// advertisement) and a wobbling marker when it can be had; and the farm's coin button,
-/// shown over the left of the panel while farmed coins wait.
+/// shown over the farm card while farmed coins wait.
 /// </summary>
 public static class UpgradeTemplates
 {
@@ -109,14 +109,15 @@ public static class UpgradeTemplates
         return foot;
     }
 
-    /// <summary>The farm's coins waiting to be collected: a glowing round button above the strength card.</summary>
+    /// <summary>The farm's coins waiting to be collected: a glowing round button above the farm card.</summary>
     static void FarmedCoins(Transform parent, UpgradeManager manager, Transform walletCoin)
     {
         var button = new SceneObject("FarmedCoins", parent);
-        ((RectTransform)button.transform).Place(new Vector2(0f, 0f), new Vector2(210f, 210f), new Vector2(70f, 500f), new Vector2(0f, 0f));
+        // Over the farm card at the right, beside the tap-to-start caption; its turning glow keeps clear of the window's edge.
+        ((RectTransform)button.transform).Place(new Vector2(1f, 0f), new Vector2(190f, 190f), new Vector2(-80f, 480f), new Vector2(1f, 0f));
 
         var glow = new SceneObject("Glow", button.transform);
-        ((RectTransform)glow.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(330f, 330f), Vector2.Zero);
+        ((RectTransform)glow.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero);
         var rays = MenuTemplates.Graphic<Image>(glow);
         rays.sprite = Sprite.Custom("farm glow", (p, r, tint) =>
         {

@@ -83,8 +83,8 @@ public sealed class TutorialBuy : Tutorial
         if (panel.GetComponent<HorizontalLayoutGroup>() is { } row) row.enabled = false;
         button = panel.UpgradeButtons[index];
         buttonColour = button.GetComponent<Image>()?.color ?? Color.White;
+        // Lifted whole: its icon, marker and price stay as the menu shows them.
         var card = button.transform;
-        if (card.childCount > 0) card.GetChild(0).sceneObject.SetActive(false);
         if (popupTemplate is not null) upgradePopup = Scene.Instantiate(popupTemplate, card);
         card.SetParent(dim.transform, true);
         for (int i = index + 1; i < panel.UpgradeButtons.Length; i++) panel.UpgradeButtons[i].sceneObject.SetActive(false);

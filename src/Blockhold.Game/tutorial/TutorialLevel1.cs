@@ -26,6 +26,8 @@ public sealed class TutorialLevel1 : Tutorial, IStartsFirstWaves
         var screen = screensController?.ShowGameScreen();
         // The hint is a screen element, so it stands on the battle screen.
         if (screen is not null) hint = Scene.Instantiate(movementHint, screen.transform);
+        // Its caption keeps off the hero, wherever the board puts him on the screen.
+        if (hint?.GetComponentInChildren<ClearOfFigure>() is { } caption) caption.figure = () => gameController?.Hero?.transform;
         running = true;
         Joystick.OnFirstUse += FirstUse;
         Level.OnNewWave += NewWave;

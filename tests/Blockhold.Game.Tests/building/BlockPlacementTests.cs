@@ -54,6 +54,8 @@ public sealed class BlockPlacementTests : IDisposable
 
         var crate = Assert.IsType<DestructibleBlock>(Assert.Single(Placed));
         Assert.Equal(FreeTile, crate.transform.position);
+        // In a quarter-turn of its tile, as the board's own crates stand in quarter-turns of their own.
+        Assert.True(MathF.Abs(Quaternion.Dot(BuildController.QuarterTurnAt(FreeTile), crate.transform.rotation)) > 0.99999f, $"{crate.transform.rotation}");
         Assert.Equal(FreeTile, crate.baseTile!.transform.position);
         Assert.True(Grid.IsClosed(FreeTile));
         Assert.Equal(2, inventory.destructibleAmount);
@@ -204,4 +206,20 @@ public sealed class BlockPlacementTests : IDisposable
     }
 
     void Tap(Component widget) => f.Tap(widget);
+
+    [Fact]
+    public void Placed_blocks_stand_in_the_four_quarter_turns_across_the_board()
+    {
+        var turns = new HashSet<int>();
+        for (int column = 0; column < 8; column++)
+            for (int row = 0; row < 4; row++)
+            {
+                var turn = BuildController.QuarterTurnAt(new Vector3(column - 3.5f, 0f, row - 0.5f));
+                float yaw = Rotation.ToEuler(turn).Y;
+                int quarter = (int)MathF.Round(((yaw % 360f) + 360f) % 360f / 90f) % 4;
+                Assert.True(MathF.Abs(Mathx.DeltaAngle(yaw, quarter * 90f)) < 0.01f, $"not a quarter-turn: {yaw}");
+                turns.Add(quarter);
+            }
+        Assert.Equal(4, turns.Count);
+    }
 }

@@ -130,4 +130,25 @@ public class LevelMapTests
         }
         finally { Log.Sink = previous; }
     }
+
+    [Fact]
+    public void A_gift_level_shows_the_present_in_every_state_never_a_done_mark_or_a_number()
+    {
+        // Entry 4 is a gift level; the strip, with the shipped looks, shows it passed, current and ahead in turn.
+        var catalogue = new LevelsConfig(Enumerable.Range(0, 8)
+            .Select(i => new LevelConfig { Name = $"L{i}", LevelType = i == 4 ? LevelType.Gift : LevelType.Ordinary }).ToList());
+        var seen = new List<Sprite?>();
+        foreach (var (index, level) in new[] { (5, 5), (4, 4), (3, 3) })
+        {
+            var strip = Scene.Instantiate<LevelMapCreator>(HudTemplates.LevelStrip, canvas);
+            strip.Init(catalogue, index, level);
+            host.Step();
+            var gift = Symbols(strip).Single(s => s.Image.sprite == HudTemplates.GiftPassed || s.Image.sprite == HudTemplates.GiftCurrent
+                || s.Image.sprite == HudTemplates.GiftAhead);
+            Assert.Equal("", gift.Text.text);
+            seen.Add(gift.Image.sprite);
+        }
+        Assert.Equal(new Sprite?[] { HudTemplates.GiftPassed, HudTemplates.GiftCurrent, HudTemplates.GiftAhead }, seen);
+        Assert.DoesNotContain(Sprite.Icon(IconKind.Check), seen);
+    }
 }

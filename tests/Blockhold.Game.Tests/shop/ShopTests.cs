@@ -116,6 +116,51 @@ public sealed class ShopTests : IDisposable
         Assert.IsType<MainScreen>(f.screens.CurrentMainScreen);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_price_tag_sits_below_its_item_s_picture_inside_the_cell(int tab)
+    {
+        Open(wallet: 0);
+        Tabs.CurrentTabIndex = tab;
+        f.host.Step();
+        var priced = shop.GetComponentsInChildren<GridViewSkinItem>().Where(i => !i.IsDestroyed && i.pricePanel.sceneObject.activeSelf).ToList();
+        Assert.NotEmpty(priced);
+        foreach (var item in priced)
+        {
+            var picture = ((RectTransform)item.icon.transform).GetScreenRect();
+            var tag = item.pricePanel.GetScreenRect();
+            var cell = ((RectTransform)item.transform).GetScreenRect();
+            // Screen y grows upward: the tag's top is under the picture's bottom.
+            Assert.True(tag.yMax <= picture.yMin + 0.5f, $"{item.Config.Id}: the tag ({tag}) covers the picture ({picture})");
+            Assert.True(tag.yMin >= cell.yMin - 0.5f && picture.yMax <= cell.yMax + 0.5f, $"{item.Config.Id}: out of its cell {cell}");
+        }
+    }
+
+    [Fact]
+    public void The_preview_holds_the_stored_weapon_and_a_weapon_chosen_on_the_weapons_tab()
+    {
+        profile.Weapon = "rifle";
+        Open(wallet: 0);
+        Assert.Equal("rifle", controller.PreviewModel!.Weapon?.weaponConfig.Id);
+        profile.Weapon = "pistol";
+        f.Tap(Tabs.TabButtons[1].button);
+        f.Tap(Item("pistol").button);
+        Assert.Equal("pistol", controller.PreviewModel!.Weapon?.weaponConfig.Id);
+    }
+
+    [Fact]
+    public void The_preview_figure_s_head_and_arms_join_its_body()
+    {
+        Open(wallet: 0);
+        var parts = controller.PreviewModel!.GetComponentsInChildren<MeshRenderer>();
+        Bounds Piece(string name, string holder) =>
+            parts.First(r => r.name == name && r.transform.parent!.name == holder).bounds;
+        var torso = Piece("Torso", "Body");
+        foreach (var (name, holder) in new[] { ("Face", "Head"), ("Sleeve", "Arm L"), ("Sleeve", "Arm R") })
+            Assert.True(Piece(name, holder).Intersects(torso), $"{holder}'s {name} stands apart from the torso");
+    }
+
     [Fact]
     public void A_watched_advertisement_grants_three_hundred_coins()
     {

@@ -74,6 +74,48 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_movement_hint_s_caption_keeps_off_the_hero()
+    {
+        Launch();
+        f.host.Run(1f);
+        var caption = f.world.FindAll<Text>().First(t => t.text == "HOLD AND DRAG TO MOVE");
+        var text = ((RectTransform)caption.transform).GetScreenRect();
+        var hero = f.world.FindFirst<GameController>()!.Hero!.transform.position;
+        var camera = Camera.main!;
+        var feet = camera.WorldToScreenPoint(hero);
+        var head = camera.WorldToScreenPoint(hero + new Vector3(0f, 1.9f, 0f));
+        Assert.False(text.yMin < head.Y && text.yMax > feet.Y && text.xMin < feet.X && text.xMax > feet.X,
+            $"the caption {text} lies over the hero ({feet.X:0}, {feet.Y:0} to {head.Y:0})");
+    }
+
+    [Theory]
+    [InlineData(3, "MORE DAMAGE!")]
+    [InlineData(5, "MORE HEALTH!")]
+    [InlineData(7, "COINS WHILE AWAY!")]
+    public void Each_purchase_hint_holds_its_caption_whole_on_the_screen(int order, string caption)
+    {
+        Launch(order: order, level: 2, wallet: 1000);
+        f.host.Step(3);
+        var text = f.world.FindAll<Text>().First(t => t.text == caption && !t.IsDestroyed);
+        var bubble = ((RectTransform)text.transform.parent!).GetScreenRect();
+        float captionWidth = text.preferredWidth * bubble.width / ((RectTransform)text.transform.parent!).rect.width;
+        Assert.True(bubble.width >= captionWidth, $"'{caption}' is {captionWidth:0} px wide in a bubble of {bubble.width:0} px");
+        Assert.InRange(bubble.xMin, 0f, f.world.Screen.width);
+        Assert.InRange(bubble.xMax, 0f, f.world.Screen.width);
+
+        // The lifted card keeps its icon, and so does every card shown once the purchase is made
+        // (the cards the tutorial has not come to yet stay hidden until the next menu).
+        var panel = f.world.FindFirst<UpgradeManager>()!;
+        var card = panel.UpgradeButtons[(order - 3) / 2];
+        Assert.True(Icon(card).activeInHierarchy, "the lifted card lost its icon");
+        f.Tap(card);
+        f.host.Step(2);
+        Assert.All(panel.UpgradeButtons.Where(b => b.sceneObject.activeInHierarchy), b => Assert.True(Icon(b).activeInHierarchy, $"{b.name} lost its icon"));
+    }
+
+    static SceneObject Icon(Component card) => card.GetComponentsInChildren<RectTransform>(includeInactive: true).First(t => t.name == "Icon").sceneObject;
+
+    [Fact]
     public void A_restart_on_the_level_1_win_screen_resumes_with_the_plan_choice_of_level_2_dimmed_but_for_the_first_plan()
     {
         Launch(order: 1, level: 1);

@@ -1,0 +1,81 @@
+using Blockhold.Engine;
+
+namespace Blockhold.Game.Battle;
+
+/// <summary>
+/// Keeps the health bars of a crowd legible: bars whose places on screen overlap are stacked
+/// upward, row by row, the bar nearest the bottom of the screen (nearest the camera) keeping
+/// its own place. A bar that finds no free row within <see cref="MaxRows"/> stays at its own
+/// place, faded, so that a dense crowd reads as a few clear bars over a faint rest instead of
+/// one smear.
+/// </summary>
+public static class HealthBarStacking
+{
+    /// <summary>How many rows a pile of bars may take, its own included.</summary>
+    public const int MaxRows = 3;
+
+    /// <summary>The height of one row, as a share of a bar's own height (the rest is the gap between rows).</summary>
+    public const float RowPitch = 1.35f;
+
+    /// <summary>The darkness of a bar left over when every row at its place is taken.</summary>
+    public const float CrowdedAlpha = 0.3f;
+
+    /// <summary>
+    /// Gives each bar (its centre and size on screen, y up) the row it is drawn in: 0 for its own
+    /// place, 1 for one row up, and so on, or -1 for a left-over bar drawn faded at its own place.
+    /// <paramref name="order"/> is working room of at least the same length.
+    /// </summary>
+    public static void Arrange(IReadOnlyList<(Vector2 centre, Vector2 size)> bars, int[] rows, int[] order)
+    {
+        int n = bars.Count;
+        for (int i = 0; i < n; i++) order[i] = i;
+        // Nearest the bottom first; the same height by x, so that the outcome never depends on the list's order.
+        var byPlace = sorter ??= new ByPlace();
+        byPlace.bars = bars;
+        Array.Sort(order, 0, n, byPlace);
+        byPlace.bars = null;
+        for (int k = 0; k < n; k++)
+        {
+            int i = order[k];
+            rows[i] = -1;
+            for (int row = 0; row < MaxRows; row++)
+            {
+                if (Overlaps(bars, rows, order, k, i, row)) continue;
+                rows[i] = row;
+                break;
+            }
+        }
+    }
+
+    // One per thread, kept: a crowd's bars are arranged every frame.
+    [ThreadStatic] static ByPlace? sorter;
+
+    sealed class ByPlace : IComparer<int>
+    {
+        public IReadOnlyList<(Vector2 centre, Vector2 size)>? bars;
+
+        public int Compare(int a, int b)
+        {
+            var (pa, pb) = (bars![a].centre, bars[b].centre);
+            int byY = pa.Y.CompareTo(pb.Y);
+            return byY != 0 ? byY : pa.X.CompareTo(pb.X);
+        }
+    }
+
+    static bool Overlaps(IReadOnlyList<(Vector2 centre, Vector2 size)> bars, int[] rows, int[] order, int placedCount, int bar, int row)
+    {
+        // Two bars clash when they overlap across and are closer than a row's pitch up or down.
+        var (c, s) = bars[bar];
+        float y = c.Y + row * s.Y * RowPitch;
+        for (int k = 0; k < placedCount; k++)
+        {
+            int other = order[k];
+            if (rows[other] < 0) continue;
+            var (oc, os) = bars[other];
+            float oy = oc.Y + rows[other] * os.Y * RowPitch;
+            if (MathF.Abs(c.X - oc.X) * 2f < s.X + os.X && MathF.Abs(y - oy) * 2f < (s.Y + os.Y) * RowPitch * 0.999f)
+                return true;
+        }
+        return false;
+    }
+}

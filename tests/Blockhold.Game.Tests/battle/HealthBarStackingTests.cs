@@ -1,0 +1,62 @@
+using Blockhold.Engine;
+using Blockhold.Game.Battle;
+
+namespace Blockhold.Game.Tests.battle;
+
+public class HealthBarStackingTests
+{
+    static readonly Vector2 Bar = new(60f, 10f);
+
+    public static TheoryData<string, float[], string> Crowds => new()
+    {
+        // (x, y) pairs on screen, y up; the rows each bar is drawn in.
+        { "apart", new[] { 0f, 0f, 100f, 0f, 0f, 100f }, "0 0 0" },
+        { "on one spot: the lowest keeps its place, two go up, the rest fade", new[] { 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f }, "0 1 2 -1 -1" },
+        { "the one nearest the bottom keeps its place", new[] { 0f, 4f, 10f, 0f }, "1 0" },
+        { "side by side, half a bar apart, they stack", new[] { 0f, 0f, 30f, 2f }, "0 1" },
+        { "a neighbour clear across keeps its place", new[] { 0f, 0f, 0f, 8f, 70f, 0f }, "0 1 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Bars_that_would_cover_each_other_are_stacked_upward_and_the_left_over_ones_fade(string crowd, float[] points, string rows)
+    {
+        var bars = Enumerable.Range(0, points.Length / 2).Select(i => (new Vector2(points[2 * i], points[2 * i + 1]), Bar)).ToList();
+        int[] got = new int[bars.Count], order = new int[bars.Count];
+        HealthBarStacking.Arrange(bars, got, order);
+        Assert.True(rows == string.Join(" ", got), $"{crowd}: {string.Join(" ", got)}");
+    }
+
+    [Fact]
+    public void On_the_board_a_crowd_s_bars_stand_one_above_another_and_the_fourth_is_faint()
+    {
+        var f = new BattleFixture();
+        try
+        {
+            var bars = new List<HealthBar>();
+            for (int i = 0; i < 4; i++)
+            {
+                var owner = new SceneObject($"Owner {i}");
+                owner.transform.position = new Vector3(0.01f * i, 0f, -2f);
+                var bar = Scene.Instantiate<HealthBar>(f.healthBar, f.worldCanvas.transform);
+                bar.Init(null, 10f, owner.transform, new Vector3(0f, 2f, 0f));
+                bar.sceneObject.SetActive(true);
+                bars.Add(bar);
+            }
+            f.host.Step();
+            f.host.Step();
+
+            var heights = bars.Select(b => f.camera.WorldToScreenPoint(b.transform.position).Y).ToList();
+            var visible = bars.Where(b => b.fill.color.a > 0.9f).ToList();
+            Assert.Equal(3, visible.Count);
+            var rows = visible.Select(b => f.camera.WorldToScreenPoint(b.transform.position).Y).Order().ToList();
+            // Each row clears the one below by more than a bar's height on screen.
+            float barHeight = Math.Abs(f.camera.WorldToScreenPoint(bars[0].Anchor + f.camera.transform.up * bars[0].WorldSize.Y).Y
+                - f.camera.WorldToScreenPoint(bars[0].Anchor).Y);
+            Assert.True(rows[1] - rows[0] > barHeight && rows[2] - rows[1] > barHeight, string.Join(", ", heights));
+            var faint = Assert.Single(bars, b => b.fill.color.a < 0.5f);
+            Assert.Equal(HealthBarStacking.CrowdedAlpha, faint.fill.color.a, 3);
+        }
+        finally { f.Dispose(); }
+    }
+}
