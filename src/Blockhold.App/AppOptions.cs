@@ -30,7 +30,7 @@ public sealed record AppOptions
                              the expert persona never won); with:
             --games N          games per persona (default 1)
             --levels A-B       play levels A to B (default 1-40, the whole catalogue); or --until-level K for 1-K
-            --persona NAME     novice, average, expert, or a comma list (default all three)
+            --persona NAME     novice, average, expert, builder, or a comma list (default the first three)
             --report DIR       write report.json, levels.csv, charts and index.html into DIR
             --parallel P       games played at once (default: the machine's cores)
           --soak N           play N levels in one world with the bot and fail on any fault or growth (see README)
@@ -135,10 +135,10 @@ public sealed record AppOptions
                 case "--persona":
                     if (!TryValue(args, ref i, out string? names, out error)) return null;
                     var list = names!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
-                    var unknown = list.FirstOrDefault(n => n is not ("novice" or "average" or "expert"));
+                    var unknown = list.FirstOrDefault(n => n is not ("novice" or "average" or "expert" or "builder"));
                     if (list.Count == 0 || unknown is not null)
                     {
-                        error = $"--persona takes novice, average, expert or a comma list of them, not '{unknown ?? names}'";
+                        error = $"--persona takes novice, average, expert, builder or a comma list of them, not '{unknown ?? names}'";
                         return null;
                     }
                     o = o with { personas = list };

@@ -20,17 +20,18 @@ namespace Blockhold.Autoplay;
 /// <see cref="Persona.KeepAway"/> (the free way nearest to that when a wall or block is in it);
 /// otherwise, with no enemy to shoot at, along the board to the nearest spot with a shot at the
 /// nearest enemy; still when he has one;</item>
-/// <item><b>out of reach with a line of fire</b>: of the spots a short step away in sixteen ways
-/// (and staying put), the one that keeps the enemies farthest beyond their attack reach, with a
-/// way out and off the board's edges, then the one with a clear shot at the nearest enemy; when
-/// none can reach him and he has no shot, along the board to the nearest spot with a shot that
-/// stays out of every enemy's reach (a dragon's fire sweeps only down the board from its post).</item>
+/// <item><b>out of reach with a line of fire</b>: a unit beyond every enemy's reach (a dragon's
+/// fire sweeps only down the board from its post), he shoots from where he stands, or goes along
+/// the board to the nearest spot with a shot that stays out of every reach; nearer than that, of
+/// the spots a step or two away in sixteen ways, the one farthest beyond every reach, off the
+/// board's edges, a clear shot breaking a tie.</item>
 /// </list>
 /// Blocks: <b>none</b>; <b>random</b> (a random free tile, one every few seconds); <b>lengthen
 /// the path</b>: the free tile that makes the enemies' shortest way from their spawn points to the
 /// hero the longest, counted over the board's walkable tiles as the enemies see them (blocks and
-/// holes shut, wooden blocks too, though the cyclops burns them), one every few seconds while
-/// one lengthens it, from the battle's first seconds.
+/// holes shut, wooden blocks too, though the cyclops burns them), never within two tiles of the hero
+/// nor where it leaves him fewer than 14 free tiles within two and a half tiles' walk, one every
+/// few seconds while one lengthens it, from the battle's first seconds.
 /// </summary>
 internal sealed class BattlePilot
 {
@@ -41,6 +42,9 @@ internal sealed class BattlePilot
     const double FirstBlockAfter = 1.0;
 
     const float Step = 1.6f;
+
+    /// <summary>How far beyond every enemy's reach the expert keeps, in units.</summary>
+    const float Margin = 1f;
 
     readonly HeadlessHost host;
     readonly Persona persona;
@@ -80,6 +84,10 @@ internal sealed class BattlePilot
     {
         nextBlock = world.Time.time + FirstBlockAfter;
         direction = Vector2.Zero;
+        lastHealth = float.NaN;
+        lastHit = world.Time.time;
+        unstickUntil = 0;
+        fruitless.Clear();
     }
 
     /// <summary>Lets the pointer go (the battle is over or another screen is up).</summary>
@@ -117,9 +125,52 @@ internal sealed class BattlePilot
         if (world.Time.unscaledTimeAsDouble >= nextLook)
         {
             nextLook = world.Time.unscaledTimeAsDouble + persona.Reaction;
-            direction = Decide(hero);
+            direction = Stalled(now) ? Wander() : Decide(hero);
         }
         HoldStick(stick);
+    }
+
+    /// <summary>Game seconds without a hit on any enemy after which the pilot tries elsewhere.</summary>
+    const double StallSeconds = 15;
+
+    /// <summary>Game seconds the pilot then wanders before it looks at the battle again.</summary>
+    const double UnstickSeconds = 2.5;
+
+    float lastHealth = float.NaN;
+    double lastHit, unstickUntil;
+
+    /// <summary>Spots of this battle where the hero stood with a shot that hurt nothing; closing in avoids them.</summary>
+    readonly List<Vector3> fruitless = new();
+
+    /// <summary>
+    /// Nothing has hurt any enemy for a while though they are there: the hero stands where his gun
+    /// cannot do its work, or waits for enemies that do not come (a boss at its post with no spot
+    /// in reach the pilot can find, a shot it reads as clear that the game does not give), so, as
+    /// a player would, he walks about a little before he decides again.
+    /// </summary>
+    bool Stalled(double now)
+    {
+        float health = 0f;
+        bool any = false;
+        foreach (var e in Enemies())
+        {
+            health += e.CurrentHealth;
+            any = true;
+        }
+        if (!any || health != lastHealth)
+        {
+            lastHealth = health;
+            lastHit = now;
+        }
+        if (now < unstickUntil) return true;
+        if (now - lastHit < StallSeconds) return false;
+        lastHit = now;
+        unstickUntil = now + UnstickSeconds;
+        closing = false;
+        closePath.ClearCorners();
+        plannedAt = double.NegativeInfinity;
+        if (world.FindFirst<GameController>()?.Hero is { } hero) fruitless.Add(hero.transform.position);
+        return true;
     }
 
     // ---- the joystick ----
@@ -198,72 +249,41 @@ internal sealed class BattlePilot
         float room = enemies.Min(e => Beyond(e, at));
         // Only a dragon at its post is near, or none: its fire is a sweep to be crossed, not a crowd.
         bool calm = enemies.All(e => e is EnemyDragon || Beyond(e, at) > 2f);
-        if (room > 2f || (calm && (closing || (room > 0.5f && HasShot(at, enemies)))))
+        if (room > Margin || (calm && closing))
         {
-            // Nothing can reach him where he stands, or he is on his way to a spot out of every
-            // reach: on to (or stay at) a spot with a shot. Once on his way he keeps going, across
-            // the edge of a dragon's sweep if he must.
+            // Out of every reach: he shoots from where he stands if he can, else goes on (along
+            // the board) to a spot with a shot out of every reach. Once on his way he keeps going,
+            // across the edge of a dragon's sweep if he must.
             var closer = CloseIn(at, enemies, mindReach: true);
             closing = closer != Vector2.Zero;
-            if (closing || HasShot(at, enemies)) return closer;
+            return closer;
         }
-        else closing = false;
+        closing = false;
+        // Only a dragon's sweep is about him and he has a shot: he stands and trades with it.
+        if (calm && HasShot(at, enemies)) return Vector2.Zero;
+        // Within a reach, or nearly: of the free ways, the one whose spot lies farthest beyond
+        // every reach (a way open for two steps beats a dead end, a clear shot breaks a tie),
+        // kept off the board's edges.
         Vector2 best = Vector2.Zero;
-        float bestScore = Score(at, at, enemies);
+        float bestRoom = room;
         for (int i = 0; i < 16; i++)
         {
             float angle = i * MathF.PI / 8f;
             var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             if (!Walkable(at, way, Step)) continue;
-            var spot = at + new Vector3(way.X, 0f, way.Y) * Step;
-            float score = Score(at, spot, enemies);
-            if (score > bestScore + 0.05f)
+            bool open = Walkable(at, way, Step * 2f);
+            var spot = at + new Vector3(way.X, 0f, way.Y) * (open ? Step * 2f : Step);
+            float spotRoom = enemies.Min(e => Beyond(e, spot)) + (open ? 0.5f : 0f);
+            float edge = MathF.Min(BoardGeometry.HalfWidth - MathF.Abs(spot.X), MathF.Min(spot.Z - BoardGeometry.NearEdge, BoardGeometry.FarEdge - spot.Z));
+            if (edge < 1.5f) spotRoom -= (1.5f - edge) * 0.5f;
+            if (HasShot(spot, enemies)) spotRoom += 0.3f;
+            if (spotRoom > bestRoom + 0.05f)
             {
-                bestScore = score;
+                bestRoom = spotRoom;
                 best = way;
             }
         }
         return best;
-    }
-
-    /// <summary>
-    /// Higher is better: room beyond the enemies' reach (every enemy near the spot counts, the
-    /// nearest most), then a way out (open ways from the spot, distance from the board's edges),
-    /// then a clear shot at the nearest enemy, then staying near.
-    /// </summary>
-    float Score(Vector3 from, Vector3 spot, List<EnemyController> enemies)
-    {
-        float room = float.MaxValue, crowd = 0f;
-        EnemyController? nearest = null;
-        float nearestDistance = float.MaxValue;
-        foreach (var e in enemies)
-        {
-            float d = Flat(e.transform.position - spot).Length();
-            float beyond = Beyond(e, spot);
-            room = MathF.Min(room, beyond);
-            crowd += MathF.Max(0f, 3f - beyond);
-            if (d < nearestDistance)
-            {
-                nearestDistance = d;
-                nearest = e;
-            }
-        }
-        float score = MathF.Min(room, 3f) * 2f - crowd * 0.5f;
-        int open = 0;
-        for (int i = 0; i < 8; i++)
-        {
-            float angle = i * MathF.PI / 4f;
-            if (Walkable(spot, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), Step)) open++;
-        }
-        score += open * 0.25f;
-        float edge = MathF.Min(BoardGeometry.HalfWidth - MathF.Abs(spot.X), MathF.Min(spot.Z - BoardGeometry.NearEdge, BoardGeometry.FarEdge - spot.Z));
-        if (edge < 2f) score -= (2f - edge) * 0.75f;
-        if (nearest is not null && ClearShot(spot, nearest.transform.position)) score += 1.5f;
-        // Nothing can reach the hero there: better within his own range of the nearest enemy (a
-        // boss at its post, say, waits for him), closing in only as far as that.
-        if (nearest is not null && room > 2f) score -= MathF.Max(0f, nearestDistance - heroRange) * 0.4f;
-        score -= Flat(spot - from).Length() * 0.1f;
-        return score;
     }
 
     /// <summary>
@@ -283,7 +303,8 @@ internal sealed class BattlePilot
     const float DragonSweep = 50f * MathF.PI / 180f;
 
     bool HasShot(Vector3 at, List<EnemyController> enemies) =>
-        enemies.Any(e => Flat(e.transform.position - at).Length() <= heroRange && ClearShot(at, e.transform.position));
+        !fruitless.Exists(f => Flat(f - at).Length() < 1.5f)
+        && enemies.Any(e => Flat(e.transform.position - at).Length() <= heroRange && ClearShot(at, e.transform.position));
 
     /// <summary>
     /// With no enemy to shoot at, the way to the nearest spot (by walking distance over the
@@ -305,11 +326,13 @@ internal sealed class BattlePilot
             Vector3 eye = nearest.transform.position + new Vector3(0f, 0.6f, 0f);
             float range = heroRange - 0.5f;
             int cover = GameLayers.Mask(GameLayers.Block, GameLayers.Wall);
-            if (NavMesh.FindNearestReachable(at, 1, NavAgentTypes.Humanoid,
-                    p => Flat(p - eye).Length() <= range
-                        && (!mindReach || enemies.All(e => Beyond(e, p) > 0.5f))
-                        && !Physics.Linecast(p + new Vector3(0f, 0.9f, 0f), eye, cover, QueryTriggerInteraction.Ignore),
-                    30f, out var spot))
+            bool Shot(Vector3 p) => Flat(p - eye).Length() <= range
+                && !fruitless.Exists(f => Flat(f - p).Length() < 1.5f)
+                && !Physics.Linecast(p + new Vector3(0f, 0.9f, 0f), eye, cover, QueryTriggerInteraction.Ignore);
+            // A spot out of every reach if the board has one, else any spot with a shot: a fight
+            // he cannot have from safety he takes where he must.
+            if ((mindReach && NavMesh.FindNearestReachable(at, 1, NavAgentTypes.Humanoid, p => Shot(p) && enemies.All(e => Beyond(e, p) > Margin + 0.5f), 30f, out var spot))
+                || NavMesh.FindNearestReachable(at, 1, NavAgentTypes.Humanoid, Shot, 30f, out spot))
                 NavMesh.CalculatePath(at, spot, 1, NavAgentTypes.Humanoid, closePath);
         }
         while (corner < closePath.cornerCount && Flat(closePath.GetCorner(corner) - at).Length() < 0.3f) corner++;

@@ -55,6 +55,15 @@ internal sealed class BoardCells
     }
 
     /// <summary>The hero still has a way off toward the apron with the cell shut (as the game demands of any block).</summary>
+    /// <summary>Free tiles the hero must keep within two and a half tiles' walk after a block the expert places.</summary>
+    const int RoomToMove = 14;
+
+    /// <summary>Tiles (either way) within which of the hero the expert places no block.</summary>
+    const int FarFromHero = 2;
+
+    /// <summary>The free tiles within two and a half tiles' walk of the hero with one more tile shut.</summary>
+    int Room((int, int) hero, (int, int) alsoShut) => Distances(new[] { hero }, alsoShut).Count(d => d.Value <= 2.5f);
+
     bool HeroFree((int, int) hero, (int, int) alsoShut)
     {
         if (apron.Count == 0) return true;
@@ -78,6 +87,9 @@ internal sealed class BoardCells
         float bestWay = now + 0.01f;
         foreach (var cell in Candidates(hero))
         {
+            // Not so near the hero that it walls him into a pocket he cannot step about in.
+            if (Math.Abs(cell.Item1 - hero.Item1) <= FarFromHero && Math.Abs(cell.Item2 - hero.Item2) <= FarFromHero) continue;
+            if (Room(hero, cell) < RoomToMove) continue;
             float way = WayFromSpawns(hero, cell);
             if (float.IsInfinity(way) || way <= bestWay) continue;
             bestWay = way;

@@ -32,9 +32,16 @@ public sealed record Persona(string Name, double Reaction, Steering Steering, Bl
 {
     public static readonly Persona Novice = new("novice", 0.8, Steering.Wander, BlockUse.None);
     public static readonly Persona Average = new("average", 0.4, Steering.KeepDistance, BlockUse.Random, KeepAway: 2.5f);
-    public static readonly Persona Expert = new("expert", 0.15, Steering.OutOfReachWithLineOfFire, BlockUse.LengthenPath);
+    // Blocks placed to lengthen the enemies' way were measured to cost the expert's steering wins
+    // (they hide the enemies from his gun until they come round them close by): the expert scatters
+    // his, and the builder, who plays as the expert but lengthens the way, shows what that costs.
+    public static readonly Persona Expert = new("expert", 0.15, Steering.OutOfReachWithLineOfFire, BlockUse.Random);
+    public static readonly Persona Builder = new("builder", 0.15, Steering.OutOfReachWithLineOfFire, BlockUse.LengthenPath);
 
-    public static readonly IReadOnlyList<Persona> All = new[] { Novice, Average, Expert };
+    /// <summary>Every persona the bot knows; a run plays <see cref="Default"/> unless told otherwise.</summary>
+    public static readonly IReadOnlyList<Persona> All = new[] { Novice, Average, Expert, Builder };
+
+    public static readonly IReadOnlyList<Persona> Default = new[] { Novice, Average, Expert };
 
     public static Persona? Named(string name) => All.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
 }

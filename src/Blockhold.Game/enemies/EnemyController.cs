@@ -42,6 +42,9 @@ public abstract class EnemyController : Behaviour
     protected Transform? target;
     protected float currentCooldownTime;
     protected float currentHealth;
+
+    /// <summary>The health left, as its bar shows it.</summary>
+    public float CurrentHealth => currentHealth;
     protected int killReward;
     protected int animatorLayerDamage = -1;
     protected float damage;

@@ -75,7 +75,7 @@ public class AppOptionsTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
     [InlineData("--autoplay --levels 5-2", "--levels needs a range A-B with 1 <= A <= B, not '5-2'")]
     [InlineData("--autoplay --levels 0-3", "--levels needs a range A-B with 1 <= A <= B, not '0-3'")]
-    [InlineData("--autoplay --persona pro", "--persona takes novice, average, expert or a comma list of them, not 'pro'")]
+    [InlineData("--autoplay --persona pro", "--persona takes novice, average, expert, builder or a comma list of them, not 'pro'")]
     [InlineData("--autoplay --games 0", "--games needs a whole number of at least 1, not '0'")]
     [InlineData("--soak x", "--soak needs a whole number of at least 1, not 'x'")]
     public void Rejects_mistakes_with_a_message(string line, string message)

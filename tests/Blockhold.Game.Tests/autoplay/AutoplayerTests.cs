@@ -86,9 +86,9 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
-    public void The_expert_drags_blocks_from_the_inventory_where_they_lengthen_the_enemies_way()
+    public void The_builder_drags_blocks_from_the_inventory_where_they_lengthen_the_enemies_way()
     {
-        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Expert, 0, 4, 3, 3);
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Builder, 0, 4, 3, 3);
         bot.Start(GameSceneFixture.ContentRoot);
         var world = bot.World;
         while (bot.Screen is not GameScreen { Joystick: not null } || !NavSurface.activeSurfaces.All(x => x.isBuilt)) bot.Step();
@@ -97,7 +97,7 @@ public sealed class AutoplayerTests
 
         var grid = world.FindFirst<BuildController>()!;
         for (int i = 0; i < 30 * 30 && grid.PlacedDestructible + grid.PlacedUndestructible < 3; i++) bot.Step();
-        Assert.True(grid.PlacedDestructible + grid.PlacedUndestructible >= 3, "the expert placed no blocks");
+        Assert.True(grid.PlacedDestructible + grid.PlacedUndestructible >= 3, "the builder placed no blocks");
         for (int i = 0; i < 10; i++) bot.Step(); // the navigation surface is rebaked after a placement
         Assert.True(NavWay(world, hero) > before + 0.5f, $"the way from the spawn points stayed {before:0.0} long");
     }
