@@ -16,7 +16,7 @@ public class ContentBoundsTests
     [InlineData("gift of a million", "config/monetization.json", "giftMoneyArray[0]", "1000000", "10 to 1000")]
     [InlineData("multiplier of a million", "config/monetization.json", "adsRewardCompleteMultiplier", "1000000", "1 to 10")]
     [InlineData("wave of 20000 enemies", "boards/level09_coins.json", "spawnPoints[0].waves[0].enemies", "20000", "1 to 100")]
-    [InlineData("board of 540 enemies", "boards/level15_free.json", "spawnPoints", "540", "1 to 500")]
+    [InlineData("board of 540 enemies", "boards/level26_free.json", "spawnPoints", "540", "1 to 500")]
     [InlineData("no pause between spawns", "boards/level09_coins.json", "spawnPoints[1].waves[2].minTimeBetweenSpawn", "is 0;", "0.25 to 20")]
     [InlineData("pause of 1e30 s", "boards/level09_coins.json", "spawnPoints[0].waves[1].maxTimeBetweenSpawn", "1E+30", "0.25 to 20")]
     [InlineData("health increase of 3e38", "config/strengthening.json", "rows[0].healthIncrease", "3E+38", "0 to 1000")]
@@ -94,7 +94,7 @@ public class ContentBoundsTests
         ["wave of 20000 enemies"] = c => c.Edit("boards/level09_coins.json",
             j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"] = new JsonArray(Enumerable.Range(0, 20_000).Select(_ => (JsonNode?)"snake").ToArray())),
         // Thirty slots at each of three points in each of six waves: no wave too long, the board too long.
-        ["board of 540 enemies"] = c => c.Edit("boards/level15_free.json", j =>
+        ["board of 540 enemies"] = c => c.Edit("boards/level26_free.json", j =>
         {
             foreach (var point in j["spawnPoints"]!.AsArray())
                 foreach (var wave in point!["waves"]!.AsArray())

@@ -19,34 +19,37 @@ public class ContentTests
     }
 
     [Fact]
-    public void The_shipped_catalogue_grows_harder_from_level_to_level()
+    public void The_shipped_catalogue_brings_each_kind_in_alone_and_keeps_gifts_and_bosses_in_their_places()
     {
         var content = ContentLoader.Load(Shipped).Content!;
         var levels = content.Levels.Levels;
-        Assert.True(levels.Count >= 15);
-        Assert.True(levels.Count(l => l.Type == "Gift") >= 2);
-        // Boss levels bring a golem or a dragon.
-        var bosses = levels.Where(l => l.Type == "Boss").ToList();
-        Assert.Equal(2, bosses.Count);
-        Assert.All(bosses, l => Assert.Contains(Slots(content.FindBoard(l.Board)!), k => k is "golem" or "dragon"));
+        Assert.Equal(40, levels.Count);
         Assert.True(content.Skins.Skins.Count >= 4 && content.Weapons.Weapons.Count >= 4);
+        string[] Kinds(LevelFile l) => Slots(content.FindBoard(l.Board)!).Distinct().Order().ToArray();
 
-        var boards = levels.Select(l => content.FindBoard(l.Board)!).ToList();
-        var kinds = boards.SelectMany(Slots).Distinct().Order().ToArray();
-        Assert.Equal(["cyclops", "dragon", "golem", "monster", "snake", "spider", "zombie"], kinds);
-        // The cyclops, who burns the player's crates, arrives with the sixth level and stays.
-        var cyclopes = boards.Select(b => Slots(b).Count(k => k == "cyclops")).ToList();
-        Assert.All(cyclopes.Take(5), n => Assert.Equal(0, n));
-        Assert.All(cyclopes.Skip(5), n => Assert.True(n > 0));
-        var enemies = boards.Select(b => Slots(b).Count()).ToList();
-        var zombies = boards.Select(b => Slots(b).Count(k => k == "zombie")).ToList();
-        var pauses = boards.Select(b => b.SpawnPoints.SelectMany(s => s.Waves).Min(w => w.MinTimeBetweenSpawn)).ToList();
-        for (int i = 1; i < boards.Count; i++)
+        for (int i = 0; i < levels.Count; i++)
         {
-            Assert.True(enemies[i] > enemies[i - 1], $"level {i + 1} has no more enemies than level {i}");
-            Assert.True(zombies[i] >= zombies[i - 1], $"level {i + 1} has fewer zombies than level {i}");
-            Assert.True(pauses[i] <= pauses[i - 1], $"level {i + 1} pauses longer than level {i}");
+            var level = levels[i];
+            // Every fifth level is a gift; only those.
+            Assert.Equal((i + 1) % 5 == 0, level.Type == "Gift");
+            // The three plans differ in their boards, not in what comes out of the portal.
+            var waves = level.Plans.Select(p => string.Join("|", content.FindBoard(p.Board)!.SpawnPoints
+                .SelectMany(s => s.Waves).Select(w => string.Join(",", w.Enemies)))).Distinct().ToList();
+            Assert.Single(waves);
+            Assert.Equal(3, level.Plans.Select(p => p.Board).Distinct().Count());
+            // A boss level brings a golem or a dragon, and a golem or a dragon comes only on one.
+            Assert.Equal(level.Type == "Boss", Kinds(level).Any(k => k is "golem" or "dragon"));
         }
+
+        // Each kind arrives on a level of its own before it fights beside others.
+        var seen = new HashSet<string>();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var fresh = Kinds(levels[i]).Where(seen.Add).ToList();
+            if (i > 0 && fresh.Count > 0)
+                Assert.True(Kinds(levels[i]).Length == 1, $"level {i + 1} brings {string.Join(", ", fresh)} in beside other kinds");
+        }
+        Assert.Equal(["cyclops", "dragon", "golem", "monster", "snake", "spider", "zombie"], seen.Order().ToArray());
     }
 
     [Fact]

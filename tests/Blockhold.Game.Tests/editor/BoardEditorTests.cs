@@ -67,7 +67,8 @@ public class BoardEditorTests
     public void Mirror_turns_tiles_hero_and_spawn_points_left_for_right_and_undoes()
     {
         using var f = new EditorFixture();
-        var editor = f.Open("level12_free");
+        // A zigzag of stone and crates, three spawn points.
+        var editor = f.Open("level16_free");
         var before = editor.Document.ToFile();
         Paint(editor, EditorTool.NavArea, 0, 5);
         Paint(editor, EditorTool.HeroSpawn, 6, 11);
@@ -75,8 +76,8 @@ public class BoardEditorTests
 
         editor.Mirror();
         var mirrored = editor.Document.ToFile();
-        Assert.Equal("##....##", mirrored.Tiles[12]);
-        Assert.Equal("..WSSW..", mirrored.Tiles[7]);
+        Assert.Equal(new string(before.Tiles[2].Reverse().ToArray()), mirrored.Tiles[2]);
+        Assert.Equal("SSSW....", mirrored.Tiles[8]);
         Assert.Equal('3', mirrored.NavAreas![5][7]);
         Assert.Equal(-2.5f, mirrored.HeroSpawn.X);
         Assert.Equal(new[] { 2.5f, 0f, -2.5f }, mirrored.SpawnPoints.Select(s => s.X));

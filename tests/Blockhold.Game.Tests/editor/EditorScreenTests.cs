@@ -56,20 +56,25 @@ public class EditorScreenTests
     [Fact]
     public void The_editor_on_a_shipped_board_shows_its_tiles_its_ways_and_a_passing_check()
     {
-        using var run = new Running("level12_free");
+        // An open field with holes at its sides and its near corners, stone and crates, three spawn points.
+        using var run = new Running("level24_coins");
         Assert.Equal((16, 9), (run.host.world.Screen.aspectWidth, run.host.world.Screen.aspectHeight));
         var calls = run.Paint().calls;
+        var file = run.session.Editor.Document.ToFile();
+        int Count(char c) => file.Tiles.Sum(row => row.Count(t => t == c));
 
-        // 16 rows of 8 tiles: 3 apron rows and the board's 13, its two corner holes twice.
-        Assert.Equal(4, calls.Count(c => c.kind == "rect" && c.color == BoardPicture.Hole && MathF.Abs(c.size.X - 60f) < 0.5f));
-        Assert.Equal(6, calls.Count(c => c.kind == "rounded" && c.color == BoardPicture.Stone));
-        Assert.Equal(4, calls.Count(c => c.kind == "rounded" && c.color == BoardPicture.Wood));
+        // 16 rows of 8 tiles: 3 apron rows and the board's 13, a dark square for each hole.
+        Assert.True(Count('#') > 0);
+        Assert.Equal(Count('#'), calls.Count(c => c.kind == "rect" && c.color == BoardPicture.Hole && MathF.Abs(c.size.X - 60f) < 0.5f));
+        Assert.Equal(Count('S'), calls.Count(c => c.kind == "rounded" && c.color == BoardPicture.Stone));
+        Assert.Equal(Count('W'), calls.Count(c => c.kind == "rounded" && c.color == BoardPicture.Wood));
         // Each of the three spawn points' ways reaches the hero: yellow lines, none red.
         var ways = calls.Where(c => c.kind == "line" && c.color == BoardPicture.WayComplete).ToList();
         Assert.True(ways.Count >= 3, $"{ways.Count} way segments");
         Assert.DoesNotContain(calls, c => c.kind == "line" && c.color == BoardPicture.WayShort);
         Assert.Contains(calls, c => c.kind == "text" && c.what == "CHECK: OK, the board can be saved");
-        Assert.Contains(calls, c => c.kind == "text" && c.what.StartsWith("1.  spider 2, zombie 3", StringComparison.Ordinal));
+        string first = file.SpawnPoints[0].Waves[0].Enemies.First(e => e is not null)!;
+        Assert.Contains(calls, c => c.kind == "text" && c.what.StartsWith("1.  ", StringComparison.Ordinal) && c.what.Contains(first, StringComparison.Ordinal));
     }
 
     [Fact]

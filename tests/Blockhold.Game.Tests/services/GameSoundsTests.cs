@@ -122,7 +122,7 @@ public class GameSoundsTests
 
     [Theory]
     [InlineData(7, SoundIds.MonsterHalt, SoundIds.BattleMusic)]
-    [InlineData(11, SoundIds.GolemSmash, SoundIds.BossMusic)]
+    [InlineData(13, SoundIds.GolemSmash, SoundIds.BossMusic)]
     public void A_level_s_own_enemies_are_heard_over_its_loop(int levelIndex, string sound, string music)
     {
         using var game = new GameSceneFixture(prepare: prefs =>
