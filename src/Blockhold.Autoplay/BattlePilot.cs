@@ -215,18 +215,29 @@ internal sealed class BattlePilot
         float Nearest(Vector3 p) => enemies.Min(e => Flat(e.transform.position - p).Length() - Wary(e));
         if (Nearest(at) > 0f) return CloseIn(at, enemies, mindReach: false);
         // Of the free ways, the one that ends farthest from every enemy; a way open for two steps beats a dead end.
+        return Away(at, 8, Nearest(at), 0f, Nearest);
+    }
+
+    /// <summary>
+    /// Of the free ways (<paramref name="ways"/> round the compass), the one whose spot (two steps
+    /// on where the way is open that far, with half a unit to its credit, else one) has the most
+    /// room as <paramref name="room"/> reckons it, by more than <paramref name="gain"/> over
+    /// <paramref name="here"/>; none (stay) when no way does better.
+    /// </summary>
+    static Vector2 Away(Vector3 at, int ways, float here, float gain, Func<Vector3, float> room)
+    {
         Vector2 best = Vector2.Zero;
-        float bestRoom = Nearest(at);
-        for (int i = 0; i < 8; i++)
+        float bestRoom = here;
+        for (int i = 0; i < ways; i++)
         {
-            float angle = i * MathF.PI / 4f;
+            float angle = i * 2f * MathF.PI / ways;
             var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             if (!Walkable(at, way, Step)) continue;
             bool open = Walkable(at, way, Step * 2f);
-            float room = Nearest(at + new Vector3(way.X, 0f, way.Y) * (open ? Step * 2f : Step)) + (open ? 0.5f : 0f);
-            if (room > bestRoom)
+            float spotRoom = room(at + new Vector3(way.X, 0f, way.Y) * (open ? Step * 2f : Step)) + (open ? 0.5f : 0f);
+            if (spotRoom > bestRoom + gain)
             {
-                bestRoom = room;
+                bestRoom = spotRoom;
                 best = way;
             }
         }
@@ -264,26 +275,14 @@ internal sealed class BattlePilot
         // Within a reach, or nearly: of the free ways, the one whose spot lies farthest beyond
         // every reach (a way open for two steps beats a dead end, a clear shot breaks a tie),
         // kept off the board's edges.
-        Vector2 best = Vector2.Zero;
-        float bestRoom = room;
-        for (int i = 0; i < 16; i++)
+        return Away(at, 16, room, 0.05f, spot =>
         {
-            float angle = i * MathF.PI / 8f;
-            var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            if (!Walkable(at, way, Step)) continue;
-            bool open = Walkable(at, way, Step * 2f);
-            var spot = at + new Vector3(way.X, 0f, way.Y) * (open ? Step * 2f : Step);
-            float spotRoom = enemies.Min(e => Beyond(e, spot)) + (open ? 0.5f : 0f);
+            float spotRoom = enemies.Min(e => Beyond(e, spot));
             float edge = MathF.Min(BoardGeometry.HalfWidth - MathF.Abs(spot.X), MathF.Min(spot.Z - BoardGeometry.NearEdge, BoardGeometry.FarEdge - spot.Z));
             if (edge < 1.5f) spotRoom -= (1.5f - edge) * 0.5f;
             if (HasShot(spot, enemies)) spotRoom += 0.3f;
-            if (spotRoom > bestRoom + 0.05f)
-            {
-                bestRoom = spotRoom;
-                best = way;
-            }
-        }
-        return best;
+            return spotRoom;
+        });
     }
 
     /// <summary>

@@ -47,8 +47,10 @@ public sealed class ClearOfFigure : Behaviour
         var up = new Vector3(0f, figureHeight, 0f);
         var side = camera.transform.right * (figureWidth * 0.5f);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var p in new[] { feet - side, feet + side, feet + up - side, feet + up + side })
+        // The four corners of the figure's upright outline, without a list made every frame.
+        for (int corner = 0; corner < 4; corner++)
         {
+            var p = feet + ((corner & 1) == 0 ? -side : side) + (corner < 2 ? Vector3.Zero : up);
             var s = camera.WorldToScreenPoint(p);
             var v = new Vector2(s.X, s.Y);
             min = Vector2.Min(min, v);
