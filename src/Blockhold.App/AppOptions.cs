@@ -33,6 +33,7 @@ public sealed record AppOptions
             --persona NAME     novice, average, expert, builder, or a comma list (default the first three)
             --report DIR       write report.json, levels.csv, charts and index.html into DIR
             --parallel P       games played at once (default: the machine's cores)
+            --plans rotate     try each level's three plans in turn (default: choose as a player would)
           --soak N           play N levels in one world with the bot and fail on any fault or growth (see README)
           --version          print the version and quit
           --help             show this help
@@ -54,6 +55,7 @@ public sealed record AppOptions
     public IReadOnlyList<string> personas { get; init; } = new[] { "novice", "average", "expert" };
     public string? reportDir { get; init; }
     public int parallel { get; init; } = Environment.ProcessorCount;
+    public bool rotatePlans { get; init; }
     public int? soakLevels { get; init; }
 
     /// <summary>The window's frame-rate cap as given (0: none); null leaves it to the game.</summary>
@@ -112,6 +114,15 @@ public sealed record AppOptions
                 case "--parallel":
                     if (!TryInt(args, ref i, 1, out int parallel, out error)) return null;
                     o = o with { parallel = parallel };
+                    break;
+                case "--plans":
+                    if (!TryValue(args, ref i, out string? plans, out error)) return null;
+                    if (plans is not ("rotate" or "player"))
+                    {
+                        error = $"--plans takes rotate or player, not '{plans}'";
+                        return null;
+                    }
+                    o = o with { rotatePlans = plans == "rotate" };
                     break;
                 case "--soak":
                     if (!TryInt(args, ref i, 1, out int soak, out error)) return null;

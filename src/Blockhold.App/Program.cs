@@ -79,7 +79,8 @@ public static class Program
         {
             var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
             return AutoplayCommand.Run(assets, contentRoot,
-                new AutoplayOptions(options.games, options.fromLevel, options.toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel), Console.Out);
+                new AutoplayOptions(options.games, options.fromLevel, options.toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
+                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
         scene = w => GameScene.Build(w, assets, contentRoot, options.debug);

@@ -6,7 +6,8 @@ using Blockhold.Game.Templates;
 namespace Blockhold.Autoplay;
 
 /// <summary>What <c>--autoplay</c> plays: how many games per persona, which levels, with which seed, where the report goes, how many at once.</summary>
-public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IReadOnlyList<Persona> Personas, int Seed, string? ReportDir, int Parallel);
+public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IReadOnlyList<Persona> Personas, int Seed, string? ReportDir, int Parallel,
+    PlanChoice Plans = PlanChoice.Player);
 
 /// <summary>
 /// Plays the games of an autoplay run, several worlds at once on as many threads (each world
@@ -32,7 +33,7 @@ public static class AutoplayCommand
             var log = new MemoryLog();
             using (Log.Divert(log))
             {
-                using var bot = new Autoplayer(assets, persona, game, options.Seed + game, options.FromLevel, options.ToLevel);
+                using var bot = new Autoplayer(assets, persona, game, options.Seed + game, options.FromLevel, options.ToLevel) { plans = options.Plans };
                 runs[i] = bot.Play(contentRoot);
                 faults[i] = bot.Problems.Concat(log.Errors.Select(e => "error logged: " + e)).ToList();
                 var r0 = runs[i];

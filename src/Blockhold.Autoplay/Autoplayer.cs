@@ -48,6 +48,9 @@ public sealed class Autoplayer : IDisposable
     /// <summary>Tries lost at one level after which the bot gives the game up there (a result of the persona, not a fault).</summary>
     public const int MaxTriesPerLevel = 25;
 
+    /// <summary>How the plan is picked before each try: as the player would (the default), or each plan in turn.</summary>
+    public PlanChoice plans { get; init; } = PlanChoice.Player;
+
     /// <summary>Seconds between two looks at a screen that is not the battle.</summary>
     const double ScreenLook = 0.25;
 
@@ -299,6 +302,23 @@ public sealed class Autoplayer : IDisposable
         var free = buttons.FirstOrDefault(b => b.freePriceObject.activeSelf);
         int level = profile.Level + 1;
         var (chosen, how) = coins is not null ? (coins, "coins") : ad is not null && level % 3 == 0 ? (ad, "ad") : (free, "free");
+        if (plans == PlanChoice.Rotate)
+        {
+            // Each plan in turn, so that every board of a level gets its share of tries; a plan the wallet cannot pay for is passed over.
+            var paid = buttons.FirstOrDefault(b => b.PlanCondition == PlanCondition.Coins && b.coinsPriceObject.activeSelf
+                && int.TryParse(b.priceText.text, out int price) && profile.Wallet >= price);
+            var offered = new[] { (free, "free"), (ad, "ad"), (paid, "coins") };
+            int turn = game + level + attempts.Count(a => a.Level == level);
+            for (int k = 0; k < offered.Length; k++)
+            {
+                var o = offered[(turn + k) % offered.Length];
+                if (o.Item1 is not null)
+                {
+                    (chosen, how) = o;
+                    break;
+                }
+            }
+        }
         if (chosen is null || !Tap(chosen.button)) return false;
         plan = how;
         return true;

@@ -36,6 +36,29 @@ static class CsvReport
         File.WriteAllText(path, text.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
     }
 
+    public static readonly string[] PlanColumns = ["entry", "plan", "persona", "tries", "wins", "win_rate", "win_rate_low", "win_rate_high"];
+
+    /// <summary>plans.csv: one row per catalogue entry, plan tried and persona, in the same format; a level's boards differ, and this shows by how much.</summary>
+    public static void WritePlans(AutoplayRun run, string path)
+    {
+        var text = new StringBuilder();
+        AppendRow(text, PlanColumns);
+        var personas = Summaries.Personas(run);
+        foreach (var entry in run.Games.SelectMany(g => g.Attempts).GroupBy(a => a.Entry).OrderBy(g => g.Key))
+            foreach (var plan in entry.GroupBy(a => a.Plan).OrderBy(g => g.Key, StringComparer.Ordinal))
+                foreach (string persona in personas)
+                {
+                    var s = AttemptStats.Of([.. plan.Where(a => a.Persona == persona)]);
+                    if (s.Games == 0) continue;
+                    AppendRow(text,
+                    [
+                        Int(entry.Key), plan.Key, persona, Int(s.Games), Int(s.Wins),
+                        Number(s.WinRate, "0.0000"), Number(s.WinRateLow, "0.0000"), Number(s.WinRateHigh, "0.0000"),
+                    ]);
+                }
+        File.WriteAllText(path, text.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+    }
+
     /// <summary>A field as RFC 4180 wants it: quoted, quotes doubled, when it holds a comma, a quote or a line end.</summary>
     internal static string Field(string value) =>
         value.AsSpan().IndexOfAny(",\"\r\n") >= 0 ? "\"" + value.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : value;

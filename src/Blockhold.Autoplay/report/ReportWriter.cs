@@ -2,13 +2,14 @@ namespace Blockhold.Autoplay.Report;
 
 /// <summary>
 /// Writes the balance report of an autoplay run into a folder: report.json (everything),
-/// levels.csv (one row per catalogue entry and persona), the three charts and index.html,
+/// levels.csv (one row per catalogue entry and persona), plans.csv (one per entry, plan and persona), the three charts and index.html,
 /// the page that shows them together.
 /// </summary>
 public static class ReportWriter
 {
     public const string JsonFile = "report.json";
     public const string CsvFile = "levels.csv";
+    public const string PlansFile = "plans.csv";
     public const string WinRateChart = "win-rate.png";
     public const string TimeChart = "time.png";
     public const string CoinsChart = "coins.png";
@@ -23,6 +24,7 @@ public static class ReportWriter
 
         JsonReport.Write(run, At(JsonFile));
         CsvReport.Write(run, At(CsvFile));
+        CsvReport.WritePlans(run, At(PlansFile));
         ChartReport.WriteWinRate(run, At(WinRateChart));
         ChartReport.WriteTime(run, At(TimeChart));
         ChartReport.WriteCoins(run, At(CoinsChart));
@@ -33,6 +35,6 @@ public static class ReportWriter
             (CoinsChart, "Coins after each level per persona"),
         ], At(HtmlFile));
 
-        return [At(JsonFile), At(CsvFile), At(WinRateChart), At(TimeChart), At(CoinsChart), At(HtmlFile)];
+        return [At(JsonFile), At(CsvFile), At(PlansFile), At(WinRateChart), At(TimeChart), At(CoinsChart), At(HtmlFile)];
     }
 }

@@ -45,6 +45,18 @@ public class AppOptionsTests
         Assert.Equal(screen, o?.screen);
     }
 
+    [Theory]
+    [InlineData("--autoplay", false, null)]
+    [InlineData("--autoplay --plans rotate", true, null)]
+    [InlineData("--autoplay --plans player", false, null)]
+    [InlineData("--autoplay --plans cheapest", false, "--plans takes rotate or player, not 'cheapest'")]
+    public void Reads_how_the_bot_picks_plans(string line, bool rotate, string? error)
+    {
+        var o = AppOptions.Parse(Split(line), out string? problem);
+        Assert.Equal(error, problem);
+        if (error is null) Assert.Equal(rotate, o!.rotatePlans);
+    }
+
     [Fact]
     public void Reads_the_board_to_edit()
     {

@@ -73,6 +73,21 @@ public sealed class AutoplayerTests
         Assert.Equal(plan, run.Attempts[0].Plan);
     }
 
+    [Fact]
+    public void Rotating_plans_tries_every_board_of_a_level()
+    {
+        // The novice loses level 6's zombies again and again: its tries walk through the free, advertised and
+        // paid plans, the paid one only while the wallet can pay its price.
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Novice, 0, 5, 1, 6) { plans = PlanChoice.Rotate };
+        var run = bot.Play(GameSceneFixture.ContentRoot);
+        Assert.Empty(bot.Problems);
+        var tries = run.Attempts.Where(a => a.Level == 6).ToList();
+        Assert.Equal(new[] { "ad", "coins", "free" }, tries.Select(a => a.Plan).Distinct().Order(StringComparer.Ordinal));
+        int price = GameSceneFixture.Assets.Value.Levels.LevelConfigs[5].LevelContentConfigs.Single(p => p.PlanCondition == Game.Content.PlanCondition.Coins).Price;
+        for (int i = 1; i < tries.Count; i++)
+            if (tries[i].Plan == "coins") Assert.True(tries[i - 1].CoinsAtEnd >= price, $"try {i + 1} took the paid plan with {tries[i - 1].CoinsAtEnd} coins");
+    }
+
     /// <summary>The enemies' shortest way on the navigation surface from where they come onto the board (by the portal) to a point.</summary>
     static float NavWay(World world, Vector3 to)
     {

@@ -5,7 +5,7 @@ namespace Blockhold.Game.Tests.autoplay;
 /// <summary>
 /// A small hand-made run: an "expert" and a persona whose name needs escaping everywhere, four
 /// games over three catalogue entries. The boss (entry 2) is never won; the gift (entry 3) has a
-/// single try, by the expert only. Game 1's stored wallet is 5 coins short of its ledger.
+/// single try, by the expert only; one of the boss's tries is on the paid plan. Game 1's stored wallet is 5 coins short of its ledger.
 /// </summary>
 static class ReportFixture
 {
@@ -15,8 +15,8 @@ static class ReportFixture
     public static AutoplayRun Run()
     {
         static LevelAttempt Try(int game, string persona, int level, string type, bool won, double seconds, double health,
-            int deaths, int continues, int kill, int coinsAtEnd, int blocks, int neverDied) =>
-            new(game, persona, level, level, type, "free", won, seconds, health, deaths, continues, kill, coinsAtEnd, blocks, neverDied);
+            int deaths, int continues, int kill, int coinsAtEnd, int blocks, int neverDied, string plan = "free") =>
+            new(game, persona, level, level, type, plan, won, seconds, health, deaths, continues, kill, coinsAtEnd, blocks, neverDied);
 
         static LedgerEntry Coins(string kind, int amount, int level) => new(kind, amount, level);
 
@@ -35,7 +35,7 @@ static class ReportFixture
             [
                 Try(1, Expert, 1, "Ordinary", true, 50, 0.6, 1, 1, 24, 94, 4, 0),
                 Try(1, Expert, 2, "Boss", false, 80, 0, 1, 0, 26, 120, 6, 3),
-                Try(1, Expert, 2, "Boss", false, 70, 0, 1, 0, 22, 142, 7, 5),
+                Try(1, Expert, 2, "Boss", false, 70, 0, 1, 0, 22, 142, 7, 5, plan: "coins"),
             ],
             [Coins("kill", 24, 1), Coins("win", 20, 1), Coins("kill", 26, 2), Coins("kill", 22, 2)],
             [new(1, 94), new(2, 120), new(2, 142)], 200, 0.5),

@@ -17,7 +17,7 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
     public void Writes_every_file_into_the_folder_it_makes()
     {
         Assert.Equal(
-            new[] { "coins.png", "index.html", "levels.csv", "report.json", "time.png", "win-rate.png" },
+            new[] { "coins.png", "index.html", "levels.csv", "plans.csv", "report.json", "time.png", "win-rate.png" },
             report.Paths.Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.All(report.Paths, path =>
         {
@@ -43,6 +43,25 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
             "2,Boss,\"<b>&, \"\"casual\"\"\",1,0,0.0000,0.0000,0.7935,,,,3,2,10.00,98.00,1.00,6",
             "3,Gift,expert,1,1,1.0000,0.2065,1.0000,30.00,30.00,1.000,0,0,0.00,160.00,0.00,0",
             "3,Gift,\"<b>&, \"\"casual\"\"\",0,0,,,,,,,0,0,,,,0",
+            "",
+        ], lines);
+    }
+
+    [Fact]
+    public void Plans_csv_sets_apart_the_boards_of_an_entry()
+    {
+        string[] lines = System.IO.File.ReadAllText(report.File(ReportWriter.PlansFile)).Split("\r\n");
+
+        // The boss's three expert tries: two on the free plan, one on the paid; a persona with no try on a plan has no row.
+        Assert.Equal(
+        [
+            "entry,plan,persona,tries,wins,win_rate,win_rate_low,win_rate_high",
+            "1,free,expert,2,2,1.0000,0.3424,1.0000",
+            "1,free,\"<b>&, \"\"casual\"\"\",3,2,0.6667,0.2077,0.9385",
+            "2,coins,expert,1,0,0.0000,0.0000,0.7935",
+            "2,free,expert,2,0,0.0000,0.0000,0.6576",
+            "2,free,\"<b>&, \"\"casual\"\"\",1,0,0.0000,0.0000,0.7935",
+            "3,free,expert,1,1,1.0000,0.2065,1.0000",
             "",
         ], lines);
     }
@@ -144,7 +163,7 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
 
         var paths = ReportWriter.Write(run, scratch.Path);
 
-        Assert.Equal(6, paths.Count);
+        Assert.Equal(7, paths.Count);
         Assert.Single(System.IO.File.ReadAllLines(paths[1]));
         foreach (string chart in ChartFiles) AssertChart(scratch.File(chart));
     }
