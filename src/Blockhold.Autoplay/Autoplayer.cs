@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Blockhold.Engine;
 using Blockhold.Game.Battle;
 using Blockhold.Game.Building;
@@ -81,6 +82,7 @@ public sealed class Autoplayer : IDisposable
     Action? onStart, onDie, onContinue;
     Action<bool>? onEnd;
     Action<BlockAbstract>? onBuild;
+    Action<Template>? onPlan;
 
     sealed class OpenAttempt
     {
@@ -175,7 +177,7 @@ public sealed class Autoplayer : IDisposable
         string where = $"level {profile.Level + 1} (entry {levels.LevelIndex + 1})";
         if (open is { won: null } battle && world.Time.time - battle.started > BattleTimeLimit)
         {
-            problems.Add($"{where}: a battle did not end in {BattleTimeLimit:0} s");
+            problems.Add($"{where}: a battle did not end in {BattleTimeLimit:0} s ({battle.plan} plan); {BattleState(world)}");
             Finished = true;
         }
         else if (world.Time.unscaledTimeAsDouble - levelStarted > LevelTimeLimit)
@@ -184,6 +186,30 @@ public sealed class Autoplayer : IDisposable
             Finished = true;
         }
     }
+
+    /// <summary>Where the hero and every living enemy stand, and with what health: what a stuck battle looks like.</summary>
+    string BattleState(World world)
+    {
+        var hero = world.FindFirst<GameController>()?.Hero;
+        var text = new System.Text.StringBuilder();
+        if (hero is not null) text.Append(CultureInfo.InvariantCulture, $"hero at {Spot(hero.transform.position)} health {hero.CurrentHealth:0}");
+        if (levels.CurrentLevel is { } level)
+            text.Append(CultureInfo.InvariantCulture, $"; wave {level.CurrentWave + 1} of {level.CountOfWave}, {(level.AllSpawned ? "all" : "not all")} spawned, {level.EnemiesInPlay.Count} in play");
+        var all = world.FindAll<Game.Enemies.EnemyController>(includeInactive: true).Concat(levels.CurrentLevel?.EnemiesInPlay ?? []).Distinct();
+        foreach (var e in all.Where(e => e.IsLiving || e.IsDestroyed))
+        {
+            if (e.IsDestroyed)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"; {e.Config.Id} destroyed, health {e.CurrentHealth:0}");
+                continue;
+            }
+            string how = !e.sceneObject.activeInHierarchy ? " (switched off)" : e.IsBorned ? "" : " (not through the portal)";
+            text.Append(CultureInfo.InvariantCulture, $"; {e.Config.Id} at {Spot(e.transform.position)} health {e.CurrentHealth:0}{how}");
+        }
+        return text.ToString();
+    }
+
+    static string Spot(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
 
     /// <summary>The level the bot gave the game up at, after <see cref="MaxTriesPerLevel"/> lost tries; none when it did not.</summary>
     public int? GaveUpAt { get; private set; }
@@ -434,11 +460,18 @@ public sealed class Autoplayer : IDisposable
         onDie = () => { if (open is not null) open.deaths++; };
         onContinue = () => { if (open is not null) open.continues++; };
         onBuild = _ => { if (open is not null) open.blocks++; };
+        // The try is filed under the plan whose board was loaded, whatever button led there.
+        onPlan = board =>
+        {
+            var taken = levels.CurrentLevelConfig?.LevelContentConfigs.FirstOrDefault(c => c.LevelTemplate == board);
+            if (taken is not null) plan = taken.PlanCondition switch { PlanCondition.Coins => "coins", PlanCondition.Ad => "ad", _ => "free" };
+        };
         Level.OnStartBattle += onStart;
         Level.OnEndLevel += onEnd;
         PlayerController.OnDiePlayer += onDie;
         ScreensController.OnContinue += onContinue;
         BuildController.OnBuild += onBuild;
+        ChoiceLevelPlanController.OnSelectedPlan += onPlan;
     }
 
     void Close(OpenAttempt a)
@@ -459,6 +492,7 @@ public sealed class Autoplayer : IDisposable
         PlayerController.OnDiePlayer -= onDie;
         ScreensController.OnContinue -= onContinue;
         BuildController.OnBuild -= onBuild;
+        ChoiceLevelPlanController.OnSelectedPlan -= onPlan;
         ledger?.Dispose();
         try { world.UnloadScene(); }
         catch (Exception e) { problems.Add($"the scene did not tear down cleanly: {e.Message}"); }

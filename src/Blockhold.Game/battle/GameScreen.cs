@@ -65,6 +65,10 @@ public class GameScreen : BaseScreen
             return;
         }
         ShowWaveProgressAfterResurrect(level.CountOfWave, level.CurrentWave);
+        // A wave cleared while the hero lay dead (by a shot still in flight), or one whose banner
+        // the death cut short, was never let loose: announce it now, or the battle stands still.
+        bool tutorialStarts = profile is { TutorialOrder: 0 } && world.FindFirst<IStartsFirstWaves>() is not null;
+        if (!level.WaveUnderWay && level.CurrentWave < level.CountOfWave && !tutorialStarts) ShowNumberWave(level.CurrentWave + 1);
     }
 
     /// <summary>Lets the current wave start spawning.</summary>

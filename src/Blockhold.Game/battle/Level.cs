@@ -85,6 +85,9 @@ public sealed class Level : Behaviour
     /// <summary>The current wave has spawned every enemy it will.</summary>
     public bool AllSpawned => allSpawned;
 
+    /// <summary>True from the start of a wave's spawning until the wave is cleared; false while the next wave waits for its banner.</summary>
+    public bool WaveUnderWay => waveStarted;
+
     /// <summary>Alive enemies spawned in the current wave, on the board or still in the portal.</summary>
     public IReadOnlyList<EnemyController> EnemiesInPlay => enemiesInPlay;
 

@@ -119,6 +119,13 @@ public class EnemyGolem : EnemyController
         else isPathComplete = true;
     }
 
+    /// <summary>A golem that looked for its way while the hero lay dead found nobody to walk to: it looks again now.</summary>
+    protected override void TargetResurrect()
+    {
+        base.TargetResurrect();
+        if (!isPathComplete && !hasBlockedGoal) StartRoutine(PathCheck());
+    }
+
     protected internal override void OnStalled(Vector3 goal)
     {
         base.OnStalled(goal);

@@ -151,11 +151,16 @@ public class GameScreenTests : IDisposable
         Assert.Equal(3, level.CountOfWave);
         Assert.Equal(3, resumed.waveStrip.waveSymbols.Count);
         Assert.Same(resumed.waveStrip.currentSprite, resumed.waveStrip.waveSymbols[0].sprite);
+        // The first wave's banner went with the old screen before it let the wave loose: the new one announces it again.
+        Assert.Equal("WAVE 1", resumed.waveCounterText.text);
+        f.host.Run(3.1f);
+        Assert.Equal(1, startedWaves);
+        Assert.True(level.WaveUnderWay);
 
         Raise(nameof(Level.OnNewWave), 1);
         Assert.Equal("WAVE 2", resumed.waveCounterText.text);
         f.host.Run(3.1f);
-        Assert.Equal(1, startedWaves);
+        Assert.Equal(2, startedWaves);
     }
 
     /// <summary>Takes the place of the tutorial that starts the first waves.</summary>

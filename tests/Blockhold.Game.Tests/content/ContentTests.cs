@@ -32,10 +32,11 @@ public class ContentTests
             var level = levels[i];
             // Every fifth level is a gift; only those.
             Assert.Equal((i + 1) % 5 == 0, level.Type == "Gift");
-            // The three plans differ in their boards, not in what comes out of the portal.
-            var waves = level.Plans.Select(p => string.Join("|", content.FindBoard(p.Board)!.SpawnPoints
-                .SelectMany(s => s.Waves).Select(w => string.Join(",", w.Enemies)))).Distinct().ToList();
-            Assert.Single(waves);
+            // The three plans differ in their boards and in how many enemies each wave brings (sized to the board),
+            // not in which kinds come out of the portal nor in how many waves.
+            var kinds = level.Plans.Select(p => string.Join(",", Slots(content.FindBoard(p.Board)!).Distinct().Order())).Distinct().ToList();
+            Assert.Single(kinds);
+            Assert.Single(level.Plans.Select(p => content.FindBoard(p.Board)!.SpawnPoints.Max(s => s.Waves.Count)).Distinct());
             Assert.Equal(3, level.Plans.Select(p => p.Board).Distinct().Count());
             // A boss level brings a golem or a dragon, and a golem or a dragon comes only on one.
             Assert.Equal(level.Type == "Boss", Kinds(level).Any(k => k is "golem" or "dragon"));

@@ -75,4 +75,16 @@ public sealed class BossTests : IDisposable
         f.host.Step();
         Assert.True(f.world.FindAll<UndestructibleBlock>().Length < stones);
     }
+
+    [Fact]
+    public void A_golem_that_comes_out_while_the_hero_is_down_walks_on_once_he_is_back()
+    {
+        // Its first look for a way to the hero comes while he lies dead: it must look again after the continue.
+        var golem = Spawn<EnemyGolem>("golem", new Vector3(0f, 0f, 7f));
+        var lose = f.LoseBattle();
+        f.Tap(lose.continueButton);
+        f.host.Step(2);
+        f.host.Run(((LocalAdMediation)AdMediation.sdk).rewardedAds.duration + 0.5f);
+        Assert.True(f.host.RunUntil(() => golem.IsBorned, 30 * 30), $"the golem stayed at {golem.transform.position} behind the portal");
+    }
 }

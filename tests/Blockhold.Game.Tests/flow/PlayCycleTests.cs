@@ -168,6 +168,23 @@ public sealed class PlayCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_wave_cleared_while_the_hero_lies_dead_is_followed_by_the_next_after_the_continue()
+    {
+        StartBattleOnFreePlan();
+        var level = levels.CurrentLevel!;
+        Assert.True(host.RunUntil(() => level.AllSpawned, Frames(60f)), "the first wave never came out whole");
+        KillHero();
+        // A shot still in flight takes the wave's last enemies while he falls.
+        foreach (var e in level.EnemiesInPlay.ToList()) e.Damage(1e6f);
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, Frames(10f)), "the lose screen never came");
+        Assert.Equal(1, level.CurrentWave);
+        Tap(((LoseScreen)screens.CurrentMainScreen!).continueButton);
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is GameScreen && game.Hero is not null, Frames(Sdk.rewardedAds.duration + 10f)), "the hero never came back");
+        Assert.True(host.RunUntil(() => level.EnemiesInPlay.Count > 0, Frames(15f)), "the second wave never came: the battle stands still");
+        Assert.Equal(1, level.CurrentWave);
+    }
+
+    [Fact]
     public void After_a_continue_the_shield_shows_from_the_rise_to_its_end_and_no_blow_gets_through_it()
     {
         profile.Strength = -Assets.Value.Hero.Damage; // his shots do no harm, so the snakes stay round him
