@@ -292,6 +292,9 @@ public sealed class Autoplayer : IDisposable
         var upgrades = host!.world.FindFirst<UpgradeManager>();
         if (upgrades is not null)
         {
+            // A menu made this frame has not priced its slots yet; reading it now would leave the bot
+            // thinking nothing can be bought until the next win. Look again.
+            if (upgrades.upgradeSlots.Any(s => !s.isMaxValue && s.cost <= 0)) return false;
             if (upgrades.farmedCoinsButton.isActiveAndEnabled && Tap(upgrades.farmedCoinsButton)) return true;
             // Strength first, then health; the farm only out of plenty.
             var cheapest = upgrades.upgradeSlots
