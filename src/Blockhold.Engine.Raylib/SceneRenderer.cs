@@ -150,15 +150,28 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
             return;
         }
-        ClearBackground(RaylibConvert.ToRl(camera.backgroundColor));
         var gradient = camera.GetComponent<GradientBackground>();
-        if (gradient is not null && gradient.isActiveAndEnabled)
+        if (gradient is null || !gradient.isActiveAndEnabled)
         {
-            var top = RaylibConvert.ToRl(gradient.top);
-            var bottom = RaylibConvert.ToRl(gradient.bottom);
-            DrawRectangleGradientEx(RaylibConvert.ToRl(view), top, bottom, bottom, top);
-            drawCalls++;
+            ClearBackground(RaylibConvert.ToRl(camera.backgroundColor));
+            return;
         }
+        // The gradient covers the whole view: an opaque one leaves the colour clear nothing to
+        // show, and a software renderer pays for every pixel of it, so only depth is cleared.
+        var top = RaylibConvert.ToRl(gradient.top);
+        var bottom = RaylibConvert.ToRl(gradient.bottom);
+        bool opaque = top.A == 255 && bottom.A == 255;
+        if (opaque) Rlgl.ColorMask(false, false, false, false);
+        ClearBackground(RaylibConvert.ToRl(camera.backgroundColor));
+        if (opaque)
+        {
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableColorBlend();
+        }
+        DrawRectangleGradientEx(RaylibConvert.ToRl(view), top, bottom, bottom, top);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        drawCalls++;
     }
 
     /// <summary>The copies of one shape in one look drawn this frame: one draw, instanced when there are several.</summary>
