@@ -5,10 +5,10 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Blockhold.Engine;
 
 /// <summary>
-/// Lines of text with several layers (outline, shadow, bold copy: up to eighteen draws of the
+/// Lines of text with several layers (outline, shadow, bold copy: up to twenty draws of the
 /// same glyphs) kept as finished pictures, each drawn as one quad. A software renderer pays for
-/// every pixel of every layer, so the UI's outlined labels cost it more than all else on the
-/// menu; a picture costs one layer.
+/// every pixel of every layer, so the UI's outlined labels were two fifths of what the menu
+/// cost it; a picture costs one layer.
 /// <para>A picture is made of a line that stood still on the screen for <see cref="SteadyFrames"/>
 /// frames (same text, style, transform and place within its pixel; a moving or fading line is
 /// drawn layer by layer as before), at the end of the frame, then used from the next one. It is
