@@ -181,6 +181,7 @@ internal sealed class SceneRenderer : IDisposable
         public readonly int level;
         public readonly Material? material;
         public Matrix4x4[] transforms = new Matrix4x4[8];
+        public float[] distances = new float[8];
         public int count;
 
         public Copies(PrimitiveMesh mesh, int level, Material? material)
@@ -190,10 +191,21 @@ internal sealed class SceneRenderer : IDisposable
             this.material = material;
         }
 
-        public void Add(Matrix4x4 transform)
+        public void Add(Matrix4x4 transform, float distance)
         {
-            if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
+            if (count == transforms.Length)
+            {
+                Array.Resize(ref transforms, count * 2);
+                Array.Resize(ref distances, count * 2);
+            }
+            distances[count] = distance;
             transforms[count++] = transform;
+        }
+
+        /// <summary>Nearest copies first, so that the depth test spares the shading of what they hide.</summary>
+        public void SortNearFirst()
+        {
+            if (count > 1) Array.Sort(distances, transforms, 0, count);
         }
     }
 
@@ -249,7 +261,7 @@ internal sealed class SceneRenderer : IDisposable
                 copies[key] = group;
             }
             if (group.count == 0) drawnCopies.Add(group);
-            group.Add(RaylibConvert.ToRl(world));
+            group.Add(RaylibConvert.ToRl(world), Vector3.DistanceSquared(eye, box.center));
         }
 
         foreach (var group in drawnCopies)
@@ -261,6 +273,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
+                group.SortNearFirst();
                 SetSurface(instancedLit, group.material);
                 DrawMeshInstanced(meshes[group.mesh, group.level], instancedLit.material, group.transforms, group.count);
             }
