@@ -16,7 +16,8 @@ namespace Blockhold.Bench;
 /// drawing one lit cube (the yardstick), the game's main menu (as a player past the first-run
 /// tutorial sees it), and a battle on a shipped
 /// board with 100 enemies on it (the shipped snakes, spiders and zombies, strengthened for
-/// the level, with their bars; the hero neither dies nor kills, so the crowd stays whole).
+/// the level, with their bars; the hero neither dies nor kills, so the crowd stays whole),
+/// and the same battle with half the crowd, whose frame is held to a 60 Hz display's 16.7 ms.
 /// Each reports the median frame time over its sampled frames (the best of two rounds, as
 /// the load of a shared machine comes and goes) and, as a ratio against the bare window's,
 /// what the game adds; the menu's start-up (content, scene, window, first
@@ -27,6 +28,8 @@ public sealed class DrawBench : IBench
 {
     const int Width = 540, Height = 960, Warmup = 60, Samples = 240, Rounds = 2;
     const string Board = "level08_free";
+    const int HalfCrowd = BenchBattle.Enemies / 2;
+    const double FrameAt60Ms = 1000.0 / 60.0;
 
     public string Name => "draw";
 
@@ -40,25 +43,30 @@ public sealed class DrawBench : IBench
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // A shared machine's load comes and goes: each window is measured in every round, and its best round counts;
         // start-up only in the first, while the process is cold (nothing compiled yet, no file cached by it).
-        double bareFrame = double.MaxValue, bareStart = double.MaxValue, menuFrame = double.MaxValue, menuStart = double.MaxValue, battleFrame = double.MaxValue;
+        double bareFrame = double.MaxValue, bareStart = double.MaxValue, menuFrame = double.MaxValue, menuStart = double.MaxValue,
+            battleFrame = double.MaxValue, halfFrame = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
         {
             var bare = Bare();
             var menu = InHost(MenuWorld);
-            var battle = InHost(BattleWorld);
-            Console.WriteLine($"  round {round + 1}: bare {bare.frameMs:0.00} ms, menu {menu.frameMs:0.00} ms, battle {battle.frameMs:0.00} ms a frame; start-up bare {bare.startMs:0} ms, menu {menu.startMs:0} ms");
+            var battle = InHost(() => BattleWorld(BenchBattle.Enemies));
+            var half = InHost(() => BattleWorld(HalfCrowd));
+            Console.WriteLine($"  round {round + 1}: bare {bare.frameMs:0.00} ms, menu {menu.frameMs:0.00} ms, battle {battle.frameMs:0.00} ms, " +
+                              $"{HalfCrowd} enemies {half.frameMs:0.00} ms a frame; start-up bare {bare.startMs:0} ms, menu {menu.startMs:0} ms");
             bareFrame = Math.Min(bareFrame, bare.frameMs);
             menuFrame = Math.Min(menuFrame, menu.frameMs);
             if (round == 0) (bareStart, menuStart) = (bare.startMs, menu.startMs);
             battleFrame = Math.Min(battleFrame, battle.frameMs);
+            halfFrame = Math.Min(halfFrame, half.frameMs);
         }
 
         Console.WriteLine($"  bare window, one cube: median frame {bareFrame:0.00} ms, start-up {bareStart:0} ms");
         Console.WriteLine($"  main menu: median frame {menuFrame:0.00} ms, start-up {menuStart:0} ms");
-        Console.WriteLine($"  battle on {Board}, {BenchBattle.Enemies} enemies: median frame {battleFrame:0.00} ms");
+        Console.WriteLine($"  battle on {Board}, {BenchBattle.Enemies} enemies: median frame {battleFrame:0.00} ms; {HalfCrowd} enemies: {halfFrame:0.00} ms");
         h.Ceiling("main menu frame against the bare window", menuFrame / bareFrame, "x", 1.3);
         h.Ceiling($"battle frame ({BenchBattle.Enemies} enemies) against the bare window", battleFrame / bareFrame, "x", 2.0);
         h.Ceiling("start-up to the first frame against the bare window", menuStart / bareStart, "x", 1.5);
+        h.Ceiling($"battle frame ({HalfCrowd} enemies), for 60 frames a second", halfFrame, "ms", FrameAt60Ms);
     }
 
     static bool HasDisplay()
@@ -131,9 +139,9 @@ public sealed class DrawBench : IBench
 
     /// <summary>
     /// The board as the layout tool plays it, each spawn point sending its share of the crowd in
-    /// one wave; run headless until the whole crowd is on the board.
+    /// one wave; run headless until the whole crowd of <paramref name="enemies"/> is on the board.
     /// </summary>
-    static World BattleWorld()
+    static World BattleWorld(int enemies)
     {
         var assets = ShippedContent(a =>
         {
@@ -147,7 +155,7 @@ public sealed class DrawBench : IBench
         var templates = assets.EnemyTemplates;
         for (int p = 0; p < points.Count; p++)
         {
-            int share = BenchBattle.Enemies / points.Count + (p < BenchBattle.Enemies % points.Count ? 1 : 0);
+            int share = enemies / points.Count + (p < enemies % points.Count ? 1 : 0);
             var slots = Enumerable.Range(0, share).Select(i => templates[i % 3 == 0 ? "zombie" : i % 3 == 1 ? "snake" : "spider"]).ToList();
             points[p].wavesConfig = new WavesForPointConfig
             {
@@ -155,7 +163,7 @@ public sealed class DrawBench : IBench
             };
         }
         var level = Scene.FindAll<Level>().Single();
-        if (!headless.RunUntil(() => level.EnemiesOnBoard.Count == BenchBattle.Enemies, 6000))
+        if (!headless.RunUntil(() => level.EnemiesOnBoard.Count == enemies, 6000))
             throw new InvalidOperationException($"only {level.EnemiesOnBoard.Count} enemies reached the board");
         return headless.world;
     }

@@ -151,6 +151,7 @@ public sealed class DesktopHost
             OnClosing?.Invoke();
             world.InputSource = previousInput;
             ui.textMeasurer = previousMeasurer;
+            painter?.Dispose();
             painter = null;
             sound.device = previousSound;
             speakers?.Dispose();
@@ -323,9 +324,12 @@ public sealed class DesktopHost
 
     void DrawFrame(SceneRenderer scene)
     {
-        ClearBackground(new Rl.Color(0, 0, 0, 255));
         var render = world.GetSystem<RenderSystem>();
         render.SortCameras();
+        // The letterbox bars are black; when there are none and the first camera drawn clears
+        // the whole view, the window needs no clear of its own (each costs a software
+        // renderer a pass over every pixel).
+        if (!FirstCameraClearsWindow(render)) ClearBackground(new Rl.Color(0, 0, 0, 255));
 
         // Texture cameras first, so screen cameras and the UI can show this frame's picture.
         screenCameras.Clear();
@@ -348,6 +352,17 @@ public sealed class DesktopHost
         finally { painter.End(); }
     }
 
+
+    bool FirstCameraClearsWindow(RenderSystem render)
+    {
+        if (view.x > 0f || view.y > 0f || view.width < GetRenderWidth() || view.height < GetRenderHeight()) return false;
+        foreach (var camera in render.Cameras)
+        {
+            if (camera.targetTexture is not null) continue;
+            return camera.clearFlags != CameraClearFlags.DepthOnly;
+        }
+        return false;
+    }
 
     static bool SaveScreenshot(string path)
     {

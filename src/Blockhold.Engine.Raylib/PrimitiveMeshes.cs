@@ -3,49 +3,60 @@ using Rl = Raylib_cs;
 namespace Blockhold.Engine;
 
 /// <summary>
-/// The GPU meshes of the primitive shapes, built once after the window opens, with the
-/// sizes <see cref="PrimitiveMesh"/> documents. Every triangle is wound so that its
-/// geometric normal points out of the shape; smooth shapes carry smooth normals, flat
-/// faces flat ones. Round shapes are also cut at each coarser <see cref="MeshDetail"/> level.
+/// The GPU meshes of the primitive shapes, each built and uploaded the first time it is
+/// drawn (after the window opens), with the sizes <see cref="PrimitiveMesh"/> documents.
+/// Every triangle is wound so that its geometric normal points out of the shape; smooth
+/// shapes carry smooth normals, flat faces flat ones. Round shapes are also cut at each
+/// coarser <see cref="MeshDetail"/> level.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    readonly Rl.Mesh[][] meshes;
-    readonly Geometry[] shapes;
+    readonly Rl.Mesh?[][] meshes;
+    readonly Geometry?[] shapes;
 
     public PrimitiveMeshes()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        meshes = new Rl.Mesh[kinds.Length][];
-        shapes = new Geometry[kinds.Length];
-        foreach (var kind in kinds)
-        {
-            // Round shapes come in every level of detail; the others in one.
-            int levels = MeshDetail.IsRound(kind) ? MeshDetail.Levels.Length : 1;
-            meshes[(int)kind] = new Rl.Mesh[levels];
-            for (int level = 0; level < levels; level++)
-            {
-                var (segments, rings) = MeshDetail.Levels[level];
-                var g = Build(kind, segments, rings);
-                if (level == 0) shapes[(int)kind] = g;
-                meshes[(int)kind][level] = Upload(g);
-            }
-        }
+        meshes = new Rl.Mesh?[kinds.Length][];
+        shapes = new Geometry?[kinds.Length];
+        // Round shapes come in every level of detail; the others in one.
+        foreach (var kind in kinds) meshes[(int)kind] = new Rl.Mesh?[MeshDetail.IsRound(kind) ? MeshDetail.Levels.Length : 1];
     }
 
     /// <summary>The shape at its full detail.</summary>
-    public Rl.Mesh this[PrimitiveMesh kind] => meshes[(int)kind][0];
+    public Rl.Mesh this[PrimitiveMesh kind] => this[kind, 0];
 
     /// <summary>The shape cut at a <see cref="MeshDetail"/> level (shapes that are not round have only level 0).</summary>
-    public Rl.Mesh this[PrimitiveMesh kind, int level] => meshes[(int)kind][Math.Min(level, meshes[(int)kind].Length - 1)];
+    public Rl.Mesh this[PrimitiveMesh kind, int level]
+    {
+        get
+        {
+            var levels = meshes[(int)kind];
+            level = Math.Min(level, levels.Length - 1);
+            if (levels[level] is Rl.Mesh mesh) return mesh;
+            var made = Upload(level == 0 ? Shape(kind) : Build(kind, level));
+            levels[level] = made;
+            return made;
+        }
+    }
 
     /// <summary>The shape's vertices and triangles at full detail, for merging copies of it into one mesh.</summary>
-    public Geometry Shape(PrimitiveMesh kind) => shapes[(int)kind];
+    public Geometry Shape(PrimitiveMesh kind) => shapes[(int)kind] ??= Build(kind, 0);
 
     public void Dispose()
     {
         foreach (var levels in meshes)
-            foreach (var m in levels) Rl.Raylib.UnloadMesh(m);
+            for (int i = 0; i < levels.Length; i++)
+            {
+                if (levels[i] is Rl.Mesh m) Rl.Raylib.UnloadMesh(m);
+                levels[i] = null;
+            }
+    }
+
+    static Geometry Build(PrimitiveMesh kind, int level)
+    {
+        var (segments, rings) = MeshDetail.Levels[level];
+        return Build(kind, segments, rings);
     }
 
     static Geometry Build(PrimitiveMesh kind, int segments, int rings) => kind switch

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
 
@@ -30,23 +31,49 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
     /// <summary>The file the glyphs came from; null for raylib's built-in font.</summary>
     public string? FilePath { get; }
 
-    static Task<string?>? lookup;
+    /// <summary>The glyphs rasterised and packed into an atlas in memory: the half of loading that needs no GL.</summary>
+    sealed unsafe class Prepared
+    {
+        public string? path;
+        public Rl.GlyphInfo* glyphs;
+        public Rl.Rectangle* recs;
+        public Rl.Image atlas;
+        // Whether the atlas's pixels are ours (freed here) or raylib's (unloaded by it).
+        public bool ownPixels;
+        public int count;
+    }
+
+    // raylib's own padding around each glyph in the atlas, as its TrueType loading uses.
+    const int GlyphPadding = 4;
+
+    static Task<Prepared>? lookup;
 
     /// <summary>
-    /// Starts asking fontconfig for the typeface on a thread of its own, so that the answer is
-    /// ready once the window is open; the next font made takes it.
+    /// Starts finding the typeface and rasterising its glyphs on a thread of its own, so that
+    /// they are ready once the window is open; the next font made takes them.
     /// </summary>
-    public static void StartLookup() => lookup ??= Task.Run(FindFontFile);
+    public static void StartLookup() => lookup ??= Task.Run(Prepare);
 
-    public RaylibFont()
+    public unsafe RaylibFont()
     {
         var started = Interlocked.Exchange(ref lookup, null);
-        FilePath = started is not null ? started.GetAwaiter().GetResult() : FindFontFile();
-        if (FilePath is not null)
+        var prepared = started is not null ? started.GetAwaiter().GetResult() : Prepare();
+        FilePath = prepared.path;
+        if (prepared.glyphs is not null)
         {
-            int[] codepoints = Codepoints();
-            font = LoadFontEx(FilePath, BaseSize, codepoints, codepoints.Length);
+            font = new Rl.Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = prepared.count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = prepared.glyphs,
+                Recs = prepared.recs,
+                Texture = LoadTextureFromImage(prepared.atlas),
+            };
+            if (prepared.ownPixels) NativeMemory.Free(prepared.atlas.Data);
+            else UnloadImage(prepared.atlas);
             owned = IsFontValid(font) && font.GlyphCount > 0;
+            if (!owned) UnloadFont(font);
         }
         if (!owned)
         {
@@ -56,10 +83,7 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
         }
         else
         {
-            var texture = font.Texture;
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
-            font.Texture = texture;
+            SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
         }
         unsafe
         {
@@ -107,6 +131,83 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
         for (int c = 160; c < 256; c++) list.Add(c);
         foreach (char c in Extra) list.Add(c);
         return list.ToArray();
+    }
+
+    /// <summary>What raylib's loading of a TrueType file at <see cref="BaseSize"/> does before it makes the texture.</summary>
+    static unsafe Prepared Prepare()
+    {
+        var prepared = new Prepared { path = FindFontFile() };
+        if (prepared.path is null) return prepared;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(prepared.path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return prepared; }
+        int[] codepoints = Codepoints();
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, Rl.FontType.Default);
+            if (glyphs is null) return prepared;
+            Rl.Rectangle* recs = null;
+            var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            if (WithMipmaps(atlas) is Rl.Image chain)
+            {
+                UnloadImage(atlas);
+                prepared.atlas = chain;
+                prepared.ownPixels = true;
+            }
+            else prepared.atlas = atlas;
+            prepared.glyphs = glyphs;
+            prepared.recs = recs;
+            prepared.count = codepoints.Length;
+        }
+        return prepared;
+    }
+
+    /// <summary>
+    /// The atlas with its whole chain of mipmaps, each level the average of each 2 x 2 block of the
+    /// one above, as the GL's own mipmap generation makes them; made here, off the main thread, as
+    /// a software renderer's takes some 50 ms for an atlas this size. Null for a format it does not know.
+    /// </summary>
+    static unsafe Rl.Image? WithMipmaps(Rl.Image atlas)
+    {
+        int bpp = atlas.Format switch
+        {
+            Rl.PixelFormat.UncompressedGrayAlpha => 2,
+            Rl.PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (bpp == 0 || atlas.Mipmaps != 1 || atlas.Width <= 0 || atlas.Height <= 0) return null;
+        int levels = 1, total = 0;
+        for (int w = atlas.Width, h = atlas.Height; ; w = Math.Max(w / 2, 1), h = Math.Max(h / 2, 1), levels++)
+        {
+            total += w * h * bpp;
+            if (w == 1 && h == 1) break;
+        }
+        byte* chain = (byte*)NativeMemory.Alloc((nuint)total);
+        Buffer.MemoryCopy(atlas.Data, chain, total, (long)atlas.Width * atlas.Height * bpp);
+        byte* above = chain;
+        int aw = atlas.Width, ah = atlas.Height;
+        for (int level = 1; level < levels; level++)
+        {
+            int w = Math.Max(aw / 2, 1), h = Math.Max(ah / 2, 1);
+            byte* below = above + aw * ah * bpp;
+            for (int y = 0; y < h; y++)
+            {
+                byte* row0 = above + Math.Min(2 * y, ah - 1) * aw * bpp;
+                byte* row1 = above + Math.Min(2 * y + 1, ah - 1) * aw * bpp;
+                byte* o = below + y * w * bpp;
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, aw - 1) * bpp, x1 = Math.Min(2 * x + 1, aw - 1) * bpp;
+                    for (int c = 0; c < bpp; c++)
+                        o[x * bpp + c] = (byte)((row0[x0 + c] + row0[x1 + c] + row1[x0 + c] + row1[x1 + c] + 2) >> 2);
+                }
+            }
+            above = below;
+            aw = w;
+            ah = h;
+        }
+        return new Rl.Image { Data = chain, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
     }
 
     static string? FindFontFile()

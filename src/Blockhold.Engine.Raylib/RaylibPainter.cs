@@ -11,9 +11,10 @@ namespace Blockhold.Engine;
 /// outside the view, which keeps the letterbox bars black. Strokes lie inside the
 /// shape's outline. Culling is off while painting so that mirrored scales still draw.
 /// Window pixels here are the framebuffer's, which a high-DPI window makes larger than
-/// its size on the desktop. It counts the shapes and texts it hands to raylib.
+/// its size on the desktop. It counts the shapes and texts it hands to raylib. Text of
+/// several layers that stands still is drawn from pictures of it (see <see cref="TextCache"/>).
 /// </summary>
-public sealed class RaylibPainter : ICanvasPainter
+public sealed class RaylibPainter : ICanvasPainter, IDisposable
 {
     readonly RaylibFont font;
     readonly List<Matrix3x2> transforms = new();
@@ -21,7 +22,16 @@ public sealed class RaylibPainter : ICanvasPainter
     RectF view;
     bool painting;
 
-    public RaylibPainter(RaylibFont font) => this.font = font;
+    readonly TextCache texts;
+
+    public RaylibPainter(RaylibFont font)
+    {
+        this.font = font;
+        texts = new TextCache(font);
+    }
+
+    /// <summary>Lets go of the pictures of text; before the window closes.</summary>
+    public void Dispose() => texts.Dispose();
 
     /// <summary>Shapes, texts and textures drawn since <see cref="ResetDrawCalls"/>.</summary>
     public int drawCalls { get; private set; }
@@ -52,6 +62,10 @@ public sealed class RaylibPainter : ICanvasPainter
         painting = false;
         Rlgl.PopMatrix();
         Framebuffer.EndScissor();
+        // The layers of new pictures are no draws of this frame's.
+        int calls = drawCalls;
+        texts.EndFrame(this);
+        drawCalls = calls;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -137,6 +151,21 @@ public sealed class RaylibPainter : ICanvasPainter
     {
         if (string.IsNullOrEmpty(text)) return;
         font.Draw(text, topLeft, size, RaylibConvert.ToRl(color));
+        drawCalls++;
+    }
+
+    public void DrawStyledText(string text, Vector2 topLeft, TextStyle style)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        if (style.Layers < 2 || !texts.TryGet(text, topLeft, style, transforms[^1], out var picture, out var at))
+        {
+            style.Paint(this, text, topLeft);
+            return;
+        }
+        // The picture's pixels on the window's own.
+        Rlgl.LoadIdentity();
+        DrawTextureV(picture, at, new Rl.Color(255, 255, 255, 255));
+        ApplyTransform();
         drawCalls++;
     }
 

@@ -150,15 +150,28 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
             return;
         }
-        ClearBackground(RaylibConvert.ToRl(camera.backgroundColor));
         var gradient = camera.GetComponent<GradientBackground>();
-        if (gradient is not null && gradient.isActiveAndEnabled)
+        if (gradient is null || !gradient.isActiveAndEnabled)
         {
-            var top = RaylibConvert.ToRl(gradient.top);
-            var bottom = RaylibConvert.ToRl(gradient.bottom);
-            DrawRectangleGradientEx(RaylibConvert.ToRl(view), top, bottom, bottom, top);
-            drawCalls++;
+            ClearBackground(RaylibConvert.ToRl(camera.backgroundColor));
+            return;
         }
+        // The gradient covers the whole view: an opaque one leaves the colour clear nothing to
+        // show, and a software renderer pays for every pixel of it, so only depth is cleared.
+        var top = RaylibConvert.ToRl(gradient.top);
+        var bottom = RaylibConvert.ToRl(gradient.bottom);
+        bool opaque = top.A == 255 && bottom.A == 255;
+        if (opaque) Rlgl.ColorMask(false, false, false, false);
+        ClearBackground(RaylibConvert.ToRl(camera.backgroundColor));
+        if (opaque)
+        {
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableColorBlend();
+        }
+        DrawRectangleGradientEx(RaylibConvert.ToRl(view), top, bottom, bottom, top);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        drawCalls++;
     }
 
     /// <summary>The copies of one shape in one look drawn this frame: one draw, instanced when there are several.</summary>
@@ -168,6 +181,7 @@ internal sealed class SceneRenderer : IDisposable
         public readonly int level;
         public readonly Material? material;
         public Matrix4x4[] transforms = new Matrix4x4[8];
+        public float[] distances = new float[8];
         public int count;
 
         public Copies(PrimitiveMesh mesh, int level, Material? material)
@@ -177,10 +191,21 @@ internal sealed class SceneRenderer : IDisposable
             this.material = material;
         }
 
-        public void Add(Matrix4x4 transform)
+        public void Add(Matrix4x4 transform, float distance)
         {
-            if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
+            if (count == transforms.Length)
+            {
+                Array.Resize(ref transforms, count * 2);
+                Array.Resize(ref distances, count * 2);
+            }
+            distances[count] = distance;
             transforms[count++] = transform;
+        }
+
+        /// <summary>Nearest copies first, so that the depth test spares the shading of what they hide.</summary>
+        public void SortNearFirst()
+        {
+            if (count > 1) Array.Sort(distances, transforms, 0, count);
         }
     }
 
@@ -236,7 +261,7 @@ internal sealed class SceneRenderer : IDisposable
                 copies[key] = group;
             }
             if (group.count == 0) drawnCopies.Add(group);
-            group.Add(RaylibConvert.ToRl(world));
+            group.Add(RaylibConvert.ToRl(world), Vector3.DistanceSquared(eye, box.center));
         }
 
         foreach (var group in drawnCopies)
@@ -248,6 +273,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
+                group.SortNearFirst();
                 SetSurface(instancedLit, group.material);
                 DrawMeshInstanced(meshes[group.mesh, group.level], instancedLit.material, group.transforms, group.count);
             }

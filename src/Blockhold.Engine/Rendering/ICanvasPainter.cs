@@ -23,6 +23,12 @@ public interface ICanvasPainter
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(string text, Vector2 topLeft, float size, Color color);
 
+    /// <summary>
+    /// Draws one line of text in every layer of its style (shadow, outline, bold copy); by
+    /// default one <see cref="DrawText"/> a layer, which a painter may draw at less cost.
+    /// </summary>
+    void DrawStyledText(string text, Vector2 topLeft, TextStyle style) => style.Paint(this, text, topLeft);
+
     /// <summary>Width and height of one line of text at <paramref name="size"/> pixels.</summary>
     Vector2 MeasureText(string text, float size);
 

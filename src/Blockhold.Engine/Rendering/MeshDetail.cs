@@ -14,7 +14,16 @@ public static class MeshDetail
     public const float TolerancePixels = 0.3f;
 
     /// <summary>Segments around the axis and rings from pole to pole (even, for the capsule's two halves), finest first.</summary>
-    public static readonly (int segments, int rings)[] Levels = { (28, 16), (20, 10), (14, 8), (10, 6), (8, 4) };
+    /// <remarks>
+    /// Past the full cut each level steps the widest angle between neighbouring vertices down by
+    /// one part in π (π / 12, π / 11 ... π / 2), balancing segments against rings where the even
+    /// rings allow, so a shape is drawn with hardly more triangles than its size needs; the
+    /// coarsest are for specks a pixel or two across.
+    /// </remarks>
+    public static readonly (int segments, int rings)[] Levels =
+    {
+        (28, 16), (24, 12), (22, 12), (20, 10), (18, 10), (16, 8), (14, 8), (12, 6), (10, 6), (8, 4), (6, 4), (4, 2),
+    };
 
     /// <summary>Whether the shape is round, cut into segments; the others have one level.</summary>
     public static bool IsRound(PrimitiveMesh kind) =>

@@ -8,8 +8,6 @@ namespace Blockhold.Engine;
 /// </summary>
 public sealed class Text : Graphic
 {
-    const float BoldOffset = 0.04f;
-
     public string text = "";
     public float fontSize = 40f;
     public TextAnchor alignment = TextAnchor.UpperLeft;
@@ -98,26 +96,10 @@ public sealed class Text : Graphic
         }
     }
 
-    void DrawLine(ICanvasPainter p, string line, Vector2 at, Color tint)
-    {
-        if (shadowColor is { } shadow)
-            Glyphs(p, line, at + new Vector2(shadowOffset.X, -shadowOffset.Y), shadow.WithAlpha(shadow.a * tint.a));
-        if (outlineColor is { } outline)
-        {
-            Color c = outline.WithAlpha(outline.a * tint.a);
-            float o = outlineWidth;
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    if (dx != 0 || dy != 0) Glyphs(p, line, at + new Vector2(dx * o, dy * o), c);
-        }
-        Glyphs(p, line, at, tint);
-    }
-
-    void Glyphs(ICanvasPainter p, string line, Vector2 at, Color c)
-    {
-        p.DrawText(line, at, fontSize, c);
-        if (bold) p.DrawText(line, at + new Vector2(fontSize * BoldOffset, 0f), fontSize, c);
-    }
+    void DrawLine(ICanvasPainter p, string line, Vector2 at, Color tint) =>
+        p.DrawStyledText(line, at, new TextStyle(fontSize, tint, bold,
+            outlineColor is { } outline ? outline.WithAlpha(outline.a * tint.a) : null, outlineWidth,
+            shadowColor is { } shadow ? shadow.WithAlpha(shadow.a * tint.a) : null, new Vector2(shadowOffset.X, -shadowOffset.Y)));
 
     ITextMeasurer Measurer => world.GetSystemFast<UiSystem>().textMeasurer;
 

@@ -4,11 +4,11 @@ public class MeshDetailTests
 {
     public static TheoryData<float, int> Radii => new()
     {
-        { 0.5f, 4 },
-        { 3f, 4 },
-        { 5f, 3 },
-        { 10f, 2 },
-        { 20f, 1 },
+        { 0.5f, 11 },
+        { 3f, 9 },
+        { 5f, 8 },
+        { 10f, 6 },
+        { 20f, 3 },
         { 60f, 0 },
         { float.PositiveInfinity, 0 },
     };
@@ -32,8 +32,8 @@ public class MeshDetailTests
 
     public static TheoryData<PrimitiveMesh, float, int> Shapes => new()
     {
-        { PrimitiveMesh.Sphere, 40f, 4 },
-        { PrimitiveMesh.Capsule, 40f, 4 },
+        { PrimitiveMesh.Sphere, 40f, 10 },
+        { PrimitiveMesh.Capsule, 40f, 10 },
         { PrimitiveMesh.Cube, 40f, 0 },
         { PrimitiveMesh.Quad, 40f, 0 },
         { PrimitiveMesh.Sphere, 0.5f, 0 },

@@ -44,6 +44,33 @@ public class TextTests
     }
 
     [Fact]
+    public void A_shadow_then_an_outline_lie_under_the_glyphs_and_bold_doubles_each_layer()
+    {
+        text.text = "ab";
+        text.bold = true;
+        text.shadowColor = new Color(0f, 0f, 0f, 0.5f);
+        text.outlineColor = Color.Black;
+        text.outlineWidth = 2f;
+        text.color = Color.White;
+        var painter = new RecordingPainter();
+        host.Step();
+        host.world.GetSystem<UiSystem>().Paint(painter);
+
+        var calls = painter.calls;
+        Assert.Equal(20, calls.Count);
+        var origin = calls[^2].at;
+        // The shadow moves down as its offset goes up; the bold copy sits a little to the right.
+        Assert.Equal(origin + new Vector2(3f, 3f), calls[0].at);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), calls[0].color);
+        Assert.Equal(origin + new Vector2(20f * TextStyle.BoldOffset, 0f), calls[^1].at);
+        Assert.All(calls.Skip(2).Take(16), c => Assert.Equal(Color.Black, c.color));
+        var around = calls.Skip(2).Take(16).Where((_, i) => i % 2 == 0).Select(c => c.at - origin).ToList();
+        Assert.Equal(8, around.Distinct().Count());
+        Assert.All(around, d => Assert.True(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) == 2f));
+        Assert.All(calls.TakeLast(2), c => Assert.Equal(Color.White, c.color));
+    }
+
+    [Fact]
     public void The_measurer_can_be_replaced_and_lines_follow_it()
     {
         text.text = "one two three";

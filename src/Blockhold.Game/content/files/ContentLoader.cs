@@ -97,19 +97,32 @@ public static class ContentLoader
         }
         var names = Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
             .Order(StringComparer.Ordinal);
-        foreach (string id in names)
+        // Each board reads on its own (on the thread pool, as there are a hundred and more of
+        // them); what they find is gathered in the order of their names, as one by one.
+        var list = names.ToArray();
+        var read = new (BoardFile? source, BoardGeometry? geometry, List<ContentProblem> problems)[list.Length];
+        Parallel.For(0, list.Length, i =>
         {
-            string file = BoardPath(id);
-            ids.Add(id);
-            if (ContentIds.Fault(id) is string fault)
+            string id = list[i], file = BoardPath(id);
+            var found = new List<ContentProblem>();
+            BoardFile? source = null;
+            BoardGeometry? geometry = null;
+            if (ContentIds.Fault(id) is string fault) found.Add(new(file, "$", $"the file name is not a board id: {fault}"));
+            else
             {
-                problems.Add(new(file, "$", $"the file name is not a board id: {fault}"));
-                continue;
+                source = ContentJson.Read<BoardFile>(root, file, found);
+                if (source is not null) geometry = BoardGeometry.Parse(id, file, source, found);
             }
-            var source = ContentJson.Read<BoardFile>(root, file, problems);
+            read[i] = (source, geometry, found);
+        });
+        for (int i = 0; i < list.Length; i++)
+        {
+            var (source, geometry, found) = read[i];
+            ids.Add(list[i]);
+            problems.AddRange(found);
             if (source is null) continue;
-            files.Add((file, source));
-            if (BoardGeometry.Parse(id, file, source, problems) is BoardGeometry geometry) boards.Add(id, geometry);
+            files.Add((BoardPath(list[i]), source));
+            if (geometry is not null) boards.Add(list[i], geometry);
         }
         return boards;
     }
