@@ -27,8 +27,10 @@ public sealed class CanvasHealth : Behaviour
         if (cam is null) return;
         shown.Clear();
         places.Clear();
-        foreach (var child in transform.Children)
+        // By index: a foreach over the children's list, seen as a read-only list, boxes its enumerator every frame.
+        for (int c = 0; c < transform.childCount; c++)
         {
+            var child = transform.GetChild(c);
             if (!child.sceneObject.activeSelf || child.GetComponent<HealthBar>() is not { } bar) continue;
             var anchor = bar.Anchor;
             var size = bar.WorldSize;

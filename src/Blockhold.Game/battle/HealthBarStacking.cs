@@ -32,7 +32,8 @@ public static class HealthBarStacking
         // Nearest the bottom first; the same height by x, so that the outcome never depends on the list's order.
         var byPlace = sorter ??= new ByPlace();
         byPlace.bars = bars;
-        Array.Sort(order, 0, n, byPlace);
+        // Sorted through the kept delegate: a sort given the comparer itself makes a new delegate of it each call.
+        order.AsSpan(0, n).Sort(byPlace.comparison);
         byPlace.bars = null;
         for (int k = 0; k < n; k++)
         {
@@ -53,6 +54,9 @@ public static class HealthBarStacking
     sealed class ByPlace : IComparer<int>
     {
         public IReadOnlyList<(Vector2 centre, Vector2 size)>? bars;
+        public readonly Comparison<int> comparison;
+
+        public ByPlace() => comparison = Compare;
 
         public int Compare(int a, int b)
         {
