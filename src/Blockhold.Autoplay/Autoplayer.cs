@@ -325,8 +325,10 @@ public sealed class Autoplayer : IDisposable
         }
 
         var buttons = screen.PlanButtons.Where(b => b.button.interactable && !b.nonActiveObject.activeSelf).ToList();
-        var coins = buttons.FirstOrDefault(b => b.PlanCondition == PlanCondition.Coins && b.coinsPriceObject.activeSelf
-            && int.TryParse(b.priceText.text, out int price) && profile.Wallet >= 4 * price);
+        // The paid plan, when the wallet holds this many times its price.
+        PlanButton? Paid(int times) => buttons.FirstOrDefault(b => b.PlanCondition == PlanCondition.Coins && b.coinsPriceObject.activeSelf
+            && int.TryParse(b.priceText.text, out int price) && profile.Wallet >= times * price);
+        var coins = Paid(4);
         var ad = buttons.FirstOrDefault(b => b.PlanCondition == PlanCondition.Ad && b.adPriceObject.activeSelf);
         var free = buttons.FirstOrDefault(b => b.freePriceObject.activeSelf);
         int level = profile.Level + 1;
@@ -334,9 +336,7 @@ public sealed class Autoplayer : IDisposable
         if (plans == PlanChoice.Rotate)
         {
             // Each plan in turn, so that every board of a level gets its share of tries; a plan the wallet cannot pay for is passed over.
-            var paid = buttons.FirstOrDefault(b => b.PlanCondition == PlanCondition.Coins && b.coinsPriceObject.activeSelf
-                && int.TryParse(b.priceText.text, out int price) && profile.Wallet >= price);
-            var offered = new[] { (free, "free"), (ad, "ad"), (paid, "coins") };
+            var offered = new[] { (free, "free"), (ad, "ad"), (Paid(1), "coins") };
             int turn = game + level + attempts.Count(a => a.Level == level);
             for (int k = 0; k < offered.Length; k++)
             {

@@ -44,7 +44,7 @@ static class CsvReport
         var text = new StringBuilder();
         AppendRow(text, PlanColumns);
         var personas = Summaries.Personas(run);
-        foreach (var entry in run.Games.SelectMany(g => g.Attempts).GroupBy(a => a.Entry).OrderBy(g => g.Key))
+        foreach (var entry in Summaries.AllAttempts(run).GroupBy(a => a.Entry).OrderBy(g => g.Key))
             foreach (var plan in entry.GroupBy(a => a.Plan).OrderBy(g => g.Key, StringComparer.Ordinal))
                 foreach (string persona in personas)
                 {

@@ -67,8 +67,7 @@ public class GameScreen : BaseScreen
         ShowWaveProgressAfterResurrect(level.CountOfWave, level.CurrentWave);
         // A wave cleared while the hero lay dead (by a shot still in flight), or one whose banner
         // the death cut short, was never let loose: announce it now, or the battle stands still.
-        bool tutorialStarts = profile is { TutorialOrder: 0 } && world.FindFirst<IStartsFirstWaves>() is not null;
-        if (!level.WaveUnderWay && level.CurrentWave < level.CountOfWave && !tutorialStarts) ShowNumberWave(level.CurrentWave + 1);
+        if (!level.WaveUnderWay && level.CurrentWave < level.CountOfWave && !TutorialStartsWaves) ShowNumberWave(level.CurrentWave + 1);
     }
 
     /// <summary>Lets the current wave start spawning.</summary>
@@ -118,11 +117,12 @@ public class GameScreen : BaseScreen
     {
         currentWave = numberWave;
         waveStrip.UpdateWavesStatus(numberWave);
-        // While the tutorial's first part runs (order 0) the tutorial starts the waves itself.
-        bool tutorialStarts = profile is { TutorialOrder: 0 } && world.FindFirst<IStartsFirstWaves>() is not null;
-        bool announce = numberWave < countOfWave && (numberWave != 0 || battleStartedHere) && profile is not null && !tutorialStarts;
+        bool announce = numberWave < countOfWave && (numberWave != 0 || battleStartedHere) && profile is not null && !TutorialStartsWaves;
         if (announce) ShowNumberWave(numberWave + 1);
     }
+
+    /// <summary>While the tutorial's first part runs (order 0) the tutorial starts the waves itself.</summary>
+    bool TutorialStartsWaves => profile is { TutorialOrder: 0 } && world.FindFirst<IStartsFirstWaves>() is not null;
 
     void DisableJoystick(bool isVictory)
     {

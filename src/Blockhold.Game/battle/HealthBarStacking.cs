@@ -51,14 +51,14 @@ public static class HealthBarStacking
     // One per thread, kept: a crowd's bars are arranged every frame.
     [ThreadStatic] static ByPlace? sorter;
 
-    sealed class ByPlace : IComparer<int>
+    sealed class ByPlace
     {
         public IReadOnlyList<(Vector2 centre, Vector2 size)>? bars;
         public readonly Comparison<int> comparison;
 
         public ByPlace() => comparison = Compare;
 
-        public int Compare(int a, int b)
+        int Compare(int a, int b)
         {
             var (pa, pb) = (bars![a].centre, bars[b].centre);
             int byY = pa.Y.CompareTo(pb.Y);

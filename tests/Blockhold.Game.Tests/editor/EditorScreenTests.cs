@@ -53,6 +53,14 @@ public class EditorScreenTests
         public void Dispose() => fixture.Dispose();
     }
 
+    /// <summary>A key held down for two frames, then let go.</summary>
+    static void Hold(HeadlessHost host, Key key)
+    {
+        host.input.SetKey(key, true);
+        host.Step(2);
+        host.input.SetKey(key, false);
+    }
+
     [Fact]
     public void The_editor_on_a_shipped_board_shows_its_tiles_its_ways_and_a_passing_check()
     {
@@ -129,9 +137,7 @@ public class EditorScreenTests
         editor.SetInventory(new InventoryFile(1, 4));
         string edited = editor.Text();
 
-        run.host.input.SetKey(Key.F5, true);
-        run.host.Step(2);
-        run.host.input.SetKey(Key.F5, false);
+        Hold(run.host, Key.F5);
         run.host.Run(1f);
         Assert.True(run.session.Playing);
         Assert.Null(run.host.world.FindFirst<EditorScreen>());
@@ -143,9 +149,7 @@ public class EditorScreenTests
         var modifier = run.host.world.FindAll<NavModifier>().Single(m => m.sceneObject.name == "Tile 0,3");
         Assert.Equal((true, BoardGeometry.NavArea), (modifier.overrideArea, modifier.area));
 
-        run.host.input.SetKey(Key.Escape, true);
-        run.host.Step(2);
-        run.host.input.SetKey(Key.Escape, false);
+        Hold(run.host, Key.Escape);
         run.host.Step(2);
         Assert.False(run.session.Playing);
         Assert.NotNull(run.host.world.FindFirst<EditorScreen>());
