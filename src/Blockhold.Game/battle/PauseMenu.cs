@@ -21,6 +21,8 @@ public sealed class PauseMenu : Behaviour, IBackHandler
     public const string MenuCaption = "MAIN MENU";
 
     public SceneObject overlay = null!;
+    /// <summary>The rounded window on the overlay; it gives up the third button's row when that button is hidden.</summary>
+    public RectTransform window = null!;
     public Button pauseButton = null!;
     public Button resumeButton = null!;
     public Button settingsButton = null!;
@@ -85,12 +87,33 @@ public sealed class PauseMenu : Behaviour, IBackHandler
         scaleBefore = Time.timeScale;
         Time.timeScale = 0f;
         var profile = world.FindFirst<Profile>();
-        menuButton.sceneObject.SetActive(leave is not null || profile is null || profile.TutorialCompleted);
+        bool offerMenu = leave is not null || profile is null || profile.TutorialCompleted;
+        menuButton.sceneObject.SetActive(offerMenu);
+        FitWindow(offerMenu);
         pauseButton.sceneObject.SetActive(false);
         overlay.transform.SetAsLastSibling();
         overlay.SetActive(true);
         return true;
     }
+
+    /// <summary>Full height with three buttons; with two, the window loses the third one's row and stays centred.</summary>
+    void FitWindow(bool threeButtons)
+    {
+        float rowsLess = threeButtons ? 0f : ButtonRow;
+        window.sizeDelta = new Vector2(window.sizeDelta.X, DialogHeight - rowsLess);
+        Row(resumeButton, ResumeY - rowsLess * 0.5f);
+        Row(settingsButton, SettingsY - rowsLess * 0.5f);
+        Row(menuButton, MenuY - rowsLess * 0.5f);
+    }
+
+    static void Row(Button button, float y)
+    {
+        var rect = (RectTransform)button.transform;
+        rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, y);
+    }
+
+    /// <summary>The window's height with all three buttons, one row of them, and where each sits from the window's centre.</summary>
+    public const float DialogHeight = 1040f, ButtonRow = 220f, ResumeY = 110f, SettingsY = ResumeY - ButtonRow, MenuY = SettingsY - ButtonRow;
 
     public void Resume()
     {

@@ -38,11 +38,12 @@ public static class DialogTemplates
 
         menu.pauseButton = RoundButton("PauseButton", holder.transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), 160f, CornerButton, PauseIcon);
 
-        var overlay = Dialog("Paused", holder.transform, PauseMenu.Title, 1040f, out var window);
+        var overlay = Dialog("Paused", holder.transform, PauseMenu.Title, PauseMenu.DialogHeight, out var window);
         menu.overlay = overlay;
-        menu.resumeButton = WideButton("ResumeButton", window, PauseMenu.ResumeCaption, GreenButton, 110f);
-        menu.settingsButton = WideButton("SettingsButton", window, PauseMenu.SettingsCaption, BlueButton, -110f);
-        menu.menuButton = WideButton("MenuButton", window, PauseMenu.MenuCaption, GreyButton, -330f);
+        menu.window = (RectTransform)window;
+        menu.resumeButton = WideButton("ResumeButton", window, PauseMenu.ResumeCaption, GreenButton, PauseMenu.ResumeY);
+        menu.settingsButton = WideButton("SettingsButton", window, PauseMenu.SettingsCaption, BlueButton, PauseMenu.SettingsY);
+        menu.menuButton = WideButton("MenuButton", window, PauseMenu.MenuCaption, GreyButton, PauseMenu.MenuY);
 
         // The settings pop-up over the overlay; its own gear stays hidden, the overlay's button opens it.
         var settings = Scene.Instantiate(SettingsTemplates.Settings, overlay.transform);

@@ -162,4 +162,24 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(1, byPause.restarts);
         Assert.Equal(byLoseScreen.interstitial, byPause.interstitial);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the first-run tutorial offers no way out to the menu
+    public void The_pause_window_holds_its_buttons_with_no_empty_row_below(bool tutorialDone)
+    {
+        using var g = new GameSceneFixture(tutorialDone: tutorialDone);
+        if (tutorialDone) g.StartBattle();
+        g.host.Run(1f);
+        g.Press(Key.Escape);
+        var pause = g.world.FindFirst<PauseMenu>()!;
+        Assert.True(pause.IsPaused);
+
+        var shown = new[] { pause.resumeButton, pause.settingsButton, pause.menuButton }.Where(b => b.isActiveAndEnabled).ToList();
+        Assert.Equal(tutorialDone ? 3 : 2, shown.Count);
+        var window = pause.window.GetScreenRect();
+        var rects = shown.Select(b => ((RectTransform)b.transform).GetScreenRect()).ToList();
+        Assert.All(rects, r => Assert.True(r.xMin >= window.xMin && r.xMax <= window.xMax && r.yMin >= window.yMin && r.yMax <= window.yMax, $"{r} outside {window}"));
+        float below = rects.Min(r => r.yMin) - window.yMin; // y runs up the screen
+        Assert.True(below < rects[0].height, $"{below} px of window below the last button");
+    }
 }
