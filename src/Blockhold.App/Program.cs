@@ -63,8 +63,8 @@ public static class Program
             if (OpenEditor(boardId) is not { } session) return 1;
             scene = session.Build;
             int code = RunWithProfile(options, scene, editing);
-            // Closing the window does not ask; at least the terminal says what was not kept.
-            if (session.Editor.HasUnsavedChanges && session.Editor.Revision > 0)
+            // The window's close asks first; what the player chose to throw away is said on the terminal too.
+            if (session.HasWorkToLose)
                 Console.WriteLine($"the board editor closed with changes to {session.Editor.FileName} that were not saved");
             return code;
         }

@@ -10,7 +10,7 @@ namespace Blockhold.Engine;
 /// world's screen size follows it every frame. Each frame samples the mouse and keys,
 /// steps the world by the real frame time, draws the cameras that render into textures,
 /// then the screen cameras in depth order, then the UI. It closes when the window is
-/// closed, the world asks to quit or <see cref="closeRequested"/> is cancelled (at the end
+/// closed (unless the world's <see cref="World.closeGuard"/> holds it open), the world asks to quit or <see cref="closeRequested"/> is cancelled (at the end
 /// of a frame, whatever thread cancels it), raising <see cref="OnClosing"/> first while the
 /// window and the world are still whole; losing the focus raises <see cref="OnFocusLost"/>
 /// (both are where the game saves). raylib's own warnings and errors go to the engine log,
@@ -167,8 +167,11 @@ public sealed class DesktopHost
     {
         int result = 0;
         bool focused = IsWindowFocused();
-        while (!WindowShouldClose() && !closeRequested.IsCancellationRequested)
+        while (!closeRequested.IsCancellationRequested)
         {
+            // The library reads the window's close once a frame and then arms it again, so a
+            // close the world holds back (unsaved work, say) can be pressed again later.
+            if (WindowShouldClose() && world.AskToClose()) break;
             ApplyFrameRate();
             if (PlacesWindow) ToggleModeOnKeys();
             if (IsKeyPressed(Rl.KeyboardKey.F3)) stats.Toggle();

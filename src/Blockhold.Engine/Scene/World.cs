@@ -96,6 +96,24 @@ public sealed class World
     /// <summary>Raised once a requested quit has been seen by the host.</summary>
     public bool quitRequested { get; private set; }
 
+    /// <summary>
+    /// Asked when the window's own close is pressed (its close button, the window manager's
+    /// close): false keeps the window open, the guard then asking the player itself and quitting
+    /// by <see cref="Quit"/> when told to. None: the window closes at once.
+    /// </summary>
+    public Func<bool>? closeGuard;
+
+    /// <summary>The host's window was asked to close: true when it may close now.</summary>
+    public bool AskToClose()
+    {
+        if (closeGuard is null) return true;
+        var previous = current;
+        current = this;
+        try { return closeGuard(); }
+        catch (Exception e) when (ReportError(e, null)) { return true; }
+        finally { current = previous; }
+    }
+
     public World(int seed = 12345)
     {
         Random = new RandomSource(seed);

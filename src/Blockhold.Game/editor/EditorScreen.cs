@@ -114,6 +114,11 @@ public sealed class EditorScreen : Behaviour
 
     protected override void Update()
     {
+        if (session.askingToClose)
+        {
+            AskToClose();
+            return;
+        }
         HandleKeys();
         HandleBoardPointer();
         if (Editor.Revision != shownRevision || Editor.selectedPoint != shownPoint || Editor.selectedWave != shownWave || session.status != shownStatus)
@@ -182,6 +187,54 @@ public sealed class EditorScreen : Behaviour
     }
 
     void Save() => session.status = Editor.Save().Message;
+
+    // ---- the close question ----
+
+    public const string CloseQuestion = "UNSAVED CHANGES", SaveAndCloseCaption = "SAVE AND CLOSE",
+        DiscardCaption = "CLOSE WITHOUT SAVING", KeepEditingCaption = "KEEP EDITING";
+
+    SceneObject? closeDialog;
+    Text? closeMessage;
+
+    /// <summary>The close question, over everything (it takes every click under it); Escape goes on editing.</summary>
+    void AskToClose()
+    {
+        if (closeDialog is null)
+        {
+            if (painting || clearing) Editor.EndStroke();
+            painting = clearing = false;
+            hover = null;
+            closeDialog = EditorWidgets.Box(transform, "Close Question", 0f, 0f, Width, Height);
+            closeDialog.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
+            const float w = 900f, h = 360f, x = (Width - w) / 2f, y = (Height - h) / 2f;
+            var root = closeDialog.transform;
+            EditorWidgets.Panel(root, "Window", x, y, w, h, Color.FromBytes(40, 46, 70));
+            EditorWidgets.Label(root, CloseQuestion, x, y + 30f, w, 50f, 36f, alignment: TextAnchor.MiddleCenter, bold: true);
+            closeMessage = EditorWidgets.Label(root, $"{Editor.FileName} has changes that closing would lose.", x + 40f, y + 96f, w - 80f, 80f, 22f,
+                EditorWidgets.Dim, TextAnchor.MiddleCenter);
+            closeMessage.horizontalOverflow = HorizontalWrapMode.Wrap;
+            EditorWidgets.Button(root, SaveAndCloseCaption, x + 40f, y + 220f, 260f, 80f, SaveAndClose, EditorWidgets.GoColor, 24f);
+            EditorWidgets.Button(root, DiscardCaption, x + 320f, y + 220f, 300f, 80f, world.Quit, Color.FromBytes(170, 70, 64), 24f);
+            EditorWidgets.Button(root, KeepEditingCaption, x + 640f, y + 220f, 220f, 80f, KeepEditing, size: 24f);
+        }
+        if (Input.GetKeyDown(Key.Escape)) KeepEditing();
+    }
+
+    void SaveAndClose()
+    {
+        var outcome = Editor.Save();
+        session.status = outcome.Message;
+        if (outcome.Saved) world.Quit();
+        else if (closeMessage is not null) closeMessage.text = outcome.Message;
+    }
+
+    void KeepEditing()
+    {
+        session.askingToClose = false;
+        if (closeDialog is not null) Scene.Destroy(closeDialog);
+        closeDialog = null;
+        closeMessage = null;
+    }
 
     void Play() => session.Play(world);
 

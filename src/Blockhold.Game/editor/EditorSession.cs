@@ -33,8 +33,15 @@ public sealed class EditorSession
     /// <summary>The line under the title: what the last save, play or refusal said.</summary>
     public string status;
 
+    /// <summary>The window's close was pressed with work unsaved: the editor asks what to do with it.</summary>
+    public bool askingToClose;
+
+    /// <summary>Edits that a close would lose: the board changed since it was opened or last saved.</summary>
+    public bool HasWorkToLose => Editor.HasUnsavedChanges && Editor.Revision > 0;
+
     public void Build(World world)
     {
+        world.closeGuard = () => AllowClose(world);
         world.Time.timeScale = 1f;
         if (Playing) BuildBattle(world);
         else
@@ -59,6 +66,19 @@ public sealed class EditorSession
         status = "back from the battle";
         world.ReloadScene();
         return true;
+    }
+
+    /// <summary>
+    /// The window's close: at once when nothing would be lost; else the window stays and the
+    /// editor (back from a battle, if one is on) asks whether to save, throw the changes away or
+    /// go on editing.
+    /// </summary>
+    public bool AllowClose(World world)
+    {
+        if (!HasWorkToLose) return true;
+        askingToClose = true;
+        BackToEditor(world, "the window's close was pressed: the board has changes that are not saved");
+        return false;
     }
 
     /// <summary>Leaves the battle for the editor, the board as it was left.</summary>

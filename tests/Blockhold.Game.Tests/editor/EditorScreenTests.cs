@@ -168,6 +168,64 @@ public class EditorScreenTests
         Assert.Equal(1f, run.host.world.Time.timeScale);
     }
 
+    static Button Captioned(Running run, string caption) =>
+        run.host.world.FindAll<Button>().Single(b => b.isActiveAndEnabled && b.GetComponentInChildren<Text>()?.text == caption);
+
+    [Fact]
+    public void Closing_the_window_on_unsaved_work_asks_first_and_each_answer_does_what_it_says()
+    {
+        using var run = new Running("level01_free");
+        var world = run.host.world;
+        string path = run.fixture.BoardPath("level01_free");
+        string before = File.ReadAllText(path);
+        // Nothing changed: the window closes at once.
+        Assert.True(world.AskToClose());
+
+        run.session.Editor.tool = EditorTool.WoodenBlock;
+        run.Click(run.TileOnScreen(0, 9));
+        Assert.True(run.session.HasWorkToLose);
+        Assert.False(world.AskToClose());
+        run.host.Step(2);
+        Assert.Contains(run.Paint().calls, c => c.kind == "text" && c.what == EditorScreen.CloseQuestion);
+        // The board under the question takes no paint.
+        string edited = run.session.Editor.Text();
+        run.Click(run.TileOnScreen(7, 12));
+        Assert.Equal(edited, run.session.Editor.Text());
+
+        // Escape goes on editing; the next close asks again.
+        Hold(run.host, Key.Escape);
+        run.host.Step(2);
+        Assert.DoesNotContain(run.Paint().calls, c => c.kind == "text" && c.what == EditorScreen.CloseQuestion);
+        Assert.False(world.AskToClose());
+        run.host.Step(2);
+        run.Click(Centre(Captioned(run, EditorScreen.DiscardCaption)));
+        Assert.True(world.quitRequested);
+        Assert.Equal(before, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Save_and_close_writes_the_board_and_quits_and_a_close_during_play_comes_back_to_ask()
+    {
+        using var run = new Running("level01_free");
+        var world = run.host.world;
+        run.session.Editor.tool = EditorTool.WoodenBlock;
+        run.Click(run.TileOnScreen(0, 9));
+        string edited = run.session.Editor.Text();
+
+        run.Click(PlayButton(run));
+        run.host.Run(1f);
+        Assert.True(run.session.Playing);
+        Assert.False(world.AskToClose());
+        run.host.Step(3);
+        Assert.False(run.session.Playing);
+        Assert.Contains(run.Paint().calls, c => c.kind == "text" && c.what == EditorScreen.CloseQuestion);
+
+        run.Click(Centre(Captioned(run, EditorScreen.SaveAndCloseCaption)));
+        Assert.True(world.quitRequested);
+        Assert.Equal(edited, File.ReadAllText(run.fixture.BoardPath("level01_free")));
+        Assert.True(File.Exists(run.fixture.BoardPath("level01_free") + ".bak"));
+    }
+
     static Vector2 PlayButton(Running run) =>
         Centre(run.host.world.FindAll<Button>().Single(b => b.GetComponentInChildren<Text>()?.text == "PLAY"));
 
