@@ -327,6 +327,7 @@ internal sealed class BattlePilot
             int cover = GameLayers.Mask(GameLayers.Block, GameLayers.Wall);
             bool Shot(Vector3 p) => Flat(p - eye).Length() <= range
                 && !fruitless.Exists(f => Flat(f - p).Length() < 1.5f)
+                && Standable(p)
                 && !Physics.Linecast(p + new Vector3(0f, 0.9f, 0f), eye, cover, QueryTriggerInteraction.Ignore);
             // A spot out of every reach if the board has one, else any spot with a shot: a fight
             // he cannot have from safety he takes where he must.
@@ -339,6 +340,16 @@ internal sealed class BattlePilot
         Vector2 way = Flat(closePath.GetCorner(corner) - at);
         return way.LengthSquared() > 1e-6f ? Vector2.Normalize(way) : Vector2.Zero;
     }
+
+    static readonly Collider[] barrierHits = new Collider[1];
+
+    /// <summary>
+    /// The hero can stand there: the navigation mesh runs on into the spawn apron, where the
+    /// enemies come from, but the portal's barrier holds him a step short of it, so a spot
+    /// in or behind the barrier is one he would walk against for good.
+    /// </summary>
+    public static bool Standable(Vector3 spot) =>
+        Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 0.5f, 0f), 0.4f, barrierHits, GameLayers.Mask(GameLayers.HeroBarrier), QueryTriggerInteraction.Collide) == 0;
 
     static bool ClearShot(Vector3 from, Vector3 to)
     {

@@ -53,6 +53,20 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
+    public void A_spot_in_the_portal_s_barrier_is_no_spot_to_walk_to_though_the_mesh_runs_there()
+    {
+        // The expert once planned his way to a shot at a posted dragon from the spawn apron, which
+        // the mesh reaches, and walked against the barrier in front of it for 600 s.
+        using var f = new GameSceneFixture();
+        f.StartBattle();
+        var apron = new Vector3(3.125f, 0f, 5.375f);
+        Assert.True(NavMesh.SamplePosition(apron, out _, 0.4f, NavMesh.AllAreas));
+        Assert.False(BattlePilot.Standable(apron));
+        Assert.True(BattlePilot.Standable(new Vector3(3.125f, 0f, 3.0f)));
+        Assert.True(BattlePilot.Standable(new Vector3(0f, 0f, -5f)));
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         var first = Play(Persona.Average, seed: 11, from: 4, to: 6);
