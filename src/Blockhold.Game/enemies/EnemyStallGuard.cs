@@ -11,7 +11,9 @@ namespace Blockhold.Game.Enemies;
 /// the hero along a complete way):
 /// <list type="number">
 /// <item>less than <see cref="MinMove"/> units in <see cref="Window"/> seconds of walking time,
-/// and the enemy plans its way afresh (<see cref="EnemyController.OnStalled"/>);</item>
+/// and the enemy plans its way afresh (<see cref="EnemyController.OnStalled"/>) and, for the
+/// next window or until it has got <see cref="MinMove"/> on, is not kept apart from the other
+/// enemies (two of them crowding into a gap one tile wide hold each other out of it);</item>
 /// <item>no further in the next window either, and it walks to the nearest spot it can reach
 /// (by walking distance, up to <see cref="SearchDistance"/>) from which the hero sees it within
 /// his attack range less <see cref="RangeMargin"/>, and holds there for
@@ -35,6 +37,9 @@ public sealed class EnemyStallGuard
     float holdUntil;
     Vector3 spot;
     float stoppingDistance;
+    bool passing;
+    float passUntil;
+    Vector3 passFrom;
 
     /// <summary>Walking to a spot in the hero's sight instead of to its own goal.</summary>
     public bool Holding => holding;
@@ -48,6 +53,11 @@ public sealed class EnemyStallGuard
     {
         var agent = enemy.agent;
         Vector3 here = enemy.transform.position;
+        if (passing && (Time.time >= passUntil || Flat(here - passFrom).Length() >= MinMove))
+        {
+            passing = false;
+            agent.avoidOthers = true;
+        }
         if (holding)
         {
             // All the way to the spot: stopping short of it would leave it out of sight again.
@@ -72,7 +82,17 @@ public sealed class EnemyStallGuard
         if (watched < Window) return;
 
         if (Flat(here - mark).Length() >= MinMove) stalls = 0;
-        else if (++stalls == 1) enemy.OnStalled(goal);
+        else if (++stalls == 1)
+        {
+            enemy.OnStalled(goal);
+            // Two enemies pressing into a gap one tile wide at once keep each other out of
+            // it for good, each pushed off the gap's middle by the other: for a moment the
+            // stalled one walks as if the others were not there.
+            passing = true;
+            passFrom = here;
+            passUntil = Time.time + Window;
+            agent.avoidOthers = false;
+        }
         else if (FindSpotInSight(enemy, out spot))
         {
             holding = true;

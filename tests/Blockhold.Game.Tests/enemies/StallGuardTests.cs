@@ -34,15 +34,20 @@ public sealed class StallGuardTests : IDisposable
 
         h.host.Run(1f);
         Assert.Equal(NavMeshPathStatus.PathPartial, enemy.agent.pathStatus);
-        bool held = false;
+        bool held = false, passed = false, keptApartAgain = false;
         bool died = h.host.RunUntil(() =>
         {
             held |= enemy.StallGuard.Holding;
+            // Stalled, it walks for a moment as if the other enemies were not there (two crowding
+            // into a gap one tile wide hold each other out of it), then keeps apart from them again.
+            passed |= !enemy.agent.avoidOthers;
+            keptApartAgain |= passed && enemy.agent.avoidOthers;
             return !enemy.IsLiving;
         }, 30 * 25);
 
         Assert.True(died, $"the enemy stood at {enemy.transform.position} for 25 s, unseen");
         Assert.True(held);
+        Assert.True(passed && keptApartAgain);
         Assert.True(hero.IsFighting);
     }
 }
