@@ -341,7 +341,8 @@ internal sealed class BattlePilot
         return way.LengthSquared() > 1e-6f ? Vector2.Normalize(way) : Vector2.Zero;
     }
 
-    static readonly Collider[] barrierHits = new Collider[1];
+    // Games play side by side on threads of their own.
+    [ThreadStatic] static Collider[]? barrierHits;
 
     /// <summary>
     /// The hero can stand there: the navigation mesh runs on into the spawn apron, where the
@@ -349,7 +350,7 @@ internal sealed class BattlePilot
     /// in or behind the barrier is one he would walk against for good.
     /// </summary>
     public static bool Standable(Vector3 spot) =>
-        Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 0.5f, 0f), 0.4f, barrierHits, GameLayers.Mask(GameLayers.HeroBarrier), QueryTriggerInteraction.Collide) == 0;
+        Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 0.5f, 0f), 0.4f, barrierHits ??= new Collider[1], GameLayers.Mask(GameLayers.HeroBarrier), QueryTriggerInteraction.Collide) == 0;
 
     static bool ClearShot(Vector3 from, Vector3 to)
     {

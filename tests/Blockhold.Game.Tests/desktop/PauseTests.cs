@@ -162,6 +162,7 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(1, byPause.restarts);
         Assert.Equal(byLoseScreen.interstitial, byPause.interstitial);
     }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)] // the first-run tutorial offers no way out to the menu

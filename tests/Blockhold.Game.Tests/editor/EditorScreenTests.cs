@@ -226,8 +226,7 @@ public class EditorScreenTests
         Assert.True(File.Exists(run.fixture.BoardPath("level01_free") + ".bak"));
     }
 
-    static Vector2 PlayButton(Running run) =>
-        Centre(run.host.world.FindAll<Button>().Single(b => b.GetComponentInChildren<Text>()?.text == "PLAY"));
+    static Vector2 PlayButton(Running run) => Centre(Captioned(run, "PLAY"));
 
     static Vector2 Centre(Component c) => ((RectTransform)c.transform).GetScreenRect().center;
 }
