@@ -27,4 +27,16 @@ public class SoundExportTests
             Assert.True(Math.Abs(samples.Length - seconds * rate) <= 1, $"{id}: {samples.Length} samples for {seconds} s");
         }
     }
+
+    [Fact]
+    public void The_bank_made_side_by_side_holds_each_entry_s_own_sound_in_the_file_s_order()
+    {
+        var audio = ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content")).Content!.Audio;
+        var bank = audio.Render();
+
+        Assert.Equal(audio.Sounds.Select(s => s.Id), bank.Sounds.Select(c => c.Id));
+        Assert.Equal(audio.Music.Select(m => m.Id), bank.Music.Select(c => c.Id));
+        for (int i = 0; i < audio.Sounds.Count; i++) Assert.Equal(audio.Sounds[i].Render().Samples, bank.Sounds[i].Samples);
+        for (int i = 0; i < audio.Music.Count; i++) Assert.Equal(audio.Music[i].Render().Samples, bank.Music[i].Samples);
+    }
 }

@@ -9,6 +9,21 @@ namespace Blockhold.Game.Content;
 /// </summary>
 public sealed record AudioFile(IReadOnlyList<SoundEntryFile> Sounds, IReadOnlyList<MusicEntryFile> Music)
 {
-    /// <summary>Synthesises every sound and loop (a fraction of a second of work for the whole file).</summary>
-    public SoundBank Render() => new(Sounds.Select(s => s.Render()).ToList(), Music.Select(m => m.Render()).ToList());
+    /// <summary>
+    /// Synthesises every sound and loop, side by side on the machine's cores (each is made from
+    /// its own entry and seed alone, so the result does not depend on the order): a tenth of a
+    /// second of work on one core, most of it the loops.
+    /// </summary>
+    public SoundBank Render()
+    {
+        var sounds = new SoundClip[Sounds.Count];
+        var music = new SoundClip[Music.Count];
+        // The loops first: they are the longest pieces, and the short sounds fill in around them.
+        Parallel.For(0, music.Length + sounds.Length, i =>
+        {
+            if (i < music.Length) music[i] = Music[i].Render();
+            else sounds[i - music.Length] = Sounds[i - music.Length].Render();
+        });
+        return new SoundBank(sounds, music);
+    }
 }
