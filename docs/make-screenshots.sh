@@ -8,6 +8,8 @@
 # OUT_DIR defaults to docs/. SHOT defaults to the README's four (menu battle win shop); the
 # others are plan, lose, gift, farm-hint (the first-run tutorial's farm purchase) and
 # tutorial (level 1 of a fresh profile). Without an X display it runs under xvfb-run.
+# BLOCKHOLD_APP=PATH takes the pictures with that executable (a published build, say) instead
+# of building one.
 set -eu
 
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -17,8 +19,12 @@ shots=${*:-menu battle win shop}
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 
-dotnet build -c Release "$root/src/Blockhold.App" -v quiet -nologo >/dev/null
-app="$root/src/Blockhold.App/bin/Release/net10.0/Blockhold.App"
+if [ -n "${BLOCKHOLD_APP:-}" ]; then
+    app=$BLOCKHOLD_APP
+else
+    dotnet build -c Release "$root/src/Blockhold.App" -v quiet -nologo >/dev/null
+    app="$root/src/Blockhold.App/bin/Release/net10.0/Blockhold.App"
+fi
 
 scratch=$(mktemp -d)
 trap 'rm -rf "$scratch"' EXIT

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Blockhold.Engine;
 using Blockhold.Game.Battle;
 using Blockhold.Game.Content;
@@ -21,8 +22,11 @@ namespace Blockhold.Bench;
 /// Each reports the median frame time over its sampled frames (the best of two rounds, as
 /// the load of a shared machine comes and goes) and, as a ratio against the bare window's,
 /// what the game adds; the menu's start-up (content, scene, window, first
-/// frame) is set against the bare window's (window and first frame), both in the process's first round. Needs an X display
-/// (under Xvfb on a machine without one); without one it says so and measures nothing.
+/// frame) is set against the bare window's (window and first frame), both in the process's first round. Start-up
+/// is the build's as much as the game's: published (compiled ahead of time, as a player gets the game) nothing is
+/// compiled as it starts; run by <c>dotnet run</c> the first round also compiles every method it calls. The line
+/// before the figures says which. Needs an X display (under Xvfb on a machine without one); without one it says
+/// so and measures nothing.
 /// </summary>
 public sealed class DrawBench : IBench
 {
@@ -40,29 +44,41 @@ public sealed class DrawBench : IBench
             Console.WriteLine("  skipped: no X display (run under xvfb-run)");
             return;
         }
+        Console.WriteLine(RuntimeFeature.IsDynamicCodeCompiled
+            ? "  this build compiles its code as it runs (dotnet run); a published build starts faster"
+            : "  this build was compiled ahead of time (published)");
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         // A shared machine's load comes and goes: each window is measured in every round, and its best round counts;
         // start-up only in the first, while the process is cold (nothing compiled yet, no file cached by it).
         double bareFrame = double.MaxValue, bareStart = double.MaxValue, menuFrame = double.MaxValue, menuStart = double.MaxValue,
-            battleFrame = double.MaxValue, halfFrame = double.MaxValue;
+            battleFrame = double.MaxValue, halfFrame = double.MaxValue, layerFrame = double.MaxValue, boardFrame = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
         {
-            var bare = Bare();
+            // The menu's world is the first the process builds, so that the first round's start-up is a cold one.
+            var bare = Bare(layer: false);
             var menu = InHost(MenuWorld);
+            var layer = Bare(layer: true);
+            var board = InHost(() => BattleWorld(0));
             var battle = InHost(() => BattleWorld(BenchBattle.Enemies));
             var half = InHost(() => BattleWorld(HalfCrowd));
             Console.WriteLine($"  round {round + 1}: bare {bare.frameMs:0.00} ms, menu {menu.frameMs:0.00} ms, battle {battle.frameMs:0.00} ms, " +
-                              $"{HalfCrowd} enemies {half.frameMs:0.00} ms a frame; start-up bare {bare.startMs:0} ms, menu {menu.startMs:0} ms");
+                              $"{HalfCrowd} enemies {half.frameMs:0.00} ms a frame; start-up bare {bare.startMs:0} ms, menu {menu.startMs:0} ms " +
+                              $"(its world built in {menu.builtMs:0} ms)");
             bareFrame = Math.Min(bareFrame, bare.frameMs);
             menuFrame = Math.Min(menuFrame, menu.frameMs);
             if (round == 0) (bareStart, menuStart) = (bare.startMs, menu.startMs);
             battleFrame = Math.Min(battleFrame, battle.frameMs);
             halfFrame = Math.Min(halfFrame, half.frameMs);
+            layerFrame = Math.Min(layerFrame, layer.frameMs);
+            boardFrame = Math.Min(boardFrame, board.frameMs);
         }
 
         Console.WriteLine($"  bare window, one cube: median frame {bareFrame:0.00} ms, start-up {bareStart:0} ms");
         Console.WriteLine($"  main menu: median frame {menuFrame:0.00} ms, start-up {menuStart:0} ms");
         Console.WriteLine($"  battle on {Board}, {BenchBattle.Enemies} enemies: median frame {battleFrame:0.00} ms; {HalfCrowd} enemies: {halfFrame:0.00} ms");
+        // What no picture of the game can go below on this renderer: one layer over the whole window, and the board itself.
+        Console.WriteLine($"  floors: the bare window with one full-window layer under its cube {layerFrame:0.00} ms ({layerFrame / bareFrame:0.00}x); " +
+                          $"the battle's board with no enemy on it {boardFrame:0.00} ms ({boardFrame / bareFrame:0.00}x)");
         h.Ceiling("main menu frame against the bare window", menuFrame / bareFrame, "x", 1.3);
         h.Ceiling($"battle frame ({BenchBattle.Enemies} enemies) against the bare window", battleFrame / bareFrame, "x", 2.0);
         h.Ceiling("start-up to the first frame against the bare window", menuStart / bareStart, "x", 1.5);
@@ -78,8 +94,12 @@ public sealed class DrawBench : IBench
         return colon > 0 || File.Exists($"/tmp/.X11-unix/X{number}");
     }
 
-    /// <summary>The yardstick: raylib's own window and lit cube, nothing of the engine.</summary>
-    static (double frameMs, double startMs) Bare()
+    /// <summary>
+    /// The yardstick: raylib's own window and lit cube, nothing of the engine. With
+    /// <paramref name="layer"/> a gradient covers the whole window under the cube, as the sky does
+    /// under every screen of the game: the least a picture that fills the window costs.
+    /// </summary>
+    static (double frameMs, double startMs) Bare(bool layer)
     {
         var clock = Stopwatch.StartNew();
         SetConfigFlags(Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
@@ -93,6 +113,7 @@ public sealed class DrawBench : IBench
         {
             BeginDrawing();
             ClearBackground(new Rl.Color(40, 44, 52, 255));
+            if (layer) DrawRectangleGradientV(0, 0, Width, Height, new Rl.Color(120, 180, 230, 255), new Rl.Color(230, 240, 250, 255));
             BeginMode3D(camera);
             DrawCube(Vector3.Zero, 2f, 2f, 2f, new Rl.Color(200, 120, 60, 255));
             EndMode3D();
@@ -107,10 +128,11 @@ public sealed class DrawBench : IBench
     }
 
     /// <summary>Runs a world in the game's own window host; start-up counts from before the world is built (content loaded, scene made).</summary>
-    static (double frameMs, double startMs) InHost(Func<World> build)
+    static (double frameMs, double startMs, double builtMs) InHost(Func<World> build)
     {
         var clock = Stopwatch.StartNew();
         var world = build();
+        double built = clock.Elapsed.TotalMilliseconds;
         var host = new DesktopHost(world) { fitToMonitor = false, frameRateCap = 0, frameLimit = Warmup + Samples + 1, windowWidth = Width, windowHeight = Height };
         double start = 0;
         var frames = new List<double>();
@@ -124,7 +146,7 @@ public sealed class DrawBench : IBench
         };
         host.Run();
         world.UnloadScene();
-        return (Median(frames), start);
+        return (Median(frames), start, built);
     }
 
     static World MenuWorld()

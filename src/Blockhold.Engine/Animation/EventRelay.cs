@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Blockhold.Engine;
 
@@ -33,7 +34,7 @@ internal sealed class EventRelay
 
     /// <summary>The relay of <paramref name="type"/> for the event, or null when the type has no such method.</summary>
     public static EventRelay? For(Type type, string function, AnimationEventArgument argument) =>
-        cache.GetOrAdd((type, function, argument), static key => Resolve(key.Item1, key.Item2, key.Item3));
+        cache.GetOrAdd((type, function, argument), static key => Resolve(key.Item1, key.Item2, key.Item3, RuntimeFeature.IsDynamicCodeSupported));
 
     public void Invoke(Component target, EventPlan e)
     {
@@ -43,7 +44,11 @@ internal sealed class EventRelay
         else withInt!(target, e.intParameter);
     }
 
-    static EventRelay? Resolve(Type type, string function, AnimationEventArgument argument)
+    /// <summary>
+    /// Finds the method and binds it: to a delegate made for its type when <paramref name="compiled"/>
+    /// (the runtime can make new generic code), else to a call by reflection.
+    /// </summary>
+    internal static EventRelay? Resolve(Type type, string function, AnimationEventArgument argument, bool compiled)
     {
         var argType = argument switch
         {
@@ -57,6 +62,10 @@ internal sealed class EventRelay
         bool takesArgument = method is not null;
         method ??= Find(type, function, Type.EmptyTypes);
         if (method is null) return null;
+
+        // A build compiled ahead of time cannot make new generic code: the method is called by reflection
+        // there, which costs an argument array a call (animation events come a few a second).
+        if (!compiled || !RuntimeFeature.IsDynamicCodeSupported) return new EventRelay(Invoking(method, takesArgument ? argType : null));
 
         bool returns = method.ReturnType != typeof(void);
         Delegate bound;
@@ -83,6 +92,17 @@ internal sealed class EventRelay
             if (m is not null && !m.ContainsGenericParameters && Bindable(m.ReturnType)) return m;
         }
         return null;
+    }
+
+    static Delegate Invoking(MethodInfo method, Type? argument)
+    {
+        // The method's own exception, not one wrapped round it, reaches whoever reports component errors.
+        void Call(Component c, object? a) =>
+            method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, argument is null ? null : new[] { a }, null);
+        if (argument is null) return (Action<Component>)(c => Call(c, null));
+        if (argument == typeof(string)) return (Action<Component, string>)((c, a) => Call(c, a));
+        if (argument == typeof(float)) return (Action<Component, float>)((c, a) => Call(c, a));
+        return (Action<Component, int>)((c, a) => Call(c, a));
     }
 
     static bool Bindable(Type returnType) => !returnType.IsByRef && !returnType.IsPointer && !returnType.IsByRefLike;

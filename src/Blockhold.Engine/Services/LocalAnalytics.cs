@@ -1,4 +1,5 @@
-using System.Text;
+using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Blockhold.Engine;
@@ -72,13 +73,7 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
         if (path is null) return;
         try
         {
-            var line = JsonSerializer.Serialize(new Dictionary<string, object>
-            {
-                ["time"] = DateTime.UtcNow.ToString("O"),
-                ["event"] = name,
-                ["parameters"] = parameters.ToDictionary(p => p.key, p => p.value),
-            });
-            byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+            byte[] bytes = Line(DateTime.UtcNow, name, parameters);
             lock (gate)
             {
                 // What the player did is theirs: the file and any folder made for it are the owner's alone.
@@ -92,5 +87,36 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
         {
             Log.Warning($"analytics ({(isFirst ? "first" : "second")} service): cannot write {path}: {e.Message}");
         }
+    }
+
+    /// <summary>One event as its line of the file, the line's end included.</summary>
+    static byte[] Line(DateTime time, string name, (string key, object value)[] parameters)
+    {
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time.ToString("O"));
+            json.WriteString("event", name);
+            json.WriteStartObject("parameters");
+            foreach (var (key, value) in parameters)
+            {
+                json.WritePropertyName(key);
+                switch (value)
+                {
+                    case string text: json.WriteStringValue(text); break;
+                    case bool flag: json.WriteBooleanValue(flag); break;
+                    case int n: json.WriteNumberValue(n); break;
+                    case long n: json.WriteNumberValue(n); break;
+                    case float n: json.WriteNumberValue(n); break;
+                    case double n: json.WriteNumberValue(n); break;
+                    default: json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+                }
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
     }
 }

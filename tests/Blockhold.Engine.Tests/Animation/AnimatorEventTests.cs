@@ -47,6 +47,44 @@ public class AnimatorEventTests
         int Count(int n) { heard.Add($"Count {n}"); return n; }     // a result is ignored
     }
 
+    sealed class Grumbler : Behaviour
+    {
+        void Weigh(float w) => throw new InvalidOperationException($"too heavy: {w}");
+    }
+
+    static EventPlan Plan(string function, AnimationEventArgument argument, string? text = null, float number = 0f, int count = 0) =>
+        new(new AnimationEvent { functionName = function, argument = argument, stringParameter = text, floatParameter = number, intParameter = count }, 0);
+
+    [Theory]
+    [InlineData(true)]  // a delegate made for the component's type, where the runtime compiles code
+    [InlineData(false)] // a call by reflection, as a build compiled ahead of time makes it
+    public void Both_ways_of_binding_an_event_call_the_same_methods_with_the_same_arguments(bool compiled)
+    {
+        var obj = new SceneObject("model");
+        var counter = obj.AddComponent<EventCounter>();
+        var echo = (Echo)obj.AddComponent(new Echo());
+        var events = new[]
+        {
+            ("Say", Plan("Say", AnimationEventArgument.String, text: "hi")),
+            ("Weigh", Plan("Weigh", AnimationEventArgument.Float, number: 2.5f)),
+            ("Count", Plan("Count", AnimationEventArgument.Int, count: 3)),
+            ("Step", Plan("Step", AnimationEventArgument.None)),
+        };
+        foreach (var (function, plan) in events)
+            EventRelay.Resolve(typeof(EventCounter), function, plan.argument, compiled)!.Invoke(counter, plan);
+        EventRelay.Resolve(typeof(Echo), "Say", AnimationEventArgument.String, compiled)!.Invoke(echo, events[0].Item2);
+        EventRelay.Resolve(typeof(Echo), "Count", AnimationEventArgument.Int, compiled)!.Invoke(echo, events[2].Item2);
+        EventRelay.Resolve(typeof(Echo), "Step", AnimationEventArgument.None, compiled)!.Invoke(echo, events[3].Item2);
+
+        Assert.Equal(new[] { "Say hi", "Weigh 2.5", "Count 3", "Step" }, counter.calls);
+        Assert.Equal(new[] { "Say", "Count 3", "base Step" }, echo.heard);
+        Assert.Null(EventRelay.Resolve(typeof(Echo), "Nobody", AnimationEventArgument.None, compiled));
+        // The handler's own exception reaches whoever reports component errors, not one wrapped round it.
+        var thrown = Assert.Throws<InvalidOperationException>(() =>
+            EventRelay.Resolve(typeof(Grumbler), "Weigh", AnimationEventArgument.Float, compiled)!.Invoke(obj.AddComponent<Grumbler>(), events[1].Item2));
+        Assert.Equal("too heavy: 2.5", thrown.Message);
+    }
+
     [Fact]
     public void Events_reach_every_component_of_the_object_that_has_the_method_with_their_argument()
     {

@@ -10,11 +10,14 @@ namespace Blockhold.Game.Content;
 /// </summary>
 internal sealed class ColorJsonConverter : JsonConverter<Color>
 {
-    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadColour(ref reader);
+
+    /// <summary>The colour at the reader, in either of its forms.</summary>
+    internal static Color ReadColour(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.String)
             return TryParse(reader.GetString(), out var c) ? c : throw new JsonException(Expected);
-        var n = JsonSerializer.Deserialize<float[]>(ref reader, options);
+        var n = Vector3JsonConverter.ReadNumbers(ref reader);
         return n switch
         {
             { Length: 3 } => new Color(n[0], n[1], n[2]),

@@ -9,7 +9,7 @@ internal sealed class ColourConfigJsonConverter : JsonConverter<ColourConfig>
 {
     public override ColourConfig Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType != JsonTokenType.StartObject) return new ColourConfig(JsonSerializer.Deserialize<Color>(ref reader, options));
+        if (reader.TokenType != JsonTokenType.StartObject) return new ColourConfig(ColorJsonConverter.ReadColour(ref reader));
         Color? colour = null, emission = null;
         bool unlit = false;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
@@ -18,8 +18,8 @@ internal sealed class ColourConfigJsonConverter : JsonConverter<ColourConfig>
             reader.Read();
             switch (name)
             {
-                case "colour": colour = JsonSerializer.Deserialize<Color>(ref reader, options); break;
-                case "emission": emission = JsonSerializer.Deserialize<Color>(ref reader, options); break;
+                case "colour": colour = ColorJsonConverter.ReadColour(ref reader); break;
+                case "emission": emission = ColorJsonConverter.ReadColour(ref reader); break;
                 case "unlit": unlit = reader.GetBoolean(); break;
                 default: throw new JsonException($"unknown field \"{name}\"");
             }
@@ -31,11 +31,11 @@ internal sealed class ColourConfigJsonConverter : JsonConverter<ColourConfig>
     {
         writer.WriteStartObject();
         writer.WritePropertyName("colour");
-        JsonSerializer.Serialize(writer, value.Colour, options);
+        writer.WriteStringValue(value.Colour.ToHex());
         if (value.Emission is Color e)
         {
             writer.WritePropertyName("emission");
-            JsonSerializer.Serialize(writer, e, options);
+            writer.WriteStringValue(e.ToHex());
         }
         if (value.Unlit) writer.WriteBoolean("unlit", true);
         writer.WriteEndObject();

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Blockhold.Engine;
 
 namespace Blockhold.Game.Content;
@@ -31,16 +32,8 @@ internal static class ContentJson
         AllowTrailingCommas = true,
     };
 
-    static readonly JsonSerializerOptions SerializerOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new Vector3JsonConverter(), new ColorJsonConverter() },
-    };
+    // The binding's rules are the generated context's (see ContentJsonContext).
+    static readonly JsonSerializerOptions SerializerOptions = ContentJsonContext.Default.Options;
 
     static readonly ConcurrentDictionary<Type, Field[]> Shapes = new();
 
@@ -93,7 +86,8 @@ internal static class ContentJson
             if (problems.Count > before) return null;
             try
             {
-                return document.RootElement.Deserialize<T>(SerializerOptions)
+                var binding = (JsonTypeInfo<T>)SerializerOptions.GetTypeInfo(typeof(T));
+                return document.RootElement.Deserialize(binding)
                     ?? throw new JsonException("the file holds null");
             }
             catch (JsonException e)
@@ -245,7 +239,7 @@ internal static class ContentJson
         var chain = new List<Type>();
         for (var c = t; c is not null && c != typeof(object); c = c.BaseType) chain.Insert(0, c);
         const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-        return chain.SelectMany(c => c.GetMembers(Declared).OrderBy(m => m.MetadataToken)).Select(m => m switch
+        return chain.SelectMany(c => InWrittenOrder(c.GetMembers(Declared))).Select(m => m switch
         {
             PropertyInfo p when p.SetMethod is { IsPublic: true } && p.GetCustomAttribute<JsonIgnoreAttribute>() is null =>
                 Make(p.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? JsonNamingPolicy.CamelCase.ConvertName(p.Name),
@@ -346,5 +340,15 @@ internal static class ContentJson
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (cut < 0) cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         return (cut < 0 ? message : message[..cut]).TrimEnd(' ', '|', '.');
+    }
+
+    /// <summary>
+    /// Members in the order their source declares them: by metadata token where the runtime
+    /// keeps one; a build compiled ahead of time keeps none, but lists members in that order already.
+    /// </summary>
+    static IEnumerable<MemberInfo> InWrittenOrder(MemberInfo[] members)
+    {
+        try { return members.OrderBy(m => m.MetadataToken).ToArray(); }
+        catch (InvalidOperationException) { return members; }
     }
 }
