@@ -6,22 +6,44 @@ namespace Blockhold.Engine;
 /// <summary>
 /// The shader of every mesh: Lambert shading by one directional light over an ambient
 /// term that is a little brighter on upward faces, plus emission; unlit materials show
-/// their colour as it is. Normals arrive in world space (raylib's normal matrix). The
-/// instanced variant takes each copy's model matrix as a vertex attribute, for drawing many
-/// copies of one shape in one material at once, and turns normals by its inverse transpose.
+/// their colour as it is. The light is worked out at each vertex and blended across the
+/// triangle, so a fragment only takes its colour: the same picture on flat faces, within a
+/// shade of lighting every pixel on round ones, and far less work for a software renderer,
+/// which shades pixels a block at a time, the uncovered ones of a small triangle's block too. Normals arrive in world space
+/// (raylib's normal matrix). The instanced variant takes each copy's model matrix as a vertex
+/// attribute, for drawing many copies of one shape in one material at once, and turns normals
+/// by its inverse transpose.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The light at a vertex, as both vertex shaders work it out.
+    const string ShadeSource = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float unlit;
+        out vec4 fragColor;
+        vec4 Shade(vec3 n)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + emission;
+            return vec4(mix(lit, colDiffuse.rgb + emission, unlit), colDiffuse.a);
+        }
+        """;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        """ + "\n" + ShadeSource + "\n" + """
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = Shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,34 +54,24 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
+        """ + "\n" + ShadeSource + "\n" + """
         void main()
         {
             // The cofactor matrix is the inverse transpose times the determinant: the same directions, far cheaper.
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
+            fragColor = Shade(normalize(cofactor * vertexNormal) * sign(dot(m[0], cross(m[1], m[2]))));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 emission;
-        uniform float unlit;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + emission;
-            finalColor = vec4(mix(lit, colDiffuse.rgb + emission, unlit), colDiffuse.a);
+            finalColor = fragColor;
         }
         """;
 

@@ -10,8 +10,8 @@ namespace Blockhold.Engine;
 /// </summary>
 public static class MeshDetail
 {
-    /// <summary>The widest gap between a shape's polygon outline and its curve, in pixels.</summary>
-    public const float TolerancePixels = 0.3f;
+    /// <summary>The widest gap between a shape's polygon outline and its curve, in pixels: half of one, which 4x multisampling cannot tell from the curve.</summary>
+    public const float TolerancePixels = 0.5f;
 
     /// <summary>Segments around the axis and rings from pole to pole (even, for the capsule's two halves), finest first.</summary>
     /// <remarks>

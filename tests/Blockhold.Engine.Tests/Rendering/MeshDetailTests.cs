@@ -5,11 +5,12 @@ public class MeshDetailTests
     public static TheoryData<float, int> Radii => new()
     {
         { 0.5f, 11 },
-        { 3f, 9 },
-        { 5f, 8 },
-        { 10f, 6 },
-        { 20f, 3 },
-        { 60f, 0 },
+        { 3f, 10 },
+        { 5f, 9 },
+        { 10f, 8 },
+        { 20f, 5 },
+        { 40f, 3 },
+        { 100f, 0 },
         { float.PositiveInfinity, 0 },
     };
 
