@@ -83,6 +83,8 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
     }
 
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     /// <summary>Draws into the camera's render texture, creating it on first use.</summary>
     public void DrawToTexture(Camera camera, RenderSystem scene)
     {
@@ -94,7 +96,13 @@ internal sealed class SceneRenderer : IDisposable
             texture.backendHandle = target;
         }
         BeginTextureMode(target.texture);
+        // See-through things (shadows, particles) blend their colour in but leave the picture's
+        // alpha as the background made it: a texture shown over a panel must not let the panel
+        // through where a shadow lay.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(Rl.BlendMode.CustomSeparate);
         Draw(camera, scene, new RectF(0, 0, texture.width, texture.height), texture.width, texture.height, scissor: false);
+        EndBlendMode();
         EndTextureMode();
     }
 
