@@ -14,11 +14,15 @@ namespace Blockhold.Game.Debug;
 /// skin and weapon, or the first entries) on his spawn point, under the real battle screen,
 /// which announces each wave and starts it three seconds later. Enemies come out of the
 /// portal and walk to the hero. The hero gets the battle screen's joystick (mouse or keys)
-/// a quarter of a second after the battle starts.
+/// a quarter of a second after the battle starts. Run on its own (<see cref="TryBuild"/>), a
+/// battle won or lost is logged and, <see cref="ReplayHold"/> later, fought again from the start.
 /// </summary>
 public static class PlayLayout
 {
     public const float JoystickDelay = 0.25f;
+
+    /// <summary>Real seconds the end of a battle stays on the screen before the board is fought again.</summary>
+    public const float ReplayHold = 2.5f;
 
     /// <summary>Builds the scene; false with a message when the board does not exist.</summary>
     public static bool TryBuild(World world, GameAssets assets, string boardId, int levelNumber, out string? error)
@@ -30,6 +34,7 @@ public static class PlayLayout
             return false;
         }
         Build(world, assets, board, levelNumber, inventory: null);
+        new SceneObject("Replay").AddComponent<Replay>().boardId = boardId;
         return true;
     }
 
@@ -90,6 +95,38 @@ public static class PlayLayout
         var screen = Scene.Instantiate<GameScreen>(template, canvasObj.transform);
         screen.Init(profile, isAfterResurrect: false);
         return screen;
+    }
+
+    /// <summary>Says how the battle ended, then builds the board's scene again: a designer's board is fought over and over.</summary>
+    sealed class Replay : Behaviour
+    {
+        public string boardId = "";
+        bool ended;
+        float started;
+
+        protected override void OnEnable()
+        {
+            started = Time.time;
+            Level.OnEndLevel += Ended;
+        }
+
+        protected override void OnDisable() => Level.OnEndLevel -= Ended;
+
+        void Ended(bool won)
+        {
+            if (ended) return;
+            ended = true;
+            var level = world.FindFirst<Level>();
+            string what = won ? "won" : $"lost in wave {(level?.CurrentWave ?? 0) + 1} of {level?.CountOfWave ?? 0}";
+            Log.Info($"{boardId}: the battle was {what} after {Time.time - started:0} s; it starts again in {ReplayHold:0.#} s");
+            StartRoutine(Again());
+        }
+
+        System.Collections.IEnumerator Again()
+        {
+            yield return Wait.RealSeconds(ReplayHold);
+            world.ReloadScene();
+        }
     }
 
     /// <summary>Hands the battle screen's joystick to the hero once the battle has started.</summary>

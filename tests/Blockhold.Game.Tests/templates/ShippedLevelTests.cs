@@ -63,6 +63,33 @@ public class ShippedLevelTests
         }
     }
 
+    [Theory]
+    [InlineData(true, "level01_free: the battle was won after ")]
+    [InlineData(false, "level01_free: the battle was lost in wave 1 of ")] // a hero who cannot hurt anyone
+    public void A_board_fought_on_its_own_says_how_the_battle_ended_and_is_fought_again(bool armed, string said)
+    {
+        var loaded = ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+        var assets = GameAssets.From(loaded.Content!);
+        if (!armed) assets.Hero.Damage = 0f;
+        var host = new HeadlessHost(seed: 3, frameTime: 1f / 30f);
+        var log = new MemoryLog();
+        using (Log.Divert(log))
+        {
+            host.world.LoadScene(w => PlayLayout.TryBuild(w, assets, "level01_free", 0, out _));
+            var first = host.world.FindFirst<Level>()!;
+            Assert.True(host.RunUntil(() => log.Infos.Any(l => l.StartsWith(said, StringComparison.Ordinal)), 30 * 300), string.Join(" | ", log.Infos));
+            Assert.Contains("it starts again in 2.5 s", log.Infos.Last());
+
+            host.Step((int)(PlayLayout.ReplayHold * 30) + 2);
+            var again = host.world.FindFirst<Level>()!;
+            Assert.NotSame(first, again);
+            Assert.True(first.IsDestroyed);
+            Assert.Equal(0, again.CurrentWave);
+            var hero = host.world.FindFirst<PlayerController>()!;
+            Assert.True(host.RunUntil(() => hero.IsFighting, 30 * 10), "the hero of the new battle never took the field");
+        }
+    }
+
     [Fact]
     public void Every_board_builds_with_its_blocks_on_tiles_and_the_level_disabled()
     {
