@@ -100,7 +100,11 @@ public static class Program
             string layout = options.playLayout;
             // Fought as the player meets it: its enemies strengthened for the level that offers it.
             int levelNumber = BoardSweep.LevelNumberOf(assets, layout);
-            scene = w => PlayLayout.TryBuild(w, assets, layout, levelNumber, out string? ignored);
+            scene = w =>
+            {
+                PlayLayout.TryBuild(w, assets, layout, levelNumber, out string? ignored);
+                PlayLayout.ReplayAfterEnd(layout);
+            };
         }
         return RunWithProfile(options, scene, editing: false);
     }

@@ -14,8 +14,9 @@ namespace Blockhold.Game.Debug;
 /// skin and weapon, or the first entries) on his spawn point, under the real battle screen,
 /// which announces each wave and starts it three seconds later. Enemies come out of the
 /// portal and walk to the hero. The hero gets the battle screen's joystick (mouse or keys)
-/// a quarter of a second after the battle starts. Run on its own (<see cref="TryBuild"/>), a
-/// battle won or lost is logged and, <see cref="ReplayHold"/> later, fought again from the start.
+/// a quarter of a second after the battle starts. The <c>--play-layout</c> tool adds
+/// <see cref="ReplayAfterEnd"/>: a battle won or lost is logged and, <see cref="ReplayHold"/> later,
+/// fought again from the start.
 /// </summary>
 public static class PlayLayout
 {
@@ -34,9 +35,15 @@ public static class PlayLayout
             return false;
         }
         Build(world, assets, board, levelNumber, inventory: null);
-        new SceneObject("Replay").AddComponent<Replay>().boardId = boardId;
         return true;
     }
+
+    /// <summary>Logs how the battle of the scene being built ends, then builds the scene again.</summary>
+    public static void ReplayAfterEnd(string boardId) => new SceneObject("Replay").AddComponent<Replay>().boardId = boardId;
+
+    /// <summary>How a battle ended, as the tools say it: "won", or "lost in wave 2 of 5".</summary>
+    public static string Outcome(Level? level, bool won) =>
+        won ? "won" : $"lost in wave {(level?.CurrentWave ?? 0) + 1} of {level?.CountOfWave ?? 0}";
 
     /// <summary>
     /// The same battle on a level template of the caller's (a board being edited, say). With an
@@ -116,9 +123,7 @@ public static class PlayLayout
         {
             if (ended) return;
             ended = true;
-            var level = world.FindFirst<Level>();
-            string what = won ? "won" : $"lost in wave {(level?.CurrentWave ?? 0) + 1} of {level?.CountOfWave ?? 0}";
-            Log.Info($"{boardId}: the battle was {what} after {Time.time - started:0} s; it starts again in {ReplayHold:0.#} s");
+            Log.Info($"{boardId}: the battle was {Outcome(world.FindFirst<Level>(), won)} after {Time.time - started:0} s; it starts again in {ReplayHold:0.#} s");
             StartRoutine(Again());
         }
 

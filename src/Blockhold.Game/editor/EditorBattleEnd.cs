@@ -1,5 +1,6 @@
 using Blockhold.Engine;
 using Blockhold.Game.Battle;
+using Blockhold.Game.Debug;
 
 namespace Blockhold.Game.Editor;
 
@@ -14,9 +15,7 @@ public sealed class EditorBattleEnd : Behaviour
 
     void Ended(bool won)
     {
-        var level = world.FindFirst<Level>();
-        string what = won ? "won" : $"lost in wave {(level?.CurrentWave ?? 0) + 1} of {level?.CountOfWave ?? 0}";
-        string line = $"the battle was {what} after {Time.time:0} s";
+        string line = $"the battle was {PlayLayout.Outcome(world.FindFirst<Level>(), won)} after {Time.time:0} s";
         StartRoutine(Back(line));
     }
 

@@ -75,7 +75,11 @@ public class ShippedLevelTests
         var log = new MemoryLog();
         using (Log.Divert(log))
         {
-            host.world.LoadScene(w => PlayLayout.TryBuild(w, assets, "level01_free", 0, out _));
+            host.world.LoadScene(w =>
+            {
+                PlayLayout.TryBuild(w, assets, "level01_free", 0, out _);
+                PlayLayout.ReplayAfterEnd("level01_free");
+            });
             var first = host.world.FindFirst<Level>()!;
             Assert.True(host.RunUntil(() => log.Infos.Any(l => l.StartsWith(said, StringComparison.Ordinal)), 30 * 300), string.Join(" | ", log.Infos));
             Assert.Contains("it starts again in 2.5 s", log.Infos.Last());
