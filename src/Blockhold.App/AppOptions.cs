@@ -30,7 +30,8 @@ public sealed record AppOptions
                              the expert persona never won); with:
             --games N          games per persona (default 1)
             --levels A-B       play levels A to B (default 1-40, the whole catalogue); or --until-level K for 1-K
-            --persona NAME     novice, average, expert, builder, or a comma list (default the first three)
+            --persona NAME     novice, newcomer, average, expert, builder (NAME-noblocks: without blocks), or a comma
+                             list (default the first four)
             --report DIR       write report.json, levels.csv, charts and index.html into DIR
             --parallel P       games played at once (default: the machine's cores)
             --plans rotate     try each level's three plans in turn (default: choose as a player would)
@@ -52,7 +53,7 @@ public sealed record AppOptions
     public int games { get; init; } = 1;
     public int fromLevel { get; init; } = 1;
     public int toLevel { get; init; } = 40;
-    public IReadOnlyList<string> personas { get; init; } = new[] { "novice", "average", "expert" };
+    public IReadOnlyList<string> personas { get; init; } = Blockhold.Autoplay.Persona.Default.Select(p => p.Name).ToList();
     public string? reportDir { get; init; }
     public int parallel { get; init; } = Environment.ProcessorCount;
     public bool rotatePlans { get; init; }
@@ -146,10 +147,10 @@ public sealed record AppOptions
                 case "--persona":
                     if (!TryValue(args, ref i, out string? names, out error)) return null;
                     var list = names!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
-                    var unknown = list.FirstOrDefault(n => n is not ("novice" or "average" or "expert" or "builder"));
+                    var unknown = list.FirstOrDefault(n => Blockhold.Autoplay.Persona.Named(n) is null);
                     if (list.Count == 0 || unknown is not null)
                     {
-                        error = $"--persona takes novice, average, expert, builder or a comma list of them, not '{unknown ?? names}'";
+                        error = $"--persona takes {string.Join(", ", Blockhold.Autoplay.Persona.All.Select(p => p.Name))} (each also as NAME-noblocks) or a comma list of them, not '{unknown ?? names}'";
                         return null;
                     }
                     o = o with { personas = list };

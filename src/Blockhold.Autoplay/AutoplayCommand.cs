@@ -38,7 +38,7 @@ public static class AutoplayCommand
                 faults[i] = bot.Problems.Concat(log.Errors.Select(e => "error logged: " + e)).ToList();
                 var r0 = runs[i];
                 int lastWon = r0.Attempts.Where(a => a.Won).Select(a => a.Level).DefaultIfEmpty(options.FromLevel - 1).Max();
-                string reached = bot.GaveUpAt is int at ? $"gave up at level {at} after {Autoplayer.MaxTriesPerLevel} lost tries"
+                string reached = bot.GaveUpAt is int at ? $"gave up at level {at} after {persona.GiveUpAfter} lost tries"
                     : bot.Problems.Count > 0 ? $"stopped at level {lastWon + 1}"
                     : $"won levels {options.FromLevel}-{options.ToLevel}";
                 var r = runs[i];

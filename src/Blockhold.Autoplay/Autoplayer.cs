@@ -277,7 +277,8 @@ public sealed class Autoplayer : IDisposable
             attempts.Add(last with { CoinsAtEnd = profile.Wallet });
             finished = null;
             levelStarted = now;
-            if (!keepTrying && !last.Won && attempts.Count(a => a.Level == last.Level && !a.Won) >= MaxTriesPerLevel)
+            // The tries lost at a level are lost in a row: a win moves the game on.
+            if (!keepTrying && !last.Won && attempts.Count(a => a.Level == last.Level && !a.Won) >= persona.GiveUpAfter)
             {
                 GaveUpAt = last.Level;
                 Finished = true;

@@ -125,7 +125,7 @@ internal sealed class BattlePilot
         if (world.Time.unscaledTimeAsDouble >= nextLook)
         {
             nextLook = world.Time.unscaledTimeAsDouble + persona.Reaction;
-            direction = Stalled(now) ? Wander() : Decide(hero);
+            direction = Miss(Stalled(now) ? Wander() : Decide(hero));
         }
         HoldStick(stick);
     }
@@ -191,6 +191,16 @@ internal sealed class BattlePilot
         host.input.Move(basePoint + direction * stick.handleRange * scale);
     }
 
+    /// <summary>The way the thumb takes for the way it means: off by the persona's steering error.</summary>
+    Vector2 Miss(Vector2 meant)
+    {
+        if (persona.SteerError <= 0f || meant == Vector2.Zero) return meant;
+        // A normal error by the sum of uniform draws (near enough for a thumb).
+        float error = (float)((random.NextDouble() + random.NextDouble() + random.NextDouble() - 1.5) * 2.0) * persona.SteerError * MathF.PI / 180f;
+        float c = MathF.Cos(error), s = MathF.Sin(error);
+        return new Vector2(meant.X * c - meant.Y * s, meant.X * s + meant.Y * c);
+    }
+
     Vector2 Decide(PlayerController hero) => persona.Steering switch
     {
         Steering.Wander => Wander(),
@@ -249,7 +259,7 @@ internal sealed class BattlePilot
     /// half a unit beyond a long reach (a cyclops's laser, a golem's blow) it has seen land; a
     /// dragon's fire it does not read, and walks into.
     /// </summary>
-    float Wary(EnemyController e) => e is EnemyDragon ? persona.KeepAway : MathF.Max(persona.KeepAway, e.Config.AttackRange + 0.5f);
+    float Wary(EnemyController e) => e is EnemyDragon || !persona.ReadsReach ? persona.KeepAway : MathF.Max(persona.KeepAway, e.Config.AttackRange + 0.5f);
 
     Vector2 OutOfReach(PlayerController hero)
     {
@@ -334,6 +344,10 @@ internal sealed class BattlePilot
             if ((mindReach && NavMesh.FindNearestReachable(at, 1, NavAgentTypes.Humanoid, p => Shot(p) && enemies.All(e => Beyond(e, p) > Margin + 0.5f), 30f, out var spot))
                 || NavMesh.FindNearestReachable(at, 1, NavAgentTypes.Humanoid, Shot, 30f, out spot))
                 NavMesh.CalculatePath(at, spot, 1, NavAgentTypes.Humanoid, closePath);
+            // No spot with a shot found (every one seen is behind cover or was fruitless): as a player
+            // would, he walks up toward the enemy itself, and finds his shot on the way.
+            else if (!(NavMesh.CalculatePath(at, nearest.transform.position, 1, NavAgentTypes.Humanoid, closePath) && closePath.cornerCount > 1))
+                closePath.ClearCorners();
         }
         while (corner < closePath.cornerCount && Flat(closePath.GetCorner(corner) - at).Length() < 0.3f) corner++;
         if (corner >= closePath.cornerCount) return Vector2.Zero;
@@ -390,7 +404,12 @@ internal sealed class BattlePilot
 
         var board = BoardCells.Read(world);
         var hero2 = BoardCells.CellOf(hero.transform.position);
-        (int x, int z)? tile = persona.Blocks == BlockUse.Random ? board.RandomFree(random, hero2) : board.Lengthening(hero2);
+        (int x, int z)? tile = persona.Blocks switch
+        {
+            BlockUse.Random => board.RandomFree(random, hero2),
+            BlockUse.InTheirWay => InTheirWay(board, hero),
+            _ => board.Lengthening(hero2),
+        };
         if (tile is not { } t) return false;
         Vector3 point = BoardCells.Centre(t);
         Vector3 screen = camera.WorldToScreenPoint(point);
@@ -400,6 +419,27 @@ internal sealed class BattlePilot
         LetGo();
         drag = new Drag { from = ((RectTransform)button.transform).GetScreenRect().center, to = new Vector2(screen.X, screen.Y), frame = -1 };
         return true;
+    }
+
+    /// <summary>
+    /// A first-time player's block: a free tile two to four tiles ahead of the hero on the line toward the
+    /// nearest enemy, once one is out (none before: he does not yet build ahead of the waves).
+    /// </summary>
+    (int, int)? InTheirWay(BoardCells board, PlayerController hero)
+    {
+        Vector3 at = hero.transform.position;
+        var nearest = Enemies().MinBy(e => Flat(e.transform.position - at).LengthSquared());
+        if (nearest is null) return null;
+        Vector2 way = Flat(nearest.transform.position - at);
+        if (way.LengthSquared() < 1e-4f) return null;
+        way = Vector2.Normalize(way);
+        var heroCell = BoardCells.CellOf(at);
+        for (float d = 2f; d <= 4f; d += 0.5f)
+        {
+            var cell = BoardCells.CellOf(at + new Vector3(way.X, 0f, way.Y) * d);
+            if (board.IsFree(cell, heroCell)) return cell;
+        }
+        return null;
     }
 
     /// <summary>A frame up, a press on the button, three moves to the tile, a frame over it, release: seven frames.</summary>

@@ -78,6 +78,9 @@ internal sealed class BoardCells
         return free.Count == 0 ? null : free[random.Next(free.Count)];
     }
 
+    /// <summary>The tile is one the game could take a block on now.</summary>
+    public bool IsFree((int, int) cell, (int, int) hero) => Candidates(hero).Contains(cell);
+
     /// <summary>The free tile whose shutting makes the enemies' way to the hero the longest; none when no tile lengthens it.</summary>
     public (int, int)? Lengthening((int, int) hero)
     {

@@ -23,25 +23,59 @@ public enum BlockUse
 
     /// <summary>Each block on the free tile that lengthens the enemies' way to the hero the most.</summary>
     LengthenPath,
+
+    /// <summary>
+    /// As a first-time player walls them off: each block on a free tile a few tiles ahead of the hero,
+    /// on the straight line toward the nearest enemy (or the portal), once the enemies are out.
+    /// </summary>
+    InTheirWay,
 }
 
 /// <summary>A kind of player the bot plays as. Every persona shops, upgrades and picks plans by the same rules; they differ in the battle.</summary>
 /// <param name="Reaction">Game seconds between two looks at the battle (the reaction delay).</param>
 /// <param name="KeepAway">For <see cref="Steering.KeepDistance"/>: how near an enemy may come.</param>
-public sealed record Persona(string Name, double Reaction, Steering Steering, BlockUse Blocks, float KeepAway = 4f)
+/// <param name="SteerError">Degrees by which the thumb misses the way it means (the spread of a normal error), at each look.</param>
+/// <param name="ReadsReach">Keeps off the long reaches it has seen (a cyclops's laser, a golem's blow); a newcomer does not yet.</param>
+/// <param name="GiveUpAfter">Lost tries in a row at one level after which the game is given up there.</param>
+public sealed record Persona(string Name, double Reaction, Steering Steering, BlockUse Blocks, float KeepAway = 4f,
+    float SteerError = 0f, bool ReadsReach = true, int GiveUpAfter = Autoplayer.MaxTriesPerLevel)
 {
     public static readonly Persona Novice = new("novice", 0.8, Steering.Wander, BlockUse.None);
+
+    /// <summary>
+    /// A first-time player: looks about every half second, steers some 20 degrees off, lets an enemy
+    /// come close before he steps away and does not yet know the long reaches, drops his blocks in the
+    /// enemies' way, and leaves the game after a handful of lost tries in a row.
+    /// </summary>
+    public static readonly Persona Newcomer = new("newcomer", 0.5, Steering.KeepDistance, BlockUse.InTheirWay, KeepAway: 1.6f,
+        SteerError: 20f, ReadsReach: false, GiveUpAfter: 5);
+
     public static readonly Persona Average = new("average", 0.4, Steering.KeepDistance, BlockUse.Random, KeepAway: 2.5f);
-    // Blocks placed to lengthen the enemies' way were measured to cost the expert's steering wins
-    // (they hide the enemies from his gun until they come round them close by): the expert scatters
-    // his, and the builder, who plays as the expert but lengthens the way, shows what that costs.
-    public static readonly Persona Expert = new("expert", 0.15, Steering.OutOfReachWithLineOfFire, BlockUse.Random);
+
+    /// <summary>
+    /// The ceiling: the average player's way of fighting (stand his ground, step away from what comes
+    /// near, walk up for a shot) with a quicker eye and a wider berth. Keeping off out of every reach was
+    /// measured to shoot too little to be a ceiling on the later boards; the builder still plays that way.
+    /// </summary>
+    public static readonly Persona Expert = new("expert", 0.15, Steering.KeepDistance, BlockUse.Random, KeepAway: 3f);
+
+    // Blocks placed to lengthen the enemies' way were measured to cost wins (they hide the enemies from
+    // his gun until they come round them close by): the builder shows what that costs.
     public static readonly Persona Builder = new("builder", 0.15, Steering.OutOfReachWithLineOfFire, BlockUse.LengthenPath);
 
     /// <summary>Every persona the bot knows; a run plays <see cref="Default"/> unless told otherwise.</summary>
-    public static readonly IReadOnlyList<Persona> All = new[] { Novice, Average, Expert, Builder };
+    public static readonly IReadOnlyList<Persona> All = new[] { Novice, Newcomer, Average, Expert, Builder };
 
-    public static readonly IReadOnlyList<Persona> Default = new[] { Novice, Average, Expert };
+    public static readonly IReadOnlyList<Persona> Default = new[] { Novice, Newcomer, Average, Expert };
 
-    public static Persona? Named(string name) => All.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+    /// <summary>The same persona, with blocks left in the inventory (how much the blocks are worth to it).</summary>
+    public Persona WithoutBlocks() => this with { Name = Name + "-noblocks", Blocks = BlockUse.None };
+
+    /// <summary>A persona by name; NAME-noblocks is that persona with its blocks left unused.</summary>
+    public static Persona? Named(string name)
+    {
+        const string bare = "-noblocks";
+        if (name.EndsWith(bare, StringComparison.OrdinalIgnoreCase)) return Named(name[..^bare.Length])?.WithoutBlocks();
+        return All.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+    }
 }

@@ -10,6 +10,9 @@ namespace Blockhold.Game.Tests.autoplay;
 /// <summary>The bot playing the real game headless: what it taps, what it builds, and what it writes down.</summary>
 public sealed class AutoplayerTests
 {
+    /// <summary>The expert as he played when these games were found: off out of every reach, blocks at random.</summary>
+    static readonly Persona OutOfReach = new("expert", 0.15, Steering.OutOfReachWithLineOfFire, BlockUse.Random);
+
     static GameRun Play(Persona persona, int seed, int from, int to)
     {
         using var bot = new Autoplayer(GameSceneFixture.Assets.Value, persona, 0, seed, from, to);
@@ -40,13 +43,16 @@ public sealed class AutoplayerTests
     // never ended (average, 15); a cyclops standing on the very edge of its reach, neither firing
     // nor walking (expert, 6); zombies jammed in a gap, each waiting for the end of a step that
     // its walk clip no longer played (expert, 8).
+    // The last: the hero stood 600 s out of range of a posted dragon (level 28), finding no spot with a
+    // shot he thought clear, and never walked up to it (keep-out-of-reach steering, seed 4277).
     [InlineData("average", 0, 13, 8)]
     [InlineData("average", 0, 15, 8)]
-    [InlineData("expert", 5, 6, 11)]
-    [InlineData("expert", 7, 8, 12)]
+    [InlineData("out-of-reach", 5, 6, 11)]
+    [InlineData("out-of-reach", 7, 8, 12)]
+    [InlineData("out-of-reach", 0, 4277, 28)]
     public void Battles_the_bot_once_found_stuck_end(string persona, int game, int seed, int to)
     {
-        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Named(persona)!, game, seed, 1, to);
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, persona == "out-of-reach" ? OutOfReach : Persona.Named(persona)!, game, seed, 1, to);
         var run = bot.Play(GameSceneFixture.ContentRoot);
         Assert.Empty(bot.Problems);
         Assert.Contains(run.Attempts, a => a.Level == to);
