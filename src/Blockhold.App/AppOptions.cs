@@ -36,6 +36,10 @@ public sealed record AppOptions
             --parallel P       games played at once (default: the machine's cores)
             --plans rotate     try each level's three plans in turn (default: choose as a player would)
           --soak N           play N levels in one world with the bot and fail on any fault or growth (see README)
+          --design-layout    lay out the waves of the boards of --levels (default all) from content/design/rules.json
+          --design-profiles  play --games whole games of each --persona and write content/design/profiles.json
+          --design-rebalance R  play R rounds of --games games a level (each level alone, from its reference
+                             profile) and move each level's budget toward its targets, writing rules and boards
           --version          print the version and quit
           --help             show this help
         """;
@@ -58,6 +62,12 @@ public sealed record AppOptions
     public int parallel { get; init; } = Environment.ProcessorCount;
     public bool rotatePlans { get; init; }
     public int? soakLevels { get; init; }
+
+    /// <summary>A command of the level design tool: "layout", "profiles" or "rebalance".</summary>
+    public string? design { get; init; }
+
+    /// <summary>Rounds of measurement the re-balancer plays.</summary>
+    public int rounds { get; init; } = 1;
 
     /// <summary>The window's frame-rate cap as given (0: none); null leaves it to the game.</summary>
     public int? fps { get; init; }
@@ -124,6 +134,16 @@ public sealed record AppOptions
                         return null;
                     }
                     o = o with { rotatePlans = plans == "rotate" };
+                    break;
+                case "--design-layout":
+                    o = o with { design = "layout" };
+                    break;
+                case "--design-profiles":
+                    o = o with { design = "profiles" };
+                    break;
+                case "--design-rebalance":
+                    if (!TryInt(args, ref i, 1, out int rounds, out error)) return null;
+                    o = o with { design = "rebalance", rounds = rounds };
                     break;
                 case "--soak":
                     if (!TryInt(args, ref i, 1, out int soak, out error)) return null;

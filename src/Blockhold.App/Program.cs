@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Blockhold.Autoplay;
+using Blockhold.Autoplay.Design;
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 using Blockhold.Game.Debug;
@@ -68,6 +69,8 @@ public static class Program
                 Console.WriteLine($"the board editor closed with changes to {session.Editor.FileName} that were not saved");
             return code;
         }
+
+        if (options.design is string design) return Design(options, design);
 
         // The game refuses content with problems before it opens anything.
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -261,6 +264,25 @@ public static class Program
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "(no version)";
 
     /// <summary>Loads and checks the content; on problems prints one line each and returns null.</summary>
+    /// <summary>The level design tool, on the content the editor writes (the repository's, run from it).</summary>
+    static int Design(AppOptions options, string command)
+    {
+        string root = SourceContent.Find(AppContext.BaseDirectory);
+        Console.WriteLine($"design: content folder {root}");
+        var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
+        var design = new DesignOptions(options.fromLevel, options.toLevel, personas, options.games, options.seed ?? 1, options.parallel,
+            options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, options.rounds);
+        switch (command)
+        {
+            case "layout":
+                return DesignCommand.Layout(root, options.fromLevel, options.toLevel, Console.Out);
+            case "profiles":
+                return LoadContent(root) is { } assets ? DesignCommand.Profiles(assets, root, design, Console.Out) : 1;
+            default:
+                return DesignCommand.Rebalance(root, () => LoadContent(root), design, Console.Out);
+        }
+    }
+
     static GameAssets? LoadContent(string root)
     {
         var loaded = ContentLoader.Load(root);

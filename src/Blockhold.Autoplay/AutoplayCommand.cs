@@ -23,6 +23,14 @@ public static class AutoplayCommand
     public static int Run(GameAssets assets, string contentRoot, AutoplayOptions options, TextWriter output)
     {
         var jobs = options.Personas.SelectMany(p => Enumerable.Range(0, options.Games).Select(g => (persona: p, game: g))).ToList();
+        // A run that starts past level 1 starts where each persona's own whole games stood there.
+        var profiles = options.FromLevel > 1 ? Design.DesignCommand.ReadProfiles(contentRoot) : null;
+        var references = options.Personas.DistinctBy(p => p.Name).ToDictionary(p => p.Name, p => profiles?.At(p.Name, options.FromLevel));
+        foreach (var (name, held) in references)
+            if (options.FromLevel > 1)
+                output.WriteLine(held is null
+                    ? $"{name}: no reference profile for level {options.FromLevel}; its games start with nothing bought"
+                    : $"{name}: starts level {options.FromLevel} from its reference profile (wallet {held.Wallet}, strength {held.StrengthLevel}, health {held.HealthLevel}, farm {held.FarmLevel})");
         var runs = new GameRun[jobs.Count];
         var faults = new List<string>[jobs.Count];
         var clock = Stopwatch.StartNew();
@@ -33,7 +41,7 @@ public static class AutoplayCommand
             var log = new MemoryLog();
             using (Log.Divert(log))
             {
-                using var bot = new Autoplayer(assets, persona, game, options.Seed + game, options.FromLevel, options.ToLevel) { plans = options.Plans };
+                using var bot = new Autoplayer(assets, persona, game, options.Seed + game, options.FromLevel, options.ToLevel) { plans = options.Plans, reference = references[persona.Name] };
                 runs[i] = bot.Play(contentRoot);
                 faults[i] = bot.Problems.Concat(log.Errors.Select(e => "error logged: " + e)).ToList();
                 var r0 = runs[i];

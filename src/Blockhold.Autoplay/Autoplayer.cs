@@ -52,6 +52,17 @@ public sealed class Autoplayer : IDisposable
     /// <summary>How the plan is picked before each try: as the player would (the default), or each plan in turn.</summary>
     public PlanChoice plans { get; init; } = PlanChoice.Player;
 
+    /// <summary>
+    /// Where a game that starts past level 1 stands: the wallet, upgrades and gear the persona's own
+    /// whole games held at that level. Without it such a game starts with nothing bought.
+    /// </summary>
+    public Design.LevelHolding? reference { get; init; }
+
+    /// <summary>What the game held as it came to each level (its first look at the level's start).</summary>
+    public IReadOnlyList<Design.LevelHolding> Holdings => holdings;
+
+    readonly List<Design.LevelHolding> holdings = new();
+
     /// <summary>Seconds between two looks at a screen that is not the battle.</summary>
     const double ScreenLook = 0.25;
 
@@ -139,6 +150,7 @@ public sealed class Autoplayer : IDisposable
             prefs.SetInt(Constants.PreferenceKeys.TutorialOrder, TutorialTemplates.StepCount);
             prefs.SetInt(Constants.PreferenceKeys.Level, fromLevel - 1);
             prefs.SetInt(Constants.PreferenceKeys.LevelIndex, fromLevel - 1 < assets.Levels.LevelConfigs.Count ? fromLevel - 1 : 2);
+            if (reference is { } r) Hold(prefs, r);
         }
         world.MakeCurrent();
         // Ads load at once: the bot waits for them to end, not to load.
@@ -154,6 +166,32 @@ public sealed class Autoplayer : IDisposable
         Listen(world);
         host.Step();
         levelStarted = lastProgress = world.Time.unscaledTimeAsDouble;
+    }
+
+    static void Hold(IPreferenceStore prefs, Design.LevelHolding r)
+    {
+        prefs.SetInt(Constants.PreferenceKeys.Wallet, r.Wallet);
+        prefs.SetInt(Constants.PreferenceKeys.StrengthLevel, r.StrengthLevel);
+        prefs.SetFloat(Constants.PreferenceKeys.Strength, r.Strength);
+        prefs.SetInt(Constants.PreferenceKeys.HealthLevel, r.HealthLevel);
+        prefs.SetFloat(Constants.PreferenceKeys.Health, r.Health);
+        prefs.SetInt(Constants.PreferenceKeys.FarmLevel, r.FarmLevel);
+        prefs.SetFloat(Constants.PreferenceKeys.Farm, r.Farm);
+        prefs.SetString(Constants.PreferenceKeys.Skin, r.Skin);
+        prefs.SetString(Constants.PreferenceKeys.Weapon, r.Weapon);
+        prefs.SetString(Constants.PreferenceKeys.BoughtItems, r.BoughtItems);
+        prefs.SetInt(Constants.PreferenceKeys.AmountAvailableSkins, r.AvailableSkins);
+    }
+
+    /// <summary>The first look at a level's start: what the game holds as it comes to it.</summary>
+    void NoteHolding()
+    {
+        int level = profile.Level + 1;
+        if (holdings.Count > 0 && holdings[^1].Level >= level) return;
+        var prefs = host!.world.Preferences;
+        holdings.Add(new Design.LevelHolding(level, 1, profile.Wallet,
+            profile.StrengthLevel, profile.Strength, profile.HealthLevel, profile.Health, profile.FarmLevel, profile.Farm,
+            profile.Skin, profile.Weapon, prefs.GetString(Constants.PreferenceKeys.BoughtItems), profile.AmountAvailableSkins));
     }
 
     /// <summary>One frame: a look (when due) and the world's step.</summary>
@@ -312,11 +350,14 @@ public sealed class Autoplayer : IDisposable
             shopVisitedAt = level;
             return true;
         }
+        NoteHolding();
         return Tap(main.startButton);
     }
 
     bool ChoosePlan(ChoiceLevelPlanScreen screen)
     {
+        // The tutorial's levels open on the plan choice, with no menu before it.
+        NoteHolding();
         // Back from a lost try with coins enough for an upgrade: to the menu first.
         if (attempts.Count > 0 && !attempts[^1].Won && attempts[^1].Level == profile.Level + 1 && !wentBackAfter.Contains(attempts.Count)
             && (menuAfterLoss || profile.Wallet >= cheapestUpgrade) && screen.menuButton is { } menu && Tap(menu))

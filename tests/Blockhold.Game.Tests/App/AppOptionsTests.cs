@@ -87,7 +87,7 @@ public class AppOptionsTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
     [InlineData("--autoplay --levels 5-2", "--levels needs a range A-B with 1 <= A <= B, not '5-2'")]
     [InlineData("--autoplay --levels 0-3", "--levels needs a range A-B with 1 <= A <= B, not '0-3'")]
-    [InlineData("--autoplay --persona pro", "--persona takes novice, average, expert, builder or a comma list of them, not 'pro'")]
+    [InlineData("--autoplay --persona pro", "--persona takes novice, newcomer, average, expert, builder (each also as NAME-noblocks) or a comma list of them, not 'pro'")]
     [InlineData("--autoplay --games 0", "--games needs a whole number of at least 1, not '0'")]
     [InlineData("--soak x", "--soak needs a whole number of at least 1, not 'x'")]
     public void Rejects_mistakes_with_a_message(string line, string message)
@@ -97,7 +97,7 @@ public class AppOptionsTests
     }
 
     [Theory]
-    [InlineData("--autoplay", 1, 1, 40, "novice,average,expert", null)]
+    [InlineData("--autoplay", 1, 1, 40, "novice,newcomer,average,expert", null)]
     [InlineData("--autoplay --games 3 --levels 4-9 --persona expert --report out/r", 3, 4, 9, "expert", "out/r")]
     [InlineData("--autoplay --until-level 5 --persona novice,expert", 1, 1, 5, "novice,expert", null)]
     public void Reads_what_the_bot_plays(string line, int games, int from, int to, string personas, string? report)

@@ -154,8 +154,8 @@ public class BoardEditorTests
         editor.AddEnemy("snake");
 
         f.copy.Replace("boards/level01_free.json", "\"........\",\n    \"..S..S..\"", "\"SSSSSSSS\",\n    \"..S..S..\"");
-        f.copy.Replace("boards/level01_free.json", "\"snake\", \"snake\", \"snake\", \"snake\", \"snake\", \"snake\"], \"minTimeBetweenSpawn\": 2.45, \"maxTimeBetweenSpawn\": 3.62}",
-            "\"snake\", \"snake\", \"snake\", \"snake\", \"snake\", \"snake\"], \"minTimeBetweenSpawn\": 2.45, \"maxTimeBetweenSpawn\": 3.62},\n      {\"enemies\": [\"snake\"], \"minTimeBetweenSpawn\": 2.45, \"maxTimeBetweenSpawn\": 3.62}");
+        f.copy.Edit("boards/level01_free.json", j => j["spawnPoints"]![0]!["waves"]!.AsArray()
+            .Add(System.Text.Json.Nodes.JsonNode.Parse("{\"enemies\": [\"snake\"], \"minTimeBetweenSpawn\": 2.45, \"maxTimeBetweenSpawn\": 3.62}")));
         var printed = ContentValidator.Check(f.copy.root, out _).Select(p => p.ToString()).Order().ToList();
         var shown = editor.Check.Problems.Select(p => p.ToString()).Order().ToList();
         Assert.Equal(printed, shown);

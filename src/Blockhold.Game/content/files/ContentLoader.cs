@@ -32,6 +32,12 @@ public static class ContentLoader
 
     public static string BoardPath(string id) => $"{BoardsFolder}/{id}.json";
 
+    /// <summary>The level catalogue as it is written, unresolved; null with its problems when it cannot be read.</summary>
+    public static LevelsFile? ReadCatalogue(string root, List<ContentProblem> problems) => ContentJson.Read<LevelsFile>(root, LevelsPath, problems);
+
+    /// <summary>One board file as it is written, unresolved (for the tools that rewrite boards); null with its problems when it cannot be read.</summary>
+    public static BoardFile? ReadBoard(string root, string id, List<ContentProblem> problems) => ContentJson.Read<BoardFile>(root, BoardPath(id), problems);
+
     public static string EnemyTemplatePath(string name) => $"{EnemyTemplatesFolder}/{name}.json";
 
     /// <summary>Reads the content folder at <paramref name="root"/>.</summary>
