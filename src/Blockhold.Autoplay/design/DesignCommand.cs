@@ -95,6 +95,7 @@ public static class DesignCommand
             faults += problems.Count;
             foreach (var p in problems) output.WriteLine($"  fault: {p}");
             made[persona.Name] = ReferenceProfiles.Median(games.SelectMany(g => g.holdings));
+            foreach (var line in FirstTries(games.Select(g => g.run), persona.Name, 1, options.ToLevel)) output.WriteLine(line);
             output.WriteLine(Invariant($"{persona.Name}: {options.Games} games, levels reached by half of them: {made[persona.Name].Count(h => h.Games * 2 >= options.Games)}"));
         }
         var old = ReadProfiles(contentRoot);
@@ -103,6 +104,21 @@ public static class DesignCommand
         WriteProfiles(contentRoot, new ReferenceProfiles(options.Games, options.Seed, all.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(p => p.Key, p => p.Value)));
         output.WriteLine(Invariant($"wrote {DesignFiles.ProfilesPath(contentRoot)} in {clock.Elapsed.TotalSeconds:0} s"));
         return faults == 0 ? 0 : 1;
+    }
+
+    /// <summary>A line a level: how many games came to it, the share that won it at the first try, and the median tries to win.</summary>
+    static IEnumerable<string> FirstTries(IEnumerable<GameRun> runs, string persona, int from, int to)
+    {
+        var all = runs.ToList();
+        for (int level = from; level <= to; level++)
+        {
+            var came = all.Where(r => r.Attempts.Any(a => a.Level == level)).ToList();
+            if (came.Count == 0) yield break;
+            int first = came.Count(r => r.Attempts.First(a => a.Level == level).Won);
+            var tries = came.Where(r => r.Attempts.Any(a => a.Level == level && a.Won)).Select(r => r.Attempts.Count(a => a.Level == level)).Order().ToList();
+            string median = tries.Count == 0 ? "-" : tries[(tries.Count - 1) / 2].ToString(CultureInfo.InvariantCulture);
+            yield return Invariant($"  {persona} level {level,2}: {came.Count,3} games, first try won {first * 100.0 / came.Count,5:0.0} %, median tries to win {median}, gave up {came.Count - came.Count(r => r.Attempts.Any(a => a.Level == level && a.Won))}");
+        }
     }
 
     public static ReferenceProfiles? ReadProfiles(string contentRoot)
@@ -215,7 +231,9 @@ public static class DesignCommand
                 bool gift = assets.Levels.LevelConfigs[level - 1].LevelType == LevelType.Gift;
                 if (rules.Target(persona.Name, level, gift) is null) continue;
                 var reference = level == 1 ? null : profiles.At(persona.Name, level);
-                var games = Play(assets, contentRoot, persona, level, level, options.Games, options.Seed + level * 1000, options.Parallel, options.Plans, reference, out var problems);
+                // Only the first try is measured: a game ends with it, won or lost.
+                var games = Play(assets, contentRoot, persona with { GiveUpAfter = 1 }, level, level, options.Games, options.Seed + level * 1000, options.Parallel,
+                    options.Plans, reference, out var problems);
                 faults.AddRange(problems.Select(p => $"{persona.Name} level {level}: {p}"));
                 var firsts = games.Select(g => g.run.Attempts.FirstOrDefault(a => a.Level == level)).Where(a => a is not null).ToList();
                 if (firsts.Count == 0) continue;
