@@ -90,8 +90,11 @@ public sealed class Autoplayer : IDisposable
         public string type = "", plan = "";
         public double started, ended;
         public double fullHealth, healthLeft;
-        public int deaths, continues, blocks, enemiesLeft;
+        public int deaths, continues, blocks, enemiesLeft, strength, health;
         public bool? won;
+        // Where the hero last fell, and to what: what a designer asks of a lost try.
+        public int fellInWave, fellAtColumn, fellAtRow;
+        public string fellTo = "";
     }
 
     public Autoplayer(GameAssets assets, Persona persona, int game, int seed, int fromLevel, int toLevel)
@@ -236,7 +239,7 @@ public sealed class Autoplayer : IDisposable
         int sum = ledger!.Sum;
         if (startBalance + sum != end) problems.Add($"the ledger sums to {startBalance + sum} but the wallet holds {end}");
         return new GameRun(game, persona.Name, seed, startBalance, end, attempts.ToList(), ledger.Entries.ToList(), balances.ToList(),
-            host!.world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds);
+            host!.world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds, GaveUpAt);
     }
 
     // ---- screens ----
@@ -447,6 +450,8 @@ public sealed class Autoplayer : IDisposable
                 plan = plan,
                 started = world.Time.time,
                 fullHealth = hero?.CurrentHealth ?? 1,
+                strength = profile.StrengthLevel,
+                health = profile.HealthLevel,
             };
             ledger!.MarkKillCoins();
             pilot!.BeginBattle();
@@ -460,7 +465,15 @@ public sealed class Autoplayer : IDisposable
             open.enemiesLeft = world.FindAll<Game.Enemies.EnemyController>().Count(e => e.IsAlive && e.IsBorned && e.IsLiving);
             if (won) open.won = true;
         };
-        onDie = () => { if (open is not null) open.deaths++; };
+        onDie = () =>
+        {
+            if (open is null) return;
+            open.deaths++;
+            var hero = world.FindFirst<GameController>()?.Hero;
+            open.fellInWave = (levels.CurrentLevel?.CurrentWave ?? 0) + 1;
+            open.fellTo = hero?.LastHurtBy ?? "unknown";
+            if (hero is not null) (open.fellAtColumn, open.fellAtRow) = BoardCells.CellOf(hero.transform.position);
+        };
         onContinue = () => { if (open is not null) open.continues++; };
         onBuild = _ => { if (open is not null) open.blocks++; };
         // The try is filed under the plan whose board was loaded, whatever button led there.
@@ -480,7 +493,9 @@ public sealed class Autoplayer : IDisposable
     void Close(OpenAttempt a)
     {
         finished = new LevelAttempt(game, persona.Name, a.level, a.entry, a.type, a.plan, a.won == true, a.ended - a.started,
-            a.healthLeft, a.deaths, a.continues, ledger!.KillCoinsSinceMark, profile.Wallet, a.blocks, a.enemiesLeft);
+            a.healthLeft, a.deaths, a.continues, ledger!.KillCoinsSinceMark, profile.Wallet, a.blocks, a.enemiesLeft, a.strength, a.health);
+        if (a.won != true && a.deaths > 0)
+            finished = finished with { LostAtWave = a.fellInWave, LostTo = a.fellTo, LostAtColumn = a.fellAtColumn, LostAtRow = a.fellAtRow };
         ledger.MarkKillCoins();
         if (a.won == true) continuesThisLevel = 0;
     }

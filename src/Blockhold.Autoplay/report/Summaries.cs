@@ -29,20 +29,24 @@ public static class Summaries
                 AttemptStats.Of([.. entry.Where(a => a.Persona == persona)]))))];
     }
 
-    /// <summary>One summary per shown level number and persona, by level, then in the personas' order.</summary>
-    public static IReadOnlyList<LevelSummary> ByLevel(AutoplayRun run)
+    /// <summary>The per-game measures of every shown level and persona, by level, then in the personas' order.</summary>
+    public static IReadOnlyList<LevelMeasures> ByLevel(AutoplayRun run) => Measured.GetValue(run, Measure);
+
+    // Every part of the report reads the measures; a large run's are worked out once.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AutoplayRun, IReadOnlyList<LevelMeasures>> Measured = new();
+
+    static IReadOnlyList<LevelMeasures> Measure(AutoplayRun run)
     {
-        var attempts = AllAttempts(run).ToList();
         var personas = Personas(run);
-        return [.. attempts
+        var byPersona = personas.ToDictionary(p => p, p => run.Games.Where(g => g.Persona == p).ToList(), StringComparer.Ordinal);
+        return [.. AllAttempts(run)
             .GroupBy(a => a.Level)
             .OrderBy(g => g.Key)
             .SelectMany(level =>
             {
                 int entry = MostFrequent(level.Select(a => a.Entry));
                 string type = MostFrequent(level.Where(a => a.Entry == entry).Select(a => a.LevelType));
-                return personas.Select(persona => new LevelSummary(
-                    level.Key, entry, type, persona, AttemptStats.Of([.. level.Where(a => a.Persona == persona)])));
+                return personas.Select(persona => LevelMeasures.Of(level.Key, entry, type, persona, byPersona[persona]));
             })];
     }
 
