@@ -79,7 +79,7 @@ public sealed class Autoplayer : IDisposable
     string plan = "free";
     OpenAttempt? open;
     LevelAttempt? finished;
-    Action? onStart, onDie, onContinue;
+    Action? onStart, onHurt, onDie, onContinue;
     Action<bool>? onEnd;
     Action<BlockAbstract>? onBuild;
     Action<Template>? onPlan;
@@ -94,7 +94,7 @@ public sealed class Autoplayer : IDisposable
         public bool? won;
         // Where the hero last fell, and to what: what a designer asks of a lost try.
         public int fellInWave, fellAtColumn, fellAtRow;
-        public string fellTo = "";
+        public string fellTo = "unknown";
     }
 
     public Autoplayer(GameAssets assets, Persona persona, int game, int seed, int fromLevel, int toLevel)
@@ -465,14 +465,18 @@ public sealed class Autoplayer : IDisposable
             open.enemiesLeft = world.FindAll<Game.Enemies.EnemyController>().Count(e => e.IsAlive && e.IsBorned && e.IsLiving);
             if (won) open.won = true;
         };
+        // The game takes the fallen hero off the board before the death is heard: the blow that felled him is read as it lands.
+        onHurt = () =>
+        {
+            if (open is null || world.FindFirst<GameController>()?.Hero is not { } hero) return;
+            open.fellTo = hero.LastHurtBy ?? "unknown";
+            (open.fellAtColumn, open.fellAtRow) = BoardCells.CellOf(hero.transform.position);
+        };
         onDie = () =>
         {
             if (open is null) return;
             open.deaths++;
-            var hero = world.FindFirst<GameController>()?.Hero;
             open.fellInWave = (levels.CurrentLevel?.CurrentWave ?? 0) + 1;
-            open.fellTo = hero?.LastHurtBy ?? "unknown";
-            if (hero is not null) (open.fellAtColumn, open.fellAtRow) = BoardCells.CellOf(hero.transform.position);
         };
         onContinue = () => { if (open is not null) open.continues++; };
         onBuild = _ => { if (open is not null) open.blocks++; };
@@ -484,6 +488,7 @@ public sealed class Autoplayer : IDisposable
         };
         Level.OnStartBattle += onStart;
         Level.OnEndLevel += onEnd;
+        PlayerController.OnHurt += onHurt;
         PlayerController.OnDiePlayer += onDie;
         ScreensController.OnContinue += onContinue;
         BuildController.OnBuild += onBuild;
@@ -507,6 +512,7 @@ public sealed class Autoplayer : IDisposable
         world.MakeCurrent();
         Level.OnStartBattle -= onStart;
         Level.OnEndLevel -= onEnd;
+        PlayerController.OnHurt -= onHurt;
         PlayerController.OnDiePlayer -= onDie;
         ScreensController.OnContinue -= onContinue;
         BuildController.OnBuild -= onBuild;

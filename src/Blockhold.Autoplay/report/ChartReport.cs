@@ -22,7 +22,7 @@ static class ChartReport
 
     public static void WriteWinRate(AutoplayRun run, string path)
     {
-        using var plot = NewPlot("Tries won per catalogue entry (whiskers: 95 % Wilson interval; n: tries)", "Catalogue entry (B: boss, G: gift)", "Tries won");
+        using var plot = NewPlot("Tries won per catalogue entry (whiskers: 95 % Wilson; n: tries)", "Catalogue entry (B: boss, G: gift)", "Tries won");
         var personas = Summaries.Personas(run);
         var entries = Summaries.ByEntry(run);
         var slots = EntrySlots(entries);
@@ -44,7 +44,7 @@ static class ChartReport
         var levels = Summaries.ByLevel(run);
         var slots = LevelSlots(levels);
         var personas = Summaries.Personas(run);
-        using var plot = NewPlot("Games that won the level at their first try (whiskers: 95 % Wilson interval; n: games)", LevelAxis, "First-try wins");
+        using var plot = NewPlot("First-try wins per level (whiskers: 95 % Wilson; n: games)", LevelAxis, "First-try wins");
         for (int p = 0; p < personas.Count; p++)
         {
             var mine = levels.Where(l => l.Persona == personas[p] && l.FirstTryRate is not null).ToList();
@@ -62,7 +62,7 @@ static class ChartReport
         var levels = Summaries.ByLevel(run);
         var slots = LevelSlots(levels);
         var personas = Summaries.Personas(run);
-        using var plot = NewPlot("Tries to win a level (bar: median, whiskers: quartiles, dash: most; n: games that won it; red count: games that gave up there)", LevelAxis, "Tries");
+        using var plot = NewPlot("Tries to win a level (median, quartiles, most; n: games; ✕: gave up)", LevelAxis, "Tries");
         double top = Math.Max(2, levels.Max(l => l.TriesToWin?.Max) ?? 0) * 1.15 + 0.5;
         bool gaveUp = false;
         for (int p = 0; p < personas.Count; p++)
@@ -79,6 +79,7 @@ static class ChartReport
                 mark.LabelAlignment = Alignment.LowerCenter;
             }
         }
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Invariant, IntegerTicksOnly = true };
         PersonaLegend(plot, personas);
         if (gaveUp) plot.Legend.ManualItems.Add(new LegendItem { LabelText = "✕n: games given up", LineColor = Colors.DarkRed, LineWidth = 0, MarkerShape = MarkerShape.Eks, MarkerSize = 10, MarkerLineColor = Colors.DarkRed });
         LevelTicks(plot, slots, levels);
@@ -92,7 +93,7 @@ static class ChartReport
         var levels = Summaries.ByLevel(run);
         var slots = LevelSlots(levels);
         var personas = Summaries.Personas(run);
-        using var plot = NewPlot("Battle seconds to win a level, lost tries counted (bar: median, whiskers: quartiles; n: games that won it)", LevelAxis, "Battle seconds");
+        using var plot = NewPlot("Seconds to win a level, lost tries counted (median, quartiles; n: games)", LevelAxis, "Battle seconds");
         double top = Math.Max(10, levels.Max(l => l.LevelSeconds?.Q3) ?? 0) * 1.15;
         for (int p = 0; p < personas.Count; p++)
         {
@@ -110,7 +111,7 @@ static class ChartReport
     {
         var levels = Summaries.ByLevel(run);
         var personas = Summaries.Personas(run);
-        using var plot = NewPlot("Coins after each level (line: median of the games, band: middle half)", "Level", "Coins");
+        using var plot = NewPlot("Coins after each level: median and middle half of the games", "Level", "Coins");
         for (int p = 0; p < personas.Count; p++)
             Band(plot, [.. levels.Where(l => l.Persona == personas[p] && l.Balance is not null).Select(l => (l.Level, l.Balance!))], PersonaColour(p), 1);
         PersonaLegend(plot, personas, line: true);
@@ -123,7 +124,7 @@ static class ChartReport
     {
         var levels = Summaries.ByLevel(run);
         var personas = Summaries.Personas(run);
-        using var plot = NewPlot("Coins earned (above 0) and spent (below 0) per level, a game (line: median, band: middle half)", "Level", "Coins");
+        using var plot = NewPlot("Coins earned (up) and spent (down) per level and game: median, middle half", "Level", "Coins");
         for (int p = 0; p < personas.Count; p++)
         {
             var mine = levels.Where(l => l.Persona == personas[p]).ToList();
@@ -144,13 +145,16 @@ static class ChartReport
     {
         var levels = Summaries.ByLevel(run);
         var personas = Summaries.Personas(run);
-        using var plot = NewPlot("Upgrades bought at a level's first try (median of the games; solid: strength, dashed: health)", "Level", "Upgrade level");
+        using var plot = NewPlot("Upgrades at a level's first try (median; solid: strength, dashed: health)", "Level", "Upgrade level");
         for (int p = 0; p < personas.Count; p++)
         {
             var mine = levels.Where(l => l.Persona == personas[p]).ToList();
-            Median(plot, [.. mine.Where(l => l.Strength is not null).Select(l => (l.Level, l.Strength!.Median))], PersonaColour(p), dashed: false);
-            Median(plot, [.. mine.Where(l => l.Health is not null).Select(l => (l.Level, l.Health!.Median))], PersonaColour(p), dashed: true);
+            // Upgrade levels are whole numbers: each persona's line a hair aside, so that one does not hide another.
+            double aside = (p - (personas.Count - 1) / 2.0) * 0.06;
+            Median(plot, [.. mine.Where(l => l.Strength is not null).Select(l => (l.Level + aside, l.Strength!.Median))], PersonaColour(p), dashed: false);
+            Median(plot, [.. mine.Where(l => l.Health is not null).Select(l => (l.Level + aside, l.Health!.Median))], PersonaColour(p), dashed: true);
         }
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Invariant, IntegerTicksOnly = true };
         PersonaLegend(plot, personas, line: true);
         LineAxis(plot, levels);
         if (levels.All(l => l.Strength is null)) NoData(plot, "No tries in this run", 10);
@@ -220,13 +224,12 @@ static class ChartReport
         foreach (var b in bars) SampleLabel(plot, Position(b.Slot, persona, personas), top, b.Spread.N, colour);
     }
 
-    /// <summary>The sample under a bar, written upright at the chart's top so that neighbours never overlap.</summary>
+    /// <summary>The sample of a bar, written in a row along the chart's top where no whisker reaches (each bar has room for three digits).</summary>
     static void SampleLabel(Plot plot, double x, double y, int n, Color colour)
     {
         var label = plot.Add.Text(n.ToString(CultureInfo.InvariantCulture), x, y);
-        label.LabelFontSize = 9;
-        label.LabelRotation = -90;
-        label.LabelAlignment = Alignment.MiddleLeft;
+        label.LabelFontSize = 10;
+        label.LabelAlignment = Alignment.LowerCenter;
         label.LabelFontColor = colour.Darken(0.4);
     }
 
@@ -241,13 +244,13 @@ static class ChartReport
             band.FillColor = colour.WithAlpha(0.22);
             band.LineWidth = 0;
         }
-        Median(plot, [.. points.Select(p => (p.Level, sign * p.Spread.Median))], colour, dashed);
+        Median(plot, [.. points.Select(p => ((double)p.Level, sign * p.Spread.Median))], colour, dashed);
     }
 
-    static void Median(Plot plot, IReadOnlyList<(int Level, double Value)> points, Color colour, bool dashed)
+    static void Median(Plot plot, IReadOnlyList<(double Level, double Value)> points, Color colour, bool dashed)
     {
         if (points.Count == 0) return;
-        var line = plot.Add.Scatter(points.Select(p => (double)p.Level).ToArray(), points.Select(p => p.Value).ToArray(), colour);
+        var line = plot.Add.Scatter(points.Select(p => p.Level).ToArray(), points.Select(p => p.Value).ToArray(), colour);
         line.LineWidth = 2.5f;
         line.MarkerSize = 5;
         if (dashed) line.LinePattern = LinePattern.Dashed;
@@ -322,7 +325,7 @@ static class ChartReport
     static string Invariant(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     /// <summary>Wide enough for every bar to have room for its sample: a chart of many levels and personas grows sideways.</summary>
-    internal static int WidthFor(int slots, int personas) => Math.Max(Width, 220 + slots * Math.Max(1, personas) * 16);
+    internal static int WidthFor(int slots, int personas) => Math.Max(Width, 220 + slots * Math.Max(1, personas) * 22);
 
     static void Save(Plot plot, string path, int slots, int personas) => plot.SavePng(path, WidthFor(slots, personas), Height);
 
