@@ -12,7 +12,8 @@ public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IRea
 /// <summary>
 /// Plays the games of an autoplay run, several worlds at once on as many threads (each world
 /// is apart: its own clock, random generator, static-event subscribers and log), and reports:
-/// a line per game, a line per catalogue entry and persona, and the report files when asked.
+/// a line per game, a line per catalogue entry and persona (per try), a line per level and persona
+/// (per game), and the report files when asked.
 /// Game g of every persona plays with the seed <c>seed + g</c>, so the same command gives the
 /// same games. Exit 0; 1 when a game had a fault (an error logged, a level that did not end,
 /// coins the ledger cannot account for) or when a level of the range was never won by the
@@ -62,6 +63,7 @@ public static class AutoplayCommand
         var run = new AutoplayRun(started, options.Seed, options.FromLevel, options.ToLevel, options.Personas.Select(p => p.Name).ToList(), options.Games, runs,
             clock.Elapsed.TotalSeconds);
         foreach (var line in Report.Summaries.ConsoleLines(run)) output.WriteLine(line);
+        foreach (var line in Report.Summaries.LevelConsoleLines(run)) output.WriteLine(line);
         double simulated = runs.Sum(r => r.SimulatedSeconds);
         output.WriteLine(Invariant($"{runs.Length} games, {runs.Sum(r => r.Attempts.Count)} tries, {simulated:0} s of play in {clock.Elapsed.TotalSeconds:0.0} s: {simulated / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):0}x real time on {Math.Max(1, options.Parallel)} threads"));
 

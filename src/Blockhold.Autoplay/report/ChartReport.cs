@@ -23,16 +23,18 @@ static class ChartReport
     public static void WriteWinRate(AutoplayRun run, string path)
     {
         using var plot = NewPlot("Tries won per catalogue entry (whiskers: 95 % Wilson; n: tries)", "Catalogue entry (B: boss, G: gift)", "Tries won");
+        bool neverWon = false;
         var personas = Summaries.Personas(run);
         var entries = Summaries.ByEntry(run);
         var slots = EntrySlots(entries);
         for (int p = 0; p < personas.Count; p++)
         {
             var mine = entries.Where(e => e.Persona == personas[p] && e.Stats.WinRate is not null).ToList();
-            RateBars(plot, [.. mine.Select(e => (slots[e.Entry], new Rate(e.Stats.Wins, e.Stats.Games, e.Stats.WinRate!.Value, e.Stats.WinRateLow!.Value, e.Stats.WinRateHigh!.Value)))],
+            neverWon |= RateBars(plot, [.. mine.Select(e => (slots[e.Entry], new Rate(e.Stats.Wins, e.Stats.Tries, e.Stats.WinRate!.Value, e.Stats.WinRateLow!.Value, e.Stats.WinRateHigh!.Value)))],
                 p, personas.Count);
         }
         PersonaLegend(plot, personas);
+        if (neverWon) NeverWonLegend(plot);
         EntryTicks(plot, slots, entries);
         PercentAxis(plot);
         if (slots.Count == 0) NoData(plot, "No tries in this run", 100);
@@ -45,12 +47,14 @@ static class ChartReport
         var slots = LevelSlots(levels);
         var personas = Summaries.Personas(run);
         using var plot = NewPlot("First-try wins per level (whiskers: 95 % Wilson; n: games)", LevelAxis, "First-try wins");
+        bool neverWon = false;
         for (int p = 0; p < personas.Count; p++)
         {
             var mine = levels.Where(l => l.Persona == personas[p] && l.FirstTryRate is not null).ToList();
-            RateBars(plot, mine.Select(l => (slots[l.Level], l.FirstTryRate!)).ToList(), p, personas.Count);
+            neverWon |= RateBars(plot, mine.Select(l => (slots[l.Level], l.FirstTryRate!)).ToList(), p, personas.Count);
         }
         PersonaLegend(plot, personas);
+        if (neverWon) NeverWonLegend(plot);
         LevelTicks(plot, slots, levels);
         PercentAxis(plot);
         if (slots.Count == 0) NoData(plot, "No tries in this run", 100);
@@ -164,9 +168,9 @@ static class ChartReport
     const string LevelAxis = "Level (B: boss, G: gift)";
 
     /// <summary>A persona's rate bars with their Wilson whiskers and each bar's sample written above the chart's top.</summary>
-    static void RateBars(Plot plot, IReadOnlyList<(int Slot, Rate Rate)> bars, int persona, int personas)
+    static bool RateBars(Plot plot, IReadOnlyList<(int Slot, Rate Rate)> bars, int persona, int personas)
     {
-        if (bars.Count == 0) return;
+        if (bars.Count == 0) return false;
         var colour = PersonaColour(persona);
         plot.Add.Bars(bars.Select(b => new Bar
         {
@@ -192,7 +196,17 @@ static class ChartReport
             var marks = plot.Add.Markers(never, never.Select(_ => 2.5).ToArray(), MarkerShape.Eks, 9, colour.Darken(0.2));
             marks.MarkerStyle.LineWidth = 2.5f;
         }
+        return never.Length > 0;
     }
+
+    static void NeverWonLegend(Plot plot) => plot.Legend.ManualItems.Add(new LegendItem
+    {
+        LabelText = "played, never won",
+        MarkerShape = MarkerShape.Eks,
+        MarkerSize = 9,
+        MarkerLineColor = Colors.DimGray,
+        MarkerLineWidth = 2.5f,
+    });
 
     /// <summary>A persona's bars of a spread: the median, whiskers from the first to the third quartile, a dash at the most, n above.</summary>
     static void SpreadBars(Plot plot, IReadOnlyList<(int Slot, Quartiles Spread)> bars, int persona, int personas, double top, bool showMax = true)

@@ -67,7 +67,7 @@ static class CsvReport
             var s = summary.Stats;
             AppendRow(text,
             [
-                Int(summary.Entry), summary.LevelType, summary.Persona, Int(s.Games), Int(s.Wins),
+                Int(summary.Entry), summary.LevelType, summary.Persona, Int(s.Tries), Int(s.Wins),
                 Number(s.WinRate, "0.0000"), Number(s.WinRateLow, "0.0000"), Number(s.WinRateHigh, "0.0000"),
                 Number(s.MedianSecondsToWin, "0.00"), Number(s.Best5SecondsToWin, "0.00"), Number(s.HealthLeft, "0.000"),
                 Int(s.Deaths), Int(s.Continues), Number(s.KillCoins, "0.00"), Number(s.CoinsAtEnd, "0.00"),
@@ -90,10 +90,10 @@ static class CsvReport
                 foreach (string persona in personas)
                 {
                     var s = AttemptStats.Of([.. plan.Where(a => a.Persona == persona)]);
-                    if (s.Games == 0) continue;
+                    if (s.Tries == 0) continue;
                     AppendRow(text,
                     [
-                        Int(entry.Key), plan.Key, persona, Int(s.Games), Int(s.Wins),
+                        Int(entry.Key), plan.Key, persona, Int(s.Tries), Int(s.Wins),
                         Number(s.WinRate, "0.0000"), Number(s.WinRateLow, "0.0000"), Number(s.WinRateHigh, "0.0000"),
                     ]);
                 }

@@ -152,11 +152,11 @@ static class HtmlReport
         foreach (var summary in Summaries.ByEntry(run))
         {
             var s = summary.Stats;
-            bool neverWon = string.Equals(summary.Persona, ExpertPersona, StringComparison.OrdinalIgnoreCase) && s.Games > 0 && s.Wins == 0;
+            bool neverWon = string.Equals(summary.Persona, ExpertPersona, StringComparison.OrdinalIgnoreCase) && s.Tries > 0 && s.Wins == 0;
             html.Append(neverWon ? "<tr class=\"never-won\">" : "<tr>")
                 .Append(Invariant($"<td class=\"n\">{summary.Entry}</td><td>{E(summary.LevelType)}</td><td>"))
                 .Append(Swatch(personas, summary.Persona)).Append(E(summary.Persona)).Append("</td>")
-                .Append(Cell(s.Games)).Append(Cell(s.Wins))
+                .Append(Cell(s.Tries)).Append(Cell(s.Wins))
                 .Append(s.WinRate is { } rate
                     ? Invariant($"<td class=\"n\">{rate * 100:0.0} % ({s.WinRateLow * 100:0.0}–{s.WinRateHigh * 100:0.0} %)</td>")
                     : Empty())

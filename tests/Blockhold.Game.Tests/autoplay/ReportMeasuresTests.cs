@@ -110,6 +110,15 @@ public class ReportMeasuresTests(WrittenMeasures report) : IClassFixture<Written
     }
 
     [Fact]
+    public void The_console_gives_a_line_per_level_measured_per_game()
+    {
+        var lines = Summaries.LevelConsoleLines(MeasuresFixture.Run());
+
+        Assert.Equal(3, lines.Count);
+        Assert.Equal("level  2 Ordinary steady       4 games    5 tries  first try   2 of   4  50.0 % (15.0-85.0)  tries to win 1 (1-1.5, most 2)  gave up 1  seconds to win 60 s", lines[1]);
+    }
+
+    [Fact]
     public void A_large_run_keeps_its_json_small()
     {
         // Four personas of 96 games over 40 levels, each level lost once and won, each try paying forty kill coins.

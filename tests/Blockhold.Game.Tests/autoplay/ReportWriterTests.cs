@@ -163,8 +163,8 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
         var lines = Summaries.ConsoleLines(ReportFixture.Run());
 
         Assert.Equal(6, lines.Count);
-        Assert.Contains("entry  2 Boss     expert       3 games   0 wins    0.0 % (0.0-56.1)  median - s  best 5 % - s", lines[2]);
-        Assert.Contains("entry  1 Ordinary expert       2 games   2 wins  100.0 % (34.2-100.0)  median 45.0 s  best 5 % 40.0 s", lines[0]);
+        Assert.Contains("entry  2 Boss     expert       3 tries   0 wins    0.0 % (0.0-56.1)  median - s  best 5 % - s", lines[2]);
+        Assert.Contains("entry  1 Ordinary expert       2 tries   2 wins  100.0 % (34.2-100.0)  median 45.0 s  best 5 % 40.0 s", lines[0]);
     }
 
     [Fact]
