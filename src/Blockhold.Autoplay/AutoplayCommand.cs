@@ -12,16 +12,24 @@ public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IRea
 /// <summary>
 /// Plays the games of an autoplay run, several worlds at once on as many threads (each world
 /// is apart: its own clock, random generator, static-event subscribers and log), and reports:
-/// a line per game, a line per catalogue entry and persona, and the report files when asked.
+/// a line per game, a line per catalogue entry and persona (per try), a line per level and persona
+/// (per game), and the report files when asked.
 /// Game g of every persona plays with the seed <c>seed + g</c>, so the same command gives the
 /// same games. Exit 0; 1 when a game had a fault (an error logged, a level that did not end,
 /// coins the ledger cannot account for) or when a level of the range was never won by the
-/// "expert" persona, when it played.
+/// "expert" persona, when it played, or when the report folder cannot be written (checked before
+/// the first game).
 /// </summary>
 public static class AutoplayCommand
 {
     public static int Run(GameAssets assets, string contentRoot, AutoplayOptions options, TextWriter output)
     {
+        // A report that cannot be written is said before the games, not after an hour of them.
+        if (options.ReportDir is { } folder && Report.ReportWriter.CheckFolder(folder) is { } why)
+        {
+            output.WriteLine($"autoplay: cannot write the report into {folder}: {why}");
+            return 1;
+        }
         var jobs = options.Personas.SelectMany(p => Enumerable.Range(0, options.Games).Select(g => (persona: p, game: g))).ToList();
         // A run that starts past level 1 starts where each persona's own whole games stood there.
         var profiles = options.FromLevel > 1 ? Design.DesignCommand.ReadProfiles(contentRoot) : null;
@@ -60,19 +68,33 @@ public static class AutoplayCommand
         });
         clock.Stop();
 
-        var run = new AutoplayRun(started, options.Seed, options.FromLevel, options.ToLevel, options.Personas.Select(p => p.Name).ToList(), options.Games, runs);
+        var run = new AutoplayRun(started, options.Seed, options.FromLevel, options.ToLevel, options.Personas.Select(p => p.Name).ToList(), options.Games, runs,
+            clock.Elapsed.TotalSeconds);
         foreach (var line in Report.Summaries.ConsoleLines(run)) output.WriteLine(line);
+        foreach (var line in Report.Summaries.LevelConsoleLines(run)) output.WriteLine(line);
         double simulated = runs.Sum(r => r.SimulatedSeconds);
-        output.WriteLine(Invariant($"{runs.Length} games, {simulated:0} s of play in {clock.Elapsed.TotalSeconds:0.0} s: {simulated / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):0}x real time on {Math.Max(1, options.Parallel)} threads"));
+        output.WriteLine(Invariant($"{runs.Length} games, {runs.Sum(r => r.Attempts.Count)} tries, {simulated:0} s of play in {clock.Elapsed.TotalSeconds:0.0} s: {simulated / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):0}x real time on {Math.Max(1, options.Parallel)} threads"));
 
+        bool reportLost = false;
         if (options.ReportDir is { } dir)
-            foreach (var file in Report.ReportWriter.Write(run, dir)) output.WriteLine("wrote " + file);
+        {
+            try
+            {
+                foreach (var file in Report.ReportWriter.Write(run, dir)) output.WriteLine("wrote " + file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The folder was fine before the games; something changed it since (a full disk, a removed folder).
+                output.WriteLine($"autoplay: the report could not be written into {dir}: {e.Message}");
+                reportLost = true;
+            }
+        }
 
         int failures = faults.Sum(f => f.Count);
         var unwon = ExpertUnwon(run).ToList();
         foreach (int level in unwon) output.WriteLine($"expert never won level {level}");
         if (failures > 0) output.WriteLine($"autoplay: {failures} faults");
-        return failures == 0 && unwon.Count == 0 ? 0 : 1;
+        return failures == 0 && unwon.Count == 0 && !reportLost ? 0 : 1;
     }
 
     /// <summary>Levels of the run's range that no game of the "expert" persona won (none when it did not play).</summary>

@@ -90,7 +90,7 @@ public sealed class Autoplayer : IDisposable
     string plan = "free";
     OpenAttempt? open;
     LevelAttempt? finished;
-    Action? onStart, onDie, onContinue;
+    Action? onStart, onHurt, onDie, onContinue;
     Action<bool>? onEnd;
     Action<BlockAbstract>? onBuild;
     Action<Template>? onPlan;
@@ -101,8 +101,11 @@ public sealed class Autoplayer : IDisposable
         public string type = "", plan = "";
         public double started, ended;
         public double fullHealth, healthLeft;
-        public int deaths, continues, blocks, enemiesLeft;
+        public int deaths, continues, blocks, enemiesLeft, strength, health;
         public bool? won;
+        // Where the hero last fell, and to what: what a designer asks of a lost try.
+        public int fellInWave, fellAtColumn, fellAtRow;
+        public string fellTo = "unknown";
     }
 
     public Autoplayer(GameAssets assets, Persona persona, int game, int seed, int fromLevel, int toLevel)
@@ -274,7 +277,7 @@ public sealed class Autoplayer : IDisposable
         int sum = ledger!.Sum;
         if (startBalance + sum != end) problems.Add($"the ledger sums to {startBalance + sum} but the wallet holds {end}");
         return new GameRun(game, persona.Name, seed, startBalance, end, attempts.ToList(), ledger.Entries.ToList(), balances.ToList(),
-            host!.world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds);
+            host!.world.Time.unscaledTimeAsDouble, clock.Elapsed.TotalSeconds, GaveUpAt);
     }
 
     // ---- screens ----
@@ -489,6 +492,8 @@ public sealed class Autoplayer : IDisposable
                 plan = plan,
                 started = world.Time.time,
                 fullHealth = hero?.CurrentHealth ?? 1,
+                strength = profile.StrengthLevel,
+                health = profile.HealthLevel,
             };
             ledger!.MarkKillCoins();
             pilot!.BeginBattle();
@@ -502,7 +507,19 @@ public sealed class Autoplayer : IDisposable
             open.enemiesLeft = world.FindAll<Game.Enemies.EnemyController>().Count(e => e.IsAlive && e.IsBorned && e.IsLiving);
             if (won) open.won = true;
         };
-        onDie = () => { if (open is not null) open.deaths++; };
+        // The game takes the fallen hero off the board before the death is heard: the blow that felled him is read as it lands.
+        onHurt = () =>
+        {
+            if (open is null || world.FindFirst<GameController>()?.Hero is not { } hero) return;
+            open.fellTo = hero.LastHurtBy ?? "unknown";
+            (open.fellAtColumn, open.fellAtRow) = BoardCells.CellOf(hero.transform.position);
+        };
+        onDie = () =>
+        {
+            if (open is null) return;
+            open.deaths++;
+            open.fellInWave = (levels.CurrentLevel?.CurrentWave ?? 0) + 1;
+        };
         onContinue = () => { if (open is not null) open.continues++; };
         onBuild = _ => { if (open is not null) open.blocks++; };
         // The try is filed under the plan whose board was loaded, whatever button led there.
@@ -513,6 +530,7 @@ public sealed class Autoplayer : IDisposable
         };
         Level.OnStartBattle += onStart;
         Level.OnEndLevel += onEnd;
+        PlayerController.OnHurt += onHurt;
         PlayerController.OnDiePlayer += onDie;
         ScreensController.OnContinue += onContinue;
         BuildController.OnBuild += onBuild;
@@ -522,7 +540,9 @@ public sealed class Autoplayer : IDisposable
     void Close(OpenAttempt a)
     {
         finished = new LevelAttempt(game, persona.Name, a.level, a.entry, a.type, a.plan, a.won == true, a.ended - a.started,
-            a.healthLeft, a.deaths, a.continues, ledger!.KillCoinsSinceMark, profile.Wallet, a.blocks, a.enemiesLeft);
+            a.healthLeft, a.deaths, a.continues, ledger!.KillCoinsSinceMark, profile.Wallet, a.blocks, a.enemiesLeft, a.strength, a.health);
+        if (a.won != true && a.deaths > 0)
+            finished = finished with { LostAtWave = a.fellInWave, LostTo = a.fellTo, LostAtColumn = a.fellAtColumn, LostAtRow = a.fellAtRow };
         ledger.MarkKillCoins();
         if (a.won == true) continuesThisLevel = 0;
     }
@@ -534,6 +554,7 @@ public sealed class Autoplayer : IDisposable
         world.MakeCurrent();
         Level.OnStartBattle -= onStart;
         Level.OnEndLevel -= onEnd;
+        PlayerController.OnHurt -= onHurt;
         PlayerController.OnDiePlayer -= onDie;
         ScreensController.OnContinue -= onContinue;
         BuildController.OnBuild -= onBuild;

@@ -29,8 +29,9 @@ internal sealed class CoinLedger : IDisposable
         this.world = world;
         this.level = level;
         kill = c => { Add("kill", c); KillCoinsSinceMark += c; };
-        win = c => Add("win", c);
-        gift = c => Add("gift", c);
+        // The win screen counts the level won before it pays: its coins belong to the level that earned them.
+        win = c => Add("win", c, level() - 1);
+        gift = c => Add("gift", c, level() - 1);
         farm = c => Add("farm", c);
         menuAd = c => Add("menu ad", c);
         shopAd = c => Add("shop ad", c);
@@ -53,9 +54,11 @@ internal sealed class CoinLedger : IDisposable
 
     public int Sum => entries.Sum(e => e.Amount);
 
-    void Add(string kind, int amount)
+    void Add(string kind, int amount) => Add(kind, amount, level());
+
+    void Add(string kind, int amount, int atLevel)
     {
-        if (amount != 0) entries.Add(new LedgerEntry(kind, amount, level()));
+        if (amount != 0) entries.Add(new LedgerEntry(kind, amount, atLevel));
     }
 
     public void Dispose()

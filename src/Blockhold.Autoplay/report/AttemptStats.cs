@@ -5,7 +5,7 @@ namespace Blockhold.Autoplay.Report;
 /// need a try are null without one, and the time and health figures are null without a win,
 /// so that an empty cell never reads as a zero.
 /// </summary>
-/// <param name="Games">Tries in the group (a continue stays inside its try).</param>
+/// <param name="Tries">Tries in the group (a continue stays inside its try).</param>
 /// <param name="Wins">Tries that ended in a win.</param>
 /// <param name="WinRate">Wins over tries, 0 to 1.</param>
 /// <param name="WinRateLow">The 95 % Wilson interval's lower bound, 0 to 1.</param>
@@ -21,7 +21,7 @@ namespace Blockhold.Autoplay.Report;
 /// <param name="EnemiesNeverDied">Enemies still alive at the end of a try, over all the tries.</param>
 /// <param name="EnemiesNeverDiedMean">Enemies still alive at the end of a try, the mean per try.</param>
 public sealed record AttemptStats(
-    int Games, int Wins, double? WinRate, double? WinRateLow, double? WinRateHigh,
+    int Tries, int Wins, double? WinRate, double? WinRateLow, double? WinRateHigh,
     double? MedianSecondsToWin, double? Best5SecondsToWin, double? HealthLeft,
     int Deaths, int Continues, double? KillCoins, double? CoinsAtEnd, double? BlocksPlaced,
     int EnemiesNeverDied, double? EnemiesNeverDiedMean)

@@ -4,9 +4,10 @@ using ScottPlot;
 namespace Blockhold.Autoplay.Report;
 
 /// <summary>
-/// The report's three charts, drawn with ScottPlot: the win rate per catalogue entry with its
-/// Wilson interval, the time to win per entry, and the coins over the levels. Each persona has
-/// one colour, the same in every chart (its place in the run's persona list).
+/// The report's charts, drawn with ScottPlot: per level, the first-try wins, the tries and the
+/// battle time a win took, the coins kept, earned and spent, and the upgrades bought; per
+/// catalogue entry, the tries won. Every bar carries its sample and rates their Wilson interval.
+/// Each persona has one colour, the same in every chart (its place in the run's persona list).
 /// </summary>
 static class ChartReport
 {
@@ -21,144 +22,294 @@ static class ChartReport
 
     public static void WriteWinRate(AutoplayRun run, string path)
     {
-        using var plot = NewPlot("Win rate per catalogue entry (whiskers: 95 % Wilson interval)", "Catalogue entry", "Win rate");
+        using var plot = NewPlot("Tries won per catalogue entry (whiskers: 95 % Wilson; n: tries)", "Catalogue entry (B: boss, G: gift)", "Tries won");
+        bool neverWon = false;
         var personas = Summaries.Personas(run);
         var entries = Summaries.ByEntry(run);
         var slots = EntrySlots(entries);
-        bool neverWon = false;
-
         for (int p = 0; p < personas.Count; p++)
         {
             var mine = entries.Where(e => e.Persona == personas[p] && e.Stats.WinRate is not null).ToList();
-            if (mine.Count == 0) continue;
-            var colour = PersonaColour(p);
-            plot.Add.Bars(mine.Select(e => new Bar
-            {
-                Position = Position(slots[e.Entry], p, personas.Count),
-                Value = e.Stats.WinRate!.Value * 100,
-                Size = BarSize(personas.Count),
-                FillColor = colour,
-                LineWidth = 0,
-            }).ToList());
-            neverWon |= NeverWonMarks(plot, mine, slots, p, personas.Count, 2.5);
-
-            var errors = plot.Add.ErrorBar(
-                [.. mine.Select(e => Position(slots[e.Entry], p, personas.Count))],
-                [.. mine.Select(e => e.Stats.WinRate!.Value * 100)],
-                [.. mine.Select(e => (e.Stats.WinRate!.Value - e.Stats.WinRateLow!.Value) * 100)]);
-            errors.YErrorPositive = [.. mine.Select(e => (e.Stats.WinRateHigh!.Value - e.Stats.WinRate!.Value) * 100)];
-            errors.Color = colour.Darken(0.5);
-            errors.LineWidth = 1.5f;
-            errors.CapSize = 4;
+            neverWon |= RateBars(plot, [.. mine.Select(e => (slots[e.Entry], new Rate(e.Stats.Wins, e.Stats.Tries, e.Stats.WinRate!.Value, e.Stats.WinRateLow!.Value, e.Stats.WinRateHigh!.Value)))],
+                p, personas.Count);
         }
-
         PersonaLegend(plot, personas);
         if (neverWon) NeverWonLegend(plot);
         EntryTicks(plot, slots, entries);
-        var percent = new ScottPlot.TickGenerators.NumericManual();
-        for (int v = 0; v <= 100; v += 20) percent.AddMajor(v, $"{v} %");
-        plot.Axes.Left.TickGenerator = percent;
-        plot.Axes.SetLimitsY(0, 100);
+        PercentAxis(plot);
         if (slots.Count == 0) NoData(plot, "No tries in this run", 100);
-        Save(plot, path);
+        Save(plot, path, slots.Count, personas.Count);
     }
 
-    public static void WriteTime(AutoplayRun run, string path)
+    public static void WriteFirstTry(AutoplayRun run, string path)
     {
-        using var plot = NewPlot("Time to win per catalogue entry (bar: median, diamond: best 5 %)", "Catalogue entry", "Battle seconds");
+        var levels = Summaries.ByLevel(run);
+        var slots = LevelSlots(levels);
         var personas = Summaries.Personas(run);
-        var entries = Summaries.ByEntry(run);
-        var slots = EntrySlots(entries);
-        double top = Math.Max(1, entries.Max(e => e.Stats.MedianSecondsToWin) ?? 0) * 1.1;
-        bool anyWin = false, neverWon = false;
-
+        using var plot = NewPlot("First-try wins per level (whiskers: 95 % Wilson; n: games)", LevelAxis, "First-try wins");
+        bool neverWon = false;
         for (int p = 0; p < personas.Count; p++)
         {
-            var colour = PersonaColour(p);
-            neverWon |= NeverWonMarks(plot, entries.Where(e => e.Persona == personas[p]), slots, p, personas.Count, top * 0.025);
-            var mine = entries.Where(e => e.Persona == personas[p] && e.Stats.MedianSecondsToWin is not null).ToList();
-            if (mine.Count == 0) continue;
-            anyWin = true;
-            plot.Add.Bars(mine.Select(e => new Bar
-            {
-                Position = Position(slots[e.Entry], p, personas.Count),
-                Value = e.Stats.MedianSecondsToWin!.Value,
-                Size = BarSize(personas.Count),
-                FillColor = colour,
-                LineWidth = 0,
-            }).ToList());
-
-            var best = plot.Add.Markers(
-                mine.Select(e => Position(slots[e.Entry], p, personas.Count)).ToArray(),
-                mine.Select(e => e.Stats.Best5SecondsToWin!.Value).ToArray(),
-                MarkerShape.FilledDiamond, 11, colour.Lighten(0.55));
-            best.MarkerStyle.OutlineColor = colour.Darken(0.3);
-            best.MarkerStyle.OutlineWidth = 1.5f;
+            var mine = levels.Where(l => l.Persona == personas[p] && l.FirstTryRate is not null).ToList();
+            neverWon |= RateBars(plot, mine.Select(l => (slots[l.Level], l.FirstTryRate!)).ToList(), p, personas.Count);
         }
-
         PersonaLegend(plot, personas);
-        plot.Legend.ManualItems.Add(new LegendItem
-        {
-            LabelText = "best 5 % (lighter diamond)",
-            MarkerShape = MarkerShape.FilledDiamond,
-            MarkerSize = 11,
-            MarkerFillColor = Colors.LightGray,
-            MarkerLineColor = Colors.DimGray,
-            MarkerLineWidth = 1.5f,
-        });
-
         if (neverWon) NeverWonLegend(plot);
-        EntryTicks(plot, slots, entries);
-        plot.Axes.SetLimitsY(0, top);
-        if (!anyWin) NoData(plot, "No wins in this run", 60);
-        Save(plot, path);
+        LevelTicks(plot, slots, levels);
+        PercentAxis(plot);
+        if (slots.Count == 0) NoData(plot, "No tries in this run", 100);
+        Save(plot, path, slots.Count, personas.Count);
+    }
+
+    public static void WriteTries(AutoplayRun run, string path)
+    {
+        var levels = Summaries.ByLevel(run);
+        var slots = LevelSlots(levels);
+        var personas = Summaries.Personas(run);
+        using var plot = NewPlot("Tries to win a level (median, quartiles, most; n: games; ✕: gave up)", LevelAxis, "Tries");
+        double top = Math.Max(2, levels.Max(l => l.TriesToWin?.Max) ?? 0) * 1.15 + 0.5;
+        bool gaveUp = false;
+        for (int p = 0; p < personas.Count; p++)
+        {
+            var mine = levels.Where(l => l.Persona == personas[p] && l.TriesToWin is not null).ToList();
+            SpreadBars(plot, mine.Select(l => (slots[l.Level], l.TriesToWin!)).ToList(), p, personas.Count, top);
+            foreach (var l in levels.Where(l => l.Persona == personas[p] && l.GaveUp > 0))
+            {
+                gaveUp = true;
+                var mark = plot.Add.Text(string.Create(CultureInfo.InvariantCulture, $"✕{l.GaveUp}"), Position(slots[l.Level], p, personas.Count), top * 0.02);
+                mark.LabelFontSize = 10;
+                mark.LabelBold = true;
+                mark.LabelFontColor = Colors.DarkRed;
+                mark.LabelAlignment = Alignment.LowerCenter;
+            }
+        }
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Invariant, IntegerTicksOnly = true };
+        PersonaLegend(plot, personas);
+        if (gaveUp) plot.Legend.ManualItems.Add(new LegendItem { LabelText = "✕n: games given up", LineColor = Colors.DarkRed, LineWidth = 0, MarkerShape = MarkerShape.Eks, MarkerSize = 10, MarkerLineColor = Colors.DarkRed });
+        LevelTicks(plot, slots, levels);
+        plot.Axes.SetLimitsY(0, top * 1.08);
+        if (slots.Count == 0) NoData(plot, "No tries in this run", 10);
+        Save(plot, path, slots.Count, personas.Count);
+    }
+
+    public static void WriteLevelTime(AutoplayRun run, string path)
+    {
+        var levels = Summaries.ByLevel(run);
+        var slots = LevelSlots(levels);
+        var personas = Summaries.Personas(run);
+        using var plot = NewPlot("Seconds to win a level, lost tries counted (median, quartiles; n: games)", LevelAxis, "Battle seconds");
+        double top = Math.Max(10, levels.Max(l => l.LevelSeconds?.Q3) ?? 0) * 1.15;
+        for (int p = 0; p < personas.Count; p++)
+        {
+            var mine = levels.Where(l => l.Persona == personas[p] && l.LevelSeconds is not null).ToList();
+            SpreadBars(plot, mine.Select(l => (slots[l.Level], l.LevelSeconds!)).ToList(), p, personas.Count, top, showMax: false);
+        }
+        PersonaLegend(plot, personas);
+        LevelTicks(plot, slots, levels);
+        plot.Axes.SetLimitsY(0, top * 1.08);
+        if (slots.Count == 0) NoData(plot, "No wins in this run", 60);
+        Save(plot, path, slots.Count, personas.Count);
     }
 
     public static void WriteCoins(AutoplayRun run, string path)
     {
-        using var plot = NewPlot("Coins after each level (thick: median of the games, faint: each game)", "Level", "Coins");
+        var levels = Summaries.ByLevel(run);
         var personas = Summaries.Personas(run);
-        var levels = new SortedSet<int>();
+        using var plot = NewPlot("Coins after each level: median and middle half of the games", "Level", "Coins");
+        for (int p = 0; p < personas.Count; p++)
+            Band(plot, [.. levels.Where(l => l.Persona == personas[p] && l.Balance is not null).Select(l => (l.Level, l.Balance!))], PersonaColour(p), 1);
+        PersonaLegend(plot, personas, line: true);
+        LineAxis(plot, levels);
+        if (levels.All(l => l.Balance is null)) NoData(plot, "No balances in this run", 100);
+        Save(plot, path, 0, 0);
+    }
 
+    public static void WriteCoinFlow(AutoplayRun run, string path)
+    {
+        var levels = Summaries.ByLevel(run);
+        var personas = Summaries.Personas(run);
+        using var plot = NewPlot("Coins earned (up) and spent (down) per level and game: median, middle half", "Level", "Coins");
         for (int p = 0; p < personas.Count; p++)
         {
-            var colour = PersonaColour(p);
-            var curves = run.Games.Where(g => g.Persona == personas[p]).Select(BalanceAfterEachLevel).Where(c => c.Count > 0).ToList();
-            foreach (var curve in curves)
-            {
-                levels.UnionWith(curve.Keys);
-                var faint = plot.Add.ScatterLine(curve.Keys.Select(k => (double)k).ToArray(), curve.Values.Select(v => (double)v).ToArray(), colour.WithAlpha(0.35));
-                faint.LineWidth = 1.5f;
-            }
-
-            if (curves.Count == 0) continue;
-            var median = curves.SelectMany(c => c.Keys).Distinct().Order()
-                .Select(level => (Level: level, Coins: ReportStatistics.Median(curves.Where(c => c.ContainsKey(level)).Select(c => (double)c[level]))!.Value))
-                .ToList();
-            var line = plot.Add.Scatter(median.Select(m => (double)m.Level).ToArray(), median.Select(m => m.Coins).ToArray(), colour);
-            line.LineWidth = 3;
-            line.MarkerSize = 7;
+            var mine = levels.Where(l => l.Persona == personas[p]).ToList();
+            Band(plot, [.. mine.Where(l => l.Earned is not null).Select(l => (l.Level, l.Earned!))], PersonaColour(p), 1);
+            Band(plot, [.. mine.Where(l => l.Spent is not null).Select(l => (l.Level, l.Spent!))], PersonaColour(p), -1, dashed: true);
         }
-
         PersonaLegend(plot, personas, line: true);
-
-        if (levels.Count is > 0 and <= 40)
-        {
-            var ticks = new ScottPlot.TickGenerators.NumericManual();
-            foreach (int level in levels) ticks.AddMajor(level, level.ToString(CultureInfo.InvariantCulture));
-            plot.Axes.Bottom.TickGenerator = ticks;
-        }
-        if (levels.Count == 0) NoData(plot, "No balances in this run", 100);
-        Save(plot, path);
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "earned (solid)", LineColor = Colors.DimGray, LineWidth = 3 });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "spent (dashed)", LineColor = Colors.DimGray, LineWidth = 3, LinePattern = LinePattern.Dashed });
+        var zero = plot.Add.HorizontalLine(0, 1, Colors.Black);
+        zero.LinePattern = LinePattern.Solid;
+        LineAxis(plot, levels);
+        if (levels.All(l => l.Earned is null)) NoData(plot, "No coins in this run", 100);
+        Save(plot, path, 0, 0);
     }
 
-    /// <summary>A game's balance after each level: the last point the game kept for the level, should a level have several tries.</summary>
-    static SortedDictionary<int, int> BalanceAfterEachLevel(GameRun game)
+    public static void WriteUpgrades(AutoplayRun run, string path)
     {
-        var curve = new SortedDictionary<int, int>();
-        foreach (var point in game.Balances) curve[point.Level] = point.Balance;
-        return curve;
+        var levels = Summaries.ByLevel(run);
+        var personas = Summaries.Personas(run);
+        using var plot = NewPlot("Upgrades at a level's first try (median; solid: strength, dashed: health)", "Level", "Upgrade level");
+        for (int p = 0; p < personas.Count; p++)
+        {
+            var mine = levels.Where(l => l.Persona == personas[p]).ToList();
+            // Upgrade levels are whole numbers: each persona's line a hair aside, so that one does not hide another.
+            double aside = (p - (personas.Count - 1) / 2.0) * 0.06;
+            Median(plot, [.. mine.Where(l => l.Strength is not null).Select(l => (l.Level + aside, l.Strength!.Median))], PersonaColour(p), dashed: false);
+            Median(plot, [.. mine.Where(l => l.Health is not null).Select(l => (l.Level + aside, l.Health!.Median))], PersonaColour(p), dashed: true);
+        }
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Invariant, IntegerTicksOnly = true };
+        PersonaLegend(plot, personas, line: true);
+        LineAxis(plot, levels);
+        if (levels.All(l => l.Strength is null)) NoData(plot, "No tries in this run", 10);
+        Save(plot, path, 0, 0);
     }
+
+    const string LevelAxis = "Level (B: boss, G: gift)";
+
+    /// <summary>A persona's rate bars with their Wilson whiskers and each bar's sample written above the chart's top.</summary>
+    static bool RateBars(Plot plot, IReadOnlyList<(int Slot, Rate Rate)> bars, int persona, int personas)
+    {
+        if (bars.Count == 0) return false;
+        var colour = PersonaColour(persona);
+        plot.Add.Bars(bars.Select(b => new Bar
+        {
+            Position = Position(b.Slot, persona, personas),
+            Value = b.Rate.Value * 100,
+            Size = BarSize(personas),
+            FillColor = colour,
+            LineWidth = 0,
+        }).ToList());
+        var errors = plot.Add.ErrorBar(
+            [.. bars.Select(b => Position(b.Slot, persona, personas))],
+            [.. bars.Select(b => b.Rate.Value * 100)],
+            [.. bars.Select(b => (b.Rate.Value - b.Rate.Low) * 100)]);
+        errors.YErrorPositive = [.. bars.Select(b => (b.Rate.High - b.Rate.Value) * 100)];
+        errors.Color = colour.Darken(0.5);
+        errors.LineWidth = 1.5f;
+        errors.CapSize = 3;
+        foreach (var b in bars) SampleLabel(plot, Position(b.Slot, persona, personas), 101, b.Rate.N, colour);
+        // Below a bar of no height a cross says the level was played and never won.
+        double[] never = [.. bars.Where(b => b.Rate.Hits == 0).Select(b => Position(b.Slot, persona, personas))];
+        if (never.Length > 0)
+        {
+            var marks = plot.Add.Markers(never, never.Select(_ => 2.5).ToArray(), MarkerShape.Eks, 9, colour.Darken(0.2));
+            marks.MarkerStyle.LineWidth = 2.5f;
+        }
+        return never.Length > 0;
+    }
+
+    static void NeverWonLegend(Plot plot) => plot.Legend.ManualItems.Add(new LegendItem
+    {
+        LabelText = "played, never won",
+        MarkerShape = MarkerShape.Eks,
+        MarkerSize = 9,
+        MarkerLineColor = Colors.DimGray,
+        MarkerLineWidth = 2.5f,
+    });
+
+    /// <summary>A persona's bars of a spread: the median, whiskers from the first to the third quartile, a dash at the most, n above.</summary>
+    static void SpreadBars(Plot plot, IReadOnlyList<(int Slot, Quartiles Spread)> bars, int persona, int personas, double top, bool showMax = true)
+    {
+        if (bars.Count == 0) return;
+        var colour = PersonaColour(persona);
+        plot.Add.Bars(bars.Select(b => new Bar
+        {
+            Position = Position(b.Slot, persona, personas),
+            Value = b.Spread.Median,
+            Size = BarSize(personas),
+            FillColor = colour,
+            LineWidth = 0,
+        }).ToList());
+        var errors = plot.Add.ErrorBar(
+            [.. bars.Select(b => Position(b.Slot, persona, personas))],
+            [.. bars.Select(b => b.Spread.Median)],
+            [.. bars.Select(b => b.Spread.Median - b.Spread.Q1)]);
+        errors.YErrorPositive = [.. bars.Select(b => b.Spread.Q3 - b.Spread.Median)];
+        errors.Color = colour.Darken(0.5);
+        errors.LineWidth = 1.5f;
+        errors.CapSize = 3;
+        if (showMax)
+        {
+            var most = plot.Add.Markers(bars.Select(b => Position(b.Slot, persona, personas)).ToArray(), bars.Select(b => b.Spread.Max).ToArray(),
+                MarkerShape.HorizontalBar, 8, colour.Darken(0.5));
+            most.MarkerStyle.LineWidth = 2;
+        }
+        foreach (var b in bars) SampleLabel(plot, Position(b.Slot, persona, personas), top, b.Spread.N, colour);
+    }
+
+    /// <summary>The sample of a bar, written in a row along the chart's top where no whisker reaches (each bar has room for three digits).</summary>
+    static void SampleLabel(Plot plot, double x, double y, int n, Color colour)
+    {
+        var label = plot.Add.Text(n.ToString(CultureInfo.InvariantCulture), x, y);
+        label.LabelFontSize = 10;
+        label.LabelAlignment = Alignment.LowerCenter;
+        label.LabelFontColor = colour.Darken(0.4);
+    }
+
+    /// <summary>The median line and the band of the middle half of the games, drawn up (sign 1) or mirrored down (sign −1).</summary>
+    static void Band(Plot plot, IReadOnlyList<(int Level, Quartiles Spread)> points, Color colour, int sign, bool dashed = false)
+    {
+        if (points.Count == 0) return;
+        double[] xs = [.. points.Select(p => (double)p.Level)];
+        if (points.Count > 1)
+        {
+            var band = plot.Add.FillY(xs, [.. points.Select(p => sign * p.Spread.Q1)], [.. points.Select(p => sign * p.Spread.Q3)]);
+            band.FillColor = colour.WithAlpha(0.22);
+            band.LineWidth = 0;
+        }
+        Median(plot, [.. points.Select(p => ((double)p.Level, sign * p.Spread.Median))], colour, dashed);
+    }
+
+    static void Median(Plot plot, IReadOnlyList<(double Level, double Value)> points, Color colour, bool dashed)
+    {
+        if (points.Count == 0) return;
+        var line = plot.Add.Scatter(points.Select(p => p.Level).ToArray(), points.Select(p => p.Value).ToArray(), colour);
+        line.LineWidth = 2.5f;
+        line.MarkerSize = 5;
+        if (dashed) line.LinePattern = LinePattern.Dashed;
+    }
+
+    /// <summary>Level numbers on the x axis of a line chart: every level when they are few, every fifth beyond.</summary>
+    static void LineAxis(Plot plot, IReadOnlyList<LevelMeasures> levels)
+    {
+        var numbers = levels.Select(l => l.Level).Distinct().Order().ToList();
+        if (numbers.Count == 0) return;
+        var ticks = new ScottPlot.TickGenerators.NumericManual();
+        foreach (int level in numbers)
+            if (numbers.Count <= 20 || level % 5 == 0 || level == numbers[0]) ticks.AddMajor(level, level.ToString(CultureInfo.InvariantCulture));
+        plot.Axes.Bottom.TickGenerator = ticks;
+        plot.Axes.SetLimitsX(numbers[0] - 0.5, numbers[^1] + 0.5);
+    }
+
+    static void PercentAxis(Plot plot)
+    {
+        var percent = new ScottPlot.TickGenerators.NumericManual();
+        for (int v = 0; v <= 100; v += 20) percent.AddMajor(v, $"{v} %");
+        plot.Axes.Left.TickGenerator = percent;
+        // Room above 100 % for the samples.
+        plot.Axes.SetLimitsY(0, 109);
+    }
+
+    /// <summary>Each level's slot on the x axis: 0, 1, 2, … in level order.</summary>
+    static Dictionary<int, int> LevelSlots(IEnumerable<LevelMeasures> levels) =>
+        levels.Select(l => l.Level).Distinct().Order().Select((level, slot) => (level, slot)).ToDictionary(t => t.level, t => t.slot);
+
+    /// <summary>One tick per level: its number and, below it, one letter for a boss or a gift (a word would run into its neighbour's).</summary>
+    static void LevelTicks(Plot plot, Dictionary<int, int> slots, IEnumerable<LevelMeasures> levels)
+    {
+        var ticks = new ScottPlot.TickGenerators.NumericManual();
+        foreach (var level in levels.DistinctBy(l => l.Level)) ticks.AddMajor(slots[level.Level], level.Level.ToString(CultureInfo.InvariantCulture) + KindMark(level.LevelType));
+        plot.Axes.Bottom.TickGenerator = ticks;
+        if (slots.Count > 0) plot.Axes.SetLimitsX(-0.6, slots.Count - 0.4);
+        plot.Grid.XAxisStyle.IsVisible = false;
+    }
+
+    static string KindMark(string levelType) =>
+        string.Equals(levelType, "Boss", StringComparison.OrdinalIgnoreCase) ? "\nB"
+        : string.Equals(levelType, "Gift", StringComparison.OrdinalIgnoreCase) ? "\nG"
+        : string.Equals(levelType, "Ordinary", StringComparison.OrdinalIgnoreCase) ? ""
+        : "\n" + levelType[..Math.Min(1, levelType.Length)].ToUpperInvariant();
 
     static Plot NewPlot(string title, string xLabel, string yLabel)
     {
@@ -185,31 +336,12 @@ static class ChartReport
             ? new LegendItem { LabelText = name, LineColor = PersonaColour(p), LineWidth = 3, MarkerShape = MarkerShape.FilledCircle, MarkerSize = 7, MarkerFillColor = PersonaColour(p), MarkerLineColor = PersonaColour(p) }
             : new LegendItem { LabelText = name, FillColor = PersonaColour(p) }));
 
-    /// <summary>
-    /// A cross at the foot of each group the persona played and never won, where a bar of no
-    /// height would show nothing; true when there was one.
-    /// </summary>
-    static bool NeverWonMarks(Plot plot, IEnumerable<EntrySummary> entries, Dictionary<int, int> slots, int persona, int personas, double y)
-    {
-        double[] xs = [.. entries.Where(e => e.Stats.Games > 0 && e.Stats.Wins == 0).Select(e => Position(slots[e.Entry], persona, personas))];
-        if (xs.Length == 0) return false;
-        var marks = plot.Add.Markers(xs, xs.Select(_ => y).ToArray(), MarkerShape.Eks, 12, PersonaColour(persona).Darken(0.2));
-        marks.MarkerStyle.LineWidth = 3;
-        return true;
-    }
-
-    static void NeverWonLegend(Plot plot) => plot.Legend.ManualItems.Add(new LegendItem
-    {
-        LabelText = "played, never won",
-        MarkerShape = MarkerShape.Eks,
-        MarkerSize = 12,
-        MarkerLineColor = Colors.DimGray,
-        MarkerLineWidth = 3,
-    });
-
     static string Invariant(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
-    static void Save(Plot plot, string path) => plot.SavePng(path, Width, Height);
+    /// <summary>Wide enough for every bar to have room for its sample: a chart of many levels and personas grows sideways.</summary>
+    internal static int WidthFor(int slots, int personas) => Math.Max(Width, 220 + slots * Math.Max(1, personas) * 22);
+
+    static void Save(Plot plot, string path, int slots, int personas) => plot.SavePng(path, WidthFor(slots, personas), Height);
 
     /// <summary>A chart with nothing to draw keeps its axes and says why it is empty.</summary>
     static void NoData(Plot plot, string text, double top)
@@ -230,16 +362,11 @@ static class ChartReport
 
     static double BarSize(int personas) => GroupWidth / personas * 0.92;
 
-    /// <summary>One tick per entry, its number and, below it, its kind when it is not an ordinary level.</summary>
+    /// <summary>One tick per entry, its number and, below it, one letter for a boss or a gift.</summary>
     static void EntryTicks(Plot plot, Dictionary<int, int> slots, IEnumerable<EntrySummary> entries)
     {
         var ticks = new ScottPlot.TickGenerators.NumericManual();
-        foreach (var entry in entries.DistinctBy(e => e.Entry))
-        {
-            string label = entry.Entry.ToString(CultureInfo.InvariantCulture);
-            if (!string.Equals(entry.LevelType, "Ordinary", StringComparison.OrdinalIgnoreCase)) label += "\n" + entry.LevelType.ToLowerInvariant();
-            ticks.AddMajor(slots[entry.Entry], label);
-        }
+        foreach (var entry in entries.DistinctBy(e => e.Entry)) ticks.AddMajor(slots[entry.Entry], entry.Entry.ToString(CultureInfo.InvariantCulture) + KindMark(entry.LevelType));
         plot.Axes.Bottom.TickGenerator = ticks;
         if (slots.Count > 0) plot.Axes.SetLimitsX(-0.6, slots.Count - 0.4);
         plot.Grid.XAxisStyle.IsVisible = false;

@@ -1,15 +1,13 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Blockhold.Autoplay.Report;
 
 /// <summary>
-/// report.json: the whole run as the bot recorded it (its settings and every game with its
-/// tries, coin ledger and balances), each game with its ledger check and its ledger by kind,
-/// then the summaries per entry and per level.
+/// report.json: summaries a designer reads or a script compares, a few kilobytes a game, not a
+/// line per coin (a run of four personas and hundreds of games stays a few megabytes).
 /// </summary>
 static class JsonReport
 {
@@ -26,34 +24,15 @@ static class JsonReport
 
     public static void Write(AutoplayRun run, string path)
     {
-        var document = JsonSerializer.SerializeToNode(run, Of<AutoplayRun>())!.AsObject();
-        var games = document["games"]!.AsArray();
-        for (int i = 0; i < run.Games.Count; i++)
-        {
-            var game = games[i]!.AsObject();
-            int at = game.IndexOf("endBalance") + 1;
-            game.Insert(at, "ledgerCheck", JsonSerializer.SerializeToNode(LedgerCheck.Of(run.Games[i]), Of<LedgerCheck>()));
-            game.Insert(at + 1, "ledgerByKind", JsonSerializer.SerializeToNode(LedgerKindTotal.ByKind(run.Games[i].Ledger), Of<IReadOnlyList<LedgerKindTotal>>()));
-        }
-        document["entries"] = JsonSerializer.SerializeToNode(Summaries.ByEntry(run), Of<IReadOnlyList<EntrySummary>>());
-        document["levels"] = JsonSerializer.SerializeToNode(Summaries.ByLevel(run), Of<IReadOnlyList<LevelSummary>>());
-
         using var stream = File.Create(path);
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = Options.Encoder });
-        document.WriteTo(writer, Options);
+        JsonSerializer.Serialize(stream, ReportDocument.Of(run), (JsonTypeInfo<ReportDocument>)Options.GetTypeInfo(typeof(ReportDocument)));
     }
-
-    static JsonTypeInfo<T> Of<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 }
 
-/// <summary>The report's binding code, written at build time (the run's records and the summaries made of it).</summary>
+/// <summary>The report's binding code, written at build time.</summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
     WriteIndented = true,
     NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
-[JsonSerializable(typeof(AutoplayRun))]
-[JsonSerializable(typeof(LedgerCheck))]
-[JsonSerializable(typeof(IReadOnlyList<LedgerKindTotal>))]
-[JsonSerializable(typeof(IReadOnlyList<EntrySummary>))]
-[JsonSerializable(typeof(IReadOnlyList<LevelSummary>))]
+[JsonSerializable(typeof(ReportDocument))]
 sealed partial class ReportJsonContext : JsonSerializerContext;

@@ -51,6 +51,22 @@ public static class ReportStatistics
         return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 
+    /// <summary>
+    /// The quantile <paramref name="q"/> (0 to 1) by linear interpolation between the sorted values
+    /// (the quartiles a spreadsheet gives); null for no values.
+    /// </summary>
+    public static double? Quantile(IEnumerable<double> values, double q)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(q);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(q, 1);
+        double[] sorted = [.. values.Order()];
+        if (sorted.Length == 0) return null;
+        double at = q * (sorted.Length - 1);
+        int below = (int)Math.Floor(at);
+        int above = Math.Min(below + 1, sorted.Length - 1);
+        return sorted[below] + (sorted[above] - sorted[below]) * (at - below);
+    }
+
     /// <summary>The mean; null for no values.</summary>
     public static double? Mean(IEnumerable<double> values)
     {

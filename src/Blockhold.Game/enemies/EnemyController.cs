@@ -200,7 +200,7 @@ public abstract class EnemyController : Behaviour
         int n = Physics.OverlapSphereNonAlloc(transform.position, config.AttackRange, hits, layerMask);
         for (int i = 0; i < n; i++)
         {
-            hits[i].GetComponent<PlayerController>()?.Damage(damage);
+            hits[i].GetComponent<PlayerController>()?.Damage(damage, config.Id);
             hits[i] = null!;
         }
     }

@@ -153,7 +153,7 @@ public sealed class EnemyCyclop : EnemyController
         if (hit.collider.GetComponent<PlayerController>() is { } hero)
         {
             laserMissed = 0f;
-            hero.Damage(damage);
+            hero.Damage(damage, config.Id);
             return;
         }
         if (hit.collider.GetComponent<DestructibleBlock>() is not { } block)

@@ -177,7 +177,7 @@ public class EnemyDragon : EnemyController
             if (Physics.SphereCast(attackPosition.position, attackRadiusX, attackPosition.forward, out var hit, config.AttackRange, layerMask))
             {
                 if (hit.sceneObject.GetComponent<IDestroyable>() is { } block) block.Fire();
-                else if (hit.sceneObject.GetComponent<PlayerController>() is { } hero) hero.Damage(damage);
+                else if (hit.sceneObject.GetComponent<PlayerController>() is { } hero) hero.Damage(damage, config.Id);
             }
             yield return null;
         }

@@ -149,7 +149,7 @@ public class EnemyGolem : EnemyController
                 block.Crumble();
                 StartRoutine(PathCheck());
             }
-            else obj.GetComponent<PlayerController>()?.Damage(damage);
+            else obj.GetComponent<PlayerController>()?.Damage(damage, config.Id);
         }
     }
 

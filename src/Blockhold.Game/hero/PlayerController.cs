@@ -191,9 +191,14 @@ public class PlayerController : Behaviour
         currentWeapon.bearer = transform;
     }
 
-    public void Damage(float damage)
+    /// <summary>What dealt the last blow that landed (an enemy kind's id), for whoever asks what felled the hero; null before any.</summary>
+    public string? LastHurtBy { get; private set; }
+
+    /// <summary>Takes <paramref name="damage"/> unless shielded; <paramref name="source"/> names what dealt it.</summary>
+    public void Damage(float damage, string? source = null)
     {
         if (isShield) return;
+        LastHurtBy = source;
         if (isMove)
         {
             SetLayerWeight(animatorLayerDamage, 1f);

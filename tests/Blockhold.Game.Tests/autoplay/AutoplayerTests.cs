@@ -73,6 +73,25 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
+    public void A_lost_try_is_written_down_with_its_wave_the_enemy_that_felled_the_hero_and_his_tile()
+    {
+        // Level 6's zombies with nothing bought are more than a random walk survives.
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Novice, 0, 5, 6, 6);
+        bot.Start(GameSceneFixture.ContentRoot);
+        for (int frame = 0; frame < 200_000 && bot.Tries == 0 && !bot.Finished; frame++) bot.Step();
+        var run = bot.Result();
+
+        var lost = Assert.Single(run.Attempts);
+        Assert.False(lost.Won);
+        Assert.True(lost.Deaths >= 1);
+        Assert.InRange(lost.LostAtWave!.Value, 1, 10);
+        Assert.Contains(lost.LostTo!, GameSceneFixture.Assets.Value.EnemyConfigs.Keys);
+        Assert.InRange(lost.LostAtColumn!.Value, 0, Game.Content.BoardGeometry.Columns - 1);
+        Assert.InRange(lost.LostAtRow!.Value, 0, Game.Content.BoardGeometry.Rows + Game.Content.BoardGeometry.ApronRows);
+        Assert.Equal((0, 0), (lost.StrengthLevel, lost.HealthLevel));
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         var first = Play(Persona.Average, seed: 11, from: 4, to: 6);

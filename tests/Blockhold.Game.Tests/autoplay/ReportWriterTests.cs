@@ -11,13 +11,21 @@ namespace Blockhold.Game.Tests.autoplay;
 
 public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenReport>
 {
-    static readonly string[] ChartFiles = [ReportWriter.WinRateChart, ReportWriter.TimeChart, ReportWriter.CoinsChart];
+    static readonly string[] ChartFiles =
+    [
+        ReportWriter.FirstTryChart, ReportWriter.TriesChart, ReportWriter.TimeChart, ReportWriter.WinRateChart,
+        ReportWriter.CoinsChart, ReportWriter.CoinFlowChart, ReportWriter.UpgradesChart,
+    ];
 
     [Fact]
     public void Writes_every_file_into_the_folder_it_makes()
     {
         Assert.Equal(
-            new[] { "coins.png", "index.html", "levels.csv", "plans.csv", "report.json", "time.png", "win-rate.png" },
+            new[]
+            {
+                "coin-flow.png", "coins.png", "entries.csv", "first-try.png", "index.html", "levels.csv", "plans.csv", "report.json",
+                "time.png", "tries.png", "upgrades.png", "win-rate.png",
+            },
             report.Paths.Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.All(report.Paths, path =>
         {
@@ -27,16 +35,16 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
     }
 
     [Fact]
-    public void Csv_has_a_row_per_entry_and_persona_with_the_figures_a_designer_reads()
+    public void Entries_csv_has_a_row_per_entry_and_persona_with_the_figures_a_designer_reads()
     {
-        string[] lines = System.IO.File.ReadAllText(report.File(ReportWriter.CsvFile)).Split("\r\n");
+        string[] lines = System.IO.File.ReadAllText(report.File(ReportWriter.EntriesFile)).Split("\r\n");
 
         // Entry 1 casual: wins at 70 s and 60 s, a loss; Wilson(2 of 3) = 0.2077 .. 0.9385.
         // Entry 2, the boss, is never won: no times, no health; Wilson(0 of 3) tops at 0.5615, Wilson(0 of 1) at 0.7935.
-        // Entry 3 has one try, the expert's; the other persona never got there: 0 games and empty figures.
+        // Entry 3 has one try, the expert's; the other persona never got there: 0 tries and empty figures.
         Assert.Equal(
         [
-            "entry,level_type,persona,games,wins,win_rate,win_rate_low,win_rate_high,median_seconds_to_win,best5_seconds_to_win,health_left,deaths,continues,kill_coins,coins_at_end,blocks_placed,enemies_never_died",
+            "entry,level_type,persona,tries,wins,win_rate,win_rate_low,win_rate_high,median_seconds_to_win,best5_seconds_to_win,health_left,deaths,continues,kill_coins,coins_at_end,blocks_placed,enemies_never_died",
             "1,Ordinary,expert,2,2,1.0000,0.3424,1.0000,45.00,40.00,0.700,1,1,22.00,92.00,3.50,0",
             "1,Ordinary,\"<b>&, \"\"casual\"\"\",3,2,0.6667,0.2077,0.9385,65.00,60.00,0.400,4,1,14.00,80.00,1.67,2",
             "2,Boss,expert,3,0,0.0000,0.0000,0.5615,,,,4,1,26.00,120.67,6.00,12",
@@ -82,11 +90,12 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
         }
 
         Assert.Equal(System.IO.File.ReadAllText(report.File(ReportWriter.CsvFile)), System.IO.File.ReadAllText(scratch.File(ReportWriter.CsvFile)));
+        Assert.Equal(System.IO.File.ReadAllText(report.File(ReportWriter.EntriesFile)), System.IO.File.ReadAllText(scratch.File(ReportWriter.EntriesFile)));
         Assert.Equal(System.IO.File.ReadAllText(report.File(ReportWriter.JsonFile)), System.IO.File.ReadAllText(scratch.File(ReportWriter.JsonFile)));
     }
 
     [Fact]
-    public void Json_carries_the_run_each_ledger_and_its_check()
+    public void Json_carries_the_run_each_game_s_coins_by_kind_and_their_check()
     {
         using var json = JsonDocument.Parse(System.IO.File.ReadAllText(report.File(ReportWriter.JsonFile)));
         var root = json.RootElement;
@@ -95,8 +104,11 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
         Assert.Equal([ReportFixture.Expert, ReportFixture.Casual], root.GetProperty("personas").EnumerateArray().Select(p => p.GetString()));
         var games = root.GetProperty("games").EnumerateArray().ToList();
         Assert.Equal(4, games.Count);
-        Assert.Equal(5, games[0].GetProperty("ledger").GetArrayLength());
-        Assert.Equal(-20, games[0].GetProperty("ledger")[3].GetProperty("amount").GetInt32());
+        // Summaries, not every coin: the ledger is kept by kind.
+        Assert.False(games[0].TryGetProperty("ledger", out _));
+        Assert.Equal([("gift", 60), ("kill", 50), ("win", 20), ("plan", -20)],
+            games[0].GetProperty("ledgerByKind").EnumerateArray().Select(k => (k.GetProperty("kind").GetString(), k.GetProperty("net").GetInt32())));
+        Assert.Equal([1, 2], games[1].GetProperty("triesPerLevel").EnumerateArray().Select(t => t.GetInt32()));
 
         // Game 1: 50 + 92 from the ledger = 142, but the wallet kept 137.
         (bool Balanced, int Difference)[] checks =
@@ -151,8 +163,8 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
         var lines = Summaries.ConsoleLines(ReportFixture.Run());
 
         Assert.Equal(6, lines.Count);
-        Assert.Contains("entry  2 Boss     expert       3 games   0 wins    0.0 % (0.0-56.1)  median - s  best 5 % - s", lines[2]);
-        Assert.Contains("entry  1 Ordinary expert       2 games   2 wins  100.0 % (34.2-100.0)  median 45.0 s  best 5 % 40.0 s", lines[0]);
+        Assert.Contains("entry  2 Boss     expert       3 tries   0 wins    0.0 % (0.0-56.1)  median - s  best 5 % - s", lines[2]);
+        Assert.Contains("entry  1 Ordinary expert       2 tries   2 wins  100.0 % (34.2-100.0)  median 45.0 s  best 5 % 40.0 s", lines[0]);
     }
 
     [Fact]
@@ -163,7 +175,7 @@ public class ReportWriterTests(WrittenReport report) : IClassFixture<WrittenRepo
 
         var paths = ReportWriter.Write(run, scratch.Path);
 
-        Assert.Equal(7, paths.Count);
+        Assert.Equal(12, paths.Count);
         Assert.Single(System.IO.File.ReadAllLines(paths[1]));
         foreach (string chart in ChartFiles) AssertChart(scratch.File(chart));
     }
