@@ -140,6 +140,19 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
+    public void The_newcomer_drops_blocks_in_the_enemies_way_and_leaves_a_level_after_a_handful_of_lost_tries()
+    {
+        // The catalogue's last level with nothing bought is far beyond a first-time player.
+        int last = GameSceneFixture.Assets.Value.Levels.LevelConfigs.Count;
+        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Newcomer, 0, 9, last, last);
+        var run = bot.Play(GameSceneFixture.ContentRoot);
+        Assert.Empty(bot.Problems);
+        Assert.Equal(last, bot.GaveUpAt);
+        Assert.Equal(Persona.Newcomer.GiveUpAfter, run.Attempts.Count(a => a.Level == last && !a.Won));
+        Assert.Contains(run.Attempts, a => a.BlocksPlaced > 0);
+    }
+
+    [Fact]
     public void The_builder_drags_blocks_from_the_inventory_where_they_lengthen_the_enemies_way()
     {
         using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Builder, 0, 4, 3, 3);
