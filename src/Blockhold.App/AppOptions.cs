@@ -37,6 +37,8 @@ public sealed record AppOptions
             --plans rotate     try each level's three plans in turn (default: choose as a player would)
           --soak N           play N levels in one world with the bot and fail on any fault or growth (see README)
           --design-layout    lay out the waves of the boards of --levels (default all) from content/design/rules.json
+          --design-check     measure each of --levels alone (--games first tries a persona, from the reference
+                             profiles) and print the curve's goals it misses (exit 3 on a miss)
           --design-profiles  play --games whole games of each --persona and write content/design/profiles.json
           --design-rebalance R  play R rounds of --games games a level (each level alone, from its reference
                              profile) and move each level's budget toward its targets, writing rules and boards
@@ -137,6 +139,9 @@ public sealed record AppOptions
                     break;
                 case "--design-layout":
                     o = o with { design = "layout" };
+                    break;
+                case "--design-check":
+                    o = o with { design = "check" };
                     break;
                 case "--design-profiles":
                     o = o with { design = "profiles" };

@@ -276,6 +276,8 @@ public static class Program
         {
             case "layout":
                 return DesignCommand.Layout(root, options.fromLevel, options.toLevel, Console.Out);
+            case "check":
+                return LoadContent(root) is { } checkedAssets ? DesignCommand.Check(checkedAssets, root, design, Console.Out) : 1;
             case "profiles":
                 return LoadContent(root) is { } assets ? DesignCommand.Profiles(assets, root, design, Console.Out) : 1;
             default:

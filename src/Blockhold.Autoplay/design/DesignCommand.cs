@@ -150,6 +150,22 @@ public static class DesignCommand
         DesignFiles.Write(DesignFiles.ProfilesPath(contentRoot), b.ToString());
     }
 
+    // ---- the curve's check ----
+
+    /// <summary>Measures each level alone per persona and prints the goals the curve misses; exit 0, 3 on a miss, 1 on a fault.</summary>
+    public static int Check(GameAssets assets, string contentRoot, DesignOptions options, TextWriter output)
+    {
+        var clock = Stopwatch.StartNew();
+        var profiles = ReadProfiles(contentRoot);
+        if (profiles is null && options.FromLevel > 1) return Fail(output, $"{DesignFiles.ProfilesPath(contentRoot)}: no reference profiles; make them first with --design-profiles");
+        var survey = CurveCheck.Survey(assets, contentRoot, profiles, options, output, out var faults);
+        foreach (var f in faults) output.WriteLine($"  fault: {f}");
+        var misses = CurveCheck.Misses(survey, assets.Levels, options.FromLevel, options.ToLevel);
+        foreach (var m in misses) output.WriteLine("miss: " + m);
+        output.WriteLine(Invariant($"levels {options.FromLevel}-{options.ToLevel}, {options.Games} games a level and persona, seed {options.Seed}: {survey.Values.Sum(t => t.Games)} first tries in {clock.Elapsed.TotalSeconds:0} s; {misses.Count} goals missed"));
+        return faults.Count > 0 ? 1 : misses.Count > 0 ? 3 : 0;
+    }
+
     // ---- re-balance ----
 
     /// <summary>
