@@ -77,9 +77,16 @@ public static class Program
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         if (options.autoplay)
         {
+            int levels = assets.Levels.LevelConfigs.Count;
+            int toLevel = options.toLevel ?? levels;
+            if (toLevel > levels || options.fromLevel > levels)
+            {
+                Console.Error.WriteLine($"Blockhold: levels {options.fromLevel}-{toLevel} run past the catalogue, which has {levels} levels (1-{levels})");
+                return 2;
+            }
             var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
             return AutoplayCommand.Run(assets, contentRoot,
-                new AutoplayOptions(options.games, options.fromLevel, options.toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
+                new AutoplayOptions(options.games, options.fromLevel, toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
                     options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
@@ -143,6 +150,13 @@ public static class Program
         if (ProfileProblem(options.profileDir, out string profile) is string unusable)
         {
             Console.Error.WriteLine(unusable);
+            return 1;
+        }
+        // Taken before the log is opened: a second game would otherwise roll the first one's log over.
+        using var profileLock = ProfileLock.TryTake(profile, out string? locked);
+        if (profileLock is null)
+        {
+            Console.Error.WriteLine($"Blockhold: {locked}");
             return 1;
         }
         using var log = OpenLog(profile, options);
@@ -323,9 +337,11 @@ public static class Program
         host.stats.AddCounter(DiagnosticCounts.EnemiesLabel, () => DiagnosticCounts.LivingEnemies(world));
         host.OnFocusLost += prefs.Flush;
         host.OnClosing += quit.Run;
+        // Held from here: the scene, and the opener with it, is torn down before the window's run returns.
+        var opener = world.FindFirst<ScreenOpener>();
         int code = host.Run();
         // A picture of the wrong screen is no picture of the asked-for one.
-        if (world.FindFirst<ScreenOpener>() is { Failed: true }) code = 1;
+        if (opener is { Failed: true }) code = 1;
         if (options.screenshotPath is not null && code == 0)
             Log.Info($"saved a screenshot of frame {host.frameCount} to {Path.GetFullPath(options.screenshotPath)}");
         return code;
