@@ -191,7 +191,7 @@ public static class Program
         }
         Log.Info(StartLine());
 
-        using var prefs = new FilePreferenceStore(profile);
+        using var prefs = new FilePreferenceStore(profile, kinds: StoredKinds);
         HeadlessHost? headless = null;
         if (options.headless)
             headless = options.seed is int s ? new HeadlessHost(s, width: 540, height: 960) : new HeadlessHost(width: 540, height: 960);
@@ -212,6 +212,10 @@ public static class Program
             AppDomain.CurrentDomain.ProcessExit -= quit.OnProcessExit;
         }
     }
+
+    /// <summary>The type of every key the game and its window keep.</summary>
+    public static readonly IReadOnlyDictionary<string, PreferenceKind> StoredKinds =
+        Blockhold.Game.Core.Constants.PreferenceKeys.Kinds.Concat(DesktopHost.PreferenceKinds).ToDictionary(StringComparer.Ordinal);
 
     /// <summary>The profile's log.txt; debug lines (each vibration, for one) only with --verbose.</summary>
     public static FileLog OpenLog(string profile, AppOptions options) => new(profile, verbose: options.verbose);
