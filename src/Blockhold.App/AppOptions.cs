@@ -29,13 +29,14 @@ public sealed record AppOptions
           --autoplay         play whole games headless with the bot and print what happened (exit 1 on a fault or a level
                              the expert persona never won); with:
             --games N          games per persona (default 1)
-            --levels A-B       play levels A to B (default 1-40, the whole catalogue); or --until-level K for 1-K
+            --levels A-B       play levels A to B, within the catalogue (default: all of it); or --until-level K for 1-K
             --persona NAME     novice, newcomer, average, expert, builder (NAME-noblocks: without blocks), or a comma
                              list (default the first four)
             --report DIR       write report.json, levels.csv, charts and index.html into DIR
             --parallel P       games played at once (default: the machine's cores)
             --plans rotate     try each level's three plans in turn (default: choose as a player would)
           --soak N           play N levels in one world with the bot and fail on any fault or growth (see README)
+                             (--autoplay and --soak play on fresh profiles in memory; they take no --profile)
           --design-layout    lay out the waves of the boards of --levels (default all) from content/design/rules.json
           --design-check     measure each of --levels alone (--games first tries a persona, from the reference
                              profiles) and print the curve's goals it misses (exit 3 on a miss)
@@ -58,7 +59,9 @@ public sealed record AppOptions
     public bool autoplay { get; init; }
     public int games { get; init; } = 1;
     public int fromLevel { get; init; } = 1;
-    public int toLevel { get; init; } = 40;
+
+    /// <summary>The last level the bot plays as given; null for the catalogue's last.</summary>
+    public int? toLevel { get; init; }
     public IReadOnlyList<string> personas { get; init; } = Blockhold.Autoplay.Persona.Default.Select(p => p.Name).ToList();
     public string? reportDir { get; init; }
     public int parallel { get; init; } = Environment.ProcessorCount;
@@ -254,6 +257,12 @@ public sealed record AppOptions
         if (o.headless && o.screenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+        if ((o.autoplay || o.soakLevels is not null) && o.profileDir is not null)
+        {
+            // Said rather than ignored: a player who names a profile expects it to be played or kept.
+            error = $"--profile cannot be combined with {(o.autoplay ? "--autoplay" : "--soak")}: every game it plays starts from a fresh profile of its own, kept in memory";
             return null;
         }
         if (o.screen is not null && o.playLayout is not null)

@@ -80,9 +80,16 @@ public static class Program
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         if (options.autoplay)
         {
+            int levels = assets.Levels.LevelConfigs.Count;
+            int toLevel = options.toLevel ?? levels;
+            if (toLevel > levels || options.fromLevel > levels)
+            {
+                Console.Error.WriteLine($"Blockhold: levels {options.fromLevel}-{toLevel} run past the catalogue, which has {levels} levels (1-{levels})");
+                return 2;
+            }
             var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
             return AutoplayCommand.Run(assets, contentRoot,
-                new AutoplayOptions(options.games, options.fromLevel, options.toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
+                new AutoplayOptions(options.games, options.fromLevel, toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
                     options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
@@ -148,6 +155,13 @@ public static class Program
             Console.Error.WriteLine(unusable);
             return 1;
         }
+        // Taken before the log is opened: a second game would otherwise roll the first one's log over.
+        using var profileLock = ProfileLock.TryTake(profile, out string? locked);
+        if (profileLock is null)
+        {
+            Console.Error.WriteLine($"Blockhold: {locked}");
+            return 1;
+        }
         using var log = OpenLog(profile, options);
         // The whole process's: a signal's handler runs on a thread of its own.
         var previousLog = Log.ProcessSink;
@@ -180,7 +194,7 @@ public static class Program
         }
         Log.Info(StartLine());
 
-        using var prefs = new FilePreferenceStore(profile);
+        using var prefs = new FilePreferenceStore(profile, kinds: StoredKinds);
         HeadlessHost? headless = null;
         if (options.headless)
             headless = options.seed is int s ? new HeadlessHost(s, width: 540, height: 960) : new HeadlessHost(width: 540, height: 960);
@@ -201,6 +215,10 @@ public static class Program
             AppDomain.CurrentDomain.ProcessExit -= quit.OnProcessExit;
         }
     }
+
+    /// <summary>The type of every key the game and its window keep.</summary>
+    public static readonly IReadOnlyDictionary<string, PreferenceKind> StoredKinds =
+        Blockhold.Game.Core.Constants.PreferenceKeys.Kinds.Concat(DesktopHost.PreferenceKinds).ToDictionary(StringComparer.Ordinal);
 
     /// <summary>The profile's log.txt; debug lines (each vibration, for one) only with --verbose.</summary>
     public static FileLog OpenLog(string profile, AppOptions options) => new(profile, verbose: options.verbose);
@@ -270,12 +288,12 @@ public static class Program
         string root = SourceContent.Find(AppContext.BaseDirectory);
         Console.WriteLine($"design: content folder {root}");
         var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
-        var design = new DesignOptions(options.fromLevel, options.toLevel, personas, options.games, options.seed ?? 1, options.parallel,
+        var design = new DesignOptions(options.fromLevel, options.toLevel ?? int.MaxValue, personas, options.games, options.seed ?? 1, options.parallel,
             options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, options.rounds);
         switch (command)
         {
             case "layout":
-                return DesignCommand.Layout(root, options.fromLevel, options.toLevel, Console.Out);
+                return DesignCommand.Layout(root, options.fromLevel, options.toLevel ?? int.MaxValue, Console.Out);
             case "check":
                 return LoadContent(root) is { } checkedAssets ? DesignCommand.Check(checkedAssets, root, design, Console.Out) : 1;
             case "profiles":
@@ -347,9 +365,11 @@ public static class Program
         host.stats.AddCounter(DiagnosticCounts.EnemiesLabel, () => DiagnosticCounts.LivingEnemies(world));
         host.OnFocusLost += prefs.Flush;
         host.OnClosing += quit.Run;
+        // Held from here: the scene, and the opener with it, is torn down before the window's run returns.
+        var opener = world.FindFirst<ScreenOpener>();
         int code = host.Run();
         // A picture of the wrong screen is no picture of the asked-for one.
-        if (world.FindFirst<ScreenOpener>() is { Failed: true }) code = 1;
+        if (opener is { Failed: true }) code = 1;
         if (options.screenshotPath is not null && code == 0)
             Log.Info($"saved a screenshot of frame {host.frameCount} to {Path.GetFullPath(options.screenshotPath)}");
         return code;

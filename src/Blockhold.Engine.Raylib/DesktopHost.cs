@@ -248,6 +248,14 @@ public sealed class DesktopHost
 
     // The size and mode the player left the window in, kept in the preference store.
     const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", BorderlessKey = "WindowBorderless";
+
+    /// <summary>The types of the keys the window keeps in the preferences (its size and mode).</summary>
+    public static readonly IReadOnlyDictionary<string, PreferenceKind> PreferenceKinds = new Dictionary<string, PreferenceKind>(StringComparer.Ordinal)
+    {
+        [WidthKey] = PreferenceKind.Int,
+        [HeightKey] = PreferenceKind.Int,
+        [BorderlessKey] = PreferenceKind.Int,
+    };
     int windowedWidth, windowedHeight;
 
     /// <summary>The window as the player left it last time, else sized to the monitor; centred either way.</summary>

@@ -86,6 +86,7 @@ public static class DesignCommand
     /// <summary>Plays whole games of each persona from a fresh profile and writes what they held at each level.</summary>
     public static int Profiles(GameAssets assets, string contentRoot, DesignOptions options, TextWriter output)
     {
+        options = options with { ToLevel = Math.Min(options.ToLevel, assets.Levels.LevelConfigs.Count) };
         var clock = Stopwatch.StartNew();
         var made = new Dictionary<string, IReadOnlyList<LevelHolding>>();
         int faults = 0;
@@ -155,6 +156,7 @@ public static class DesignCommand
     /// <summary>Measures each level alone per persona and prints the goals the curve misses; exit 0, 3 on a miss, 1 on a fault.</summary>
     public static int Check(GameAssets assets, string contentRoot, DesignOptions options, TextWriter output)
     {
+        options = options with { ToLevel = Math.Min(options.ToLevel, assets.Levels.LevelConfigs.Count) };
         var clock = Stopwatch.StartNew();
         var profiles = ReadProfiles(contentRoot);
         if (profiles is null && options.FromLevel > 1) return Fail(output, $"{DesignFiles.ProfilesPath(contentRoot)}: no reference profiles; make them first with --design-profiles");

@@ -16,11 +16,17 @@ namespace Blockhold.Engine;
 /// the whole file is set aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>; a file that
 /// cannot be read at all is moved there and the store starts empty. Only a regular file is
 /// ever opened: a FIFO, device or socket in its place is moved aside unopened, and a folder
-/// in its place is left alone and nothing is saved. Disk errors are reported, never thrown.
+/// in its place is left alone and nothing is saved. A file over <see cref="MaxBytes"/> is moved
+/// aside without being read: a few dozen keys take a few kilobytes, and every save would
+/// otherwise rewrite and sync whatever was there. Given the types the game keeps under its keys,
+/// an entry of another type is left out like an unreadable one. Disk errors are reported, never thrown.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest preferences file read; a larger one is set aside unread.</summary>
+    public const int MaxBytes = 1 << 20;
     const string TempSuffix = ".tmp";
     const string CorruptInfix = ".corrupt-";
     const int SettleMs = 30;
@@ -43,6 +49,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     bool savesRefused;
 
     readonly ILogSink? log;
+    readonly IReadOnlyDictionary<string, PreferenceKind>? kinds;
     readonly string tempPath;
     readonly Thread writer;
 
@@ -51,10 +58,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <param name="folder">the profile folder; created 0700 if missing</param>
     /// <param name="log">where problems are reported; null for the engine <see cref="Log"/></param>
-    public FilePreferenceStore(string folder, ILogSink? log = null)
+    /// <param name="kinds">the type each known key must hold in the file; keys it does not name may hold any</param>
+    public FilePreferenceStore(string folder, ILogSink? log = null, IReadOnlyDictionary<string, PreferenceKind>? kinds = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         this.log = log;
+        this.kinds = kinds;
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, FileName);
         tempPath = $"{FilePath}.{Environment.ProcessId}{TempSuffix}";
@@ -244,10 +253,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 SetAside($"it is {PathKinds.Describe(kind)}, not a regular file (it was not opened)");
                 return;
         }
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadAtMost(FilePath, MaxBytes, out long length);
+            if (bytes is null)
+            {
+                SetAside($"it holds {length} bytes, more than the {MaxBytes / (1 << 20)} MB a preferences file may (it was not read)");
+                return;
+            }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -259,7 +273,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
         var skipped = new List<string>();
-        string? problem = PreferenceFileFormat.Read(bytes, table, skipped);
+        string? problem = PreferenceFileFormat.Read(bytes, table, skipped, kinds);
         if (problem is null && skipped.Count == 0) return;
         if (problem is not null || table.Count == 0)
         {
@@ -271,6 +285,41 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     /// <summary>
+    /// The whole file when it holds at most <paramref name="limit"/> bytes, else null and its
+    /// <paramref name="length"/>, having read no more than one byte past the limit (the length a
+    /// file reports can be wrong, so the reading itself is bounded too).
+    /// </summary>
+    static byte[]? ReadAtMost(string path, int limit, out long length)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+        length = stream.Length;
+        if (length > limit) return null;
+        var buffer = new byte[Math.Min(limit + 1, Math.Max(length, 4096))];
+        int filled = 0;
+        while (true)
+        {
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length > limit)
+                {
+                    length = Math.Max(length, filled);
+                    return null;
+                }
+                Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
+            }
+            int n = stream.Read(buffer, filled, buffer.Length - filled);
+            if (n == 0) break;
+            filled += n;
+        }
+        if (filled > limit)
+        {
+            length = filled;
+            return null;
+        }
+        return buffer.AsSpan(0, filled).ToArray();
+    }
+
+    /// <summary>
     /// Some entries read and some did not: the readable ones stay, the whole file is copied
     /// aside for the player to repair by hand, and the readable ones are saved at once so the
     /// next start does not find the same bad entries again.
@@ -278,7 +327,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     void KeepReadableEntries(List<string> skipped)
     {
         string aside = AsideName();
-        string what = $"the preferences file '{FilePath}' has {Count(skipped.Count, "entry", "entries")} that cannot be read ({Describe(skipped)})";
+        string what = $"the preferences file '{FilePath}' has {Count(skipped.Count, "entry", "entries")} that cannot be used ({Describe(skipped)})";
         try
         {
             File.Copy(FilePath, aside);

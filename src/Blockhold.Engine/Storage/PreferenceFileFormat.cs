@@ -30,11 +30,23 @@ internal static class PreferenceFileFormat
     const string Infinity = "Infinity";
     const string NegativeInfinity = "-Infinity";
 
+    /// <summary>How deep one entry may nest; an entry is an object of plain values, so anything deeper is no entry.</summary>
+    public const int EntryDepth = 64;
+
     static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
     static readonly JsonDocumentOptions ReadOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // The parser's own limit would throw the whole file away for one deep entry; each entry is checked
+        // on its own instead. The file's size bounds the depth, and the parser keeps it without recursion.
+        MaxDepth = int.MaxValue,
+    };
+    static readonly JsonReaderOptions EntryOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = EntryDepth,
     };
 
     /// <summary>Writes <paramref name="entries"/> (sorting them) as the file's text into <paramref name="text"/>.</summary>
@@ -71,9 +83,13 @@ internal static class PreferenceFileFormat
     /// Reads the file's bytes into <paramref name="table"/>. Returns null when the file as a
     /// whole reads, or what is wrong with it; the table is then left partly filled and should
     /// be discarded. An entry that cannot be read is left out and what is wrong with it added
-    /// to <paramref name="skipped"/>, so one bad value does not cost the others.
+    /// to <paramref name="skipped"/>, so one bad value does not cost the others. An entry whose
+    /// key <paramref name="kinds"/> names must hold that type: the game would read any other as its
+    /// default and then save the default over it. A key given twice is reported there too; the last
+    /// readable one is kept.
     /// </summary>
-    public static string? Read(ReadOnlyMemory<byte> bytes, PreferenceTable table, List<string> skipped)
+    public static string? Read(ReadOnlyMemory<byte> bytes, PreferenceTable table, List<string> skipped,
+        IReadOnlyDictionary<string, PreferenceKind>? kinds = null)
     {
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         JsonDocument document;
@@ -89,13 +105,17 @@ internal static class PreferenceFileFormat
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "its top level is not a JSON object";
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in root.EnumerateObject())
             {
                 string? name = null;
                 try
                 {
                     name = property.Name;
-                    string? problem = ReadValue(property.Value, out var value);
+                    if (!seen.Add(name)) skipped.Add($"key \"{name}\" is given more than once (the last readable one is kept)");
+                    PreferenceValue value = default;
+                    string? problem = TooDeep(property.Value) ?? ReadValue(property.Value, out value);
+                    problem ??= WrongKind(name, value, kinds);
                     if (problem is null) table.Set(name, value);
                     else skipped.Add($"key \"{name}\" {problem}");
                 }
@@ -110,6 +130,37 @@ internal static class PreferenceFileFormat
         }
         return null;
     }
+
+    static string? TooDeep(JsonElement entry)
+    {
+        // Only a value that is long enough can nest that deep; most entries are a few dozen bytes.
+        if (entry.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return null;
+        string raw = entry.GetRawText();
+        if (raw.Length <= EntryDepth * 2) return null;
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(raw), EntryOptions);
+        try
+        {
+            while (reader.Read()) { }
+            return null;
+        }
+        catch (JsonException)
+        {
+            return $"nests deeper than {EntryDepth} levels";
+        }
+    }
+
+    static string? WrongKind(string key, PreferenceValue value, IReadOnlyDictionary<string, PreferenceKind>? kinds)
+    {
+        if (kinds is null || !kinds.TryGetValue(key, out var expected) || expected == value.Kind) return null;
+        return $"holds {KindName(value.Kind)} where the game keeps {KindName(expected)}";
+    }
+
+    static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "an int",
+        PreferenceKind.Float => "a float",
+        _ => "a string",
+    };
 
     static StringBuilder AppendString(StringBuilder text, string s) =>
         text.Append('"').Append(JsonEncodedText.Encode(s, Encoder).Value).Append('"');

@@ -1,6 +1,7 @@
 namespace Blockhold.Engine;
 
-internal enum PreferenceKind : byte
+/// <summary>The three types a preference holds.</summary>
+public enum PreferenceKind : byte
 {
     Int,
     Float,

@@ -1,3 +1,5 @@
+using Blockhold.Engine;
+
 namespace Blockhold.Game.Core;
 
 /// <summary>Names shared across the game: preference keys, animation parameters, tags.</summary>
@@ -27,5 +29,34 @@ public static partial class Constants
         public const string MusicState = "MusicState";
         public const string AmountAvailableSkins = "AmountAvailableSkins";
         public const string BoughtItems = "BoughtItems";
+
+        /// <summary>
+        /// The type the game keeps under each key. The store leaves out (and keeps a copy of) an entry
+        /// of another type, which the game would read as its default and then save over.
+        /// </summary>
+        public static readonly IReadOnlyDictionary<string, PreferenceKind> Kinds = new Dictionary<string, PreferenceKind>(StringComparer.Ordinal)
+        {
+            [TutorialCompleted] = PreferenceKind.Int,
+            [TutorialOrder] = PreferenceKind.Int,
+            [Level] = PreferenceKind.Int,
+            [LevelIndex] = PreferenceKind.Int,
+            [LevelRestarts] = PreferenceKind.Int,
+            [OldDate] = PreferenceKind.String,
+            [Strength] = PreferenceKind.Float,
+            [Health] = PreferenceKind.Float,
+            [Farm] = PreferenceKind.Float,
+            [StrengthLevel] = PreferenceKind.Int,
+            [HealthLevel] = PreferenceKind.Int,
+            [FarmLevel] = PreferenceKind.Int,
+            [FarmedCoins] = PreferenceKind.Int,
+            [Wallet] = PreferenceKind.Int,
+            [Skin] = PreferenceKind.String,
+            [Weapon] = PreferenceKind.String,
+            [VibrationState] = PreferenceKind.Int,
+            [SoundState] = PreferenceKind.Int,
+            [MusicState] = PreferenceKind.Int,
+            [AmountAvailableSkins] = PreferenceKind.Int,
+            [BoughtItems] = PreferenceKind.String,
+        };
     }
 }

@@ -53,8 +53,7 @@ public sealed class ScreenOpener : Behaviour
         if (++frames > MaxFrames)
         {
             Log.Error($"--screen {target}: not reached in {MaxFrames} frames; the game is on {screens.CurrentMainScreen?.GetType().Name ?? "no screen"}");
-            Failed = true;
-            Arrive();
+            GiveUp();
             return;
         }
         // An advertisement shown on the way (back on the menu after a win) is closed by its own close button.
@@ -76,7 +75,7 @@ public sealed class ScreenOpener : Behaviour
                 // The present follows the win screen's going; back on the menu without one, the level was no gift level.
                 if (++framesOnMenuAfterWin < 10) break;
                 Log.Error("--screen gift: the stored level is not a gift level, so no present followed its win");
-                Arrive();
+                GiveUp();
                 break;
             case MainScreen main:
                 main.startButton.onClick.Invoke();
@@ -89,7 +88,7 @@ public sealed class ScreenOpener : Behaviour
                 if (free is null)
                 {
                     Log.Error("--screen: the stored level offers no free plan to fight");
-                    Arrive();
+                    GiveUp();
                 }
                 else free.button.onClick.Invoke();
                 break;
@@ -131,6 +130,13 @@ public sealed class ScreenOpener : Behaviour
         }
         foreach (var enemy in world.FindAll<EnemyController>())
             if (enemy.IsBorned && enemy.IsLiving) enemy.Damage(1e9f);
+    }
+
+    /// <summary>The run goes on to its frames (a picture of where it got to helps), but it ends as a failure.</summary>
+    void GiveUp()
+    {
+        Failed = true;
+        Arrive();
     }
 
     void Arrive()

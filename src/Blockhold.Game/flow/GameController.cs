@@ -281,7 +281,12 @@ public sealed class GameController : Behaviour
             Log.Error($"skin '{skinEntry?.Id}' has no dying-hero template");
             return;
         }
-        dyingHero = Instantiate(template, position, rotation, levelsController.CurrentLevel?.transform).GetComponent<PlayerDying>();
+        var board = levelsController.CurrentLevel?.transform;
+        dyingHero = Instantiate(template, position, rotation, board).GetComponent<PlayerDying>();
+        // The floor of board and apron, inside the walls; the board is laid out from its level's origin.
+        var origin = board?.position ?? Vector3.Zero;
+        dyingHero?.LieWithin(origin + new Vector3(-BoardGeometry.HalfWidth, 0f, BoardGeometry.NearEdge),
+            origin + new Vector3(BoardGeometry.HalfWidth, 0f, BoardGeometry.ApronEdge));
     }
 
     void ContinueGame() => dyingHero?.Resurrect();

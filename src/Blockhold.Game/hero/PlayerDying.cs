@@ -26,6 +26,44 @@ public sealed class PlayerDying : Behaviour
             throw new InvalidOperationException($"{this}: the death figure needs its animator set on its template");
     }
 
+    /// <summary>How far inside the rim the body is kept, for the small moves of its breathing pose.</summary>
+    const float RimMargin = 0.05f;
+
+    /// <summary>The turn tried at a time, either way, while looking for a way to lie that fits.</summary>
+    const float TurnStep = 15f;
+
+    /// <summary>
+    /// Turns the figure about its feet, as little as will do, so that the whole body lies on the
+    /// floor between <paramref name="min"/> and <paramref name="max"/> (x and z): a hero falling on
+    /// his back at the edge of the board would otherwise lie across its rim. The feet stay where he
+    /// fell, which is where he gets up. Returns false, leaving him as he fell, when no way fits.
+    /// </summary>
+    public bool LieWithin(Vector3 min, Vector3 max)
+    {
+        var fell = transform.rotation;
+        var renderers = sceneObject.GetComponentsInChildren<MeshRenderer>();
+        for (int step = 0; step * TurnStep <= 180f; step++)
+            for (int side = 1; side >= -1; side -= 2)
+            {
+                if (side < 0 && (step == 0 || step * TurnStep >= 180f)) continue;
+                transform.rotation = Rotation.AngleAxis(side * step * TurnStep, Vector3.UnitY) * fell;
+                if (Fits(renderers, min, max)) return true;
+            }
+        transform.rotation = fell;
+        return false;
+    }
+
+    static bool Fits(MeshRenderer[] renderers, Vector3 min, Vector3 max)
+    {
+        foreach (var r in renderers)
+        {
+            var b = r.bounds;
+            if (b.min.X < min.X + RimMargin || b.max.X > max.X - RimMargin || b.min.Z < min.Z + RimMargin || b.max.Z > max.Z - RimMargin)
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>Starts the resurrection clip.</summary>
     public void Resurrect()
     {

@@ -90,6 +90,8 @@ public class AppOptionsTests
     [InlineData("--autoplay --persona pro", "--persona takes novice, newcomer, average, expert, builder (each also as NAME-noblocks) or a comma list of them, not 'pro'")]
     [InlineData("--autoplay --games 0", "--games needs a whole number of at least 1, not '0'")]
     [InlineData("--soak x", "--soak needs a whole number of at least 1, not 'x'")]
+    [InlineData("--autoplay --profile /tmp/p", "--profile cannot be combined with --autoplay: every game it plays starts from a fresh profile of its own, kept in memory")]
+    [InlineData("--profile /tmp/p --soak 3", "--profile cannot be combined with --soak: every game it plays starts from a fresh profile of its own, kept in memory")]
     public void Rejects_mistakes_with_a_message(string line, string message)
     {
         Assert.Null(AppOptions.Parse(Split(line), out string? error));
@@ -97,10 +99,10 @@ public class AppOptionsTests
     }
 
     [Theory]
-    [InlineData("--autoplay", 1, 1, 40, "novice,newcomer,average,expert", null)]
+    [InlineData("--autoplay", 1, 1, null, "novice,newcomer,average,expert", null)]
     [InlineData("--autoplay --games 3 --levels 4-9 --persona expert --report out/r", 3, 4, 9, "expert", "out/r")]
     [InlineData("--autoplay --until-level 5 --persona novice,expert", 1, 1, 5, "novice,expert", null)]
-    public void Reads_what_the_bot_plays(string line, int games, int from, int to, string personas, string? report)
+    public void Reads_what_the_bot_plays(string line, int games, int from, int? to, string personas, string? report)
     {
         var o = AppOptions.Parse(Split(line), out _)!;
         Assert.True(o.autoplay);

@@ -17,7 +17,8 @@ public sealed class AppProcess : IDisposable
     public string Profile { get; }
 
     /// <param name="environment">variables to set, or to remove where the value is null</param>
-    public AppProcess(string profile, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="passProfile">false to leave --profile off the command line (for the commands that take none)</param>
+    public AppProcess(string profile, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool passProfile = true)
     {
         Profile = profile;
         var start = new ProcessStartInfo(DotnetHost())
@@ -28,8 +29,11 @@ public sealed class AppProcess : IDisposable
         };
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Blockhold.App.dll"));
-        start.ArgumentList.Add("--profile");
-        start.ArgumentList.Add(Profile);
+        if (passProfile)
+        {
+            start.ArgumentList.Add("--profile");
+            start.ArgumentList.Add(Profile);
+        }
         foreach (string arg in args) start.ArgumentList.Add(arg);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {

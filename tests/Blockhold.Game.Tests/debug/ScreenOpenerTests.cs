@@ -1,5 +1,6 @@
 using Blockhold.Engine;
 using Blockhold.Game.Battle;
+using Blockhold.Game.Content;
 using Blockhold.Game.Core;
 using Blockhold.Game.Debug;
 using Blockhold.Game.Enemies;
@@ -44,6 +45,35 @@ public class ScreenOpenerTests
             if (name == "win") Assert.DoesNotContain(f.world.FindAll<EnemyController>(), e => e.IsLiving && e.IsBorned);
         }
         finally { f.Dispose(); }
+    }
+
+    [Fact]
+    public void The_gift_screen_asked_for_on_a_level_without_a_present_is_a_failure_not_an_arrival()
+    {
+        var levels = GameSceneFixture.Assets.Value.Levels.LevelConfigs;
+        int entry = Enumerable.Range(0, levels.Count).First(i => levels[i].LevelType != LevelType.Gift);
+        var f = new GameSceneFixture(prepare: p =>
+        {
+            p.SetInt(Constants.PreferenceKeys.Level, entry);
+            p.SetInt(Constants.PreferenceKeys.LevelIndex, entry);
+        });
+        var previous = Log.Sink;
+        var log = new MemoryLog();
+        Log.Sink = log;
+        try
+        {
+            var opener = new SceneObject("Screen Opener").AddComponent<ScreenOpener>();
+            opener.target = "gift";
+            Assert.True(f.host.RunUntil(() => opener.Reached, 30 * 120), $"the opener never stopped; on {f.screens.CurrentMainScreen?.GetType().Name}");
+            Assert.True(opener.Failed);
+            Assert.IsType<MainScreen>(f.screens.CurrentMainScreen);
+            Assert.Contains(log.Errors, e => e.StartsWith("--screen gift: the stored level is not a gift level", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.Sink = previous;
+            f.Dispose();
+        }
     }
 
     [Fact]
