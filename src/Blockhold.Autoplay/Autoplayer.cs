@@ -86,7 +86,7 @@ public sealed class Autoplayer : IDisposable
     Profile profile = null!;
     LevelsController levels = null!;
     double nextLook, lastProgress, levelStarted;
-    int startBalance, continuesThisLevel, shopVisitedAt = -1, cheapestUpgrade = int.MaxValue;
+    int startBalance, continuesThisLevel, shopVisitedAt = -1, cheapestUpgrade = int.MaxValue, boughtThisVisit;
     string plan = "free";
     OpenAttempt? open;
     LevelAttempt? finished;
@@ -343,7 +343,11 @@ public sealed class Autoplayer : IDisposable
                 .Where(s => !s.isMaxValue && s.cost > 0 && !s.adsGO.activeSelf && s.button.interactable
                     && s.cost <= (s.slotType == SlotType.Farm ? profile.Wallet / 4 : profile.Wallet))
                 .OrderBy(s => s.slotType == SlotType.Farm ? 2 : s.slotType == SlotType.Strength ? 0 : 1).ThenBy(s => s.cost).FirstOrDefault();
-            if (cheapest is not null && Tap(cheapest.button)) return true;
+            if (cheapest is not null && boughtThisVisit < persona.UpgradesPerVisit && Tap(cheapest.button))
+            {
+                boughtThisVisit++;
+                return true;
+            }
             cheapestUpgrade = upgrades.upgradeSlots.Where(s => s.slotType != SlotType.Farm && !s.isMaxValue && s.cost > 0)
                 .Select(s => s.cost).DefaultIfEmpty(int.MaxValue).Min();
         }
@@ -482,6 +486,7 @@ public sealed class Autoplayer : IDisposable
         world.MakeCurrent();
         onStart = () =>
         {
+            boughtThisVisit = 0;
             if (open is not null) return;
             var hero = world.FindFirst<GameController>()?.Hero;
             open = new OpenAttempt

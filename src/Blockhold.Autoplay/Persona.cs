@@ -37,18 +37,20 @@ public enum BlockUse
 /// <param name="SteerError">Degrees by which the thumb misses the way it means (the spread of a normal error), at each look.</param>
 /// <param name="ReadsReach">Keeps off the long reaches it has seen (a cyclops's laser, a golem's blow); a newcomer does not yet.</param>
 /// <param name="GiveUpAfter">Lost tries in a row at one level after which the game is given up there.</param>
+/// <param name="UpgradesPerVisit">Upgrades bought at most on one visit to the main menu (a first-time player buys the card it shows him, not all he can pay for).</param>
 public sealed record Persona(string Name, double Reaction, Steering Steering, BlockUse Blocks, float KeepAway = 4f,
-    float SteerError = 0f, bool ReadsReach = true, int GiveUpAfter = Autoplayer.MaxTriesPerLevel)
+    float SteerError = 0f, bool ReadsReach = true, int GiveUpAfter = Autoplayer.MaxTriesPerLevel, int UpgradesPerVisit = int.MaxValue)
 {
     public static readonly Persona Novice = new("novice", 0.8, Steering.Wander, BlockUse.None);
 
     /// <summary>
     /// A first-time player: looks about every half second, steers some 20 degrees off, lets an enemy
     /// come close before he steps away and does not yet know the long reaches, drops his blocks in the
-    /// enemies' way, and leaves the game after a handful of lost tries in a row.
+    /// enemies' way, buys one upgrade a visit to the menu, and leaves the game after a handful of lost
+    /// tries in a row.
     /// </summary>
-    public static readonly Persona Newcomer = new("newcomer", 0.5, Steering.KeepDistance, BlockUse.InTheirWay, KeepAway: 1.6f,
-        SteerError: 20f, ReadsReach: false, GiveUpAfter: 5);
+    public static readonly Persona Newcomer = new("newcomer", 0.6, Steering.KeepDistance, BlockUse.InTheirWay, KeepAway: 1.1f,
+        SteerError: 25f, ReadsReach: false, GiveUpAfter: 5, UpgradesPerVisit: 1);
 
     public static readonly Persona Average = new("average", 0.4, Steering.KeepDistance, BlockUse.Random, KeepAway: 2.5f);
 
