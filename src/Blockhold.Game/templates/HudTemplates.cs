@@ -105,12 +105,15 @@ public static class HudTemplates
     /// </summary>
     public static readonly Template GameScreen = new("GameScreen", root => BuildGameScreen(root, null), ui: true);
 
-    /// <summary>The battle screen with the block inventory of <paramref name="inventory"/> down its right side.</summary>
-    public static Template GameScreenWith(InventoryFile inventory) => new("GameScreen", root => BuildGameScreen(root, inventory), ui: true);
+    /// <summary>The battle screen with the block inventory of <paramref name="inventory"/> down its right side, its tiles marked for a block in <paramref name="marks"/>.</summary>
+    public static Template GameScreenWith(InventoryFile inventory, TileMarkLook marks) =>
+        new("GameScreen", root => BuildGameScreen(root, inventory, marks), ui: true);
 
-    static void BuildGameScreen(SceneObject root, InventoryFile? inventory)
+    static void BuildGameScreen(SceneObject root, InventoryFile? inventory, TileMarkLook? marks = null)
     {
         ((RectTransform)root.transform).Stretch();
+        // First, so that it lies over the board but under every button.
+        if (marks is not null) TileMarkLayer(root.transform, marks);
 
         // The coin counter at the top, as on the menus, with the wave strip below it where the
         // plan choice shows it; kills add up on the counter as their coins land.
@@ -149,6 +152,32 @@ public static class HudTemplates
         if (inventory is not null) Inventory(root.transform, inventory);
         // Last: its overlay lies over everything else on the screen.
         DialogTemplates.Pause(root.transform);
+    }
+
+    /// <summary>The mark of the tile a block would go on, over the whole view; see <see cref="TileMark"/>.</summary>
+    static void TileMarkLayer(Transform parent, TileMarkLook look)
+    {
+        var obj = new SceneObject("Tile Mark", parent);
+        ((RectTransform)obj.transform).Stretch();
+        var shape = obj.AddComponent<Image>();
+        shape.raycastTarget = false;
+
+        var label = new SceneObject("Word", obj.transform);
+        ((RectTransform)label.transform).Place(Vector2.Zero, new Vector2(600f, look.WordSize * 1.3f), Vector2.Zero);
+        var word = label.AddComponent<Text>();
+        word.fontSize = look.WordSize;
+        word.bold = true;
+        word.alignment = TextAnchor.MiddleCenter;
+        word.horizontalOverflow = HorizontalWrapMode.Overflow;
+        word.color = look.Word;
+        word.outlineColor = look.Refused * new Color(0.45f, 0.45f, 0.45f, 1f);
+        word.outlineWidth = look.WordSize * 0.1f;
+        word.raycastTarget = false;
+
+        var mark = obj.AddComponent<TileMark>();
+        mark.look = look;
+        mark.shape = shape;
+        mark.word = word;
     }
 
     static readonly Sprite CrateIcon = Sprite.Custom("crate", (p, r, tint) =>
