@@ -47,6 +47,7 @@ public sealed class BlockDragHandler : Behaviour
 
     // The held block is one made under the finger, not a kind token from the inventory.
     bool holdsInstance;
+    TileMark? mark;
     readonly Collider[] occupants = new Collider[8];
 
     protected override void Awake()
@@ -114,12 +115,29 @@ public sealed class BlockDragHandler : Behaviour
             if (-borderZ < p.Z && p.Z < borderZ) t.position = new Vector3(p.X > 0f ? borderX : -borderX, t.position.Y, p.Z);
         }
         else if (p.Z < -borderZ || p.Z > borderZ) t.position = new Vector3(p.X, t.position.Y, t.position.Z);
+        if (holdsInstance) MarkUnder(finger);
     }
+
+    /// <summary>Marks the tile a release would drop on, free or refused and why, as the tile cursor marks its own.</summary>
+    void MarkUnder(Finger finger)
+    {
+        if (Mark() is not { } mark) return;
+        var ray = finger.GetWorldRay(cameraMain);
+        if (OverButton()) mark.HideCursor();
+        else if (Physics.Raycast(ray, out var hit, DropRayLength, layerMaskBuilding) && hit.sceneObject is { } tile)
+            mark.ShowCursor(tile.transform.position, RefusalOn(tile.transform.position));
+        else if (FloorLevel.Raycast(ray, out float enter) && RefusalOffTiles(ray.GetPoint(enter)) is { } why)
+            mark.ShowCursor(ray.GetPoint(enter) with { Y = 0f }, why);
+        else mark.HideCursor();
+    }
+
+    TileMark? Mark() => mark is { IsAlive: true } ? mark : mark = world.FindFirst<TileMark>();
 
     void FingerUp(Finger finger)
     {
         // Only a block made under a finger is dropped; a kind token never leaves the inventory.
         if (block is null || !holdsInstance) return;
+        Mark()?.HideCursor();
         var held = block;
         var ray = finger.GetWorldRay(cameraMain);
         if (!OverButton())

@@ -4,8 +4,8 @@ using Blockhold.Game.Content;
 namespace Blockhold.Game.Building;
 
 /// <summary>
-/// Marks a floor tile for a block on the battle screen: the tile cursor's tile, outlined in the
-/// free colour, or a tile that refuses the block, outlined and crossed in the refused colour
+/// Marks a floor tile for a block on the battle screen: the tile under a carried block (the tile
+/// cursor's, or the one a dragging finger would drop on), outlined in the free colour, or a tile that refuses the block, outlined and crossed in the refused colour
 /// with the reason's word under it, so that the two read apart by shape as well as colour. A
 /// refused drag (the mouse's or the cursor's) keeps its mark for a moment. It lies on the
 /// screen's canvas, over the whole view, and draws the tile's corners as the main camera sees
@@ -55,7 +55,7 @@ public sealed class TileMark : Behaviour
 
     // ---- public operations ----
 
-    /// <summary>The tile cursor stands on <paramref name="tile"/>; <paramref name="refusal"/> says why it would refuse the block, null when free.</summary>
+    /// <summary>A carried block is over <paramref name="tile"/>; <paramref name="refusal"/> says why it would refuse the block, null when free.</summary>
     public void ShowCursor(Vector3 tile, BlockRefusal? refusal)
     {
         cursorTile = tile;
@@ -63,7 +63,7 @@ public sealed class TileMark : Behaviour
         Show();
     }
 
-    /// <summary>The cursor has put its block down or away.</summary>
+    /// <summary>The carried block was put down or away.</summary>
     public void HideCursor()
     {
         cursorTile = null;
@@ -97,7 +97,10 @@ public sealed class TileMark : Behaviour
         Vector3 screen = cam.WorldToScreenPoint(new Vector3(at.X, FloorLift, at.Z - 0.5f));
         var rt = (RectTransform)word.transform;
         float s = canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
-        rt.anchoredPosition = new Vector2(screen.X / s, screen.Y / s - look.WordSize * 0.7f);
+        // Kept whole inside the view: a tile by a wall would push a long word off it.
+        float half = word.preferredWidth * 0.5f + look.WordSize * 0.2f, across = world.Screen.width / s;
+        float x = half * 2f < across ? Math.Clamp(screen.X / s, half, across - half) : across * 0.5f;
+        rt.anchoredPosition = new Vector2(x, screen.Y / s - look.WordSize * 0.7f);
     }
 
     /// <summary>The tile's outline (and, refused, a cross) from its corners as the camera sees them; <paramref name="area"/> covers the view.</summary>

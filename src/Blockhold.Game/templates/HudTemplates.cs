@@ -112,8 +112,6 @@ public static class HudTemplates
     static void BuildGameScreen(SceneObject root, InventoryFile? inventory, TileMarkLook? marks = null)
     {
         ((RectTransform)root.transform).Stretch();
-        // First, so that it lies over the board but under every button.
-        if (marks is not null) TileMarkLayer(root.transform, marks);
 
         // The coin counter at the top, as on the menus, with the wave strip below it where the
         // plan choice shows it; kills add up on the counter as their coins land.
@@ -150,6 +148,8 @@ public static class HudTemplates
         screen.waveCounterImage = bannerImage;
         screen.waveCounterText = text;
         if (inventory is not null) Inventory(root.transform, inventory);
+        // Over the block buttons, so that a word by the right wall is not hidden under them; it takes no clicks.
+        if (marks is not null) TileMarkLayer(root.transform, marks);
         // Last: its overlay lies over everything else on the screen.
         DialogTemplates.Pause(root.transform);
     }
@@ -163,7 +163,7 @@ public static class HudTemplates
         shape.raycastTarget = false;
 
         var label = new SceneObject("Word", obj.transform);
-        ((RectTransform)label.transform).Place(Vector2.Zero, new Vector2(600f, look.WordSize * 1.3f), Vector2.Zero);
+        ((RectTransform)label.transform).Place(Vector2.Zero, new Vector2(600f, look.WordSize * 1.3f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var word = label.AddComponent<Text>();
         word.fontSize = look.WordSize;
         word.bold = true;

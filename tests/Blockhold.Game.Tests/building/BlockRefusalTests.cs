@@ -84,7 +84,12 @@ public sealed class BlockRefusalTests
         if (where == "spent tile") SpendTile();
         int placed = Placed;
 
-        Drag(inventory.undestructibleButton, Target(where));
+        Drag(inventory.undestructibleButton, Target(where), beforeRelease: () =>
+        {
+            // Held over the tile, the finger's block marks it as the tile cursor would.
+            AssertMarked(Target(where), refused: word is not null);
+            if (word is not null) Assert.Equal(word, mark.word.text);
+        });
 
         if (word is null)
         {
@@ -174,7 +179,16 @@ public sealed class BlockRefusalTests
         // Every corner of the outline lies where the camera sees that corner of the tile.
         var corner = camera.WorldToScreenPoint(new Vector3(tile.X - 0.45f, 0.02f, tile.Z - 0.45f));
         Assert.Contains(lines, l => Vector2.Distance(l.at, new Vector2(corner.X, host.world.Screen.height - corner.Y)) < 2f);
-        if (refused) Assert.Contains(painter.calls, c => c.kind == "text" && c.what == mark.word.text);
+        if (!refused) return;
+        Assert.Contains(painter.calls, c => c.kind == "text" && c.what == mark.word.text);
+        // The word lies whole in the view, across the tile and just under its near edge.
+        var word = ((RectTransform)mark.word.transform).GetScreenRect();
+        var edge = camera.WorldToScreenPoint(new Vector3(tile.X, 0f, tile.Z - 0.5f));
+        float wordWidth = mark.word.preferredWidth * mark.word.canvas!.scaleFactor;
+        Assert.InRange(word.center.X - wordWidth * 0.5f, 0f, host.world.Screen.width);
+        Assert.InRange(word.center.X + wordWidth * 0.5f, 0f, host.world.Screen.width);
+        Assert.InRange(edge.X, word.center.X - wordWidth * 0.5f, word.center.X + wordWidth * 0.5f);
+        Assert.InRange(word.center.Y, edge.Y - word.height * 1.5f, edge.Y);
     }
 
     RecordingPainter Paint()
@@ -196,7 +210,7 @@ public sealed class BlockRefusalTests
     }
 
     /// <summary>Presses the button, drags in a few steps to the point's place on the screen and lets go there.</summary>
-    void Drag(Button button, Vector3 point)
+    void Drag(Button button, Vector3 point, Action? beforeRelease = null)
     {
         var from = ((RectTransform)button.transform).GetScreenRect().center;
         var s = camera.WorldToScreenPoint(point);
@@ -208,6 +222,8 @@ public sealed class BlockRefusalTests
             host.input.Move(Vector2.Lerp(from, to, i / 4f));
             host.Step();
         }
+        host.Step();
+        beforeRelease?.Invoke();
         host.input.Release();
         host.Step();
     }
