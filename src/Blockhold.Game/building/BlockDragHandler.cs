@@ -190,7 +190,8 @@ public sealed class BlockDragHandler : Behaviour
 
     /// <summary>Why no block may stand at <paramref name="point"/> of the board, or null when the tile under it takes one.</summary>
     public BlockRefusal? RefusalOver(Vector3 point) =>
-        TileUnder(point, out var hit) && hit.sceneObject is { } tile ? RefusalOn(tile.transform.position) : RefusalOffTiles(point);
+        TileUnder(point, out var hit) && hit.sceneObject is { } tile ? RefusalOn(tile.transform.position)
+        : RefusalOffTiles(point) ?? BlockRefusal.OffTheBoard;
 
     // ---- keys and gamepad: the same block, carried over a tile cursor instead of a finger ----
 

@@ -139,6 +139,20 @@ public sealed class BlockRefusalTests
     }
 
     [Fact]
+    public void A_point_with_no_tile_under_it_never_takes_a_block()
+    {
+        var drag = host.world.FindFirst<BlockDragHandler>()!;
+        Assert.True(drag.CanDropOver(FreeTile));
+        Assert.Equal(BlockRefusal.NoFloor, drag.RefusalOver(HoleTile));
+        Assert.Equal(BlockRefusal.OffTheBoard, drag.RefusalOver(ApronPoint));
+        foreach (var far in new[] { new Vector3(20f, 0f, 0f), new Vector3(0f, 0f, -30f), new Vector3(0f, 0f, 40f) })
+        {
+            Assert.False(drag.CanDropOver(far), $"{far}");
+            Assert.Equal(BlockRefusal.OffTheBoard, drag.RefusalOver(far));
+        }
+    }
+
+    [Fact]
     public void The_content_check_names_a_block_that_walls_the_enemies_off_with_the_word_a_refused_drop_shows()
     {
         var assets = GameSceneFixture.Assets.Value;
