@@ -30,6 +30,7 @@ public sealed class HealthBar : Behaviour
     float minPixels;
     float baseScale;
     Image? frame;
+    Color frameColour;
 
     /// <summary>The row of a pile of bars this one is drawn in (see <see cref="HealthBarStacking"/>); 0 is its own place.</summary>
     public int row { get; private set; }
@@ -72,9 +73,10 @@ public sealed class HealthBar : Behaviour
     public void KeepLegible(OwnHealthBarLook look)
     {
         minPixels = look.MinPixels;
+        frameColour = look.Frame;
         if (frame is not null)
         {
-            frame.color = look.Frame;
+            frame.color = frameColour with { a = frameColour.a * alpha };
             return;
         }
         baseScale = transform.localScale.X;
@@ -84,7 +86,7 @@ public sealed class HealthBar : Behaviour
         rect.sizeDelta = new Vector2(4f, 4f);
         frame = obj.AddComponent<Image>();
         frame.sprite = Sprite.RoundedFrame(11f, 3f);
-        frame.color = look.Frame;
+        frame.color = frameColour with { a = frameColour.a * alpha };
         frame.raycastTarget = false;
     }
 
@@ -96,6 +98,7 @@ public sealed class HealthBar : Behaviour
         if (a == alpha) return;
         alpha = a;
         if (back is not null) back.color = backColour with { a = backColour.a * alpha };
+        if (frame is not null) frame.color = frameColour with { a = frameColour.a * alpha };
         fill.color = gradient.Evaluate(slider.normalizedValue) with { a = alpha };
     }
 
