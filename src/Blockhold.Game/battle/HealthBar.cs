@@ -1,4 +1,5 @@
 using Blockhold.Engine;
+using Blockhold.Game.Content;
 using Blockhold.Game.Enemies;
 
 namespace Blockhold.Game.Battle;
@@ -26,6 +27,10 @@ public sealed class HealthBar : Behaviour
     Camera? mainCamera;
     Color backColour;
     float alpha = 1f;
+    float minPixels;
+    float baseScale;
+    Image? frame;
+    Color frameColour;
 
     /// <summary>The row of a pile of bars this one is drawn in (see <see cref="HealthBarStacking"/>); 0 is its own place.</summary>
     public int row { get; private set; }
@@ -56,8 +61,33 @@ public sealed class HealthBar : Behaviour
             transform.position = follow.position + offset + lift;
         }
         if (cam is null) return;
+        if (minPixels > 0f) HoldLeastHeight(cam);
         var p = transform.position;
         transform.LookAt(p + cam.transform.forward, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// Keeps the bar at least <paramref name="look"/>'s height in pixels, however small the
+    /// window, and frames it so that it stands out on any floor: for the hero's own bar.
+    /// </summary>
+    public void KeepLegible(OwnHealthBarLook look)
+    {
+        minPixels = look.MinPixels;
+        frameColour = look.Frame;
+        if (frame is not null)
+        {
+            frame.color = frameColour with { a = frameColour.a * alpha };
+            return;
+        }
+        baseScale = transform.localScale.X;
+        var obj = new SceneObject("Frame", transform);
+        var rect = (RectTransform)obj.transform;
+        rect.Stretch();
+        rect.sizeDelta = new Vector2(4f, 4f);
+        frame = obj.AddComponent<Image>();
+        frame.sprite = Sprite.RoundedFrame(11f, 3f);
+        frame.color = frameColour with { a = frameColour.a * alpha };
+        frame.raycastTarget = false;
     }
 
     /// <summary>Puts the bar in <paramref name="stackRow"/> of its pile, or faded at its own place for -1.</summary>
@@ -68,6 +98,7 @@ public sealed class HealthBar : Behaviour
         if (a == alpha) return;
         alpha = a;
         if (back is not null) back.color = backColour with { a = backColour.a * alpha };
+        if (frame is not null) frame.color = frameColour with { a = frameColour.a * alpha };
         fill.color = gradient.Evaluate(slider.normalizedValue) with { a = alpha };
     }
 
@@ -80,6 +111,22 @@ public sealed class HealthBar : Behaviour
         slider.maxValue = health;
         slider.value = health;
         fill.color = gradient.Evaluate(1f) with { a = alpha };
+    }
+
+    /// <summary>Scales the bar up, about its centre, when the camera shows it shorter than the least legible height.</summary>
+    void HoldLeastHeight(Camera cam)
+    {
+        float scale = transform.localScale.X;
+        if (!(scale > 0f) || !(baseScale > 0f)) return;
+        Vector3 centre = transform.position;
+        float half = WorldSize.Y * 0.5f;
+        Vector3 top = cam.WorldToScreenPoint(centre + cam.transform.up * half);
+        Vector3 bottom = cam.WorldToScreenPoint(centre - cam.transform.up * half);
+        if (top.Z <= 0f || bottom.Z <= 0f) return;
+        float pixels = MathF.Abs(top.Y - bottom.Y) / scale * baseScale;
+        if (!(pixels > 0f)) return;
+        float wanted = baseScale * MathF.Max(1f, minPixels / pixels);
+        if (MathF.Abs(wanted - scale) > scale * 1e-4f) transform.localScale = new Vector3(wanted);
     }
 
     public void SetHealth(float health)

@@ -10,8 +10,9 @@ namespace Blockhold.Game.Building;
 /// block, 2 or the right shoulder a stone one (the same key again puts it back); the arrow
 /// keys, WASD, the d-pad or the left stick then move a tile cursor over the board, a tile a
 /// press (holding repeats), and Enter, Space or the pad's south button drops the block there.
-/// A tile that would refuse the block (taken, no floor, or shutting the hero in) shows red and
-/// the block stays held; "back" (Escape, the pad's east button) gives it up. While a block is
+/// The cursor's tile is outlined over the carried block (<see cref="TileMark"/>); a tile that
+/// would refuse the block (taken, no floor, or shutting the hero in) is outlined in red and
+/// crossed, with the reason's word under it, and a drop there keeps the block held; "back" (Escape, the pad's east button) gives it up. While a block is
 /// carried the hero stands still and the screens take no navigation keys. Nothing is read
 /// while the game is paused.
 /// </summary>
@@ -23,14 +24,10 @@ public sealed class BlockCursor : Behaviour, IBackHandler
     /// <summary>How many rows ahead of the hero (toward the portal) the cursor starts.</summary>
     public const int StartRowsAhead = 2;
 
-    static readonly Material FreeLook = new(new Color(0.35f, 1f, 0.5f, 0.6f), "block cursor free") { unlit = true };
-    static readonly Material RefusedLook = new(new Color(1f, 0.3f, 0.25f, 0.6f), "block cursor refused") { unlit = true };
-
     public InventoryManager inventory = null!;
 
-    SceneObject? marker;
-    MeshRenderer? markerLook;
     BlockDragHandler? drag;
+    TileMark? mark;
     Joystick? stilled;
     int column, row;
     bool holding, holdingStone;
@@ -92,11 +89,6 @@ public sealed class BlockCursor : Behaviour, IBackHandler
     protected override void OnDisable()
     {
         if (holding) Cancel();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (marker is { IsAlive: true }) Destroy(marker);
     }
 
     bool IBackHandler.OnBack()
@@ -177,7 +169,7 @@ public sealed class BlockCursor : Behaviour, IBackHandler
         if (navigation is not null && navigation.claimedBy == this) navigation.claimedBy = null;
         if (stilled is { IsAlive: true }) stilled.keyboardInput = true;
         stilled = null;
-        if (marker is { IsAlive: true }) marker.SetActive(false);
+        Mark()?.HideCursor();
     }
 
     /// <summary>A couple of cells ahead of the hero, or the middle of the board without one.</summary>
@@ -206,16 +198,17 @@ public sealed class BlockCursor : Behaviour, IBackHandler
 
     void ShowMarker()
     {
-        if (drag is null) return;
-        if (marker is not { IsAlive: true })
+        if (drag is null || Mark() is not { } mark) return;
+        if (!holding)
         {
-            marker = new SceneObject(world, "Block Cursor");
-            markerLook = marker.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(0.96f, 0.04f, 0.96f), FreeLook, name: "Tile");
+            mark.HideCursor();
+            return;
         }
-        marker.SetActive(holding);
         Vector3 centre = CellCentre;
         float floor = drag.TileUnder(centre, out var hit) ? hit.point.Y : 0f;
-        marker.transform.position = new Vector3(centre.X, floor, centre.Z);
-        if (markerLook is not null) markerLook.sharedMaterial = drag.CanDropOver(centre) ? FreeLook : RefusedLook;
+        mark.ShowCursor(new Vector3(centre.X, floor, centre.Z), drag.RefusalOver(centre));
     }
+
+    /// <summary>The battle screen's tile mark, beside this cursor.</summary>
+    TileMark? Mark() => mark is { IsAlive: true } ? mark : mark = GetComponentInParent<GameScreen>()?.GetComponentInChildren<TileMark>() ?? world.FindFirst<TileMark>();
 }

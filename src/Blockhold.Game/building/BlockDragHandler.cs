@@ -16,9 +16,12 @@ namespace Blockhold.Game.Building;
 /// </summary>
 public sealed class BlockDragHandler : Behaviour
 {
-    /// <summary>A block was let go over a tile that does not take it (taken or shutting the hero in).</summary>
-    public static event Action? OnDropRefused { add => onDropRefused.Add(value); remove => onDropRefused.Remove(value); }
-    static readonly WorldEvent<Action> onDropRefused = new();
+    /// <summary>
+    /// A block was let go where no block may stand: the centre of the tile (or the floor point)
+    /// under it, and why. A release far off the board (over the buttons, say) is a plain cancel.
+    /// </summary>
+    public static event Action<Vector3, BlockRefusal>? OnDropRefused { add => onDropRefused.Add(value); remove => onDropRefused.Remove(value); }
+    static readonly WorldEvent<Action<Vector3, BlockRefusal>> onDropRefused = new();
 
     public const string DestructibleKindName = "block_planks";
     public const string UndestructibleKindName = "block_stone";
@@ -26,6 +29,7 @@ public sealed class BlockDragHandler : Behaviour
     public static readonly Vector3 DragAreaCenter = new(0f, 0f, -5.5f);
     const float ReturnSeconds = 0.25f;
     const float DropRayLength = 100f;
+    static readonly Plane FloorLevel = new(new Vector3(0f, 1f, 0f), Vector3.Zero);
 
     public Template woodBlockTemplate = null!;
     public Template stoneBlockTemplate = null!;
@@ -43,6 +47,7 @@ public sealed class BlockDragHandler : Behaviour
 
     // The held block is one made under the finger, not a kind token from the inventory.
     bool holdsInstance;
+    TileMark? mark;
     readonly Collider[] occupants = new Collider[8];
 
     protected override void Awake()
@@ -110,31 +115,83 @@ public sealed class BlockDragHandler : Behaviour
             if (-borderZ < p.Z && p.Z < borderZ) t.position = new Vector3(p.X > 0f ? borderX : -borderX, t.position.Y, p.Z);
         }
         else if (p.Z < -borderZ || p.Z > borderZ) t.position = new Vector3(p.X, t.position.Y, t.position.Z);
+        if (holdsInstance) MarkUnder(finger);
     }
+
+    /// <summary>Marks the tile a release would drop on, free or refused and why, as the tile cursor marks its own.</summary>
+    void MarkUnder(Finger finger)
+    {
+        if (Mark() is not { } mark) return;
+        var ray = finger.GetWorldRay(cameraMain);
+        if (OverButton()) mark.HideCursor();
+        else if (Physics.Raycast(ray, out var hit, DropRayLength, layerMaskBuilding) && hit.sceneObject is { } tile)
+            mark.ShowCursor(tile.transform.position, RefusalOn(tile.transform.position));
+        else if (FloorLevel.Raycast(ray, out float enter) && RefusalOffTiles(ray.GetPoint(enter)) is { } why)
+            mark.ShowCursor(ray.GetPoint(enter) with { Y = 0f }, why);
+        else mark.HideCursor();
+    }
+
+    TileMark? Mark() => mark is { IsAlive: true } ? mark : mark = world.FindFirst<TileMark>();
 
     void FingerUp(Finger finger)
     {
         // Only a block made under a finger is dropped; a kind token never leaves the inventory.
         if (block is null || !holdsInstance) return;
+        Mark()?.HideCursor();
         var held = block;
         var ray = finger.GetWorldRay(cameraMain);
-        if (!OverButton() && Physics.Raycast(ray, out var hit, DropRayLength, layerMaskBuilding) && TryBuild(held, hit)) return;
+        if (!OverButton())
+        {
+            if (Physics.Raycast(ray, out var hit, DropRayLength, layerMaskBuilding))
+            {
+                if (TryBuild(held, hit)) return;
+            }
+            else if (FloorLevel.Raycast(ray, out float enter) && RefusalOffTiles(ray.GetPoint(enter)) is { } why)
+            {
+                // Over a hole or the apron: not a tile of the board, and the player is told so.
+                onDropRefused.Handlers?.Invoke(ray.GetPoint(enter) with { Y = 0f }, why);
+            }
+        }
         ReturnBlock(held);
     }
 
-    /// <summary>Builds the held block on the tile the ray hit, when the tile is free and leaves the hero a way out.</summary>
+    /// <summary>Builds the held block on the tile the ray hit, when the tile takes it.</summary>
     bool TryBuild(BlockAbstract held, RaycastHit hit)
     {
-        if (hit.sceneObject is not { } tile || Occupied(tile.transform.position) || ShutsHeroIn(tile.transform.position)
-            || Builder()?.Build(held, tile.transform.position, hit) != true)
+        var at = hit.sceneObject?.transform.position ?? hit.point;
+        var why = hit.sceneObject is null ? BlockRefusal.OffTheBoard : RefusalOn(at);
+        if (why is null)
         {
-            onDropRefused.Handlers?.Invoke();
-            return false;
+            if (Builder()?.Build(held, at, hit) == true)
+            {
+                block = null;
+                holdsInstance = false;
+                return true;
+            }
+            why = BlockRefusal.Occupied;
         }
-        block = null;
-        holdsInstance = false;
-        return true;
+        onDropRefused.Handlers?.Invoke(at, why);
+        return false;
     }
+
+    /// <summary>
+    /// Why a block may not stand on the floor tile whose centre is <paramref name="tile"/>, or
+    /// null when it may: a block stands there or once did, the hero or an enemy stands there, or
+    /// it would shut the hero in. The drag, the tile cursor and their marks all ask this.
+    /// </summary>
+    public BlockRefusal? RefusalOn(Vector3 tile)
+    {
+        if (Builder() is not { } grid) return BlockRefusal.OffTheBoard;
+        if (grid.IsClosed(tile)) return BlockStandsOn(tile) ? BlockRefusal.Occupied : BlockRefusal.Used;
+        if (Occupied(tile)) return BlockRefusal.Occupied;
+        if (ShutsHeroIn(tile)) return BlockRefusal.BlocksThePath;
+        return null;
+    }
+
+    /// <summary>Why no block may stand at <paramref name="point"/> of the board, or null when the tile under it takes one.</summary>
+    public BlockRefusal? RefusalOver(Vector3 point) =>
+        TileUnder(point, out var hit) && hit.sceneObject is { } tile ? RefusalOn(tile.transform.position)
+        : RefusalOffTiles(point) ?? BlockRefusal.OffTheBoard;
 
     // ---- keys and gamepad: the same block, carried over a tile cursor instead of a finger ----
 
@@ -168,9 +225,7 @@ public sealed class BlockDragHandler : Behaviour
         Physics.Raycast(new Ray(new Vector3(point.X, 10f, point.Z), new Vector3(0f, -1f, 0f)), out hit, DropRayLength, layerMaskBuilding);
 
     /// <summary>Whether a drop on the tile under <paramref name="point"/> would build: a free tile that leaves the hero a way out.</summary>
-    public bool CanDropOver(Vector3 point) =>
-        TileUnder(point, out var hit) && hit.sceneObject is { } tile && !Occupied(tile.transform.position)
-        && !ShutsHeroIn(tile.transform.position) && Builder() is { } grid && !grid.IsClosed(tile.transform.position);
+    public bool CanDropOver(Vector3 point) => RefusalOver(point) is null;
 
     /// <summary>Drops the held block on the tile under <paramref name="point"/>; on a refused tile it stays held. True when built.</summary>
     public bool DropHeldOver(Vector3 point) =>
@@ -196,6 +251,30 @@ public sealed class BlockDragHandler : Behaviour
         int n = Physics.OverlapSphereNonAlloc(tile + new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f), BoardGeometry.BlockSize * 0.5f,
             occupants, layerMaskOccupants, QueryTriggerInteraction.Collide);
         return n > 0;
+    }
+
+    /// <summary>A block of the board (not one carried over it) stands on the tile.</summary>
+    bool BlockStandsOn(Vector3 tile)
+    {
+        world.FindAll(standing);
+        bool found = false;
+        foreach (var b in standing)
+        {
+            var p = b.transform.position;
+            if (b.IsAlive && b != block && p.Y < 0.5f && MathF.Abs(p.X - tile.X) < 0.5f && MathF.Abs(p.Z - tile.Z) < 0.5f) found = true;
+        }
+        standing.Clear();
+        return found;
+    }
+
+    readonly List<BlockAbstract> standing = new();
+
+    /// <summary>Off the board's tiles: a hole within its walls, or no tile of the board at all (the apron behind the portal); null far outside.</summary>
+    static BlockRefusal? RefusalOffTiles(Vector3 point)
+    {
+        bool withinWalls = MathF.Abs(point.X) < BoardGeometry.HalfWidth && point.Z > BoardGeometry.NearEdge;
+        if (!withinWalls || point.Z > BoardGeometry.ApronEdge) return null;
+        return point.Z < BoardGeometry.FarEdge ? BlockRefusal.NoFloor : BlockRefusal.OffTheBoard;
     }
 
     bool ShutsHeroIn(Vector3 tile) =>

@@ -37,6 +37,12 @@ public sealed class PlayerConfig
     [Above(0)]
     public float AnimatorSpeedMultiplier { get; set; } = 1f;
 
+    /// <summary>The arrow at his feet toward the enemy to go after; none without it.</summary>
+    public SeekMarkerLook? SeekMarker { get; set; }
+
+    /// <summary>How his own health bar stays readable in a small window; the enemies' bar look without it.</summary>
+    public OwnHealthBarLook? HealthBar { get; set; }
+
     /// <summary>Carried with the data; no behaviour reads it.</summary>
     [JsonInclude, AtLeast(0)]
     public float upgradeDamage;

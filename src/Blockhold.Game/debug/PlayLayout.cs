@@ -71,7 +71,7 @@ public static class PlayLayout
         player.EquipmentWeapon(assets.WeaponOrFirst(profile.Weapon).Weapon!);
         player.SetupPlayer(profile, heroBar.GetComponent<HealthBar>());
         BuildLevelsController(assets, profile);
-        var screen = BuildScreen(profile, inventory is null ? HudTemplates.GameScreen : HudTemplates.GameScreenWith(inventory));
+        var screen = BuildScreen(profile, inventory is null ? HudTemplates.GameScreen : HudTemplates.GameScreenWith(inventory, assets.Content.Game.TileMarks));
         if (inventory is not null)
         {
             // The drag area the block handler lays over the board, on an object that touches nothing.

@@ -171,6 +171,7 @@ public class PlayerController : Behaviour
         currentHealth = config.Health + profile.Health;
         this.healthBar = healthBar;
         healthBar?.Init(null, currentHealth, transform, offsetForHealthBar);
+        if (config.HealthBar is { } look) healthBar?.KeepLegible(look);
         rangeCollider?.InitCollider(config.AttackRange);
     }
 

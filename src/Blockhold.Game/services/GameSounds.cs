@@ -152,7 +152,7 @@ public sealed class GameSounds : Behaviour
     }
 
     void GolemSmash() => Audio.Play(SoundIds.GolemSmash);
-    void DropRefused() => Audio.Play(SoundIds.DropRefused);
+    void DropRefused(Vector3 at, BlockRefusal why) => Audio.Play(SoundIds.DropRefused);
     void GiftOpened() => Audio.Play(SoundIds.GiftOpen);
 
     // The stand-in's rewarded advertisement pays when its countdown runs out.

@@ -45,7 +45,7 @@ public static class GameScene
             s.AddScreenTemplate<MainScreen>(MenuTemplates.MainScreen(assets.Monetization, assets.Content.Upgrades, hasShop: true));
             s.AddScreenTemplate<ShopScreen>(ShopTemplates.ShopScreen(assets));
             s.AddScreenTemplate<ChoiceLevelPlanScreen>(MenuTemplates.ChoiceLevelPlanScreen);
-            s.AddScreenTemplate<GameScreen>(HudTemplates.GameScreenWith(assets.Inventory));
+            s.AddScreenTemplate<GameScreen>(HudTemplates.GameScreenWith(assets.Inventory, assets.Content.Game.TileMarks));
             s.AddScreenTemplate<WinScreen>(EndScreenTemplates.WinScreen(assets.Monetization));
             s.AddScreenTemplate<LoseScreen>(EndScreenTemplates.LoseScreen);
             s.AddScreenTemplate<GiftScreen>(EndScreenTemplates.GiftScreen);

@@ -103,5 +103,6 @@ public static class HeroTemplates
         hero.pivotWeapon = pivot.transform;
         hero.shieldTemplate = Shield;
         hero.shieldOffTemplate = ShieldOff;
+        root.AddComponent<SeekMarker>();
     });
 }

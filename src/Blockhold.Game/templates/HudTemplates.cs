@@ -105,10 +105,11 @@ public static class HudTemplates
     /// </summary>
     public static readonly Template GameScreen = new("GameScreen", root => BuildGameScreen(root, null), ui: true);
 
-    /// <summary>The battle screen with the block inventory of <paramref name="inventory"/> down its right side.</summary>
-    public static Template GameScreenWith(InventoryFile inventory) => new("GameScreen", root => BuildGameScreen(root, inventory), ui: true);
+    /// <summary>The battle screen with the block inventory of <paramref name="inventory"/> down its right side, its tiles marked for a block in <paramref name="marks"/>.</summary>
+    public static Template GameScreenWith(InventoryFile inventory, TileMarkLook marks) =>
+        new("GameScreen", root => BuildGameScreen(root, inventory, marks), ui: true);
 
-    static void BuildGameScreen(SceneObject root, InventoryFile? inventory)
+    static void BuildGameScreen(SceneObject root, InventoryFile? inventory, TileMarkLook? marks = null)
     {
         ((RectTransform)root.transform).Stretch();
 
@@ -147,8 +148,36 @@ public static class HudTemplates
         screen.waveCounterImage = bannerImage;
         screen.waveCounterText = text;
         if (inventory is not null) Inventory(root.transform, inventory);
+        // Over the block buttons, so that a word by the right wall is not hidden under them; it takes no clicks.
+        if (marks is not null) TileMarkLayer(root.transform, marks);
         // Last: its overlay lies over everything else on the screen.
         DialogTemplates.Pause(root.transform);
+    }
+
+    /// <summary>The mark of the tile a block would go on, over the whole view; see <see cref="TileMark"/>.</summary>
+    static void TileMarkLayer(Transform parent, TileMarkLook look)
+    {
+        var obj = new SceneObject("Tile Mark", parent);
+        ((RectTransform)obj.transform).Stretch();
+        var shape = obj.AddComponent<Image>();
+        shape.raycastTarget = false;
+
+        var label = new SceneObject("Word", obj.transform);
+        ((RectTransform)label.transform).Place(Vector2.Zero, new Vector2(600f, look.WordSize * 1.3f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var word = label.AddComponent<Text>();
+        word.fontSize = look.WordSize;
+        word.bold = true;
+        word.alignment = TextAnchor.MiddleCenter;
+        word.horizontalOverflow = HorizontalWrapMode.Overflow;
+        word.color = look.Word;
+        word.outlineColor = look.Refused * new Color(0.45f, 0.45f, 0.45f, 1f);
+        word.outlineWidth = look.WordSize * 0.1f;
+        word.raycastTarget = false;
+
+        var mark = obj.AddComponent<TileMark>();
+        mark.look = look;
+        mark.shape = shape;
+        mark.word = word;
     }
 
     static readonly Sprite CrateIcon = Sprite.Custom("crate", (p, r, tint) =>

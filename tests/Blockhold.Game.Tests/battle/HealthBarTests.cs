@@ -102,4 +102,39 @@ public class HealthBarTests : IDisposable
         f.host.Step();
         Assert.Equal(enemy.transform.position + enemy.offsetForHealthBar, bar.transform.position);
     }
+
+    [Theory]
+    [InlineData(180, 320)]
+    [InlineData(270, 480)]
+    [InlineData(1080, 1920)]
+    public void The_hero_s_own_bar_is_never_drawn_shorter_than_its_least_height_and_is_framed(int width, int height)
+    {
+        const float least = 8f;
+        f.host.SetScreenSize(width, height);
+        var config = new Content.PlayerConfig { Health = 100f, Damage = 10f, AnimatorSpeedMultiplier = 1f };
+        config.HealthBar = new Content.OwnHealthBarLook(least, Color.White);
+        var hero = Scene.Instantiate<Hero.PlayerController>(BattleFixture.Hero(config), new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        var bar = NewBar();
+        bar.sceneObject.SetActive(true);
+        hero.SetupPlayer(f.profile, bar);
+        f.host.Step(2);
+
+        float Pixels(float scale)
+        {
+            Vector3 centre = bar.transform.position, up = f.camera.transform.up * (((RectTransform)bar.transform).sizeDelta.Y * scale * 0.5f);
+            return MathF.Abs(f.camera.WorldToScreenPoint(centre + up).Y - f.camera.WorldToScreenPoint(centre - up).Y);
+        }
+        float shown = Pixels(bar.transform.localScale.X);
+        float unscaled = Pixels(Templates.BattleTemplates.HealthBarScale);
+        Assert.True(shown >= least - 0.05f, $"{shown:0.##} px tall in a {width} x {height} view");
+        // Only raised to the floor: where the bar is tall enough it keeps its own size.
+        Assert.Equal(MathF.Max(unscaled, least), shown, 1);
+        var frame = bar.transform.Find("Frame")!.GetComponent<Image>()!;
+        Assert.Equal(Color.White, frame.color);
+        Assert.True(frame.isActiveAndEnabled);
+
+        // The same bar set up again (after a continue) keeps one frame.
+        hero.SetupPlayer(f.profile, bar);
+        Assert.Single(bar.GetComponentsInChildren<Image>(), i => i.sceneObject.name == "Frame");
+    }
 }

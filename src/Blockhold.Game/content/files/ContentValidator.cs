@@ -239,7 +239,7 @@ public static class ContentValidator
             var path = paths[i];
             if (path.Status == NavMeshPathStatus.PathComplete) continue;
             p.Add(new(f, $"spawnPoints[{i}]", path.Status == NavMeshPathStatus.PathPartial
-                ? $"enemies cannot reach the hero spawn with the authored blocks standing; they get no nearer than ({N(path.End.X)}, {N(path.End.Z)})"
+                ? $"enemies cannot reach the hero spawn with the authored blocks standing; they get no nearer than ({N(path.End.X)}, {N(path.End.Z)}){BlockRefusal.BlocksThePath.Tag}"
                 : "is not on walkable floor: enemies cannot start here"));
         }
         return paths;
@@ -371,10 +371,10 @@ public static class ContentValidator
                     free = Add(p, new(board.File, field, $"{where} is over the hole of {tile}"));
                     break;
                 case BoardGeometry.WoodenCell:
-                    free = Add(p, new(board.File, field, $"{where} is under the wooden block of {tile}"));
+                    free = Add(p, new(board.File, field, $"{where} is under the wooden block of {tile}{BlockRefusal.Occupied.Tag}"));
                     break;
                 case BoardGeometry.StoneCell:
-                    free = Add(p, new(board.File, field, $"{where} is under the stone block of {tile}"));
+                    free = Add(p, new(board.File, field, $"{where} is under the stone block of {tile}{BlockRefusal.Occupied.Tag}"));
                     break;
                 case BoardGeometry.FloorCell when walkedTo && board.IsNavArea(column, row):
                     free = Add(p, new(board.File, field, $"{where} is on the navigation area of {tile}, which enemies but the cyclops keep off"));
