@@ -89,6 +89,12 @@ public static class Program
             return RunWithProfile(options, w => RecordedSession.BuildScene(w, assets, contentRoot, replay.Header), editing: false,
                 new TapeRequest(replay, null));
         }
+        // Said before anything starts; the file itself is made new when the session begins.
+        if (options.recordPath is string recordPath && RecordingWriter.Occupied(recordPath) is string occupied)
+        {
+            Console.Error.WriteLine($"Blockhold: {occupied}");
+            return 1;
+        }
         var record = options.recordPath is null ? null : new TapeRequest(null, ContentHash.Of(contentRoot));
         scene = w => GameScene.Build(w, assets, contentRoot, options.debug);
         if (options.screen is string screenName)

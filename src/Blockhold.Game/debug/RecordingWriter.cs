@@ -38,9 +38,9 @@ public sealed class RecordingWriter : IDisposable
             var file = new FileStream(path, options);
             return new RecordingWriter(path, file, header);
         }
-        catch (IOException) when (File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null)
+        catch (IOException) when (Occupied(path) is string occupied)
         {
-            error = $"cannot write the replay '{path}': something is already there (a replay is never written over)";
+            error = occupied;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -65,6 +65,15 @@ public sealed class RecordingWriter : IDisposable
         {
             return $"cannot write the replay '{path}' ({e.Message})";
         }
+    }
+
+    /// <summary>Why nothing can be recorded at <paramref name="path"/> because something is there (a file, a folder, a link, a FIFO); null when nothing is.</summary>
+    public static string? Occupied(string path)
+    {
+        bool there;
+        try { there = File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { there = false; }
+        return there ? $"cannot write the replay '{path}': something is already there (a replay is never written over)" : null;
     }
 
     public void Add(FrameSample frame)

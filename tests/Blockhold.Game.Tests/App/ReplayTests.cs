@@ -105,19 +105,30 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public async Task A_recording_is_never_written_over_nor_through_a_link()
+    public async Task A_recording_is_never_written_over_nor_through_a_link_nor_into_a_FIFO()
     {
         using var scratch = new ScratchFolder();
         string target = scratch.File("target");
         File.WriteAllText(target, "kept");
         string link = scratch.File("link.replay");
         File.CreateSymbolicLink(link, target);
-        foreach (string path in new[] { target, link })
+        var paths = new List<string> { target, link };
+        if (OperatingSystem.IsLinux())
+        {
+            // Opening a FIFO for writing would wait for a reader for good.
+            string fifo = scratch.File("fifo.replay");
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]);
+            mkfifo.WaitForExit();
+            paths.Add(fifo);
+        }
+        foreach (string path in paths)
         {
             using var app = new AppProcess(scratch.File("profile"), ["--headless", "--frames", "5", "--record", path]);
-            var (code, _, stderr) = await app.Finish();
+            var (code, stdout, stderr) = await app.Finish();
             Assert.Equal(1, code);
-            Assert.Contains($"Blockhold: cannot write the replay '{path}': something is already there", stderr);
+            string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Blockhold: cannot write the replay '{path}': something is already there", line);
+            Assert.Equal("", stdout.Trim());
         }
         Assert.Equal("kept", File.ReadAllText(target));
     }
