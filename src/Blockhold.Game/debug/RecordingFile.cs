@@ -21,11 +21,28 @@ public static class RecordingFile
     // Read by people too: the profile's text and the build's '+' stay as they are.
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>Larger than an hour's recording many times over; a bigger file is no replay this game made.</summary>
+    public const long MaxBytes = 512L << 20;
+
     /// <summary>Reads <paramref name="path"/>; null with the reason in <paramref name="error"/> when it is no replay this game reads.</summary>
     public static Recording? Read(string path, out string? error)
     {
         string[] lines;
-        try { lines = File.ReadAllLines(path, Encoding.UTF8); }
+        try
+        {
+            // A FIFO would hold the reading open for good, a device feed it without end.
+            if (File.Exists(path) && !RegularFile.Is(path))
+            {
+                error = $"'{path}' is not a replay (it is not a regular file)";
+                return null;
+            }
+            if (File.Exists(path) && new FileInfo(path).Length > MaxBytes)
+            {
+                error = $"'{path}' is not a replay (it is over {MaxBytes >> 20} MB)";
+                return null;
+            }
+            lines = File.ReadAllLines(path, Encoding.UTF8);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = $"cannot read the replay '{path}' ({e.Message})";

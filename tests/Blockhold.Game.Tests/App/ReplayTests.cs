@@ -31,6 +31,13 @@ public sealed class ReplayTests
         Assert.Contains($"the end is as recorded: {recorded!.End}", replay.stdout);
     }
 
+    static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     [Fact]
     public async Task A_board_fought_headless_and_recorded_by_the_App_replays_in_a_fresh_process_to_the_same_end()
     {
@@ -82,6 +89,7 @@ public sealed class ReplayTests
     [InlineData("other content", "'{file}' was recorded on other content (content 000000000000, this game's {hash}); it cannot be replayed")]
     [InlineData("version", "'{file}' is a replay of version 99; this game reads version 1")]
     [InlineData("not a replay", "'{file}' is not a replay")]
+    [InlineData("FIFO", "'{file}' is not a replay (it is not a regular file)")]
     public async Task A_replay_this_game_cannot_play_is_refused_with_one_line(string change, string expected)
     {
         using var scratch = new ScratchFolder();
@@ -95,6 +103,12 @@ public sealed class ReplayTests
         }
         if (change == "version") File.WriteAllText(file, File.ReadAllText(file).Replace("\"version\":1", "\"version\":99", StringComparison.Ordinal));
         if (change == "not a replay") File.WriteAllText(file, "{\"some\": \"json\"}\n");
+        if (change == "FIFO")
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            File.Delete(file);
+            MakeFifo(file);
+        }
 
         var (code, stdout, stderr) = await Replay(scratch, file);
 
@@ -117,8 +131,7 @@ public sealed class ReplayTests
         {
             // Opening a FIFO for writing would wait for a reader for good.
             string fifo = scratch.File("fifo.replay");
-            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]);
-            mkfifo.WaitForExit();
+            MakeFifo(fifo);
             paths.Add(fifo);
         }
         foreach (string path in paths)
