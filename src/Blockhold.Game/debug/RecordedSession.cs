@@ -26,15 +26,18 @@ public static class RecordedSession
             board = board,
             debug = debug,
             window = window,
+            screenWidth = world.Screen.width,
+            screenHeight = world.Screen.height,
             clockTicks = DateTime.Now.Ticks,
             clockRuns = clockRuns,
             adLoadSeconds = adLoadSeconds,
             prefs = PreferenceSnapshot.Of(world.Preferences),
         };
 
-    /// <summary>The clock and the advertisements as <paramref name="header"/> has them; before the scene is built.</summary>
+    /// <summary>The view's size, the clock and the advertisements as <paramref name="header"/> has them; before the scene is built.</summary>
     public static void Prepare(World world, RecordingHeader header)
     {
+        world.Screen.SetSize(header.screenWidth, header.screenHeight);
         var start = new DateTime(header.clockTicks, DateTimeKind.Local);
         world.localClock = header.clockRuns ? () => start.AddSeconds(world.Time.unscaledTimeAsDouble) : () => start;
         world.MakeCurrent();

@@ -121,6 +121,8 @@ public static class RecordingFile
                 board = board,
                 debug = root.GetProperty("debug").GetBoolean(),
                 window = root.GetProperty("window").GetBoolean(),
+                screenWidth = root.GetProperty("screenWidth").GetInt32(),
+                screenHeight = root.GetProperty("screenHeight").GetInt32(),
                 clockTicks = root.GetProperty("clock").GetInt64(),
                 clockRuns = root.GetProperty("clockRuns").GetBoolean(),
                 adLoadSeconds = ads,
@@ -200,6 +202,8 @@ public static class RecordingFile
             else json.WriteString("board", h.board);
             json.WriteBoolean("debug", h.debug);
             json.WriteBoolean("window", h.window);
+            json.WriteNumber("screenWidth", h.screenWidth);
+            json.WriteNumber("screenHeight", h.screenHeight);
             json.WriteNumber("clock", h.clockTicks);
             json.WriteBoolean("clockRuns", h.clockRuns);
             if (h.adLoadSeconds is float ads) json.WriteNumber("adLoadSeconds", ads);

@@ -25,6 +25,10 @@ public sealed record RecordingHeader
     /// <summary>Recorded in a window (else headless).</summary>
     public bool window { get; init; }
 
+    /// <summary>The view's size while the scene was built (a window's first frame comes later).</summary>
+    public int screenWidth { get; init; } = 1080;
+    public int screenHeight { get; init; } = 1920;
+
     /// <summary>The local clock at the start, in ticks.</summary>
     public long clockTicks { get; init; }
 

@@ -31,6 +31,8 @@ public sealed class RecordingFileTests
             board = "some_board",
             scene = RecordingHeader.OneBoard,
             window = true,
+            screenWidth = 540,
+            screenHeight = 961,
             clockTicks = 638_000_000_000_000_000,
             clockRuns = false,
             adLoadSeconds = 0.5f,
