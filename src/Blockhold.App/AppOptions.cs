@@ -23,6 +23,10 @@ public sealed record AppOptions
                              repository's content/boards when run from the repository (see README)
           --sweep [PREFIX]   play every board (or those whose name starts with PREFIX) headless to its end with a
                              standing and a walking hero, print each fault, exit 1 on any
+          --record FILE      record the session (seed, content, the profile at the start, every frame's input and time) into
+                             FILE, a new file, for --replay; the end state is written when the game closes
+          --replay FILE      play a recorded session again, in the window or with --headless, on a copy of the profile it
+                             started from, and check that it ends as recorded (exit 1 when not)
           --export-sounds DIR  write every sound and music loop as a WAV file named by its id into DIR and quit (no sound device needed)
           --verbose          also keep debug lines (each vibration, ...) in log.txt and on the console
           --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
@@ -94,6 +98,12 @@ public sealed record AppOptions
 
     /// <summary>Sweep the boards whose names start with this ("" for all), when asked for.</summary>
     public string? sweep { get; init; }
+
+    /// <summary>Where to record the session, when asked for.</summary>
+    public string? recordPath { get; init; }
+
+    /// <summary>The recorded session to play again, when asked for.</summary>
+    public string? replayPath { get; init; }
 
     /// <summary>The screen to take the game to once it is up, when asked for (one of <see cref="ScreenNames"/>).</summary>
     public string? screen { get; init; }
@@ -221,6 +231,14 @@ public sealed record AppOptions
                     }
                     o = o with { screen = screen };
                     break;
+                case "--record":
+                    if (!TryValue(args, ref i, out string? record, out error)) return null;
+                    o = o with { recordPath = record };
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out string? replay, out error)) return null;
+                    o = o with { replayPath = replay };
+                    break;
                 case "--check-image":
                     if (!TryValue(args, ref i, out string? image, out error)) return null;
                     o = o with { checkImagePath = image };
@@ -270,7 +288,36 @@ public sealed record AppOptions
             error = "--screen opens a screen of the whole game; it cannot be combined with --play-layout";
             return null;
         }
+        if ((o.recordPath ?? o.replayPath) is not null && Unrecordable(o) is string other)
+        {
+            error = $"{(o.recordPath is not null ? "--record" : "--replay")} cannot be combined with {other}";
+            return null;
+        }
         return o;
+    }
+
+    /// <summary>
+    /// An option that cannot go with --record or --replay: a command that is no session of the game
+    /// or the board, one that drives the game by itself, and, for a replay, what the recording sets.
+    /// </summary>
+    static string? Unrecordable(AppOptions o)
+    {
+        if (o.recordPath is not null && o.replayPath is not null) return "--replay";
+        if (o.autoplay) return "--autoplay";
+        if (o.soakLevels is not null) return "--soak";
+        if (o.sweep is not null) return "--sweep";
+        if (o.editBoard is not null) return "--edit-board";
+        if (o.exportSoundsDir is not null) return "--export-sounds";
+        if (o.validateContentDir is not null) return "--validate-content";
+        if (o.checkImagePath is not null) return "--check-image";
+        if (o.screen is not null) return "--screen";
+        if (o.replayPath is null) return null;
+        if (o.playLayout is not null) return "--play-layout (the replay names its board)";
+        if (o.seed is not null) return "--seed (the replay has its own)";
+        if (o.debug) return "--debug (the replay says whether the tools were shown)";
+        if (o.frames is not null) return "--frames (the replay plays all its frames)";
+        if (o.screenshotPath is not null) return "--screenshot";
+        return null;
     }
 
     static bool TryValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)

@@ -93,6 +93,19 @@ public static class Program
                     options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
+        if (options.replayPath is string replayPath)
+        {
+            if (OpenReplay(replayPath, contentRoot) is not { } replay) return 1;
+            return RunWithProfile(options, w => RecordedSession.BuildScene(w, assets, contentRoot, replay.Header), editing: false,
+                new TapeRequest(replay, null));
+        }
+        // Said before anything starts; the file itself is made new when the session begins.
+        if (options.recordPath is string recordPath && RecordingWriter.Occupied(recordPath) is string occupied)
+        {
+            Console.Error.WriteLine($"Blockhold: {occupied}");
+            return 1;
+        }
+        var record = options.recordPath is null ? null : new TapeRequest(null, ContentHash.Of(contentRoot));
         scene = w => GameScene.Build(w, assets, contentRoot, options.debug);
         if (options.screen is string screenName)
             scene = w =>
@@ -109,15 +122,33 @@ public static class Program
             }
             string layout = options.playLayout;
             // Fought as the player meets it: its enemies strengthened for the level that offers it.
-            int levelNumber = BoardSweep.LevelNumberOf(assets, layout);
-            scene = w =>
-            {
-                PlayLayout.TryBuild(w, assets, layout, levelNumber, out string? ignored);
-                PlayLayout.ReplayAfterEnd(layout);
-            };
+            scene = w => RecordedSession.BuildBoard(w, assets, layout);
         }
-        return RunWithProfile(options, scene, editing: false);
+        return RunWithProfile(options, scene, editing: false, record);
     }
+
+    /// <summary>What a session is to record or replay: the recording to play, or the content's hash for a new one.</summary>
+    sealed record TapeRequest(Recording? Replay, string? ContentHash);
+
+    /// <summary>The recording at <paramref name="path"/> when this game can play it; else null after printing the one line why not.</summary>
+    static Recording? OpenReplay(string path, string contentRoot)
+    {
+        var replay = RecordingFile.Read(path, out string? error);
+        if (replay is not null && PreferenceSnapshot.Read(replay.Header.prefs, out string? prefsError) is null)
+            error = $"'{path}': the profile it started from cannot be read ({prefsError})";
+        else if (replay is not null && ContentHash.Of(contentRoot) is var hash && hash != replay.Header.content)
+            error = $"'{path}' was recorded on other content (content {Short(replay.Header.content)}, this game's {Short(hash)}); it cannot be replayed";
+        else if (replay is not null)
+        {
+            if (replay.Header.build != RecordedSession.Build())
+                Console.WriteLine($"replay: recorded on build {replay.Header.build}, played on {RecordedSession.Build()}; another build may play it otherwise");
+            return replay;
+        }
+        Console.Error.WriteLine($"Blockhold: {error}");
+        return null;
+    }
+
+    static string Short(string hash) => hash.Length > 12 ? hash[..12] : hash;
 
     /// <summary>
     /// The editor on one board of the source content folder (see <see cref="SourceContent"/>).
@@ -148,7 +179,7 @@ public static class Program
         return new EditorSession(editor, GameAssets.From(loaded.Content));
     }
 
-    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing)
+    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, TapeRequest? tape = null)
     {
         if (ProfileProblem(options.profileDir, out string profile) is string unusable)
         {
@@ -168,7 +199,7 @@ public static class Program
         Log.ProcessSink = log;
         try
         {
-            return Run(options, scene, profile, log, editing);
+            return Run(options, scene, profile, log, editing, tape);
         }
         catch (Exception e)
         {
@@ -180,7 +211,7 @@ public static class Program
         }
     }
 
-    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing)
+    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing, TapeRequest? request)
     {
         // From here on a signal closes the game the orderly way, even one that comes while the scene is built.
         using var signals = CloseSignals.Listen();
@@ -194,24 +225,44 @@ public static class Program
         }
         Log.Info(StartLine());
 
-        using var prefs = new FilePreferenceStore(profile, kinds: StoredKinds);
+        var replay = request?.Replay;
+        // A replay plays on a copy of the profile it started from; the player's own is left alone.
+        using IPreferenceStore prefs = replay is null ? new FilePreferenceStore(profile, kinds: StoredKinds) : PreferenceSnapshot.Read(replay.Header.prefs, out _)!;
+        int seed = replay?.Header.seed ?? options.seed ?? DefaultSeed;
         HeadlessHost? headless = null;
-        if (options.headless)
-            headless = options.seed is int s ? new HeadlessHost(s, width: 540, height: 960) : new HeadlessHost(width: 540, height: 960);
-        var world = headless?.world ?? (options.seed is int seed ? new World(seed) : new World());
+        if (options.headless) headless = new HeadlessHost(seed, width: 540, height: 960);
+        var world = headless?.world ?? new World(seed);
         var quit = new QuitSequence(world, prefs);
         AppDomain.CurrentDomain.ProcessExit += quit.OnProcessExit;
+        SessionTape? tape = null;
         try
         {
             world.Preferences = prefs;
-            WriteAnalytics(world, profile);
-            if (headless is null) world.rethrowComponentErrors = false;
+            if (replay is null) WriteAnalytics(world, profile);
+            // Errors in a window are logged and the game goes on; a replay goes the way its recording went.
+            world.rethrowComponentErrors = replay is not null ? !replay.Header.window : headless is not null;
+            if (replay is not null) tape = SessionTape.Replay(world, replay);
+            else if (request?.ContentHash is string hash)
+            {
+                var header = RecordedSession.Start(world, hash, seed, options.playLayout, options.debug, window: headless is null);
+                tape = SessionTape.Record(world, options.recordPath!, header, out string? error);
+                if (tape is null)
+                {
+                    Console.Error.WriteLine($"Blockhold: {error}");
+                    return 1;
+                }
+            }
+            if (tape is not null) RecordedSession.Prepare(world, tape.Header);
             world.LoadScene(scene);
-            return headless is not null ? RunHeadless(options, headless, signals, quit) : RunDesktop(options, world, prefs, signals, quit, profile, editing);
+            int code = headless is not null ? RunHeadless(options, headless, signals, quit, tape)
+                : RunDesktop(options, world, prefs, signals, quit, profile, editing, tape);
+            return tape is null ? code : Math.Max(code, tape.Check(Console.Out));
         }
         finally
         {
+            tape?.End();
             quit.Run();
+            tape?.Dispose();
             AppDomain.CurrentDomain.ProcessExit -= quit.OnProcessExit;
         }
     }
@@ -219,6 +270,9 @@ public static class Program
     /// <summary>The type of every key the game and its window keep.</summary>
     public static readonly IReadOnlyDictionary<string, PreferenceKind> StoredKinds =
         Blockhold.Game.Core.Constants.PreferenceKeys.Kinds.Concat(DesktopHost.PreferenceKinds).ToDictionary(StringComparer.Ordinal);
+
+    /// <summary>The world's seed when none is given.</summary>
+    const int DefaultSeed = 12345;
 
     /// <summary>The profile's log.txt; debug lines (each vibration, for one) only with --verbose.</summary>
     public static FileLog OpenLog(string profile, AppOptions options) => new(profile, verbose: options.verbose);
@@ -345,7 +399,7 @@ public static class Program
     }
 
     static int RunDesktop(AppOptions options, World world, IPreferenceStore prefs, CloseSignals signals, QuitSequence quit, string profile,
-        bool editing)
+        bool editing, SessionTape? tape)
     {
         var host = new DesktopHost(world)
         {
@@ -359,11 +413,21 @@ public static class Program
             closeRequested = signals.Token,
             screenshotFolder = Path.Combine(profile, ScreenshotShelf.FolderName),
             frameRateCap = options.fps,
+            frameDriver = tape?.Driver,
         };
+        if (options.replayPath is not null)
+        {
+            // The recorded view's size, whatever this monitor would give; the player's remembered window stays his.
+            host.rememberWindow = false;
+            host.fitToMonitor = false;
+            if (tape?.FirstSize is (int width, int height)) (host.windowWidth, host.windowHeight) = (width, height);
+        }
         if (options.screen is not null)
             host.countFramesFrom = () => world.FindFirst<ScreenOpener>() is { Reached: true };
         host.stats.AddCounter(DiagnosticCounts.EnemiesLabel, () => DiagnosticCounts.LivingEnemies(world));
         host.OnFocusLost += prefs.Flush;
+        // The end state is taken while the scene is whole, before the closing tears it down.
+        if (tape is not null) host.OnClosing += tape.End;
         host.OnClosing += quit.Run;
         // Held from here: the scene, and the opener with it, is torn down before the window's run returns.
         var opener = world.FindFirst<ScreenOpener>();
@@ -375,17 +439,22 @@ public static class Program
         return code;
     }
 
-    static int RunHeadless(AppOptions options, HeadlessHost host, CloseSignals signals, QuitSequence quit)
+    static int RunHeadless(AppOptions options, HeadlessHost host, CloseSignals signals, QuitSequence quit, SessionTape? tape)
     {
+        host.frameDriver = tape?.Driver;
+        // A replay runs to the end of its frames, whatever --frames says.
+        bool replaying = tape?.Driver is FramePlayer;
         int frames = 0, counted = 0;
-        while (counted < options.frameLimit && !host.world.quitRequested && !signals.IsRequested)
+        while ((replaying || counted < options.frameLimit) && !host.world.quitRequested && !signals.IsRequested)
         {
             host.Step();
+            if (host.FeedEnded) break;
             frames++;
             if (options.screen is null || counted > 0 || host.world.FindFirst<ScreenOpener>() is { Reached: true }) counted++;
         }
         Console.WriteLine($"headless: {frames} frames, {host.world.Time.time:0.00} s of game time, {host.world.Objects.Count} objects");
         bool failed = host.world.FindFirst<ScreenOpener>() is { Failed: true };
+        tape?.End();
         quit.Run();
         return failed ? 1 : 0;
     }

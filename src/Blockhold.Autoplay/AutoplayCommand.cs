@@ -7,7 +7,7 @@ namespace Blockhold.Autoplay;
 
 /// <summary>What <c>--autoplay</c> plays: how many games per persona, which levels, with which seed, where the report goes, how many at once.</summary>
 public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IReadOnlyList<Persona> Personas, int Seed, string? ReportDir, int Parallel,
-    PlanChoice Plans = PlanChoice.Player);
+    PlanChoice Plans = PlanChoice.Player, double BattleTimeLimit = Autoplayer.BattleTimeLimit);
 
 /// <summary>
 /// Plays the games of an autoplay run, several worlds at once on as many threads (each world
@@ -18,7 +18,8 @@ public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IRea
 /// same games. Exit 0; 1 when a game had a fault (an error logged, a level that did not end,
 /// coins the ledger cannot account for) or when a level of the range was never won by the
 /// "expert" persona, when it played, or when the report folder cannot be written (checked before
-/// the first game).
+/// the first game). With a report folder, every game with a fault is saved as a replay there
+/// (see <see cref="Report.ReplayShelf"/>).
 /// </summary>
 public static class AutoplayCommand
 {
@@ -43,15 +44,24 @@ public static class AutoplayCommand
         var faults = new List<string>[jobs.Count];
         var clock = Stopwatch.StartNew();
         var started = DateTimeOffset.UtcNow;
+        var shelf = options.ReportDir is { } reportDir ? new Report.ReplayShelf(reportDir, Game.Debug.ContentHash.Of(contentRoot)) : null;
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallel) }, i =>
         {
             var (persona, game) = jobs[i];
             var log = new MemoryLog();
             using (Log.Divert(log))
             {
-                using var bot = new Autoplayer(assets, persona, game, options.Seed + game, options.FromLevel, options.ToLevel) { plans = options.Plans, reference = references[persona.Name] };
+                using var bot = new Autoplayer(assets, persona, game, options.Seed + game, options.FromLevel, options.ToLevel)
+                {
+                    plans = options.Plans,
+                    reference = references[persona.Name],
+                    battleTimeLimit = options.BattleTimeLimit,
+                };
                 runs[i] = bot.Play(contentRoot);
                 faults[i] = bot.Problems.Concat(log.Errors.Select(e => "error logged: " + e)).ToList();
+                string? replay = null, notSaved = null;
+                if (faults[i].Count > 0 && shelf is not null)
+                    replay = shelf.Save(bot, persona.Name, game, options.Seed + game, faults[i], out notSaved);
                 var r0 = runs[i];
                 int lastWon = r0.Attempts.Where(a => a.Won).Select(a => a.Level).DefaultIfEmpty(options.FromLevel - 1).Max();
                 string reached = bot.GaveUpAt is int at ? $"gave up at level {at} after {persona.GiveUpAfter} lost tries"
@@ -63,6 +73,8 @@ public static class AutoplayCommand
                     string how = faults[i].Count == 0 ? reached : reached + ", with faults";
                     output.WriteLine(Invariant($"{persona.Name,-8} game {game + 1}: {how}; {r.SimulatedSeconds:0} s of play in {r.RealSeconds:0.0} s ({r.SimulatedSeconds / Math.Max(r.RealSeconds, 1e-3):0}x); coins {r.StartBalance} -> {r.EndBalance}"));
                     foreach (var f in faults[i]) output.WriteLine("  fault: " + f);
+                    if (replay is not null) output.WriteLine($"  replay: {Path.Combine(options.ReportDir!, replay)}");
+                    if (notSaved is not null) output.WriteLine($"  no replay: {notSaved}");
                 }
             }
         });
@@ -81,6 +93,7 @@ public static class AutoplayCommand
             try
             {
                 foreach (var file in Report.ReportWriter.Write(run, dir)) output.WriteLine("wrote " + file);
+                output.WriteLine("wrote " + shelf!.WriteIndex());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

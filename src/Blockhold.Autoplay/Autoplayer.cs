@@ -5,6 +5,7 @@ using Blockhold.Game.Battle;
 using Blockhold.Game.Building;
 using Blockhold.Game.Content;
 using Blockhold.Game.Core;
+using Blockhold.Game.Debug;
 using Blockhold.Game.Economy;
 using Blockhold.Game.Flow;
 using Blockhold.Game.Hero;
@@ -49,6 +50,9 @@ public sealed class Autoplayer : IDisposable
     /// <summary>Tries lost at one level after which the bot gives the game up there (a result of the persona, not a fault).</summary>
     public const int MaxTriesPerLevel = 25;
 
+    /// <summary>Game seconds one try's battle may take before the game counts as stuck (<see cref="BattleTimeLimit"/> unless a test asks for less).</summary>
+    public double battleTimeLimit { get; init; } = BattleTimeLimit;
+
     /// <summary>How the plan is picked before each try: as the player would (the default), or each plan in turn.</summary>
     public PlanChoice plans { get; init; } = PlanChoice.Player;
 
@@ -62,6 +66,14 @@ public sealed class Autoplayer : IDisposable
     public IReadOnlyList<Design.LevelHolding> Holdings => holdings;
 
     readonly List<Design.LevelHolding> holdings = new();
+
+    /// Keep every frame of the game, so that a game with a fault can be saved as a replay
+    /// (<see cref="SaveReplay"/>); off for the soak, whose one world plays for hours.
+    /// </summary>
+    public bool record { get; init; } = true;
+
+    /// <summary>Seconds every stand-in advertisement takes to load: the bot waits for them to end, not to load.</summary>
+    public const float AdLoadSeconds = 0.5f;
 
     /// <summary>Seconds between two looks at a screen that is not the battle.</summary>
     const double ScreenLook = 0.25;
@@ -80,6 +92,9 @@ public sealed class Autoplayer : IDisposable
     readonly HashSet<int> wentBackAfter = new();
 
     HeadlessHost? host;
+    FrameRecorder? recorder;
+    RecordingWatch? watch;
+    RecordingHeader? header;
     CoinLedger? ledger;
     BattlePilot? pilot;
     ScreensController screens = null!;
@@ -156,9 +171,15 @@ public sealed class Autoplayer : IDisposable
             if (reference is { } r) Hold(prefs, r);
         }
         world.MakeCurrent();
-        // Ads load at once: the bot waits for them to end, not to load.
-        if (AdMediation.sdk is LocalAdMediation sdk) sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
-        world.LoadScene(w => GameScene.Build(w, assets, contentRoot));
+        // The clock stands: hours of play go by in seconds, and the farm would pay for them.
+        header = RecordedSession.Start(world, "", seed, board: null, debug: false, window: false, clockRuns: false, adLoadSeconds: AdLoadSeconds);
+        RecordedSession.Prepare(world, header);
+        if (record)
+        {
+            host.frameDriver = recorder = new FrameRecorder();
+            watch = new RecordingWatch(world);
+        }
+        world.LoadScene(w => RecordedSession.BuildScene(w, assets, contentRoot, header));
         screens = world.FindFirst<ScreensController>() ?? throw new InvalidOperationException("the game scene has no screens");
         profile = world.FindFirst<Profile>()!;
         levels = world.FindFirst<LevelsController>()!;
@@ -216,9 +237,9 @@ public sealed class Autoplayer : IDisposable
         }
         host.Step();
         string where = $"level {profile.Level + 1} (entry {levels.LevelIndex + 1})";
-        if (open is { won: null } battle && world.Time.time - battle.started > BattleTimeLimit)
+        if (open is { won: null } battle && world.Time.time - battle.started > battleTimeLimit)
         {
-            problems.Add($"{where}: a battle did not end in {BattleTimeLimit:0} s ({battle.plan} plan); {BattleState(world)}");
+            problems.Add($"{where}: a battle did not end in {battleTimeLimit:0} s ({battle.plan} plan); {BattleState(world)}");
             Finished = true;
         }
         else if (world.Time.unscaledTimeAsDouble - levelStarted > LevelTimeLimit)
@@ -552,10 +573,23 @@ public sealed class Autoplayer : IDisposable
         if (a.won == true) continuesThisLevel = 0;
     }
 
+    /// <summary>
+    /// Writes the game so far as a replay into a new file at <paramref name="path"/>, its end the
+    /// state the world stands in now; null, or why it could not be written.
+    /// </summary>
+    public string? SaveReplay(string path, string contentHash)
+    {
+        if (host is null || recorder is null || watch is null || header is null) return "the game was not recorded";
+        host.world.MakeCurrent();
+        var end = RecordingState.Of(host.world, watch, recorder.FrameCount);
+        return RecordingWriter.Save(path, header with { content = contentHash }, recorder.Runs, end);
+    }
+
     public void Dispose()
     {
         if (host is null) return;
         var world = host.world;
+        watch?.Dispose();
         world.MakeCurrent();
         Level.OnStartBattle -= onStart;
         Level.OnEndLevel -= onEnd;

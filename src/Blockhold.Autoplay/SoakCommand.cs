@@ -42,7 +42,7 @@ public static class SoakCommand
         int printedAt = 0;
         using (Log.Divert(log))
         {
-            var bot = new Autoplayer(assets, Persona.Average, 0, seed, 1, int.MaxValue) { keepTrying = true, menuAfterLoss = true };
+            var bot = new Autoplayer(assets, Persona.Average, 0, seed, 1, int.MaxValue) { keepTrying = true, menuAfterLoss = true, record = false };
             try
             {
                 bot.Start(contentRoot);

@@ -70,6 +70,15 @@ public sealed class DesktopHost
     /// </summary>
     public string? screenshotFolder;
 
+    /// <summary>
+    /// A recorder or a replay between the devices and the world (none: the world reads the
+    /// devices directly). With one, the view's size and the focus reach the world through it too.
+    /// </summary>
+    public IFrameDriver? frameDriver;
+
+    /// <summary>The frame driver had no more frames: a replay ran to its end and the window closed.</summary>
+    public bool FeedEnded { get; private set; }
+
     /// <summary>Asks the host to close at the end of the current frame, as if the window had been closed; for signals.</summary>
     public CancellationToken closeRequested;
 
@@ -127,8 +136,9 @@ public sealed class DesktopHost
 
         int result = 0;
         var input = new RaylibInput();
+        var feed = frameDriver is null ? null : new FrameFeed(frameDriver);
         var previousInput = world.InputSource;
-        world.InputSource = input;
+        world.InputSource = feed is null ? input : feed.Source;
         var ui = world.GetSystem<UiSystem>();
         var previousMeasurer = ui.textMeasurer;
         RaylibFont? font = null;
@@ -143,7 +153,7 @@ public sealed class DesktopHost
             ui.textMeasurer = font;
             scene = new SceneRenderer();
             painter = new RaylibPainter(font);
-            result = Loop(input, scene);
+            result = Loop(input, feed, scene);
         }
         finally
         {
@@ -163,7 +173,7 @@ public sealed class DesktopHost
         return result;
     }
 
-    int Loop(RaylibInput input, SceneRenderer scene)
+    int Loop(RaylibInput input, FrameFeed? feed, SceneRenderer scene)
     {
         int result = 0;
         bool focused = IsWindowFocused();
@@ -176,13 +186,18 @@ public sealed class DesktopHost
             if (PlacesWindow) ToggleModeOnKeys();
             if (IsKeyPressed(Rl.KeyboardKey.F3)) stats.Toggle();
             view = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), AspectWidth, AspectHeight);
-            world.Screen.SetSize((int)view.width, (int)view.height);
+            if (feed is null) world.Screen.SetSize((int)view.width, (int)view.height);
             input.Sample(view);
 
             // Screenshots step by whole frames so that they repeat exactly.
             float dt = frameCount == 0 || screenshotPath is not null ? FixedStep(appliedFrameRate) : GetFrameTime();
             if (frameCount > 0) stats.frames.Record(GetTime(), GetFrameTime());
-            world.Step(dt);
+            if (feed is null) world.Step(dt);
+            else if (!feed.Step(world, new FrameSample(dt, (int)view.width, (int)view.height, focused, InputFrame.Capture(input))))
+            {
+                FeedEnded = true;
+                break;
+            }
 
             int drawCalls = scene.drawCalls + painter!.drawCalls;
             scene.ResetDrawCalls();
@@ -213,7 +228,8 @@ public sealed class DesktopHost
 
             bool nowFocused = IsWindowFocused();
             if (focused && !nowFocused) OnFocusLost?.Invoke();
-            if (focused != nowFocused) world.SetFocus(nowFocused);
+            // A fed world hears of the focus with the next frame, which a recording keeps.
+            if (focused != nowFocused && feed is null) world.SetFocus(nowFocused);
             focused = nowFocused;
             if (last || world.quitRequested || closeRequested.IsCancellationRequested) break;
         }

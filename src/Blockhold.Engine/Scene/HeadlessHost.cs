@@ -12,6 +12,25 @@ public sealed class HeadlessHost
     /// <summary>Real seconds each frame lasts.</summary>
     public float frameTime;
 
+    FrameFeed? feed;
+
+    /// <summary>
+    /// A recorder or a replay between the script and the world (none: the world reads the script
+    /// directly). A replay that has run out leaves the world where it stands: see <see cref="FeedEnded"/>.
+    /// </summary>
+    public IFrameDriver? frameDriver
+    {
+        get => feed?.Driver;
+        set
+        {
+            feed = value is null ? null : new FrameFeed(value);
+            world.InputSource = feed is null ? input : feed.Source;
+        }
+    }
+
+    /// <summary>The frame driver had no frame for the last step.</summary>
+    public bool FeedEnded { get; private set; }
+
     public HeadlessHost(int seed = 12345, float frameTime = 1f / 60f, int width = 1080, int height = 1920)
     {
         world = new World(seed);
@@ -26,7 +45,18 @@ public sealed class HeadlessHost
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) world.Step(frameTime);
+        for (int i = 0; i < frames; i++) StepOnce();
+    }
+
+    void StepOnce()
+    {
+        if (feed is null)
+        {
+            world.Step(frameTime);
+            return;
+        }
+        var measured = new FrameSample(frameTime, world.Screen.width, world.Screen.height, world.hasFocus, InputFrame.Capture(input));
+        FeedEnded = !feed.Step(world, measured);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -42,7 +72,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            world.Step(frameTime);
+            StepOnce();
         }
         return condition();
     }

@@ -67,6 +67,12 @@ public sealed class World
     /// </summary>
     public bool rethrowComponentErrors = true;
 
+    /// <summary>
+    /// The device's local time as the game reads it (the farm counts hours away by it); a
+    /// recorded session fixes it to its start plus the time played, so that a replay reads the same.
+    /// </summary>
+    public Func<DateTime> localClock = () => DateTime.Now;
+
     /// <summary>The window has the keyboard focus (hosts without one always do).</summary>
     public bool hasFocus { get; private set; } = true;
 

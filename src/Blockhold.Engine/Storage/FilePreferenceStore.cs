@@ -139,6 +139,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void Flush() => Save();
 
+    /// <summary>Copies every entry as it stands in memory.</summary>
+    internal void CopyEntries(List<KeyValuePair<string, PreferenceValue>> into)
+    {
+        lock (gate) table.CopyTo(into);
+    }
+
     void Set(string key, PreferenceValue value)
     {
         lock (gate)

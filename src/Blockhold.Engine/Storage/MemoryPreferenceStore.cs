@@ -19,4 +19,6 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => table.Delete(key);
     public void DeleteAll() => table.Clear();
     public void Flush() { }
+
+    internal PreferenceTable Table => table;
 }

@@ -33,8 +33,8 @@ public sealed class UpgradeManager : Behaviour
     public UpgradeConfig upgradeConfig = new();
     public Profile profile = null!;
 
-    /// <summary>The device's local time; tests put in their own.</summary>
-    public Func<DateTime> clock = () => DateTime.Now;
+    /// <summary>The device's local time; tests put in their own (none: the world's clock).</summary>
+    public Func<DateTime>? clock;
 
     int wallet;
     SlotType lastPurchaseType = SlotType.Strength;
@@ -97,7 +97,7 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Whole hours away earn a 24th of the daily income each; what waits is capped at one day's income.</summary>
     public void CalculateFarmedCoins()
     {
-        var now = clock();
+        var now = (clock ?? world.localClock)();
         if (Profile.TryDecodeDate(profile.OldDate, out var then))
         {
             double hours = (now - then).TotalHours;

@@ -65,7 +65,7 @@ public sealed class Profile : Behaviour
     /// <summary>The moment of the last farm calculation, as a signed 64-bit local date code in decimal.</summary>
     public string OldDate
     {
-        get => Preferences.GetString(Keys.OldDate, EncodeDate(DateTime.Now));
+        get => Preferences.GetString(Keys.OldDate, EncodeDate(world.localClock()));
         set => Preferences.SetString(Keys.OldDate, value);
     }
 

@@ -46,6 +46,24 @@ public class AppOptionsTests
     }
 
     [Theory]
+    [InlineData("--record r.replay --play-layout b --headless --frames 9 --seed 4 --debug", "r.replay", null, null)]
+    [InlineData("--replay r.replay --headless --fps 0 --verbose", null, "r.replay", null)]
+    [InlineData("--record a --replay b", null, null, "--record cannot be combined with --replay")]
+    [InlineData("--record a --screen win", null, null, "--record cannot be combined with --screen")]
+    [InlineData("--autoplay --record a", null, null, "--record cannot be combined with --autoplay")]
+    [InlineData("--replay a --seed 3", null, null, "--replay cannot be combined with --seed (the replay has its own)")]
+    [InlineData("--replay a --play-layout b", null, null, "--replay cannot be combined with --play-layout (the replay names its board)")]
+    [InlineData("--replay a --frames 10", null, null, "--replay cannot be combined with --frames (the replay plays all its frames)")]
+    [InlineData("--replay", null, null, "--replay needs a value")]
+    public void Reads_what_to_record_or_replay(string line, string? record, string? replay, string? error)
+    {
+        var o = AppOptions.Parse(Split(line), out string? problem);
+        Assert.Equal(error, problem);
+        Assert.Equal(record, o?.recordPath);
+        Assert.Equal(replay, o?.replayPath);
+    }
+
+    [Theory]
     [InlineData("--autoplay", false, null)]
     [InlineData("--autoplay --plans rotate", true, null)]
     [InlineData("--autoplay --plans player", false, null)]

@@ -1,0 +1,4 @@
+namespace Blockhold.Engine;
+
+/// <summary><paramref name="Count"/> equal frames in a row.</summary>
+public readonly record struct FrameRun(FrameSample Frame, int Count);
