@@ -180,6 +180,7 @@ public static class DesignCommand
     {
         var profiles = ReadProfiles(contentRoot);
         if (profiles is null) return Fail(output, $"{DesignFiles.ProfilesPath(contentRoot)}: no reference profiles; make them first with --design-profiles");
+        var history = DesignFiles.ReadMeasured(contentRoot);
         for (int round = 1; round <= options.Rounds; round++)
         {
             var rules = DesignFiles.ReadRules(contentRoot, out string? error);
@@ -190,6 +191,7 @@ public static class DesignCommand
             var measured = Measure(assets, contentRoot, rules, profiles, options, out var faults);
             foreach (var f in faults) output.WriteLine($"  fault: {f}");
             var levels = rules.Levels.ToList();
+            var now = new List<Measurement>();
             for (int level = options.FromLevel; level <= Math.Min(options.ToLevel, levels.Count); level++)
             {
                 var rule = levels[level - 1];
@@ -199,7 +201,9 @@ public static class DesignCommand
                 foreach (var persona in options.Personas)
                 {
                     if (!measured.TryGetValue((persona.Name, level), out var m) || rules.Target(persona.Name, level, gift) is not double target) continue;
-                    double step = Step(m.rate, target, m.games);
+                    now.Add(new Measurement(persona.Name, level, rule.Budget, m.rate, m.games));
+                    var before = history.LastOrDefault(h => h.Persona == persona.Name && h.Level == level);
+                    double step = before is null ? Step(m.rate, target, m.games) : Secant(before, rule.Budget, m.rate, target, m.games);
                     ratio = Math.Min(ratio, step);
                     said.Add(Invariant($"{persona.Name} {m.rate * 100:0}% of {m.games} (target {target * 100:0}%)"));
                 }
@@ -208,6 +212,9 @@ public static class DesignCommand
                 levels[level - 1] = rule with { Budget = Math.Round(rule.Budget * ratio, 2), Plans = plans };
                 output.WriteLine(Invariant($"round {round} level {level,2}: {string.Join(", ", said)}; budget {rule.Budget:0.##} -> {levels[level - 1].Budget:0.##}"));
             }
+            // What was measured now is the next round's other point, for this command or the next one.
+            history = history.Where(h => !now.Any(n => n.Persona == h.Persona && n.Level == h.Level)).Concat(now).OrderBy(h => h.Level).ThenBy(h => h.Persona, StringComparer.Ordinal).ToList();
+            DesignFiles.WriteMeasured(contentRoot, history);
             DesignFiles.WriteRules(contentRoot, rules with { Levels = levels });
             using (var quiet = new StringWriter())
                 if (Layout(contentRoot, options.FromLevel, options.ToLevel, quiet) != 0) return Fail(output, quiet.ToString().Trim());
@@ -217,14 +224,31 @@ public static class DesignCommand
     }
 
     /// <summary>
-    /// The budget's factor for one measurement: none within the sampling noise of the target, else a
-    /// step that grows with the miss, at most a fifth either way (a win rate moves steeply with size).
+    /// The budget's factor for a first measurement: none within the sampling noise of the target,
+    /// else a small step that grows with the miss, at most a tenth either way (a late level's win rate
+    /// was measured to move some 45 points for a tenth more enemies).
     /// </summary>
     public static double Step(double rate, double target, int games)
     {
         double noise = Math.Sqrt(Math.Max(target * (1 - target), 0.01) / Math.Max(games, 1));
         if (Math.Abs(rate - target) <= noise) return 1.0;
-        return Math.Clamp(Math.Exp(1.2 * (rate - target)), 0.8, 1.2);
+        return Math.Clamp(Math.Exp(0.3 * (rate - target)), 0.9, 1.1);
+    }
+
+    /// <summary>
+    /// With a measurement of the level at another budget: the factor that the line through the two
+    /// (win rate against the budget's logarithm) says meets the target, within a quarter either way
+    /// and no nearer than the noise; the first-measurement step when the two say nothing (the same
+    /// budget, or a rate that did not fall as the budget grew).
+    /// </summary>
+    public static double Secant(Measurement before, double budget, double rate, double target, int games)
+    {
+        double noise = Math.Sqrt(Math.Max(target * (1 - target), 0.01) / Math.Max(games, 1));
+        if (Math.Abs(rate - target) <= noise) return 1.0;
+        double run = Math.Log(budget) - Math.Log(Math.Max(before.Budget, 1e-6));
+        double rise = rate - before.Rate;
+        if (Math.Abs(run) < 1e-3 || rise * run >= 0 || Math.Abs(rise) < noise) return Step(rate, target, games);
+        return Math.Clamp(Math.Exp((target - rate) * run / rise), 0.75, 1.25);
     }
 
     static IReadOnlyDictionary<string, double> PlanShares(LevelRule rule, Dictionary<(string, int), (double rate, int games)> measured, int level)

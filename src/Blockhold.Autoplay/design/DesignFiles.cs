@@ -11,6 +11,7 @@ namespace Blockhold.Autoplay.Design;
 [JsonSerializable(typeof(DesignRules))]
 [JsonSerializable(typeof(ReferenceProfiles))]
 [JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(List<Measurement>))]
 internal sealed partial class DesignJsonContext : JsonSerializerContext;
 
 /// <summary>
@@ -23,6 +24,29 @@ public static class DesignFiles
     public const string Folder = "design";
     public const string RulesFile = "rules.json";
     public const string ProfilesFile = "profiles.json";
+
+    public const string MeasuredFile = "measured.json";
+
+    public static string MeasuredPath(string contentRoot) => Path.Combine(contentRoot, Folder, MeasuredFile);
+
+    /// <summary>The re-balancer's last measurement of each level and persona; none when there is no file or it cannot be read.</summary>
+    public static List<Measurement> ReadMeasured(string contentRoot)
+    {
+        string path = MeasuredPath(contentRoot);
+        if (!File.Exists(path)) return new();
+        try { return JsonSerializer.Deserialize(File.ReadAllText(path), DesignJsonContext.Default.ListMeasurement) ?? new(); }
+        catch (Exception e) when (e is IOException or JsonException) { return new(); }
+    }
+
+    public static void WriteMeasured(string contentRoot, IReadOnlyList<Measurement> measured)
+    {
+        var o = DesignJsonContext.Default;
+        var b = new StringBuilder("[\n");
+        for (int i = 0; i < measured.Count; i++)
+            b.Append("  ").Append(Line(JsonSerializer.Serialize(measured[i], o.Measurement))).Append(i < measured.Count - 1 ? ",\n" : "\n");
+        b.Append("]\n");
+        Write(MeasuredPath(contentRoot), b.ToString());
+    }
 
     public static string RulesPath(string contentRoot) => Path.Combine(contentRoot, Folder, RulesFile);
 

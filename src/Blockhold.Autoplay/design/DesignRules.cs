@@ -66,3 +66,6 @@ public sealed record LevelRule(
 
 /// <param name="Wave">The wave (1-based).</param>
 public sealed record BossRule(string Kind, int Wave, int Count);
+
+/// <summary>One measurement of the re-balancer: a persona's first-try rate on a level at a budget.</summary>
+public sealed record Measurement(string Persona, int Level, double Budget, double Rate, int Games);

@@ -95,12 +95,23 @@ public sealed class DesignToolTests
     // rate, target, games -> the budget's factor: none within the noise, up when too easy, down when too hard, bounded.
     [InlineData(0.90, 0.90, 96, 1.0, 1.0)]
     [InlineData(0.93, 0.90, 96, 1.0, 1.0)]
-    [InlineData(1.00, 0.80, 96, 1.1, 1.2)]
-    [InlineData(0.40, 0.80, 96, 0.6, 0.9)]
-    [InlineData(0.00, 0.90, 96, 0.8, 0.8)]
+    [InlineData(1.00, 0.80, 96, 1.05, 1.1)]
+    [InlineData(0.40, 0.80, 96, 0.89, 0.95)]
+    [InlineData(0.00, 0.90, 96, 0.9, 0.9)]
     public void The_re_balancer_steps_a_budget_toward_its_target(double rate, double target, int games, double least, double most)
     {
         double step = DesignCommand.Step(rate, target, games);
+        Assert.InRange(step, least, most);
+    }
+
+    [Theory]
+    // Measured at 100 and now at 110: the line through the two points meets the target.
+    [InlineData(0.9, 0.5, 0.7, 0.95, 0.96)] // between the two: back about half way
+    [InlineData(0.9, 0.8, 0.5, 1.25, 1.25)] // far beyond: at most a quarter
+    [InlineData(0.5, 0.6, 0.9, 0.9, 0.95)]  // the rate rose as the budget grew: the line says nothing, the small step
+    public void With_two_measurements_the_re_balancer_steps_along_their_line(double rateBefore, double rateNow, double target, double least, double most)
+    {
+        double step = DesignCommand.Secant(new Measurement("average", 30, 100, rateBefore, 96), 110, rateNow, target, 96);
         Assert.InRange(step, least, most);
     }
 
