@@ -133,6 +133,26 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Objects => objects;
     public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    List<WeakReference<SceneObject>>? destroyedObjects;
+
+    /// <summary>From now on, notes (weakly) every object destroyed, for <see cref="DeadObjectsHeld"/>.</summary>
+    public void TrackDestroyedObjects() => destroyedObjects ??= new();
+
+    /// <summary>
+    /// Destroyed objects, of those noted since <see cref="TrackDestroyedObjects"/>, that something
+    /// still holds after a full collection: what a leak keeps alive (a census for leak checks; it
+    /// collects the whole heap). The ones gone are forgotten. 0 when not tracking.
+    /// </summary>
+    public int DeadObjectsHeld()
+    {
+        if (destroyedObjects is null) return 0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        destroyedObjects.RemoveAll(w => !w.TryGetTarget(out _));
+        return destroyedObjects.Count;
+    }
     internal List<SceneObject> RootList => roots;
 
     // ---- frame loop ----
@@ -482,6 +502,7 @@ public sealed class World
         }
         obj.destroyed = true;
         objectsRemoved = true;
+        destroyedObjects?.Add(new WeakReference<SceneObject>(obj));
         foreach (var child in obj.transform.children) DestroyTree(child.sceneObject);
     }
 

@@ -27,8 +27,10 @@ public sealed class BoardFraming : Behaviour
 
     protected override void LateUpdate()
     {
+        // A destroyed board is let go, or it would stay in memory, every object of it, until the next one comes.
+        if (framed is { IsDestroyed: true }) framed = null;
         var level = levels.CurrentLevel;
-        if (level is null || level == framed) return;
+        if (level is null || level.IsDestroyed || level == framed) return;
         framed = level;
         if (FloorOf(level) is not { } floor) return;
         var camera = GetComponent<Camera>()!;

@@ -11,6 +11,25 @@ public sealed class BoardFramingTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_board_taken_down_is_let_go(bool anotherComes)
+    {
+        f.world.TrackDestroyedObjects();
+        var menuBoard = BoardOnShow();
+        if (anotherComes) f.StartBattle(); // the plan's board replaces the one behind the menu
+        else f.world.FindFirst<LevelsController>()!.DestroyCurrentLevel();
+        f.host.Run(1f);
+        int held = f.world.DeadObjectsHeld();
+        Assert.False(menuBoard.TryGetTarget(out _), $"the board behind the menu is still held ({held} dead objects in all)");
+        Assert.Equal(0, held);
+    }
+
+    // Not inlined, so no local of the test's frame holds the board.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference<SceneObject> BoardOnShow() => new(f.world.FindFirst<LevelsController>()!.CurrentLevel!.sceneObject);
+
     [Fact]
     public void In_battle_a_hero_anywhere_on_the_right_hand_column_stands_clear_of_the_block_buttons()
     {
