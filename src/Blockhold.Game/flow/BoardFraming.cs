@@ -25,6 +25,9 @@ public sealed class BoardFraming : Behaviour
 
     Level? framed;
 
+    /// <summary>The board the camera was last fitted to, while it stands.</summary>
+    public Level? Framed => framed;
+
     protected override void LateUpdate()
     {
         // A destroyed board is let go, or it would stay in memory, every object of it, until the next one comes.

@@ -11,19 +11,26 @@ public sealed class BoardFramingTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_board_taken_down_is_let_go(bool anotherComes)
+    [Fact]
+    public void A_board_replaced_is_let_go()
     {
         f.world.TrackDestroyedObjects();
         var menuBoard = BoardOnShow();
-        if (anotherComes) f.StartBattle(); // the plan's board replaces the one behind the menu
-        else f.world.FindFirst<LevelsController>()!.DestroyCurrentLevel();
+        f.StartBattle(); // the plan's board replaces the one behind the menu
         f.host.Run(1f);
         int held = f.world.DeadObjectsHeld();
         Assert.False(menuBoard.TryGetTarget(out _), $"the board behind the menu is still held ({held} dead objects in all)");
         Assert.Equal(0, held);
+    }
+
+    [Fact]
+    public void The_camera_lets_a_board_taken_down_go_when_none_follows()
+    {
+        var framing = f.world.FindFirst<BoardFraming>()!;
+        Assert.NotNull(framing.Framed);
+        f.world.FindFirst<LevelsController>()!.DestroyCurrentLevel();
+        f.host.Step(2);
+        Assert.Null(framing.Framed);
     }
 
     // Not inlined, so no local of the test's frame holds the board.
