@@ -153,6 +153,18 @@ public sealed class World
         destroyedObjects.RemoveAll(w => !w.TryGetTarget(out _));
         return destroyedObjects.Count;
     }
+
+    /// <summary>The names of the held destroyed objects that are roots of what they hold (no held parent), most common first, to find a leak by.</summary>
+    public IReadOnlyList<(string name, int count)> DeadObjectsHeldByName()
+    {
+        if (destroyedObjects is null) return Array.Empty<(string, int)>();
+        var held = new List<SceneObject>();
+        foreach (var w in destroyedObjects)
+            if (w.TryGetTarget(out var o)) held.Add(o);
+        var set = new HashSet<SceneObject>(held);
+        return held.Where(o => o.transform.parent is not { } p || !set.Contains(p.sceneObject))
+            .GroupBy(o => o.name).Select(g => (g.Key, g.Count())).OrderByDescending(x => x.Item2).ToArray();
+    }
     internal List<SceneObject> RootList => roots;
 
     // ---- frame loop ----
