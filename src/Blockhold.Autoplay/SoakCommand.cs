@@ -61,6 +61,9 @@ public static class SoakCommand
                         last = Take(bot);
                         if (bot.Tries >= WarmUpLevels) Check(last, firstByEntry, ref heapBase, deadBase, faults);
                         else deadBase = Math.Max(deadBase, last.DeadHeld);
+                        // Which objects are held says where to look.
+                        if (faults.Any(f => f.StartsWith("dead objects held", StringComparison.Ordinal)))
+                            faults.Add("dead objects held, by the top object of each: " + string.Join(", ", bot.World.DeadObjectsHeldByName().Take(12).Select(x => $"{x.name} x{x.count}")));
                         if (bot.Tries / 10 > printedAt / 10 || bot.Tries - printedAt >= 10)
                         {
                             output.WriteLine(last);
