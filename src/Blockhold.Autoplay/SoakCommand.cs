@@ -17,19 +17,22 @@ namespace Blockhold.Autoplay;
 /// <item>scene objects: at most 50 more than the first return to the same board;</item>
 /// <item>live tweens and timed routines: at most 20 more than the first return to the same board;</item>
 /// <item>static-event subscribers: at most 5 more than the first return to the same board;</item>
+/// <item>destroyed objects something still holds: at most twice the most seen in the first ten levels, plus 200 (the
+/// last board, enemy and screens are let go only when the next ones come, so the figure swings with the moment);</item>
+/// <item>analytics events kept in memory by the two services: at most their windows (<see cref="LocalAnalytics.Window"/> each);</item>
 /// <item>managed heap (after a full collection): at most one and a half times the first figure after the warm-up, plus 32 MB.</item>
 /// </list>
 /// </summary>
 public static class SoakCommand
 {
     public const int WarmUpLevels = 10;
-    public const int ObjectSlack = 50, TweenSlack = 20, RoutineSlack = 20, SubscriberSlack = 5;
+    public const int ObjectSlack = 50, TweenSlack = 20, RoutineSlack = 20, SubscriberSlack = 5, DeadSlack = 200;
     public const long HeapSlack = 32L << 20;
 
-    public sealed record Figures(int Tries, int Entry, int Objects, int Tweens, int Routines, int Subscribers, long Heap)
+    public sealed record Figures(int Tries, int Entry, int Objects, int Tweens, int Routines, int Subscribers, int DeadHeld, int SentKept, long Heap)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"after {Tries} levels (menu on entry {Entry}): {Objects} objects, {Tweens} tweens, {Routines} routines, {Subscribers} static subscribers, {Heap / (1024.0 * 1024.0):0.0} MB heap");
+            $"after {Tries} levels (menu on entry {Entry}): {Objects} objects, {Tweens} tweens, {Routines} routines, {Subscribers} static subscribers, {DeadHeld} dead objects held, {SentKept} analytics events kept, {Heap / (1024.0 * 1024.0):0.0} MB heap");
     }
 
     public static int Run(GameAssets assets, string contentRoot, int levels, int seed, TextWriter output)
@@ -38,6 +41,7 @@ public static class SoakCommand
         var faults = new List<string>();
         var firstByEntry = new Dictionary<int, Figures>();
         long? heapBase = null;
+        int deadBase = 0;
         Figures? last = null;
         int printedAt = 0;
         using (Log.Divert(log))
@@ -46,6 +50,7 @@ public static class SoakCommand
             try
             {
                 bot.Start(contentRoot);
+                bot.World.TrackDestroyedObjects();
                 bool onMenu = false;
                 while (bot.Tries < levels && !bot.Finished)
                 {
@@ -54,7 +59,11 @@ public static class SoakCommand
                     if (menu && !onMenu && bot.Tries > 0)
                     {
                         last = Take(bot);
-                        if (bot.Tries >= WarmUpLevels) Check(last, firstByEntry, ref heapBase, faults);
+                        if (bot.Tries >= WarmUpLevels) Check(last, firstByEntry, ref heapBase, deadBase, faults);
+                        else deadBase = Math.Max(deadBase, last.DeadHeld);
+                        // Which objects are held says where to look.
+                        if (faults.Any(f => f.StartsWith("dead objects held", StringComparison.Ordinal)))
+                            faults.Add("dead objects held, by the top object of each: " + string.Join(", ", bot.World.DeadObjectsHeldByName().Take(12).Select(x => $"{x.name} x{x.count}")));
                         if (bot.Tries / 10 > printedAt / 10 || bot.Tries - printedAt >= 10)
                         {
                             output.WriteLine(last);
@@ -90,14 +99,14 @@ public static class SoakCommand
     static Figures Take(Autoplayer bot)
     {
         var world = bot.World;
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        int dead = world.DeadObjectsHeld(); // collects the heap first
+        var analytics = world.GetSystem<AnalyticsSystem>();
+        int sent = ((analytics.eventService as LocalAnalytics)?.Sent.Count ?? 0) + ((analytics.reportService as LocalAnalytics)?.Sent.Count ?? 0);
         return new Figures(bot.Tries, bot.Entry, world.Objects.Count, world.GetSystem<TweenSystem>().activeCount, world.Routines.Count,
-            world.StaticEventHandlers, GC.GetTotalMemory(forceFullCollection: true));
+            world.StaticEventHandlers, dead, sent, GC.GetTotalMemory(forceFullCollection: true));
     }
 
-    static void Check(Figures now, Dictionary<int, Figures> firstByEntry, ref long? heapBase, List<string> faults)
+    static void Check(Figures now, Dictionary<int, Figures> firstByEntry, ref long? heapBase, int deadBase, List<string> faults)
     {
         heapBase ??= now.Heap;
         if (!firstByEntry.TryGetValue(now.Entry, out var first))
@@ -113,6 +122,8 @@ public static class SoakCommand
         Grew("live tweens", first.Tweens, now.Tweens, first.Tweens + TweenSlack);
         Grew("timed routines", first.Routines, now.Routines, first.Routines + RoutineSlack);
         Grew("static-event subscribers", first.Subscribers, now.Subscribers, first.Subscribers + SubscriberSlack);
+        Grew("dead objects held", deadBase, now.DeadHeld, 2 * deadBase + DeadSlack);
+        Grew("analytics events kept", first.SentKept, now.SentKept, 2 * LocalAnalytics.Window);
         Grew("managed heap", heapBase.Value, now.Heap, heapBase.Value * 3 / 2 + HeapSlack);
     }
 }

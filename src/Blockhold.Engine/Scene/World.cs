@@ -139,6 +139,38 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Objects => objects;
     public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    List<WeakReference<SceneObject>>? destroyedObjects;
+
+    /// <summary>From now on, notes (weakly) every object destroyed, for <see cref="DeadObjectsHeld"/>.</summary>
+    public void TrackDestroyedObjects() => destroyedObjects ??= new();
+
+    /// <summary>
+    /// Destroyed objects, of those noted since <see cref="TrackDestroyedObjects"/>, that something
+    /// still holds after a full collection: what a leak keeps alive (a census for leak checks; it
+    /// collects the whole heap). The ones gone are forgotten. 0 when not tracking.
+    /// </summary>
+    public int DeadObjectsHeld()
+    {
+        if (destroyedObjects is null) return 0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        destroyedObjects.RemoveAll(w => !w.TryGetTarget(out _));
+        return destroyedObjects.Count;
+    }
+
+    /// <summary>The names of the held destroyed objects that are roots of what they hold (no held parent), most common first, to find a leak by.</summary>
+    public IReadOnlyList<(string name, int count)> DeadObjectsHeldByName()
+    {
+        if (destroyedObjects is null) return Array.Empty<(string, int)>();
+        var held = new List<SceneObject>();
+        foreach (var w in destroyedObjects)
+            if (w.TryGetTarget(out var o)) held.Add(o);
+        var set = new HashSet<SceneObject>(held);
+        return held.Where(o => o.transform.parent is not { } p || !set.Contains(p.sceneObject))
+            .GroupBy(o => o.name).Select(g => (g.Key, g.Count())).OrderByDescending(x => x.Item2).ToArray();
+    }
     internal List<SceneObject> RootList => roots;
 
     // ---- frame loop ----
@@ -488,6 +520,7 @@ public sealed class World
         }
         obj.destroyed = true;
         objectsRemoved = true;
+        destroyedObjects?.Add(new WeakReference<SceneObject>(obj));
         foreach (var child in obj.transform.children) DestroyTree(child.sceneObject);
     }
 

@@ -5,15 +5,20 @@ using System.Text.Json;
 namespace Blockhold.Engine;
 
 /// <summary>
-/// Local stand-ins of both analytics services. Each keeps what it was sent (for tests and
-/// tools) and, when given a file, appends every event to it as one JSON line:
+/// Local stand-ins of both analytics services. Each keeps the last <see cref="Window"/> events
+/// it was sent (for tests and tools; all of them would pile up over a long run) and, when
+/// given a file, appends every event to it as one JSON line:
 /// {"time":…,"event":…,"parameters":{…}}. The first service drops events until its
 /// collection is switched on, as the real one does before its dependency check.
 /// </summary>
 public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
 {
     readonly object gate = new();
-    readonly List<(string name, IReadOnlyList<(string key, object value)> parameters)> sent = new();
+    /// <summary>How many of the latest events a service keeps in memory.</summary>
+    public const int Window = 512;
+
+    readonly Queue<(string name, IReadOnlyList<(string key, object value)> parameters)> sent = new();
+    long total;
     readonly bool isFirst;
     string? file;
     volatile bool collecting;
@@ -38,13 +43,28 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
 
     public bool isCollecting => collecting;
 
-    /// <summary>What reached the service, in order.</summary>
+    /// <summary>The latest events that reached the service (at most <see cref="Window"/>), in order.</summary>
     public IReadOnlyList<(string name, IReadOnlyList<(string key, object value)> parameters)> Sent
     {
         get
         {
             lock (gate) return sent.ToArray();
         }
+    }
+
+    /// <summary>How many events reached the service in all, the ones no longer kept included.</summary>
+    public long Total
+    {
+        get
+        {
+            lock (gate) return total;
+        }
+    }
+
+    /// <summary>The events sent after the first <paramref name="from"/> of <see cref="Total"/>, as far as they are still kept.</summary>
+    public IReadOnlyList<(string name, IReadOnlyList<(string key, object value)> parameters)> SentSince(long from)
+    {
+        lock (gate) return sent.Skip((int)Math.Max(0, sent.Count - (total - from))).ToArray();
     }
 
     public Task CheckAndFixDependenciesAsync() => Task.Run(() => { });
@@ -67,7 +87,9 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
         string? path;
         lock (gate)
         {
-            sent.Add((name, parameters));
+            if (sent.Count == Window) sent.Dequeue();
+            sent.Enqueue((name, parameters));
+            total++;
             path = file;
         }
         if (path is null) return;

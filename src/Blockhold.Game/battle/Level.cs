@@ -102,7 +102,8 @@ public sealed class Level : Behaviour
     protected override void Start()
     {
         StartBattle();
-        spawnPoints = Scene.FindAll<SpawnPointEnemy>();
+        // Not the points of a board on its way out this frame: held, they would keep that whole board in memory.
+        spawnPoints = Scene.FindAll<SpawnPointEnemy>().Where(p => p.IsAlive).ToArray();
         worldCanvas = FindWorldCanvas();
         modifier = new EnemiesStrengthModifier(levelNumber, strengtheningConfig);
         countOfWave = CheckAmountOfWave();

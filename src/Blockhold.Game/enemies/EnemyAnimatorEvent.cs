@@ -4,9 +4,13 @@ namespace Blockhold.Game.Enemies;
 
 /// <summary>
 /// On an enemy's animated model, beside its animator: the clips' events call these
-/// methods, which raise static events. The static events are class-wide: one model's
-/// event reaches every subscribed enemy of its world, whatever its kind. The instance events stay with
-/// this model: the cyclops's attack window and the zombie's own steps.
+/// methods, which raise static events and then this model's instance events. The static
+/// events are class-wide: one model's event reaches every subscriber of its world, whatever
+/// its kind, so they are for game-wide listeners (sounds) and for the one shared effect that
+/// only touches the picture (every hit layer cleared when any hit reaction ends). What an
+/// enemy does in play on its clip's events it takes from its own model's instance events,
+/// which its template wires: the golem's blow, the monster's walking on, the dragon's fire,
+/// the cyclops's laser window and the zombie's steps.
 /// </summary>
 public sealed class EnemyAnimatorEvent : Behaviour
 {
@@ -23,12 +27,18 @@ public sealed class EnemyAnimatorEvent : Behaviour
     static readonly WorldEvent<Action> onEndAttack = new();
     static readonly WorldEvent<Action> onDragonPreparedAttack = new();
 
+    public event Action? OnDamageEvent;
     public event Action? OnStartAttackEvent;
     public event Action? OnEndAttackEvent;
     public event Action? OnStartStepEvent;
     public event Action? OnEndStepEvent;
+    public event Action? OnDragonPreparedAttackEvent;
 
-    public void Damage() => onDamage.Handlers?.Invoke();
+    public void Damage()
+    {
+        onDamage.Handlers?.Invoke();
+        OnDamageEvent?.Invoke();
+    }
 
     public void StartStep()
     {
@@ -54,5 +64,9 @@ public sealed class EnemyAnimatorEvent : Behaviour
         OnEndAttackEvent?.Invoke();
     }
 
-    public void DragonPreparedAttack() => onDragonPreparedAttack.Handlers?.Invoke();
+    public void DragonPreparedAttack()
+    {
+        onDragonPreparedAttack.Handlers?.Invoke();
+        OnDragonPreparedAttackEvent?.Invoke();
+    }
 }

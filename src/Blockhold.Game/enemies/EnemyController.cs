@@ -32,6 +32,9 @@ public abstract class EnemyController : Behaviour
 
     public Animator animator = null!;
 
+    /// <summary>The relay on the enemy's own model, set by the template: the clip events of this enemy alone.</summary>
+    public EnemyAnimatorEvent? animatorEvent;
+
     /// <summary>Effect left where the enemy dies; it must remove itself.</summary>
     public Template? deathVfx;
 
@@ -91,6 +94,7 @@ public abstract class EnemyController : Behaviour
     protected override void OnEnable()
     {
         EnemyAnimatorEvent.OnDamage += AfterDamage;
+        if (animatorEvent is not null) animatorEvent.OnDamageEvent += AfterOwnDamage;
         PlayerController.OnDiePlayer += TargetDie;
         PlayerAnimatorEvent.OnResurrect += TargetResurrect;
     }
@@ -98,6 +102,7 @@ public abstract class EnemyController : Behaviour
     protected override void OnDisable()
     {
         EnemyAnimatorEvent.OnDamage -= AfterDamage;
+        if (animatorEvent is not null) animatorEvent.OnDamageEvent -= AfterOwnDamage;
         PlayerController.OnDiePlayer -= TargetDie;
         PlayerAnimatorEvent.OnResurrect -= TargetResurrect;
         EnemyCyclop.OnDestructPath -= CheckPathAfterDestruct;
@@ -205,11 +210,18 @@ public abstract class EnemyController : Behaviour
         }
     }
 
-    /// <summary>Any enemy's hit reaction ending clears this enemy's hit-reaction layer too: the event is shared.</summary>
+    /// <summary>
+    /// Any enemy's hit reaction ending clears this enemy's hit-reaction layer too: the event is
+    /// shared on purpose, and it only touches the picture. What a kind does in play when a
+    /// reaction ends belongs in <see cref="AfterOwnDamage"/>.
+    /// </summary>
     protected virtual void AfterDamage()
     {
         if (animatorLayerDamage >= 0) animator.SetLayerWeight(animatorLayerDamage, 0f);
     }
+
+    /// <summary>This enemy's own hit reaction has ended (its own model's clip said so).</summary>
+    protected virtual void AfterOwnDamage() { }
 
     protected virtual void TargetDie()
     {

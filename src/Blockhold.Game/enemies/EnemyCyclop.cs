@@ -30,7 +30,6 @@ public sealed class EnemyCyclop : EnemyController
     public LineRenderer lr = null!;
     public Transform lazerPoint = null!;
     public LayerMask layerMaskObstacle;
-    public EnemyAnimatorEvent animatorEvent = null!;
     public EnemyObstacleChecking obstacleChecking = null!;
 
     float currentInteractableTime;
@@ -61,16 +60,16 @@ public sealed class EnemyCyclop : EnemyController
     protected override void OnEnable()
     {
         base.OnEnable();
-        animatorEvent.OnStartAttackEvent += StartAttack;
-        animatorEvent.OnEndAttackEvent += EndAttack;
+        animatorEvent!.OnStartAttackEvent += StartAttack;
+        animatorEvent!.OnEndAttackEvent += EndAttack;
         obstacleChecking.OnCheckedObstacle += StartAttackBlock;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        animatorEvent.OnStartAttackEvent -= StartAttack;
-        animatorEvent.OnEndAttackEvent -= EndAttack;
+        animatorEvent!.OnStartAttackEvent -= StartAttack;
+        animatorEvent!.OnEndAttackEvent -= EndAttack;
         obstacleChecking.OnCheckedObstacle -= StartAttackBlock;
     }
 

@@ -48,13 +48,15 @@ public class EnemyDragon : EnemyController
     protected override void OnEnable()
     {
         base.OnEnable();
-        EnemyAnimatorEvent.OnDragonPreparedAttack += BeginAttack;
+        // Its own roar only: on the shared event, the first dragon's roar set every dragon
+        // breathing fire, even one still on its way to the post.
+        if (animatorEvent is not null) animatorEvent.OnDragonPreparedAttackEvent += BeginAttack;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        EnemyAnimatorEvent.OnDragonPreparedAttack -= BeginAttack;
+        if (animatorEvent is not null) animatorEvent.OnDragonPreparedAttackEvent -= BeginAttack;
     }
 
     protected override void Start()
@@ -70,7 +72,7 @@ public class EnemyDragon : EnemyController
         damage = config.Damage;
         animator.SetFloat(AnimatorValue.SpeedMultiplier, config.AnimatorSpeedMultiplier);
         if (target is { IsDestroyed: true }) target = null;
-        if (agent.hasPath && agent.remainingDistance <= 0.5f && !isPreparedForAttack)
+        if (!isPreparedForAttack && agent.hasPath && AtPost())
         {
             animator.SetBool(AnimatorValue.IsWalk, false);
             animator.SetTrigger(AnimatorValue.Roar);
@@ -78,6 +80,27 @@ public class EnemyDragon : EnemyController
             onRoar.Handlers?.Invoke();
         }
     }
+
+    // At its post, or as near as it gets: another dragon standing on the post keeps this one
+    // off it, and one that comes no nearer for a while takes its stand where it is.
+    bool AtPost()
+    {
+        float left = agent.remainingDistance;
+        if (left <= ArrivalDistance) return true;
+        if (left < nearestToPost - ProgressDistance)
+        {
+            nearestToPost = left;
+            nearestSince = Time.time;
+            return false;
+        }
+        return Time.time - nearestSince >= StandSeconds;
+    }
+
+    const float ArrivalDistance = 0.5f;
+    const float ProgressDistance = 0.05f;
+    const float StandSeconds = 1f;
+    float nearestToPost = float.PositiveInfinity;
+    float nearestSince;
 
     protected override void OnDestroy()
     {

@@ -40,19 +40,30 @@ public class EnemyGolem : EnemyController
 
     public bool IsPathComplete => isPathComplete;
 
+    /// <summary>A blow is on: from its start until its clip's end.</summary>
+    public bool IsStriking => isAttack;
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        EnemyAnimatorEvent.OnStartAttack += HittingGround;
-        EnemyAnimatorEvent.OnEndAttack += EndAttack;
+        // Its own clip's events only: on the shared ones, one golem's blow brought down every
+        // other golem's that was winding up, and its end let them walk on mid-blow.
+        if (animatorEvent is not null)
+        {
+            animatorEvent.OnStartAttackEvent += HittingGround;
+            animatorEvent.OnEndAttackEvent += EndAttack;
+        }
         if (colliderCheckObstacle is not null) colliderCheckObstacle.OnCheckedObstacle += Attack;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        EnemyAnimatorEvent.OnStartAttack -= HittingGround;
-        EnemyAnimatorEvent.OnEndAttack -= EndAttack;
+        if (animatorEvent is not null)
+        {
+            animatorEvent.OnStartAttackEvent -= HittingGround;
+            animatorEvent.OnEndAttackEvent -= EndAttack;
+        }
         if (colliderCheckObstacle is not null) colliderCheckObstacle.OnCheckedObstacle -= Attack;
     }
 

@@ -17,6 +17,9 @@ public sealed class EnemyMonster : EnemyController
     public override void Damage(float amount)
     {
         if (!isAlive) return;
+        // The hit layer is raised for the reaction to show and, above all, to raise its end:
+        // a layer at weight 0 plays on but fires no events.
+        if (animatorLayerDamage >= 0) animator.SetLayerWeight(animatorLayerDamage, 1f);
         animator.SetTrigger(AnimatorValue.Damage);
         hitFlash?.Play(Target?.position);
         agent.isStopped = true;
@@ -36,9 +39,15 @@ public sealed class EnemyMonster : EnemyController
         base.Update();
     }
 
-    // Any enemy's hit reaction ending sets every monster walking again: the event is shared.
-    protected override void AfterDamage()
+    // The shared end of any enemy's hit reaction leaves the monster's hit layer alone: lowered
+    // mid-reaction, it would fire no end, and the monster would stand until MaxHaltSeconds.
+    protected override void AfterDamage() { }
+
+    // Only its own reaction's end sets it walking: on any enemy's, one monster's end set every
+    // halted monster walking at once.
+    protected override void AfterOwnDamage()
     {
+        if (animatorLayerDamage >= 0) animator.SetLayerWeight(animatorLayerDamage, 0f);
         animator.SetTrigger(AnimatorValue.AfterDamage);
         if (target is not null) agent.isStopped = false;
     }

@@ -8,23 +8,20 @@ namespace Blockhold.Game.Enemies;
 /// </summary>
 public sealed class EnemyZombie : EnemyController
 {
-    EnemyAnimatorEvent? relay;
-
     protected override void OnEnable()
     {
         base.OnEnable();
-        relay ??= animator.GetComponent<EnemyAnimatorEvent>();
-        if (relay is null) return;
-        relay.OnStartStepEvent += StartStep;
-        relay.OnEndStepEvent += EndStep;
+        if (animatorEvent is null) return;
+        animatorEvent.OnStartStepEvent += StartStep;
+        animatorEvent.OnEndStepEvent += EndStep;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (relay is null) return;
-        relay.OnStartStepEvent -= StartStep;
-        relay.OnEndStepEvent -= EndStep;
+        if (animatorEvent is null) return;
+        animatorEvent.OnStartStepEvent -= StartStep;
+        animatorEvent.OnEndStepEvent -= EndStep;
     }
 
     /// <summary>

@@ -25,10 +25,15 @@ public sealed class BoardFraming : Behaviour
 
     Level? framed;
 
+    /// <summary>The board the camera was last fitted to, while it stands.</summary>
+    public Level? Framed => framed;
+
     protected override void LateUpdate()
     {
+        // A destroyed board is let go, or it would stay in memory, every object of it, until the next one comes.
+        if (framed is { IsDestroyed: true }) framed = null;
         var level = levels.CurrentLevel;
-        if (level is null || level == framed) return;
+        if (level is null || level.IsDestroyed || level == framed) return;
         framed = level;
         if (FloorOf(level) is not { } floor) return;
         var camera = GetComponent<Camera>()!;

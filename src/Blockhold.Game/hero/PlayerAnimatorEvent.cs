@@ -4,7 +4,9 @@ namespace Blockhold.Game.Hero;
 
 /// <summary>
 /// On the animated model of the hero and of his death figure: the clips' events call
-/// these methods, which raise class-wide static events.
+/// these methods, which raise class-wide static events (for game-wide listeners: the sounds,
+/// the game controller and the enemies on the resurrection) and then this model's instance
+/// events, which the hero takes his own shots and hit reactions from.
 /// </summary>
 public sealed class PlayerAnimatorEvent : Behaviour
 {
@@ -17,11 +19,22 @@ public sealed class PlayerAnimatorEvent : Behaviour
     static readonly WorldEvent<Action> onShoot = new();
     static readonly WorldEvent<Action> onDamage = new();
 
+    public event Action? OnShootEvent;
+    public event Action? OnDamageEvent;
+
     public void Die() => onDie.Handlers?.Invoke();
 
     public void Resurrect() => onResurrect.Handlers?.Invoke();
 
-    public void Shoot() => onShoot.Handlers?.Invoke();
+    public void Shoot()
+    {
+        onShoot.Handlers?.Invoke();
+        OnShootEvent?.Invoke();
+    }
 
-    public void Damage() => onDamage.Handlers?.Invoke();
+    public void Damage()
+    {
+        onDamage.Handlers?.Invoke();
+        OnDamageEvent?.Invoke();
+    }
 }

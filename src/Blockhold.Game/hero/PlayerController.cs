@@ -28,6 +28,9 @@ public class PlayerController : Behaviour
     const float ShieldSeconds = 5f;
 
     public Animator animator = null!;
+
+    /// <summary>The relay on the hero's own model, set by the template (else found beside the animator).</summary>
+    public PlayerAnimatorEvent? animatorEvent;
     public PlayerConfig config = null!;
 
     /// <summary>Dynamic body without gravity, moved by its velocity so it slides along blocks and walls.</summary>
@@ -94,21 +97,30 @@ public class PlayerController : Behaviour
         if (rb is { isKinematic: true })
             Log.Warning($"{this}: the hero's body is kinematic, so setting its velocity will not move him");
         animator.SetFloat(AnimatorValue.SpeedMultiplier, config.AnimatorSpeedMultiplier);
+        animatorEvent ??= animator.GetComponent<PlayerAnimatorEvent>();
         animatorLayerShoot = animator.GetLayerIndex(AnimatorValue.ShootLayer);
         animatorLayerDamage = animator.GetLayerIndex(AnimatorValue.DamageLayer);
     }
 
     protected override void OnEnable()
     {
-        PlayerAnimatorEvent.OnShoot += Shoot;
-        PlayerAnimatorEvent.OnDamage += AfterDamage;
+        // His own model's shots and hit reactions only: another figure's clip (a second hero
+        // on the board, the shop's preview) does not fire his weapon.
+        if (animatorEvent is not null)
+        {
+            animatorEvent.OnShootEvent += Shoot;
+            animatorEvent.OnDamageEvent += AfterDamage;
+        }
         Level.OnPlayerWin += Win;
     }
 
     protected override void OnDisable()
     {
-        PlayerAnimatorEvent.OnShoot -= Shoot;
-        PlayerAnimatorEvent.OnDamage -= AfterDamage;
+        if (animatorEvent is not null)
+        {
+            animatorEvent.OnShootEvent -= Shoot;
+            animatorEvent.OnDamageEvent -= AfterDamage;
+        }
         Level.OnPlayerWin -= Win;
     }
 

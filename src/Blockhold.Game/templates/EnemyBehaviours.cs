@@ -132,7 +132,6 @@ public static class EnemyBehaviours
         cyclops.lr = line;
         cyclops.lazerPoint = eye.transform;
         cyclops.layerMaskObstacle = GameLayers.Mask(GameLayers.Block, GameLayers.Wall);
-        cyclops.animatorEvent = model.GetComponent<EnemyAnimatorEvent>()!;
         cyclops.obstacleChecking = checking;
         cyclops.interactableTime = 1.5f;
         cyclops.cyclopOffsetForHealthBar = template.HealthBar.Offset;

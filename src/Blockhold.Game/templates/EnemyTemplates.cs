@@ -60,12 +60,13 @@ public static class EnemyTemplates
             parts.Rig(rig, shape.Rig);
             var animator = modelObj.AddComponent<Animator>();
             animator.controller = controller;
-            modelObj.AddComponent<EnemyAnimatorEvent>();
+            var relay = modelObj.AddComponent<EnemyAnimatorEvent>();
 
             var enemy = behaviour.Create(root, modelObj, parts, shape);
             enemy.agent = agent;
             enemy.config = config;
             enemy.animator = animator;
+            enemy.animatorEvent = relay;
             enemy.deathVfx = deathVfx;
             enemy.hitFlash = modelObj.AddComponent<HitFlash>();
             // A boss's bulk barely rocks under a shot.

@@ -83,7 +83,7 @@ public static class HeroTemplates
         var (_, hand) = HeroModels.Build(model, figure, look);
         var animator = model.AddComponent<Animator>();
         animator.controller = Controller;
-        model.AddComponent<PlayerAnimatorEvent>();
+        var relay = model.AddComponent<PlayerAnimatorEvent>();
 
         var detection = new SceneObject("Detection", root.transform) { layer = GameLayers.Detection };
         var sphere = detection.AddComponent<SphereCollider>();
@@ -97,6 +97,7 @@ public static class HeroTemplates
 
         var hero = root.AddComponent<PlayerController>();
         hero.animator = animator;
+        hero.animatorEvent = relay;
         hero.config = config;
         hero.rb = rb;
         hero.rangeCollider = range;

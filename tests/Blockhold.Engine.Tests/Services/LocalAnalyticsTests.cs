@@ -42,4 +42,21 @@ public sealed class LocalAnalyticsTests : IDisposable
             Assert.Equal(OwnerAll, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
         }
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(LocalAnalytics.Window)]
+    [InlineData(LocalAnalytics.Window * 3 + 7)]
+    public void A_service_keeps_only_the_latest_window_of_events_and_counts_them_all(int events)
+    {
+        var service = LocalAnalytics.Second();
+        for (int i = 0; i < events; i++) service.ReportEvent($"e{i}");
+
+        Assert.Equal(events, service.Total);
+        var kept = service.Sent.Select(e => e.name).ToArray();
+        Assert.Equal(Enumerable.Range(Math.Max(0, events - LocalAnalytics.Window), Math.Min(events, LocalAnalytics.Window)).Select(i => $"e{i}"), kept);
+        // What came after a point in the run, as far back as the window reaches.
+        Assert.Equal(new[] { $"e{events - 2}", $"e{events - 1}" }, service.SentSince(events - 2).Select(e => e.name));
+        Assert.Equal(kept, service.SentSince(0).Select(e => e.name));
+    }
 }

@@ -72,8 +72,8 @@ public sealed class BlockPlacementTests : IDisposable
     {
         var level = host.world.FindFirst<Level>()!.transform;
         foreach (var part in new[] { "Floor", "Walls", "Blocks" })
-            Assert.All(level.Find(part)!.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.isStatic, $"{part}: {r.sceneObject.name}"));
-        Assert.All(host.world.FindFirst<PlayerController>()!.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.isStatic));
+            Assert.All(Drawn(level.Find(part)!), r => Assert.True(r.isStatic, $"{part}: {r.sceneObject.name}"));
+        Assert.All(Drawn(host.world.FindFirst<PlayerController>()!.transform), r => Assert.False(r.isStatic));
 
         var handler = host.world.FindFirst<BlockDragHandler>()!;
         var from = ((RectTransform)inventory.destructibleButton.transform).GetScreenRect().center;
@@ -81,12 +81,20 @@ public sealed class BlockPlacementTests : IDisposable
         host.Step();
         host.input.Move(WorldToScreen(FreeTile));
         host.Step();
-        Assert.All(handler.block!.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.isStatic));
+        Assert.All(Drawn(handler.block!.transform), r => Assert.False(r.isStatic));
         host.input.Release();
         host.Step();
 
         var crate = Assert.Single(Placed);
-        Assert.All(crate.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.isStatic));
+        Assert.All(Drawn(crate.transform), r => Assert.True(r.isStatic));
+    }
+
+    // The renderers under a part, at least one: of none, any claim would hold.
+    static MeshRenderer[] Drawn(Transform part)
+    {
+        var renderers = part.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        return renderers;
     }
 
     [Theory]

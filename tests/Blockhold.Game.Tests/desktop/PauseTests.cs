@@ -128,7 +128,7 @@ public sealed class PauseTests : IDisposable
         using var f = new GameSceneFixture();
         var analytics = (LocalAnalytics)f.world.GetSystem<AnalyticsSystem>().eventService;
         Assert.True(SpinWait.SpinUntil(() => analytics.isCollecting, TimeSpan.FromSeconds(10)));
-        int from = analytics.Sent.Count;
+        long from = analytics.Total;
         f.StartBattle();
         f.host.Run(2f);
         if (byPause)
@@ -147,7 +147,7 @@ public sealed class PauseTests : IDisposable
         f.CloseAnyInterstitial();
         f.host.Run(1f);
         Assert.Equal(1f, f.world.Time.timeScale);
-        var sent = analytics.Sent.Skip(from).Select(e => e.name + " " + string.Join(" ", e.parameters.Select(p => $"{p.key}={p.value}"))).ToList();
+        var sent = analytics.SentSince(from).Select(e => e.name + " " + string.Join(" ", e.parameters.Select(p => $"{p.key}={p.value}"))).ToList();
         return (sent, f.world.Preferences.GetInt(Constants.PreferenceKeys.LevelRestarts), interstitial);
     }
 

@@ -49,12 +49,21 @@ public sealed class BossTests : IDisposable
         Assert.True(Blocks < blocks);
     }
 
-    [Fact]
-    public void The_dragons_aim_is_a_head_angle_between_minus_one_and_one()
+    // The aim is at a random spot within 1 of the board's centre, as a head angle: 10 degrees
+    // off the world's -z either way is the full turn, 1 or -1. Far to one side, the spot is
+    // always beyond the full turn; far down the board, within a sliver either side of straight.
+    [Theory]
+    [InlineData(4f, 0f, 1f, 1f)]
+    [InlineData(-4f, 0f, -1f, -1f)]
+    [InlineData(0f, 40f, -0.15f, 0.15f)]
+    public void The_dragon_aims_its_head_at_a_random_spot_near_the_board_s_centre(float x, float z, float least, float most)
     {
-        var dragon = Spawn<EnemyDragon>("dragon", EnemyDragon.Post);
-        f.host.Step();
-        for (int i = 0; i < 50; i++) Assert.InRange(dragon.GetAttackAngle(), -1f, 1f);
+        var dragon = Spawn<EnemyDragon>("dragon", new Vector3(x, 0f, z));
+        Assert.Equal(new Vector3(x, 0f, z), dragon.transform.position);
+        var angles = Enumerable.Range(0, 50).Select(_ => dragon.GetAttackAngle()).ToArray();
+        Assert.All(angles, a => Assert.InRange(a, least, most));
+        // Straight down the board the spot falls on either side, so the head turns either way.
+        if (least < most) Assert.True(angles.Any(a => a < -0.01f) && angles.Any(a => a > 0.01f), string.Join(", ", angles));
     }
 
     [Fact]

@@ -102,6 +102,7 @@ public sealed class CyclopsTests : IDisposable
         Assert.True(cyclops.IsCompletePath);
         Assert.False(cyclops.obstacleChecking.sceneObject.activeSelf);
         int crates = f.world.FindAll<DestructibleBlock>().Length;
+        Assert.True(crates > 0, "with no crate on the board, burning nothing would prove nothing");
         f.host.Run(5f);
         Assert.Equal(crates, f.world.FindAll<DestructibleBlock>().Length);
         Assert.Equal(0, pathsBroken);

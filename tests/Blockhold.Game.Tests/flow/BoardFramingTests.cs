@@ -12,6 +12,32 @@ public sealed class BoardFramingTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
+    public void A_board_replaced_is_let_go()
+    {
+        f.world.TrackDestroyedObjects();
+        var menuBoard = BoardOnShow();
+        f.StartBattle(); // the plan's board replaces the one behind the menu
+        f.host.Run(1f);
+        int held = f.world.DeadObjectsHeld();
+        Assert.False(menuBoard.TryGetTarget(out _), $"the board behind the menu is still held ({held} dead objects in all)");
+        Assert.Equal(0, held);
+    }
+
+    [Fact]
+    public void The_camera_lets_a_board_taken_down_go_when_none_follows()
+    {
+        var framing = f.world.FindFirst<BoardFraming>()!;
+        Assert.NotNull(framing.Framed);
+        f.world.FindFirst<LevelsController>()!.DestroyCurrentLevel();
+        f.host.Step(2);
+        Assert.Null(framing.Framed);
+    }
+
+    // Not inlined, so no local of the test's frame holds the board.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference<SceneObject> BoardOnShow() => new(f.world.FindFirst<LevelsController>()!.CurrentLevel!.sceneObject);
+
+    [Fact]
     public void In_battle_a_hero_anywhere_on_the_right_hand_column_stands_clear_of_the_block_buttons()
     {
         f.StartBattle();

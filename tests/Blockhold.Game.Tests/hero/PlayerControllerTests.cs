@@ -180,6 +180,22 @@ public class PlayerControllerTests : IDisposable
     }
 
     [Fact]
+    public void Another_heros_shots_leave_this_one_s_weapon_cold()
+    {
+        var shooter = h.Fighter(HeroFixture.Config(range: 6f), Vector3.Zero);
+        var other = h.Fighter(HeroFixture.Config(range: 6f), new Vector3(6f, 0f, -6f), yaw: 180f);
+        var enemy = h.Standing(new Vector3(0f, 0f, 4f));
+        h.host.Run(2f);
+
+        Assert.NotEmpty(h.Hits(enemy));
+        var flashes = HeroFixture.MuzzleFlashes(shooter);
+        Assert.NotEmpty(flashes);
+        // Every flash is at the shooter's muzzle: the other, who has nothing to aim at, fired nothing.
+        Assert.All(flashes, m => Assert.True(Vector3.Distance(m.transform.position, shooter.transform.position) < 2f,
+            $"a flash at {m.transform.position}, the other hero at {other.transform.position}"));
+    }
+
+    [Fact]
     public void Damage_plays_the_soft_haptic_and_death_is_raised_once()
     {
         VibrationsHandler.SwitchEnable(true);

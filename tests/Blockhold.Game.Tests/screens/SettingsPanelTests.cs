@@ -108,14 +108,29 @@ public class SettingsPanelTests
         Assert.Equal(new[] { HapticPattern.HeavyImpact }, haptics.Played);
     }
 
-    [Fact]
-    public void Sound_and_music_leave_the_haptics_alone()
+    // From either state of the vibration, each tap on its own: a fault that flipped the haptics
+    // on every tap would show on the first.
+    [Theory]
+    [InlineData(false, "Sound")]
+    [InlineData(true, "Sound")]
+    [InlineData(false, "Music")]
+    [InlineData(true, "Music")]
+    public void Sound_and_music_leave_the_haptics_alone(bool vibrationOn, string setting)
     {
-        var (_, panel, _) = Element();
+        var (profile, panel, _) = Element();
         Tap(panel.settingButton);
-        Tap(panel.soundButton);
-        Tap(panel.musicButton);
-        Assert.False(VibrationsHandler.IsEnable);
+        if (vibrationOn) Tap(panel.vibrationButton);
+        Assert.Equal(vibrationOn, VibrationsHandler.IsEnable);
+        var toggle = Switch(panel, setting);
+
+        for (int tap = 1; tap <= 2; tap++)
+        {
+            Tap(toggle);
+            Assert.Equal(tap == 1, Stored(profile, setting)); // the tap took
+            Assert.Equal(vibrationOn, VibrationsHandler.IsEnable);
+            Assert.Equal(vibrationOn, profile.VibrationState);
+            Assert.Equal(vibrationOn, panel.vibrationButton.IsOn);
+        }
     }
 
     [Theory]
