@@ -50,8 +50,10 @@ public static class Program
 
         if (options.validateContentDir is not null)
         {
-            var problems = ContentValidator.Check(options.validateContentDir, out int files);
+            Console.WriteLine($"checking the content in {Path.GetFullPath(options.validateContentDir)}");
+            var problems = ContentValidator.Check(options.validateContentDir, out int files, out var notes);
             foreach (var problem in problems) Console.WriteLine(problem);
+            foreach (var note in notes) Console.WriteLine($"note: {note}");
             if (problems.Count == 0) Console.WriteLine($"content OK: {files} files");
             return problems.Count == 0 ? 0 : 1;
         }
@@ -62,7 +64,7 @@ public static class Program
         {
             if (OpenEditor(boardId) is not { } session) return 1;
             scene = session.Build;
-            int code = RunWithProfile(options, scene, editing);
+            int code = RunWithProfile(options, scene, editing, session.Editor.ContentRoot);
             // The window's close asks first; what the player chose to throw away is said on the terminal too.
             if (session.HasWorkToLose)
                 Console.WriteLine($"the board editor closed with changes to {session.Editor.FileName} that were not saved");
@@ -70,9 +72,12 @@ public static class Program
         }
 
         // The game refuses content with problems before it opens anything.
-        string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        string contentRoot = ContentFolder.Find(AppContext.BaseDirectory);
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
+        // The tools say which folder they read first; the game keeps it in its log (see Run).
+        if (options.exportSoundsDir is not null || options.sweep is not null || options.autoplay || options.soakLevels is not null)
+            Console.WriteLine(ContentLine(contentRoot));
         if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, Console.Out, Console.Error);
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         if (options.autoplay)
@@ -106,17 +111,17 @@ public static class Program
                 PlayLayout.ReplayAfterEnd(layout);
             };
         }
-        return RunWithProfile(options, scene, editing: false);
+        return RunWithProfile(options, scene, editing: false, contentRoot);
     }
 
     /// <summary>
-    /// The editor on one board of the source content folder (see <see cref="SourceContent"/>).
+    /// The editor on one board of the content folder every command reads (see <see cref="ContentFolder"/>).
     /// The rest of the content must pass the check as for the game; the board's own problems
     /// are what the editor is for, so they open it and show there. Null after printing why not.
     /// </summary>
     static EditorSession? OpenEditor(string id)
     {
-        string root = SourceContent.Find(AppContext.BaseDirectory);
+        string root = ContentFolder.Find(AppContext.BaseDirectory);
         var loaded = ContentLoader.Load(root);
         string file = ContentLoader.BoardPath(id);
         bool Elsewhere(ContentProblem p) =>
@@ -138,7 +143,7 @@ public static class Program
         return new EditorSession(editor, GameAssets.From(loaded.Content));
     }
 
-    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing)
+    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, string contentRoot)
     {
         if (ProfileProblem(options.profileDir, out string profile) is string unusable)
         {
@@ -151,7 +156,7 @@ public static class Program
         Log.ProcessSink = log;
         try
         {
-            return Run(options, scene, profile, log, editing);
+            return Run(options, scene, profile, log, editing, contentRoot);
         }
         catch (Exception e)
         {
@@ -163,7 +168,7 @@ public static class Program
         }
     }
 
-    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing)
+    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing, string contentRoot)
     {
         // From here on a signal closes the game the orderly way, even one that comes while the scene is built.
         using var signals = CloseSignals.Listen();
@@ -171,11 +176,13 @@ public static class Program
         if (!options.headless && DisplayCheck.Problem() is string noDisplay)
         {
             log.InfoToFileOnly(StartLine());
+            log.InfoToFileOnly(ContentLine(contentRoot));
             Console.Error.WriteLine(noDisplay);
             log.ErrorToFileOnly(noDisplay);
             return 1;
         }
         Log.Info(StartLine());
+        log.InfoToFileOnly(ContentLine(contentRoot));
 
         using var prefs = new FilePreferenceStore(profile);
         HeadlessHost? headless = null;
@@ -253,6 +260,8 @@ public static class Program
     }
 
     /// <summary>What a bug report needs first: which build, on which system and runtime.</summary>
+    static string ContentLine(string root) => $"content from {Path.GetFullPath(root)}";
+
     static string StartLine() =>
         $"Blockhold {Version()} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}";
 
