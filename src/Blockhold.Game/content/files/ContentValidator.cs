@@ -245,20 +245,29 @@ public static class ContentValidator
         var bosses = content.Enemies.Kinds
             .Where(k => content.EnemyTemplates.TryGetValue(k.Template, out var t) && bossBehaviours.Contains(t.Behaviour))
             .Select(k => k.Id).ToHashSet(StringComparer.Ordinal);
+        var known = content.Enemies.Kinds.Select(k => k.Id).ToHashSet(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool ordered = true;
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
             string at = $"levels[{i}]";
+            var earlier = new HashSet<string>(seen, StringComparer.Ordinal);
             bool fifth = (i + 1) % 5 == 0, gift = level.Type == nameof(LevelType.Gift);
             if (fifth && !gift)
                 p.Add(new(f, $"{at}.type", $"is {level.Type}; level {i + 1} is a fifth level, and every fifth level (5, 10, 15, ...) is a Gift level"));
             else if (!fifth && gift)
                 p.Add(new(f, $"{at}.type", $"is Gift, on level {i + 1}; only every fifth level (5, 10, 15, ...) is a Gift level"));
 
+            // Kinds the enemies file lacks and boards that are not there are reported where they are named.
             var boards = level.Plans.Select(plan => content.FindBoard(plan.Board)).ToList();
-            if (boards.Count == 0 || boards.Any(b => b is null)) continue;
-            var kinds = boards.Select(b => Kinds(b!).Order(StringComparer.Ordinal).ToList()).ToList();
+            var kinds = boards.Select(b => b is null ? [] : Kinds(b).Where(known.Contains).Order(StringComparer.Ordinal).ToList()).ToList();
+            foreach (var list in kinds) seen.UnionWith(list);
+            if (boards.Count == 0 || boards.Any(b => b is null))
+            {
+                ordered = false;
+                continue;
+            }
             bool agree = true;
             for (int j = 1; j < boards.Count; j++)
             {
@@ -272,7 +281,11 @@ public static class ContentValidator
                         + $"{List(kinds[0])}; the three plans of a level bring the same kinds"));
                 }
             }
-            if (!agree) continue;
+            if (!agree)
+            {
+                ordered = false;
+                continue;
+            }
 
             var brought = kinds[0];
             var boss = brought.Where(bosses.Contains).ToList();
@@ -281,11 +294,11 @@ public static class ContentValidator
             else if (level.Type != nameof(LevelType.Boss) && boss.Count > 0)
                 p.Add(new(f, $"{at}.type", $"is {level.Type}, but its boards bring the boss {List(boss)}; a boss comes on Boss levels only"));
 
-            var fresh = brought.Where(k => !seen.Contains(k)).ToList();
-            if (i > 0 && fresh.Count > 0 && brought.Count > 1)
+            // Once a level could not be read, which kinds are new after it is not known.
+            var fresh = brought.Where(k => !earlier.Contains(k)).ToList();
+            if (ordered && i > 0 && fresh.Count > 0 && brought.Count > 1)
                 p.Add(new(f, at, $"brings {List(fresh)} in for the first time beside {List(brought.Except(fresh).ToList())}; "
                     + "a kind first comes on a level of its own, before it fights beside others"));
-            seen.UnionWith(brought);
         }
     }
 
