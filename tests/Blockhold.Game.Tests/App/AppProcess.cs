@@ -17,7 +17,8 @@ public sealed class AppProcess : IDisposable
     public string Profile { get; }
 
     /// <param name="environment">variables to set, or to remove where the value is null</param>
-    public AppProcess(string profile, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="app">the App's folder, when not the one the tests run in</param>
+    public AppProcess(string profile, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? app = null)
     {
         Profile = profile;
         var start = new ProcessStartInfo(DotnetHost())
@@ -27,7 +28,7 @@ public sealed class AppProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Blockhold.App.dll"));
+        start.ArgumentList.Add(Path.Combine(app ?? AppContext.BaseDirectory, "Blockhold.App.dll"));
         start.ArgumentList.Add("--profile");
         start.ArgumentList.Add(Profile);
         foreach (string arg in args) start.ArgumentList.Add(arg);

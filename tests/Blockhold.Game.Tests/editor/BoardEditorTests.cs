@@ -262,7 +262,7 @@ public class BoardOptionalFieldTests
         "boards/level01_free.json: heroSpawn: the hero spawn at (0, -6) is on the navigation area of tiles[10] column 4, which enemies but the cyclops keep off")]
     [InlineData("\"navAreas\": [\"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"x.......\"],",
         "boards/level01_free.json: navAreas[12]: 'x' in column 1 is not an area: use '3' for area 3 or '.' for none")]
-    [InlineData("\"inventory\": { \"wooden\": -1, \"stone\": 2 },", "boards/level01_free.json: inventory.wooden: is -1; it must be at least 0")]
+    [InlineData("\"inventory\": { \"wooden\": -1, \"stone\": 2 },", "boards/level01_free.json: inventory.wooden: is -1; it must be 0 to 100")]
     public void A_fault_in_an_optional_field_is_one_line(string field, string line)
     {
         using var copy = new Tests.content.ContentCopy();
