@@ -124,8 +124,13 @@ public static class Program
         string root = ContentFolder.Find(AppContext.BaseDirectory);
         var loaded = ContentLoader.Load(root);
         string file = ContentLoader.BoardPath(id);
+        // What the board on disk brings about (its own lines, and those of the catalogue it breaks) is the editor's to mend.
+        var own = loaded.Content?.FindBoard(id) is { } onDisk
+            ? ContentValidator.CheckBoard(loaded.Content, id, onDisk.Source, out _).Select(p => p.ToString()).ToHashSet(StringComparer.Ordinal)
+            : [];
         bool Elsewhere(ContentProblem p) =>
-            p.File != file && !(p.File == ContentLoader.LevelsPath && p.Message.Contains($"but board \"{id}\" has", StringComparison.Ordinal));
+            p.File != file && !own.Contains(p.ToString())
+            && !(p.File == ContentLoader.LevelsPath && p.Message.Contains($"but board \"{id}\" has", StringComparison.Ordinal));
         var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).Where(Elsewhere).ToList();
         if (loaded.Content is null || problems.Count > 0)
         {

@@ -183,6 +183,28 @@ public class ContentGateTests
         Assert.Contains("content OK: ", output.ToString());
     }
 
+    [Fact]
+    public void A_board_edited_in_the_editor_hears_of_the_curve_it_breaks_as_the_whole_check_does()
+    {
+        using var f = new editor.EditorFixture();
+        var first = f.content.Levels.Levels[0];
+        int coins = first.Plans.ToList().FindIndex(p => p.Condition == "Coins");
+        string id = first.Plans[coins].Board;
+        var editor = f.Open(id);
+        Assert.True(editor.Check.Passes);
+
+        var brought = first.Plans.SelectMany(p => f.content.FindBoard(p.Board)!.SpawnPoints).SelectMany(s => s.Waves).SelectMany(w => w.Enemies).ToHashSet();
+        string kind = f.content.Enemies.Kinds.First(k => !brought.Contains(k.Id) && !EnemyBehaviours.For(f.content.EnemyTemplates[k.Template].Behaviour).IsBoss).Id;
+        editor.selectedPoint = editor.selectedWave = 0;
+        editor.AddEnemy(kind);
+
+        string line = Assert.Single(editor.Check.Problems).ToString();
+        Assert.StartsWith($"catalogues/levels.json: levels[0].plans[{coins}].board: board \"{id}\" brings ", line);
+        Assert.Contains(kind, line);
+        File.WriteAllText(f.BoardPath(id), editor.Text());
+        Assert.Equal([line], ContentValidator.Check(f.copy.root, out _).Select(p => p.ToString()));
+    }
+
     /// <summary>The template of the first kind that fights in the plain way, which needs no part of its own.</summary>
     static string FirstTemplate(ContentCopy c) => ContentLoader.EnemyTemplatePath(c.Content.Enemies.Kinds
         .Select(k => k.Template).First(t => EnemyBehaviours.For(c.Content.EnemyTemplates[t].Behaviour).Needs.Count == 0));

@@ -151,15 +151,16 @@ public class BoardEditorTests
         }
         editor.EndStroke();
         editor.AddWave();
-        editor.AddEnemy("snake");
+        var board = f.content.FindBoard("level01_free")!;
+        editor.AddEnemy(board.SpawnPoints[0].Waves[0].Enemies.First(e => !string.IsNullOrEmpty(e))!);
 
-        f.copy.Replace("boards/level01_free.json", "\"........\",\n    \"..S..S..\"", "\"SSSSSSSS\",\n    \"..S..S..\"");
-        f.copy.Replace("boards/level01_free.json", "\"snake\", \"snake\", \"snake\", \"snake\", \"snake\", \"snake\"], \"minTimeBetweenSpawn\": 2.45, \"maxTimeBetweenSpawn\": 3.62}",
-            "\"snake\", \"snake\", \"snake\", \"snake\", \"snake\", \"snake\"], \"minTimeBetweenSpawn\": 2.45, \"maxTimeBetweenSpawn\": 3.62},\n      {\"enemies\": [\"snake\"], \"minTimeBetweenSpawn\": 2.45, \"maxTimeBetweenSpawn\": 3.62}");
+        // The same board on disk, checked whole.
+        File.WriteAllText(f.BoardPath("level01_free"), editor.Text());
         var printed = ContentValidator.Check(f.copy.root, out _).Select(p => p.ToString()).Order().ToList();
         var shown = editor.Check.Problems.Select(p => p.ToString()).Order().ToList();
         Assert.Equal(printed, shown);
-        Assert.Contains("catalogues/levels.json: levels[0].wavesCount: is 2, but board \"level01_free\" has 3 waves", shown);
+        int level = f.content.Levels.Levels.ToList().FindIndex(l => l.Board == "level01_free");
+        Assert.Contains($"catalogues/levels.json: levels[{level}].wavesCount: is {board.WaveCount}, but board \"level01_free\" has {board.WaveCount + 1} waves", shown);
         Assert.Contains(shown, s => s.StartsWith("boards/level01_free.json: spawnPoints[0]: enemies cannot reach the hero spawn", StringComparison.Ordinal));
         Assert.Equal(Engine.NavMeshPathStatus.PathPartial, editor.Check.Paths[0].Status);
     }

@@ -41,12 +41,14 @@ public class GameSoundsTests
         var heard = device.PlayedIds.ToList();
         foreach (string id in new[] { SoundIds.ShotOf("pistol"), SoundIds.ProjectileHit, SoundIds.EnemyHurt, SoundIds.KillCoin, SoundIds.WaveBanner, SoundIds.WinJingle })
             Assert.Contains(id, heard);
-        Assert.Contains(heard, id => id.StartsWith(SoundIds.DeathPrefix, StringComparison.Ordinal));
+        // A kind's own death, or the default one for a kind without its own.
+        static bool Death(string id) => id.StartsWith(SoundIds.DeathPrefix, StringComparison.Ordinal) || id == SoundIds.DefaultDeath;
+        Assert.Contains(heard, Death);
         Assert.DoesNotContain(SoundIds.LoseSting, heard);
         Assert.DoesNotContain(SoundIds.HeroDeath, heard);
         // A hit for every shot that landed, and no more shots than the pistol's cooldown allows.
         Assert.True(heard.Count(id => id == SoundIds.ProjectileHit) <= heard.Count(id => id == SoundIds.ShotOf("pistol")));
-        Assert.Equal(heard.Count(id => id.StartsWith(SoundIds.DeathPrefix, StringComparison.Ordinal)), heard.Count(id => id == SoundIds.KillCoin));
+        Assert.Equal(heard.Count(Death), heard.Count(id => id == SoundIds.KillCoin));
     }
 
     [Fact]

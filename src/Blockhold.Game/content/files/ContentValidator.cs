@@ -228,7 +228,7 @@ public static class ContentValidator
                 if (content.FindBoard(id) is BoardGeometry board && board.WaveCount != level.WavesCount)
                     p.Add(new(f, $"{at}.wavesCount", $"is {level.WavesCount}, but board \"{id}\" has {board.WaveCount} waves"));
         }
-        CheckCurve(content, p);
+        CheckCurve(content, content.FindBoard, p);
     }
 
     /// <summary>
@@ -237,7 +237,7 @@ public static class ContentValidator
     /// before it fights beside others; a boss (a kind on a golem's or dragon's template) comes on
     /// Boss levels, and every Boss level brings one; every fifth level is a Gift level, and only those.
     /// </summary>
-    static void CheckCurve(ContentSet content, List<ContentProblem> p)
+    static void CheckCurve(ContentSet content, Func<string, BoardGeometry?> findBoard, List<ContentProblem> p)
     {
         const string f = ContentLoader.LevelsPath;
         var levels = content.Levels.Levels;
@@ -260,7 +260,7 @@ public static class ContentValidator
                 p.Add(new(f, $"{at}.type", $"is Gift, on level {i + 1}; only every fifth level (5, 10, 15, ...) is a Gift level"));
 
             // Kinds the enemies file lacks and boards that are not there are reported where they are named.
-            var boards = level.Plans.Select(plan => content.FindBoard(plan.Board)).ToList();
+            var boards = level.Plans.Select(plan => findBoard(plan.Board)).ToList();
             var kinds = boards.Select(b => b is null ? [] : Kinds(b).Where(known.Contains).Order(StringComparer.Ordinal).ToList()).ToList();
             foreach (var list in kinds) seen.UnionWith(list);
             if (boards.Count == 0 || boards.Any(b => b is null))
@@ -367,8 +367,8 @@ public static class ContentValidator
 
     /// <summary>
     /// The problems of one board as the whole check would find them, with the rest of the content
-    /// as it is: its grid, its enemy kinds, the rules of its fields, its meaning, and the wave
-    /// count of every catalogue entry that offers it. For a board being edited, which need not be
+    /// as it is: its grid, its enemy kinds, the rules of its fields, its meaning, the wave
+    /// count of every catalogue entry that offers it, and the level curve with this board in its place. For a board being edited, which need not be
     /// on disk: <paramref name="paths"/> gets the enemies' ways whenever the check gets as far as
     /// asking the navigation (empty otherwise).
     /// </summary>
@@ -389,6 +389,12 @@ public static class ContentValidator
                 p.Add(new(ContentLoader.LevelsPath, $"levels[{i}].wavesCount", $"is {level.WavesCount}, but board \"{id}\" has {board.WaveCount} waves"));
         }
         ContentFields.Check(source, f, p);
+        // The curve's lines that this board brings: those with it in its place and not without it.
+        var without = new List<ContentProblem>();
+        CheckCurve(content, other => other == id ? null : content.FindBoard(other), without);
+        var with = new List<ContentProblem>();
+        CheckCurve(content, other => other == id ? board : content.FindBoard(other), with);
+        p.AddRange(with.Where(line => !without.Contains(line)));
         paths = CheckBoard(board, p);
         return p;
     }
