@@ -143,6 +143,49 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void A_designer_s_kind_on_a_golem_s_body_brings_the_boss_loop()
+    {
+        // The golem's kind renamed throughout, as a designer's new kind on the golem's template.
+        using var copy = new content.ContentCopy();
+        var golem = copy.Content.Enemies.Kinds.First(k => copy.Content.EnemyTemplates[k.Template].Behaviour == "golem").Id;
+        string kind = content.ContentCopy.Unused("troll", copy.Ids);
+        copy.Edit(ContentLoader.EnemiesPath, j => j["kinds"]!.AsArray().First(k => (string?)k!["id"] == golem)!["id"] = kind);
+        copy.Edit(ContentLoader.StrengtheningPath, j => j["rows"]!.AsArray().First(r => (string?)r!["kind"] == golem)!["kind"] = kind);
+        copy.Edit(ContentLoader.AudioPath, j =>
+        {
+            if (j["sounds"]!.AsArray().FirstOrDefault(e => (string?)e!["id"] == SoundIds.DeathOf(golem)) is { } death) death["id"] = SoundIds.DeathOf(kind);
+        });
+        foreach (var board in copy.Content.Boards.Values.Where(b => b.Source.SpawnPoints.Any(s => s.Waves.Any(w => w.Enemies.Contains(golem)))))
+            copy.Edit(board.File, j =>
+            {
+                foreach (var point in j["spawnPoints"]!.AsArray())
+                    foreach (var wave in point!["waves"]!.AsArray())
+                    {
+                        var slots = wave!["enemies"]!.AsArray();
+                        for (int i = 0; i < slots.Count; i++)
+                            if (slots[i] is { } slot && (string?)slot == golem) slots[i] = kind;
+                    }
+            });
+        Assert.Empty(ContentValidator.Check(copy.root, out _));
+        var loaded = ContentLoader.Load(copy.root).Content!;
+        int levelIndex = loaded.Levels.Levels.ToList().FindIndex(l => loaded.FindBoard(l.Board)!.SpawnPoints.Any(s => s.Waves.Any(w => w.Enemies.Contains(kind))));
+
+        using var game = new GameSceneFixture(prepare: prefs =>
+        {
+            SwitchesOn(prefs);
+            prefs.SetInt(Constants.PreferenceKeys.Level, levelIndex);
+            prefs.SetInt(Constants.PreferenceKeys.LevelIndex, levelIndex);
+        }, content: (copy.root, GameAssets.From(loaded)));
+        var device = Device(game);
+        game.StartBattle();
+        var hero = game.world.FindFirst<GameController>()!.Hero!;
+        typeof(PlayerController).GetField("isShield", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(hero, true);
+        Assert.True(game.host.RunUntil(() => device.LoudestMusic == SoundIds.BossMusic, 30 * 900),
+            $"heard {string.Join(", ", device.PlayedIds.Distinct())} over {device.LoudestMusic}");
+        Assert.Contains(game.world.FindAll<EnemyController>(), e => e.Config.Id == kind);
+    }
+
+    [Fact]
     public void A_block_is_heard_picked_up_dropped_and_refused_on_a_taken_tile()
     {
         using var game = new GameSceneFixture(prepare: prefs =>
