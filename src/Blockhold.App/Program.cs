@@ -265,10 +265,11 @@ public static class Program
     }
 
     /// <summary>What a bug report needs first: which build, on which system and runtime.</summary>
-    static string ContentLine(string root) => $"content from {Path.GetFullPath(root)}";
-
     static string StartLine() =>
         $"Blockhold {Version()} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}";
+
+    /// <summary>Which content folder was read: the repository's or the copy beside the executable.</summary>
+    static string ContentLine(string root) => $"content from {Path.GetFullPath(root)}";
 
     /// <summary>The build's informational version: the version and, when built from git, the commit.</summary>
     static string Version() =>
@@ -281,7 +282,7 @@ public static class Program
         var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
         if (loaded.Content is not null && problems.Count == 0) return GameAssets.From(loaded.Content);
         foreach (var problem in problems) Console.Error.WriteLine(problem);
-        Console.Error.WriteLine("Blockhold: the content has problems; nothing was started");
+        Console.Error.WriteLine($"Blockhold: the content in {Path.GetFullPath(root)} has problems; nothing was started");
         return null;
     }
 
