@@ -1,4 +1,5 @@
 using System.Globalization;
+using Blockhold.Game.Content;
 
 namespace Blockhold.App;
 
@@ -17,7 +18,7 @@ public sealed record AppOptions
           --headless         run the world without a window for --frames frames and print a summary
           --seed N           seed of the world's random generator
           --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
-          --validate-content [DIR]  check the content folder (default: the one next to the executable), print each problem, exit 1 on any
+          --validate-content [DIR]  check the content folder (default: the repository's when run from it, else the one next to the executable), print each problem, exit 1 on any
           --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
           --edit-board NAME  open the board editor on the board NAME (new or existing); it saves into the
                              repository's content/boards when run from the repository (see README)
@@ -257,7 +258,7 @@ public sealed record AppOptions
                     break;
                 case "--validate-content":
                     bool given = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
-                    o = o with { validateContentDir = given ? args[++i] : Path.Combine(AppContext.BaseDirectory, "content") };
+                    o = o with { validateContentDir = given ? args[++i] : ContentFolder.Find(AppContext.BaseDirectory) };
                     break;
                 case "--sweep":
                     bool prefix = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
