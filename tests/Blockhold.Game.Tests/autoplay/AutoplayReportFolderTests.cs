@@ -14,7 +14,7 @@ public class AutoplayReportFolderTests
         File.WriteAllText(scratch.File("taken"), "not a folder");
         string dir = Path.Combine(scratch.Path, folder);
 
-        using var app = new AppProcess(scratch.File("profile"), ["--autoplay", "--games", "2", "--levels", "1-3", "--persona", "expert", "--report", dir]);
+        using var app = new AppProcess(scratch.File("profile"), ["--autoplay", "--games", "2", "--levels", "1-3", "--persona", "expert", "--report", dir], passProfile: false);
         var (code, stdout, stderr) = await app.Finish();
 
         Assert.True(code == 1, $"{what}: exit {code}: {stdout}{stderr}");
@@ -30,7 +30,7 @@ public class AutoplayReportFolderTests
         using var scratch = new ScratchFolder();
         string dir = Path.Combine(scratch.Path, "out", "run");
 
-        using var app = new AppProcess(scratch.File("profile"), ["--autoplay", "--games", "1", "--levels", "1-1", "--persona", "expert", "--report", dir]);
+        using var app = new AppProcess(scratch.File("profile"), ["--autoplay", "--games", "1", "--levels", "1-1", "--persona", "expert", "--report", dir], passProfile: false);
         var (code, stdout, stderr) = await app.Finish();
 
         Assert.True(code == 0, $"exit {code}: {stdout}{stderr}");
