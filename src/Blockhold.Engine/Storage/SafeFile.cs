@@ -1,0 +1,136 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// The one way the game opens a file for writing. A path whose last step is a symbolic link is
+/// refused, not followed (a link named log.txt would otherwise have the game append to, and
+/// chmod, whatever it points at), and so is anything there that is not a regular file: a FIFO
+/// would hold the open until some reader came, a device would take the bytes. What is there is
+/// looked at before it is opened, so a FIFO or a device is never opened at all; the open itself
+/// refuses a link that appeared since, and the opened file is looked at again before a byte goes
+/// in. A file the game creates is made 0600; an existing file keeps its mode, for the player may
+/// have set it. Every refusal is a <see cref="RefusedFileException"/>, an <see cref="IOException"/>,
+/// whose message is the one line to show.
+/// </summary>
+public static class SafeFile
+{
+    // The runtime's own open call takes flags of its own, the same on every Unix.
+    const int WriteOnly = 0x1, CloseOnExec = 0x10, Create = 0x20, Exclusive = 0x40, Truncate = 0x80, NoFollow = 0x200;
+    const int OwnerReadWrite = 0x180;
+    static volatile bool native = !OperatingSystem.IsWindows();
+
+    /// <summary>Opens <paramref name="path"/> to add to its end, creating it (0600) when missing.</summary>
+    public static FileStream OpenAppend(string path) => Open(path, FileMode.Append);
+
+    /// <summary>Creates <paramref name="path"/> (0600); anything already there, a dangling link too, is refused.</summary>
+    public static FileStream CreateNew(string path) => Open(path, FileMode.CreateNew);
+
+    /// <summary>
+    /// Writes a whole file. Without <paramref name="replace"/> an existing file is refused; with
+    /// it a regular file is replaced by renaming a new one over it, so the old file's other names
+    /// (hard links) keep their bytes and a failed write leaves it whole.
+    /// </summary>
+    public static void WriteAll(string path, ReadOnlySpan<byte> bytes, bool replace)
+    {
+        if (!replace)
+        {
+            using var stream = CreateNew(path);
+            stream.Write(bytes);
+            return;
+        }
+        if (Refusal(path, replace: true) is string refused) throw new RefusedFileException(refused);
+        string full = Path.GetFullPath(path);
+        string temporary = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = CreateNew(temporary)) stream.Write(bytes);
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> would not be written (the line to show), or null when it would:
+    /// a link or anything but a regular file is always refused, an existing file unless it may be replaced.
+    /// </summary>
+    public static string? Refusal(string path, bool replace)
+    {
+        var kind = PathKinds.OfEntry(path);
+        return kind switch
+        {
+            PathKind.Missing => null,
+            PathKind.File or PathKind.Unknown => replace ? null : $"'{path}' already exists (--force replaces it)",
+            _ => NotRegular(path, kind),
+        };
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for writing as <paramref name="mode"/> says (Append, Create,
+    /// CreateNew, OpenOrCreate, Open or Truncate), with the refusals above.
+    /// </summary>
+    internal static FileStream Open(string path, FileMode mode)
+    {
+        var kind = PathKinds.OfEntry(path);
+        if (kind is not (PathKind.Missing or PathKind.File or PathKind.Unknown)) throw new RefusedFileException(NotRegular(path, kind));
+        if (mode == FileMode.CreateNew && kind != PathKind.Missing) throw new RefusedFileException($"'{path}' already exists");
+        if (native)
+        {
+            try { return OpenNative(path, mode); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { native = false; }
+        }
+        return OpenPlain(path, mode);
+    }
+
+    static FileStream OpenNative(string path, FileMode mode)
+    {
+        int flags = WriteOnly | CloseOnExec | NoFollow | mode switch
+        {
+            FileMode.Append or FileMode.OpenOrCreate => Create,
+            FileMode.Create => Create | Truncate,
+            FileMode.CreateNew => Create | Exclusive,
+            FileMode.Truncate => Truncate,
+            _ => 0,
+        };
+        nint fd = OpenCall(path, flags, OwnerReadWrite);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            var now = PathKinds.OfEntry(path);
+            if (now is not (PathKind.Missing or PathKind.File or PathKind.Unknown)) throw new RefusedFileException(NotRegular(path, now));
+            if (mode == FileMode.CreateNew && now != PathKind.Missing) throw new RefusedFileException($"'{path}' already exists");
+            string reason = Marshal.GetPInvokeErrorMessage(errno);
+            if (errno is 1 or 13) throw new UnauthorizedAccessException($"cannot write '{path}': {reason}");
+            throw new IOException($"cannot write '{path}': {reason}");
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        var opened = PathKinds.OfHandle(handle);
+        if (opened is not (PathKind.File or PathKind.Unknown))
+        {
+            handle.Dispose();
+            throw new RefusedFileException(NotRegular(path, opened));
+        }
+        var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        if (mode == FileMode.Append) stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
+    // Where the runtime's call is missing (Windows), .NET's own open after the look above.
+    static FileStream OpenPlain(string path, FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.ReadWrite, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new FileStream(path, options);
+    }
+
+    static string NotRegular(string path, PathKind kind) => $"'{path}' is {PathKinds.Describe(kind)}, not a regular file; it was left alone";
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Open", SetLastError = true)]
+    static extern nint OpenCall([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+}
