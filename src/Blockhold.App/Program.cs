@@ -73,14 +73,14 @@ public static class Program
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
-        if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, Console.Out, Console.Error);
+        if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, options.force, Console.Out, Console.Error);
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         if (options.autoplay)
         {
             var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
             return AutoplayCommand.Run(assets, contentRoot,
                 new AutoplayOptions(options.games, options.fromLevel, options.toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
-                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player), Console.Out);
+                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, options.force), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
         scene = w => GameScene.Build(w, assets, contentRoot, options.debug);

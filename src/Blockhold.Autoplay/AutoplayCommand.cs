@@ -6,8 +6,9 @@ using Blockhold.Game.Templates;
 namespace Blockhold.Autoplay;
 
 /// <summary>What <c>--autoplay</c> plays: how many games per persona, which levels, with which seed, where the report goes, how many at once.</summary>
+/// <remarks><paramref name="Force"/>: the report may replace files already in <paramref name="ReportDir"/>.</remarks>
 public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IReadOnlyList<Persona> Personas, int Seed, string? ReportDir, int Parallel,
-    PlanChoice Plans = PlanChoice.Player);
+    PlanChoice Plans = PlanChoice.Player, bool Force = false);
 
 /// <summary>
 /// Plays the games of an autoplay run, several worlds at once on as many threads (each world
@@ -22,6 +23,12 @@ public static class AutoplayCommand
 {
     public static int Run(GameAssets assets, string contentRoot, AutoplayOptions options, TextWriter output)
     {
+        // A report that could not be written is known before the games, not after them.
+        if (options.ReportDir is { } reportDir && Report.ReportWriter.Problem(reportDir, options.Force) is string problem)
+        {
+            output.WriteLine("Blockhold: " + problem);
+            return 1;
+        }
         var jobs = options.Personas.SelectMany(p => Enumerable.Range(0, options.Games).Select(g => (persona: p, game: g))).ToList();
         var runs = new GameRun[jobs.Count];
         var faults = new List<string>[jobs.Count];
@@ -58,7 +65,7 @@ public static class AutoplayCommand
         output.WriteLine(Invariant($"{runs.Length} games, {simulated:0} s of play in {clock.Elapsed.TotalSeconds:0.0} s: {simulated / Math.Max(clock.Elapsed.TotalSeconds, 1e-3):0}x real time on {Math.Max(1, options.Parallel)} threads"));
 
         if (options.ReportDir is { } dir)
-            foreach (var file in Report.ReportWriter.Write(run, dir)) output.WriteLine("wrote " + file);
+            foreach (var file in Report.ReportWriter.Write(run, dir, options.Force)) output.WriteLine("wrote " + file);
 
         int failures = faults.Sum(f => f.Count);
         var unwon = ExpertUnwon(run).ToList();

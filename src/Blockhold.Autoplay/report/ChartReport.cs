@@ -19,7 +19,7 @@ static class ChartReport
     /// <summary>Share of an entry's slot on the x axis that its group of bars takes.</summary>
     const double GroupWidth = 0.8;
 
-    public static void WriteWinRate(AutoplayRun run, string path)
+    public static void WriteWinRate(AutoplayRun run, string path, bool replace = false)
     {
         using var plot = NewPlot("Win rate per catalogue entry (whiskers: 95 % Wilson interval)", "Catalogue entry", "Win rate");
         var personas = Summaries.Personas(run);
@@ -60,10 +60,10 @@ static class ChartReport
         plot.Axes.Left.TickGenerator = percent;
         plot.Axes.SetLimitsY(0, 100);
         if (slots.Count == 0) NoData(plot, "No tries in this run", 100);
-        Save(plot, path);
+        Save(plot, path, replace);
     }
 
-    public static void WriteTime(AutoplayRun run, string path)
+    public static void WriteTime(AutoplayRun run, string path, bool replace = false)
     {
         using var plot = NewPlot("Time to win per catalogue entry (bar: median, diamond: best 5 %)", "Catalogue entry", "Battle seconds");
         var personas = Summaries.Personas(run);
@@ -111,10 +111,10 @@ static class ChartReport
         EntryTicks(plot, slots, entries);
         plot.Axes.SetLimitsY(0, top);
         if (!anyWin) NoData(plot, "No wins in this run", 60);
-        Save(plot, path);
+        Save(plot, path, replace);
     }
 
-    public static void WriteCoins(AutoplayRun run, string path)
+    public static void WriteCoins(AutoplayRun run, string path, bool replace = false)
     {
         using var plot = NewPlot("Coins after each level (thick: median of the games, faint: each game)", "Level", "Coins");
         var personas = Summaries.Personas(run);
@@ -149,7 +149,7 @@ static class ChartReport
             plot.Axes.Bottom.TickGenerator = ticks;
         }
         if (levels.Count == 0) NoData(plot, "No balances in this run", 100);
-        Save(plot, path);
+        Save(plot, path, replace);
     }
 
     /// <summary>A game's balance after each level: the last point the game kept for the level, should a level have several tries.</summary>
@@ -209,7 +209,7 @@ static class ChartReport
 
     static string Invariant(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
-    static void Save(Plot plot, string path) => plot.SavePng(path, Width, Height);
+    static void Save(Plot plot, string path, bool replace) => Blockhold.Engine.SafeFile.WriteAll(path, plot.GetImageBytes(Width, Height, ImageFormat.Png), replace);
 
     /// <summary>A chart with nothing to draw keeps its axes and says why it is empty.</summary>
     static void NoData(Plot plot, string text, double top)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Blockhold.Engine;
 
 namespace Blockhold.Autoplay.Report;
 
@@ -17,7 +18,7 @@ static class CsvReport
         "coins_at_end", "blocks_placed", "enemies_never_died",
     ];
 
-    public static void Write(AutoplayRun run, string path)
+    public static void Write(AutoplayRun run, string path, bool replace = false)
     {
         var text = new StringBuilder();
         AppendRow(text, Columns);
@@ -33,13 +34,13 @@ static class CsvReport
                 Number(s.BlocksPlaced, "0.00"), Int(s.EnemiesNeverDied),
             ]);
         }
-        File.WriteAllText(path, text.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        SafeFile.WriteAll(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text.ToString()), replace);
     }
 
     public static readonly string[] PlanColumns = ["entry", "plan", "persona", "tries", "wins", "win_rate", "win_rate_low", "win_rate_high"];
 
     /// <summary>plans.csv: one row per catalogue entry, plan tried and persona, in the same format; a level's boards differ, and this shows by how much.</summary>
-    public static void WritePlans(AutoplayRun run, string path)
+    public static void WritePlans(AutoplayRun run, string path, bool replace = false)
     {
         var text = new StringBuilder();
         AppendRow(text, PlanColumns);
@@ -56,7 +57,7 @@ static class CsvReport
                         Number(s.WinRate, "0.0000"), Number(s.WinRateLow, "0.0000"), Number(s.WinRateHigh, "0.0000"),
                     ]);
                 }
-        File.WriteAllText(path, text.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        SafeFile.WriteAll(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text.ToString()), replace);
     }
 
     /// <summary>A field as RFC 4180 wants it: quoted, quotes doubled, when it holds a comma, a quote or a line end.</summary>

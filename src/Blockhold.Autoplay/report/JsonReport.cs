@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Blockhold.Engine;
 
 namespace Blockhold.Autoplay.Report;
 
@@ -24,7 +25,7 @@ static class JsonReport
         TypeInfoResolver = ReportJsonContext.Default,
     };
 
-    public static void Write(AutoplayRun run, string path)
+    public static void Write(AutoplayRun run, string path, bool replace = false)
     {
         var document = JsonSerializer.SerializeToNode(run, Of<AutoplayRun>())!.AsObject();
         var games = document["games"]!.AsArray();
@@ -38,9 +39,10 @@ static class JsonReport
         document["entries"] = JsonSerializer.SerializeToNode(Summaries.ByEntry(run), Of<IReadOnlyList<EntrySummary>>());
         document["levels"] = JsonSerializer.SerializeToNode(Summaries.ByLevel(run), Of<IReadOnlyList<LevelSummary>>());
 
-        using var stream = File.Create(path);
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = Options.Encoder });
-        document.WriteTo(writer, Options);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = Options.Encoder }))
+            document.WriteTo(writer, Options);
+        SafeFile.WriteAll(path, buffer.WrittenSpan, replace);
     }
 
     static JsonTypeInfo<T> Of<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
