@@ -30,22 +30,31 @@ public static class SafeFile
     /// <summary>
     /// Writes a whole file. Without <paramref name="replace"/> an existing file is refused; with
     /// it a regular file is replaced by renaming a new one over it, so the old file's other names
-    /// (hard links) keep their bytes and a failed write leaves it whole.
+    /// (hard links) keep their bytes and a failed write leaves it whole; the new file takes the
+    /// old one's mode. <paramref name="durable"/> has the bytes on the disk before the rename.
     /// </summary>
-    public static void WriteAll(string path, ReadOnlySpan<byte> bytes, bool replace)
+    public static void WriteAll(string path, ReadOnlySpan<byte> bytes, bool replace, bool durable = false)
     {
         if (!replace)
         {
             using var stream = CreateNew(path);
             stream.Write(bytes);
+            if (durable) stream.Flush(flushToDisk: true);
             return;
         }
-        if (Refusal(path, replace: true) is string refused) throw new RefusedFileException(refused);
+        var kind = PathKinds.OfEntry(path);
+        if (kind is not (PathKind.Missing or PathKind.File or PathKind.Unknown)) throw new RefusedFileException(NotRegular(path, kind));
         string full = Path.GetFullPath(path);
+        UnixFileMode? mode = kind != PathKind.Missing && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(full) : null;
         string temporary = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var stream = CreateNew(temporary)) stream.Write(bytes);
+            using (var stream = CreateNew(temporary))
+            {
+                stream.Write(bytes);
+                if (mode is UnixFileMode keep && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, keep);
+                if (durable) stream.Flush(flushToDisk: true);
+            }
             File.Move(temporary, full, overwrite: true);
         }
         catch

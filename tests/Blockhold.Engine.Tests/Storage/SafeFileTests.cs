@@ -63,7 +63,7 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [UnixFact, UnsupportedOSPlatform("windows")]
-    public void A_whole_file_refuses_an_existing_one_unless_replacing_and_a_replacement_leaves_its_other_names_alone()
+    public void A_whole_file_refuses_an_existing_one_unless_replacing_and_a_replacement_keeps_the_mode_and_leaves_other_names_alone()
     {
         string path = folder.File("report.csv"), other = folder.File("other-name.csv");
         File.WriteAllText(path, "old");
@@ -80,8 +80,10 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal("old", File.ReadAllText(other));
         Assert.Equal(["other-name.csv", "report.csv"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
-        Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(path));
+        Assert.Equal(PlantedEntry.OutsideMode, File.GetUnixFileMode(path));
         Assert.Equal(PlantedEntry.OutsideMode, File.GetUnixFileMode(other));
         Assert.Null(SafeFile.Refusal(folder.File("missing.csv"), replace: false));
+        SafeFile.WriteAll(folder.File("missing.csv"), "made"u8, replace: true);
+        Assert.Equal(OwnerReadWrite, File.GetUnixFileMode(folder.File("missing.csv")));
     }
 }
