@@ -242,8 +242,11 @@ public static class Program
         if (lookup.Warnings.Count > 0) return $"Blockhold: {lookup.Warnings[0]}; choose another folder with --profile DIR";
         try
         {
+            // Made new, never opened through whatever a crashed run left under the name (a link would be truncated through).
             string probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            File.Delete(probe);
+            SafeFile.CreateNew(probe).Dispose();
+            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
