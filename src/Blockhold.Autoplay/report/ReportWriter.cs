@@ -31,7 +31,9 @@ public static class ReportWriter
         if (File.Exists(folder)) return $"cannot write the report into '{folder}': it is a file, not a folder";
         var refused = Files.Select(f => SafeFile.Refusal(Path.Combine(folder, f), replace)).OfType<string>().ToList();
         if (refused.Count == 0) return null;
-        return $"cannot write the report: {refused[0]}{(refused.Count > 1 ? $" and {refused.Count - 1} more" : "")}";
+        string more = refused.Count > 1 ? $" and {refused.Count - 1} more" : "";
+        string hint = !replace && refused.All(SafeFile.IsAlreadyThere) ? " (--force replaces them)" : "";
+        return $"cannot write the report: {refused[0]}{more}{hint}";
     }
 
     /// <summary>

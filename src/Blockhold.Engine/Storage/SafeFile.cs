@@ -8,9 +8,10 @@ namespace Blockhold.Engine;
 /// refused, not followed (a link named log.txt would otherwise have the game append to, and
 /// chmod, whatever it points at), and so is anything there that is not a regular file: a FIFO
 /// would hold the open until some reader came, a device would take the bytes. What is there is
-/// looked at before it is opened, so a FIFO or a device is never opened at all; the open itself
-/// refuses a link that appeared since, and the opened file is looked at again before a byte goes
-/// in. A file the game creates is made 0600; an existing file keeps its mode, for the player may
+/// looked at before it is opened, so a FIFO or a device found there is never opened; the open
+/// itself refuses a link that appeared since, and the opened file is looked at again before a
+/// byte goes in (a FIFO put in its place between the look and the open, by someone who can write
+/// in the folder, can still hold the open: the runtime's open call has no flag against that). A file the game creates is made 0600; an existing file keeps its mode, for the player may
 /// have set it. Every refusal is a <see cref="RefusedFileException"/>, an <see cref="IOException"/>,
 /// whose message is the one line to show.
 /// </summary>
@@ -75,7 +76,7 @@ public static class SafeFile
         return kind switch
         {
             PathKind.Missing => null,
-            PathKind.File or PathKind.Unknown => replace ? null : $"'{path}' already exists (--force replaces it)",
+            PathKind.File or PathKind.Unknown => replace ? null : AlreadyExists(path),
             _ => NotRegular(path, kind),
         };
     }
@@ -88,7 +89,7 @@ public static class SafeFile
     {
         var kind = PathKinds.OfEntry(path);
         if (kind is not (PathKind.Missing or PathKind.File or PathKind.Unknown)) throw new RefusedFileException(NotRegular(path, kind));
-        if (mode == FileMode.CreateNew && kind != PathKind.Missing) throw new RefusedFileException($"'{path}' already exists");
+        if (mode == FileMode.CreateNew && kind != PathKind.Missing) throw new RefusedFileException(AlreadyExists(path));
         if (native)
         {
             try { return OpenNative(path, mode); }
@@ -113,7 +114,7 @@ public static class SafeFile
             int errno = Marshal.GetLastPInvokeError();
             var now = PathKinds.OfEntry(path);
             if (now is not (PathKind.Missing or PathKind.File or PathKind.Unknown)) throw new RefusedFileException(NotRegular(path, now));
-            if (mode == FileMode.CreateNew && now != PathKind.Missing) throw new RefusedFileException($"'{path}' already exists");
+            if (mode == FileMode.CreateNew && now != PathKind.Missing) throw new RefusedFileException(AlreadyExists(path));
             string reason = Marshal.GetPInvokeErrorMessage(errno);
             if (errno is 1 or 13) throw new UnauthorizedAccessException($"cannot write '{path}': {reason}");
             throw new IOException($"cannot write '{path}': {reason}");
@@ -137,6 +138,13 @@ public static class SafeFile
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return new FileStream(path, options);
     }
+
+    /// <summary>Whether <paramref name="refusal"/> (a line of <see cref="Refusal"/>) says only that a file is already there, which replacing would get past.</summary>
+    public static bool IsAlreadyThere(string refusal) => refusal.EndsWith(AlreadyThere, StringComparison.Ordinal);
+
+    const string AlreadyThere = " already exists";
+
+    static string AlreadyExists(string path) => $"'{path}'{AlreadyThere}";
 
     static string NotRegular(string path, PathKind kind) => $"'{path}' is {PathKinds.Describe(kind)}, not a regular file; it was left alone";
 

@@ -31,7 +31,8 @@ public static class SoundExport
             if (refused.Count > 0)
             {
                 string more = refused.Count > 1 ? $" and {refused.Count - 1} more" : "";
-                errors.WriteLine($"Blockhold: cannot export the sounds: {refused[0]}{more}; nothing was written");
+                string hint = !force && refused.All(SafeFile.IsAlreadyThere) ? " (--force replaces them)" : "";
+                errors.WriteLine($"Blockhold: cannot export the sounds: {refused[0]}{more}{hint}; nothing was written");
                 return 1;
             }
             Directory.CreateDirectory(folder);

@@ -71,7 +71,8 @@ public sealed class SafeFileTests : IDisposable
         using (var ln = System.Diagnostics.Process.Start("ln", [path, other])) ln.WaitForExit();
 
         var refused = Assert.Throws<RefusedFileException>(() => SafeFile.WriteAll(path, "new"u8, replace: false));
-        Assert.Equal($"'{path}' already exists (--force replaces it)", SafeFile.Refusal(path, replace: false));
+        Assert.Equal($"'{path}' already exists", SafeFile.Refusal(path, replace: false));
+        Assert.True(SafeFile.IsAlreadyThere(SafeFile.Refusal(path, replace: false)!));
         Assert.Contains("already exists", refused.Message);
         Assert.Equal("old", File.ReadAllText(path));
 

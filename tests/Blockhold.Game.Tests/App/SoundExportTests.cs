@@ -62,7 +62,7 @@ public class SoundExportTests
         int refused = SoundExport.Run(audio, folder, force: false, output, errors);
 
         Assert.Equal(1, refused);
-        Assert.Equal($"Blockhold: cannot export the sounds: '{taken}' already exists (--force replaces it); nothing was written", errors.ToString().TrimEnd());
+        Assert.Equal($"Blockhold: cannot export the sounds: '{taken}' already exists (--force replaces them); nothing was written", errors.ToString().TrimEnd());
         Assert.Equal([Path.GetFileName(taken)], Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Equal("the player's own file", File.ReadAllText(taken));
 

@@ -17,7 +17,7 @@ public class ReportFilesTests
         string csv = scratch.File(ReportWriter.CsvFile);
         File.WriteAllText(csv, "kept");
 
-        Assert.Equal($"cannot write the report: '{scratch.File(ReportWriter.JsonFile)}' already exists (--force replaces it) and 6 more",
+        Assert.Equal($"cannot write the report: '{scratch.File(ReportWriter.JsonFile)}' already exists and 6 more (--force replaces them)",
             ReportWriter.Problem(scratch.Path, replace: false));
         Assert.Throws<RefusedFileException>(() => ReportWriter.Write(ReportFixture.Run(), scratch.Path));
         Assert.Equal("kept", File.ReadAllText(csv));
@@ -74,7 +74,7 @@ public class ReportFilesTests
         {
             var (code, stdout, stderr) = await app.Finish();
             Assert.True(code == 1, $"exit {code}: {stdout}{stderr}");
-            Assert.Equal($"Blockhold: cannot write the report: '{Path.Combine(folder, ReportWriter.CsvFile)}' already exists (--force replaces it)", stdout.TrimEnd());
+            Assert.Equal($"Blockhold: cannot write the report: '{Path.Combine(folder, ReportWriter.CsvFile)}' already exists (--force replaces them)", stdout.TrimEnd());
         }
         Assert.Equal("an earlier run's", File.ReadAllText(Path.Combine(folder, ReportWriter.CsvFile)));
 
