@@ -10,8 +10,9 @@ namespace Blockhold.Engine;
 /// would hold the open until some reader came, a device would take the bytes. What is there is
 /// looked at before it is opened, so a FIFO or a device found there is never opened; the open
 /// itself refuses a link that appeared since, and the opened file is looked at again before a
-/// byte goes in (a FIFO put in its place between the look and the open, by someone who can write
-/// in the folder, can still hold the open: the runtime's open call has no flag against that). A file the game creates is made 0600; an existing file keeps its mode, for the player may
+/// byte goes in. On Linux the open is made not to wait, so that even a FIFO put in place between
+/// the look and the open cannot hold it (the runtime's own open call, used elsewhere, has no
+/// flag for that). A file the game creates is made 0600; an existing file keeps its mode, for the player may
 /// have set it. Every refusal is a <see cref="RefusedFileException"/>, an <see cref="IOException"/>,
 /// whose message is the one line to show.
 /// </summary>
@@ -21,6 +22,17 @@ public static class SafeFile
     const int WriteOnly = 0x1, CloseOnExec = 0x10, Create = 0x20, Exclusive = 0x40, Truncate = 0x80, NoFollow = 0x200;
     const int OwnerReadWrite = 0x180;
     static volatile bool native = !OperatingSystem.IsWindows();
+
+    // Linux's own flags, the same on x64 and arm64 but for O_NOFOLLOW; with O_NONBLOCK, which
+    // the runtime's call lacks, an open of a FIFO fails at once instead of waiting for a reader.
+    const int LinuxWriteOnly = 0x1, LinuxCreate = 0x40, LinuxExclusive = 0x80, LinuxTruncate = 0x200, LinuxNonBlocking = 0x800, LinuxCloseOnExec = 0x80000;
+    static readonly int LinuxNoFollow = RuntimeInformation.ProcessArchitecture switch
+    {
+        Architecture.X64 => 0x20000,
+        Architecture.Arm64 => 0x8000,
+        _ => 0,
+    };
+    static volatile bool linux = OperatingSystem.IsLinux() && LinuxNoFollow != 0;
 
     /// <summary>Opens <paramref name="path"/> to add to its end, creating it (0600) when missing.</summary>
     public static FileStream OpenAppend(string path) => Open(path, FileMode.Append);
@@ -98,7 +110,8 @@ public static class SafeFile
         return OpenPlain(path, mode);
     }
 
-    static FileStream OpenNative(string path, FileMode mode)
+    /// <summary>The open and the look at what was opened, without the look before: what a change between the two meets.</summary>
+    internal static FileStream OpenNative(string path, FileMode mode)
     {
         int flags = WriteOnly | CloseOnExec | NoFollow | mode switch
         {
@@ -108,7 +121,7 @@ public static class SafeFile
             FileMode.Truncate => Truncate,
             _ => 0,
         };
-        nint fd = OpenCall(path, flags, OwnerReadWrite);
+        nint fd = OpenFile(path, flags, OwnerReadWrite);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -148,6 +161,27 @@ public static class SafeFile
 
     static string NotRegular(string path, PathKind kind) => $"'{path}' is {PathKinds.Describe(kind)}, not a regular file; it was left alone";
 
+    static nint OpenFile(string path, int flags, int mode)
+    {
+        if (linux)
+        {
+            try
+            {
+                int own = LinuxWriteOnly | LinuxCloseOnExec | LinuxNonBlocking | LinuxNoFollow
+                    | ((flags & Create) != 0 ? LinuxCreate : 0) | ((flags & Exclusive) != 0 ? LinuxExclusive : 0) | ((flags & Truncate) != 0 ? LinuxTruncate : 0);
+                return LinuxOpen(path, own, mode);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                linux = false;
+            }
+        }
+        return RuntimeOpen(path, flags, mode);
+    }
+
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Open", SetLastError = true)]
-    static extern nint OpenCall([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+    static extern nint RuntimeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int LinuxOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 }

@@ -37,6 +37,22 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal(["written.txt"], Directory.GetFileSystemEntries(folder.File("profile")).Select(Path.GetFileName));
     }
 
+    [UnixTheory, UnsupportedOSPlatform("windows")]
+    [MemberData(nameof(PlantedEntry.Kinds), MemberType = typeof(PlantedEntry))]
+    public void What_appears_between_the_look_and_the_open_is_refused_by_the_open_itself(string kind)
+    {
+        string path = folder.File("profile/written.txt");
+        var planted = new PlantedEntry(kind, path, folder.File("elsewhere"));
+
+        foreach (var mode in new[] { FileMode.Append, FileMode.Create, FileMode.CreateNew })
+        {
+            Exception? thrown = null;
+            planted.WithinDeadline(() => thrown = Record.Exception(() => SafeFile.OpenNative(path, mode).Dispose()));
+            Assert.IsAssignableFrom<IOException>(thrown);
+            planted.AssertUntouched();
+        }
+    }
+
     [Fact]
     public void A_device_itself_is_refused_unopened()
     {
