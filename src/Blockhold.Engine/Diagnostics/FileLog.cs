@@ -20,9 +20,10 @@ public sealed class FileLog : ILogSink, IDisposable
     public const string OldFileName = "log.old.txt";
     public const long RollOverBytes = 1 << 20;
 
+    static readonly UTF8Encoding Utf8 = new(false);
+
     readonly Lock gate = new();
     readonly ILogSink echo;
-    static readonly UTF8Encoding Utf8 = new(false);
     RollingFile? file;
 
     /// <summary>The full path of <c>log.txt</c>.</summary>

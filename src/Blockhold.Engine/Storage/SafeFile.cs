@@ -12,9 +12,9 @@ namespace Blockhold.Engine;
 /// itself refuses a link that appeared since, and the opened file is looked at again before a
 /// byte goes in. On Linux the open is made not to wait, so that even a FIFO put in place between
 /// the look and the open cannot hold it (the runtime's own open call, used elsewhere, has no
-/// flag for that). A file the game creates is made 0600; an existing file keeps its mode, for the player may
-/// have set it. Every refusal is a <see cref="RefusedFileException"/>, an <see cref="IOException"/>,
-/// whose message is the one line to show.
+/// flag for that). A file the game creates is made 0600; an existing file keeps its mode, for
+/// the player may have set it. Every refusal is a <see cref="RefusedFileException"/>, an
+/// <see cref="IOException"/>, whose message is the one line to show.
 /// </summary>
 public static class SafeFile
 {
