@@ -81,7 +81,7 @@ public static class Program
         // The tools say which folder they read first; the game keeps it in its log (see Run).
         if (options.exportSoundsDir is not null || options.sweep is not null || options.autoplay || options.soakLevels is not null)
             Console.WriteLine(ContentLine(contentRoot));
-        if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, Console.Out, Console.Error);
+        if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, options.force, Console.Out, Console.Error);
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         if (options.autoplay)
         {
@@ -95,7 +95,7 @@ public static class Program
             var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
             return AutoplayCommand.Run(assets, contentRoot,
                 new AutoplayOptions(options.games, options.fromLevel, toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
-                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player), Console.Out);
+                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, Force: options.force), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
         if (options.replayPath is string replayPath)
@@ -329,8 +329,11 @@ public static class Program
         if (lookup.Warnings.Count > 0) return $"Blockhold: {lookup.Warnings[0]}; choose another folder with --profile DIR";
         try
         {
+            // Made new, never opened through whatever a crashed run left under the name (a link would be truncated through).
             string probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            File.Delete(probe);
+            SafeFile.CreateNew(probe).Dispose();
+            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
