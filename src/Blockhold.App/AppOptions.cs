@@ -1,4 +1,5 @@
 using System.Globalization;
+using Blockhold.Game.Content;
 
 namespace Blockhold.App;
 
@@ -17,7 +18,7 @@ public sealed record AppOptions
           --headless         run the world without a window for --frames frames and print a summary
           --seed N           seed of the world's random generator
           --check-image FILE exit 0 when FILE is a PNG with more than one colour, 1 otherwise (for CI)
-          --validate-content [DIR]  check the content folder (default: the one next to the executable), print each problem, exit 1 on any
+          --validate-content [DIR]  check the content folder (default: the repository's when run from it, else the one next to the executable), print each problem, exit 1 on any
           --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
           --edit-board NAME  open the board editor on the board NAME (new or existing); it saves into the
                              repository's content/boards when run from the repository (see README)
@@ -27,7 +28,9 @@ public sealed record AppOptions
                              FILE, a new file, for --replay; the end state is written when the game closes
           --replay FILE      play a recorded session again, in the window or with --headless, on a copy of the profile it
                              started from, and check that it ends as recorded (exit 1 when not)
-          --export-sounds DIR  write every sound and music loop as a WAV file named by its id into DIR and quit (no sound device needed)
+          --export-sounds DIR  write every sound and music loop as a WAV file named by its id into DIR and quit (no sound device needed);
+                             refuses a system folder, and files already there unless --force
+          --force            let --export-sounds and --report replace files of the same names
           --verbose          also keep debug lines (each vibration, ...) in log.txt and on the console
           --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
           --autoplay         play whole games headless with the bot and print what happened (exit 1 on a fault or a level
@@ -92,6 +95,9 @@ public sealed record AppOptions
 
     /// <summary>The board id to open the editor on, when asked for.</summary>
     public string? editBoard { get; init; }
+
+    /// <summary>Exports and reports may replace files already there.</summary>
+    public bool force { get; init; }
 
     /// <summary>The folder to write every sound into as WAV files, when asked for.</summary>
     public string? exportSoundsDir { get; init; }
@@ -255,9 +261,12 @@ public sealed record AppOptions
                     if (!TryValue(args, ref i, out string? sounds, out error)) return null;
                     o = o with { exportSoundsDir = sounds };
                     break;
+                case "--force":
+                    o = o with { force = true };
+                    break;
                 case "--validate-content":
                     bool given = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
-                    o = o with { validateContentDir = given ? args[++i] : Path.Combine(AppContext.BaseDirectory, "content") };
+                    o = o with { validateContentDir = given ? args[++i] : ContentFolder.Find(AppContext.BaseDirectory) };
                     break;
                 case "--sweep":
                     bool prefix = i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal);

@@ -51,8 +51,10 @@ public static class Program
 
         if (options.validateContentDir is not null)
         {
-            var problems = ContentValidator.Check(options.validateContentDir, out int files);
+            Console.WriteLine($"checking the content in {Path.GetFullPath(options.validateContentDir)}");
+            var problems = ContentValidator.Check(options.validateContentDir, out int files, out var notes);
             foreach (var problem in problems) Console.WriteLine(problem);
+            foreach (var note in notes) Console.WriteLine($"note: {note}");
             if (problems.Count == 0) Console.WriteLine($"content OK: {files} files");
             return problems.Count == 0 ? 0 : 1;
         }
@@ -63,7 +65,7 @@ public static class Program
         {
             if (OpenEditor(boardId) is not { } session) return 1;
             scene = session.Build;
-            int code = RunWithProfile(options, scene, editing);
+            int code = RunWithProfile(options, scene, editing, session.Editor.ContentRoot);
             // The window's close asks first; what the player chose to throw away is said on the terminal too.
             if (session.HasWorkToLose)
                 Console.WriteLine($"the board editor closed with changes to {session.Editor.FileName} that were not saved");
@@ -73,10 +75,13 @@ public static class Program
         if (options.design is string design) return Design(options, design);
 
         // The game refuses content with problems before it opens anything.
-        string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        string contentRoot = ContentFolder.Find(AppContext.BaseDirectory);
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
-        if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, Console.Out, Console.Error);
+        // The tools say which folder they read first; the game keeps it in its log (see Run).
+        if (options.exportSoundsDir is not null || options.sweep is not null || options.autoplay || options.soakLevels is not null)
+            Console.WriteLine(ContentLine(contentRoot));
+        if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, options.force, Console.Out, Console.Error);
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         if (options.autoplay)
         {
@@ -90,13 +95,13 @@ public static class Program
             var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
             return AutoplayCommand.Run(assets, contentRoot,
                 new AutoplayOptions(options.games, options.fromLevel, toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
-                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player), Console.Out);
+                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, Force: options.force), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
         if (options.replayPath is string replayPath)
         {
             if (OpenReplay(replayPath, contentRoot) is not { } replay) return 1;
-            return RunWithProfile(options, w => RecordedSession.BuildScene(w, assets, contentRoot, replay.Header), editing: false,
+            return RunWithProfile(options, w => RecordedSession.BuildScene(w, assets, contentRoot, replay.Header), editing: false, contentRoot,
                 new TapeRequest(replay, null));
         }
         // Said before anything starts; the file itself is made new when the session begins.
@@ -124,7 +129,7 @@ public static class Program
             // Fought as the player meets it: its enemies strengthened for the level that offers it.
             scene = w => RecordedSession.BuildBoard(w, assets, layout);
         }
-        return RunWithProfile(options, scene, editing: false, record);
+        return RunWithProfile(options, scene, editing: false, contentRoot, record);
     }
 
     /// <summary>What a session is to record or replay: the recording to play, or the content's hash for a new one.</summary>
@@ -151,17 +156,22 @@ public static class Program
     static string Short(string hash) => hash.Length > 12 ? hash[..12] : hash;
 
     /// <summary>
-    /// The editor on one board of the source content folder (see <see cref="SourceContent"/>).
+    /// The editor on one board of the content folder every command reads (see <see cref="ContentFolder"/>).
     /// The rest of the content must pass the check as for the game; the board's own problems
     /// are what the editor is for, so they open it and show there. Null after printing why not.
     /// </summary>
     static EditorSession? OpenEditor(string id)
     {
-        string root = SourceContent.Find(AppContext.BaseDirectory);
+        string root = ContentFolder.Find(AppContext.BaseDirectory);
         var loaded = ContentLoader.Load(root);
         string file = ContentLoader.BoardPath(id);
+        // What the board on disk brings about (its own lines, and those of the catalogue it breaks) is the editor's to mend.
+        var own = loaded.Content?.FindBoard(id) is { } onDisk
+            ? ContentValidator.CheckBoard(loaded.Content, id, onDisk.Source, out _).Select(p => p.ToString()).ToHashSet(StringComparer.Ordinal)
+            : [];
         bool Elsewhere(ContentProblem p) =>
-            p.File != file && !(p.File == ContentLoader.LevelsPath && p.Message.Contains($"but board \"{id}\" has", StringComparison.Ordinal));
+            p.File != file && !own.Contains(p.ToString())
+            && !(p.File == ContentLoader.LevelsPath && p.Message.Contains($"but board \"{id}\" has", StringComparison.Ordinal));
         var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).Where(Elsewhere).ToList();
         if (loaded.Content is null || problems.Count > 0)
         {
@@ -179,7 +189,7 @@ public static class Program
         return new EditorSession(editor, GameAssets.From(loaded.Content));
     }
 
-    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, TapeRequest? tape = null)
+    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, string contentRoot, TapeRequest? tape = null)
     {
         if (ProfileProblem(options.profileDir, out string profile) is string unusable)
         {
@@ -199,7 +209,7 @@ public static class Program
         Log.ProcessSink = log;
         try
         {
-            return Run(options, scene, profile, log, editing, tape);
+            return Run(options, scene, profile, log, editing, contentRoot, tape);
         }
         catch (Exception e)
         {
@@ -211,7 +221,7 @@ public static class Program
         }
     }
 
-    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing, TapeRequest? request)
+    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing, string contentRoot, TapeRequest? request)
     {
         // From here on a signal closes the game the orderly way, even one that comes while the scene is built.
         using var signals = CloseSignals.Listen();
@@ -219,11 +229,13 @@ public static class Program
         if (!options.headless && DisplayCheck.Problem() is string noDisplay)
         {
             log.InfoToFileOnly(StartLine());
+            log.InfoToFileOnly(ContentLine(contentRoot));
             Console.Error.WriteLine(noDisplay);
             log.ErrorToFileOnly(noDisplay);
             return 1;
         }
         Log.Info(StartLine());
+        log.InfoToFileOnly(ContentLine(contentRoot));
 
         var replay = request?.Replay;
         // A replay plays on a copy of the profile it started from; the player's own is left alone.
@@ -317,8 +329,11 @@ public static class Program
         if (lookup.Warnings.Count > 0) return $"Blockhold: {lookup.Warnings[0]}; choose another folder with --profile DIR";
         try
         {
+            // Made new, never opened through whatever a crashed run left under the name (a link would be truncated through).
             string probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            File.Delete(probe);
+            SafeFile.CreateNew(probe).Dispose();
+            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -331,6 +346,9 @@ public static class Program
     static string StartLine() =>
         $"Blockhold {Version()} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}";
 
+    /// <summary>Which content folder was read: the repository's or the copy beside the executable.</summary>
+    static string ContentLine(string root) => $"content from {Path.GetFullPath(root)}";
+
     /// <summary>The build's informational version: the version and, when built from git, the commit.</summary>
     static string Version() =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "(no version)";
@@ -339,7 +357,7 @@ public static class Program
     /// <summary>The level design tool, on the content the editor writes (the repository's, run from it).</summary>
     static int Design(AppOptions options, string command)
     {
-        string root = SourceContent.Find(AppContext.BaseDirectory);
+        string root = ContentFolder.Find(AppContext.BaseDirectory);
         Console.WriteLine($"design: content folder {root}");
         var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
         var design = new DesignOptions(options.fromLevel, options.toLevel ?? int.MaxValue, personas, options.games, options.seed ?? 1, options.parallel,
@@ -363,7 +381,7 @@ public static class Program
         var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
         if (loaded.Content is not null && problems.Count == 0) return GameAssets.From(loaded.Content);
         foreach (var problem in problems) Console.Error.WriteLine(problem);
-        Console.Error.WriteLine("Blockhold: the content has problems; nothing was started");
+        Console.Error.WriteLine($"Blockhold: the content in {Path.GetFullPath(root)} has problems; nothing was started");
         return null;
     }
 

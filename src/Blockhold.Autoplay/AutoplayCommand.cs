@@ -6,8 +6,9 @@ using Blockhold.Game.Templates;
 namespace Blockhold.Autoplay;
 
 /// <summary>What <c>--autoplay</c> plays: how many games per persona, which levels, with which seed, where the report goes, how many at once.</summary>
+/// <remarks><paramref name="Force"/>: the report may replace files already in <paramref name="ReportDir"/>.</remarks>
 public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IReadOnlyList<Persona> Personas, int Seed, string? ReportDir, int Parallel,
-    PlanChoice Plans = PlanChoice.Player, double BattleTimeLimit = Autoplayer.BattleTimeLimit);
+    PlanChoice Plans = PlanChoice.Player, double BattleTimeLimit = Autoplayer.BattleTimeLimit, bool Force = false);
 
 /// <summary>
 /// Plays the games of an autoplay run, several worlds at once on as many threads (each world
@@ -26,9 +27,9 @@ public static class AutoplayCommand
     public static int Run(GameAssets assets, string contentRoot, AutoplayOptions options, TextWriter output)
     {
         // A report that cannot be written is said before the games, not after an hour of them.
-        if (options.ReportDir is { } folder && Report.ReportWriter.CheckFolder(folder) is { } why)
+        if (options.ReportDir is { } folder && Report.ReportWriter.Problem(folder, options.Force) is { } why)
         {
-            output.WriteLine($"autoplay: cannot write the report into {folder}: {why}");
+            output.WriteLine($"autoplay: {why}");
             return 1;
         }
         var jobs = options.Personas.SelectMany(p => Enumerable.Range(0, options.Games).Select(g => (persona: p, game: g))).ToList();
@@ -92,8 +93,8 @@ public static class AutoplayCommand
         {
             try
             {
-                foreach (var file in Report.ReportWriter.Write(run, dir)) output.WriteLine("wrote " + file);
-                output.WriteLine("wrote " + shelf!.WriteIndex());
+                foreach (var file in Report.ReportWriter.Write(run, dir, options.Force)) output.WriteLine("wrote " + file);
+                output.WriteLine("wrote " + shelf!.WriteIndex(options.Force));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -66,7 +66,7 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Where F12 (the window library's screenshot key) files its pictures, each named by its
-    /// time; null leaves them in the working folder under the library's own names.
+    /// time (see <see cref="ScreenshotShelf"/>); null leaves them in the working folder under the library's own names.
     /// </summary>
     public string? screenshotFolder;
 
@@ -78,6 +78,9 @@ public sealed class DesktopHost
 
     /// <summary>The frame driver had no more frames: a replay ran to its end and the window closed.</summary>
     public bool FeedEnded { get; private set; }
+
+    // The shelf's folder of this run where the library's own pictures land, to be thrown away.
+    string? incomingFolder;
 
     /// <summary>Asks the host to close at the end of the current frame, as if the window had been closed; for signals.</summary>
     public CancellationToken closeRequested;
@@ -169,6 +172,7 @@ public sealed class DesktopHost
             scene?.Dispose();
             font?.Dispose();
             CloseWindow();
+            if (incomingFolder is not null) ScreenshotShelf.CloseIncoming(incomingFolder);
         }
         return result;
     }
@@ -218,12 +222,16 @@ public sealed class DesktopHost
             OnFrameShown?.Invoke();
             if (shelved is Rl.Image picture)
             {
-                foreach (var path in ScreenshotShelf.FileAway(screenshotFolder!, DateTime.UtcNow))
+                try
                 {
-                    if (ExportImage(picture, path)) Log.Info($"saved a screenshot to {path}");
-                    else Log.Warning($"could not write the screenshot '{path}'");
+                    if (Png(picture) is not byte[] png) Log.Warning("could not encode the screenshot");
+                    else Log.Info($"saved a screenshot to {ScreenshotShelf.FileAway(incomingFolder!, screenshotFolder!, DateTime.UtcNow, png)}");
                 }
-                UnloadImage(picture);
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"could not write the screenshot into '{screenshotFolder}' ({e.Message})");
+                }
+                finally { UnloadImage(picture); }
             }
 
             bool nowFocused = IsWindowFocused();
@@ -245,9 +253,9 @@ public sealed class DesktopHost
         {
             try
             {
-                OwnerOnly.CreateFolder(screenshotFolder);
+                incomingFolder = ScreenshotShelf.OpenIncoming(screenshotFolder);
                 previous = Environment.CurrentDirectory;
-                Environment.CurrentDirectory = screenshotFolder;
+                Environment.CurrentDirectory = incomingFolder;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -391,6 +399,17 @@ public sealed class DesktopHost
         return false;
     }
 
+    /// <summary>The picture as PNG bytes, encoded in memory so that the file is written by the game's own safe open; null when it cannot be.</summary>
+    static unsafe byte[]? Png(Rl.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null) return null;
+        try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+        finally { MemFree(data); }
+    }
+
     static bool SaveScreenshot(string path)
     {
         Rl.Image image = Framebuffer.Read();
@@ -399,8 +418,18 @@ public sealed class DesktopHost
             string full = Path.GetFullPath(path);
             string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (ExportImage(image, full)) return true;
-            Log.Error($"could not save the screenshot to '{full}'");
+            if (Png(image) is not byte[] png)
+            {
+                Log.Error($"could not save the screenshot to '{full}' (the picture could not be encoded)");
+                return false;
+            }
+            // A picture asked for by name replaces a file of that name, never what a link there points at.
+            SafeFile.WriteAll(full, png, replace: true);
+            return true;
+        }
+        catch (RefusedFileException e)
+        {
+            Log.Error($"could not save the screenshot: {e.Message}");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

@@ -20,7 +20,7 @@ static class ChartReport
     /// <summary>Share of an entry's slot on the x axis that its group of bars takes.</summary>
     const double GroupWidth = 0.8;
 
-    public static void WriteWinRate(AutoplayRun run, string path)
+    public static void WriteWinRate(AutoplayRun run, string path, bool replace = false)
     {
         using var plot = NewPlot("Tries won per catalogue entry (whiskers: 95 % Wilson; n: tries)", "Catalogue entry (B: boss, G: gift)", "Tries won");
         bool neverWon = false;
@@ -38,10 +38,10 @@ static class ChartReport
         EntryTicks(plot, slots, entries);
         PercentAxis(plot);
         if (slots.Count == 0) NoData(plot, "No tries in this run", 100);
-        Save(plot, path, slots.Count, personas.Count);
+        Save(plot, path, slots.Count, personas.Count, replace);
     }
 
-    public static void WriteFirstTry(AutoplayRun run, string path)
+    public static void WriteFirstTry(AutoplayRun run, string path, bool replace = false)
     {
         var levels = Summaries.ByLevel(run);
         var slots = LevelSlots(levels);
@@ -58,10 +58,10 @@ static class ChartReport
         LevelTicks(plot, slots, levels);
         PercentAxis(plot);
         if (slots.Count == 0) NoData(plot, "No tries in this run", 100);
-        Save(plot, path, slots.Count, personas.Count);
+        Save(plot, path, slots.Count, personas.Count, replace);
     }
 
-    public static void WriteTries(AutoplayRun run, string path)
+    public static void WriteTries(AutoplayRun run, string path, bool replace = false)
     {
         var levels = Summaries.ByLevel(run);
         var slots = LevelSlots(levels);
@@ -89,10 +89,10 @@ static class ChartReport
         LevelTicks(plot, slots, levels);
         plot.Axes.SetLimitsY(0, top * 1.08);
         if (slots.Count == 0) NoData(plot, "No tries in this run", 10);
-        Save(plot, path, slots.Count, personas.Count);
+        Save(plot, path, slots.Count, personas.Count, replace);
     }
 
-    public static void WriteLevelTime(AutoplayRun run, string path)
+    public static void WriteLevelTime(AutoplayRun run, string path, bool replace = false)
     {
         var levels = Summaries.ByLevel(run);
         var slots = LevelSlots(levels);
@@ -108,10 +108,10 @@ static class ChartReport
         LevelTicks(plot, slots, levels);
         plot.Axes.SetLimitsY(0, top * 1.08);
         if (slots.Count == 0) NoData(plot, "No wins in this run", 60);
-        Save(plot, path, slots.Count, personas.Count);
+        Save(plot, path, slots.Count, personas.Count, replace);
     }
 
-    public static void WriteCoins(AutoplayRun run, string path)
+    public static void WriteCoins(AutoplayRun run, string path, bool replace = false)
     {
         var levels = Summaries.ByLevel(run);
         var personas = Summaries.Personas(run);
@@ -121,10 +121,10 @@ static class ChartReport
         PersonaLegend(plot, personas, line: true);
         LineAxis(plot, levels);
         if (levels.All(l => l.Balance is null)) NoData(plot, "No balances in this run", 100);
-        Save(plot, path, 0, 0);
+        Save(plot, path, 0, 0, replace);
     }
 
-    public static void WriteCoinFlow(AutoplayRun run, string path)
+    public static void WriteCoinFlow(AutoplayRun run, string path, bool replace = false)
     {
         var levels = Summaries.ByLevel(run);
         var personas = Summaries.Personas(run);
@@ -142,10 +142,10 @@ static class ChartReport
         zero.LinePattern = LinePattern.Solid;
         LineAxis(plot, levels);
         if (levels.All(l => l.Earned is null)) NoData(plot, "No coins in this run", 100);
-        Save(plot, path, 0, 0);
+        Save(plot, path, 0, 0, replace);
     }
 
-    public static void WriteUpgrades(AutoplayRun run, string path)
+    public static void WriteUpgrades(AutoplayRun run, string path, bool replace = false)
     {
         var levels = Summaries.ByLevel(run);
         var personas = Summaries.Personas(run);
@@ -162,7 +162,7 @@ static class ChartReport
         PersonaLegend(plot, personas, line: true);
         LineAxis(plot, levels);
         if (levels.All(l => l.Strength is null)) NoData(plot, "No tries in this run", 10);
-        Save(plot, path, 0, 0);
+        Save(plot, path, 0, 0, replace);
     }
 
     const string LevelAxis = "Level (B: boss, G: gift)";
@@ -341,7 +341,8 @@ static class ChartReport
     /// <summary>Wide enough for every bar to have room for its sample: a chart of many levels and personas grows sideways.</summary>
     internal static int WidthFor(int slots, int personas) => Math.Max(Width, 220 + slots * Math.Max(1, personas) * 22);
 
-    static void Save(Plot plot, string path, int slots, int personas) => plot.SavePng(path, WidthFor(slots, personas), Height);
+    static void Save(Plot plot, string path, int slots, int personas, bool replace) =>
+        Blockhold.Engine.SafeFile.WriteAll(path, plot.GetImageBytes(WidthFor(slots, personas), Height, ImageFormat.Png), replace);
 
     /// <summary>A chart with nothing to draw keeps its axes and says why it is empty.</summary>
     static void NoData(Plot plot, string text, double top)

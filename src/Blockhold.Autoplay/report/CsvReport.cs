@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Blockhold.Engine;
 
 namespace Blockhold.Autoplay.Report;
 
@@ -30,7 +31,7 @@ static class CsvReport
     ];
 
     /// <summary>levels.csv: a row per level and persona; "games" counts games that played the level, "tries" their tries.</summary>
-    public static void WriteLevels(AutoplayRun run, string path)
+    public static void WriteLevels(AutoplayRun run, string path, bool replace = false)
     {
         var text = new StringBuilder();
         AppendRow(text, LevelColumns);
@@ -54,11 +55,11 @@ static class CsvReport
                 Int(PlanTries("free")), Int(PlanTries("ad")), Int(PlanTries("coins")),
             ]);
         }
-        File.WriteAllText(path, text.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        SafeFile.WriteAll(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text.ToString()), replace);
     }
 
     /// <summary>entries.csv: a row per catalogue entry and persona, counted in tries.</summary>
-    public static void WriteEntries(AutoplayRun run, string path)
+    public static void WriteEntries(AutoplayRun run, string path, bool replace = false)
     {
         var text = new StringBuilder();
         AppendRow(text, Columns);
@@ -74,13 +75,13 @@ static class CsvReport
                 Number(s.BlocksPlaced, "0.00"), Int(s.EnemiesNeverDied),
             ]);
         }
-        File.WriteAllText(path, text.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        SafeFile.WriteAll(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text.ToString()), replace);
     }
 
     public static readonly string[] PlanColumns = ["entry", "plan", "persona", "tries", "wins", "win_rate", "win_rate_low", "win_rate_high"];
 
     /// <summary>plans.csv: one row per catalogue entry, plan tried and persona, in the same format; a level's boards differ, and this shows by how much.</summary>
-    public static void WritePlans(AutoplayRun run, string path)
+    public static void WritePlans(AutoplayRun run, string path, bool replace = false)
     {
         var text = new StringBuilder();
         AppendRow(text, PlanColumns);
@@ -97,7 +98,7 @@ static class CsvReport
                         Number(s.WinRate, "0.0000"), Number(s.WinRateLow, "0.0000"), Number(s.WinRateHigh, "0.0000"),
                     ]);
                 }
-        File.WriteAllText(path, text.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        SafeFile.WriteAll(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text.ToString()), replace);
     }
 
     /// <summary>A field as RFC 4180 wants it: quoted, quotes doubled, when it holds a comma, a quote or a line end.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using Blockhold.Engine;
 
 namespace Blockhold.Autoplay.Report;
 
@@ -36,7 +37,7 @@ static class HtmlReport
         p.note { color: #555; font-size: 13px; }
         """;
 
-    public static void Write(AutoplayRun run, IEnumerable<(string File, string Alt)> charts, string path)
+    public static void Write(AutoplayRun run, IEnumerable<(string File, string Alt)> charts, string path, bool replace = false)
     {
         var personas = Summaries.Personas(run);
         var html = new StringBuilder();
@@ -61,7 +62,7 @@ static class HtmlReport
         AppendEntries(html, run, personas);
         AppendGames(html, run, personas);
         html.Append("</body>\n</html>\n");
-        File.WriteAllText(path, html.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        SafeFile.WriteAll(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(html.ToString()), replace);
     }
 
     static void AppendLevels(StringBuilder html, AutoplayRun run, IReadOnlyList<string> personas)

@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Blockhold.Engine;
 
 namespace Blockhold.Autoplay.Report;
 
@@ -22,10 +23,10 @@ static class JsonReport
         TypeInfoResolver = ReportJsonContext.Default,
     };
 
-    public static void Write(AutoplayRun run, string path)
+    public static void Write(AutoplayRun run, string path, bool replace = false)
     {
-        using var stream = File.Create(path);
-        JsonSerializer.Serialize(stream, ReportDocument.Of(run), (JsonTypeInfo<ReportDocument>)Options.GetTypeInfo(typeof(ReportDocument)));
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(ReportDocument.Of(run), (JsonTypeInfo<ReportDocument>)Options.GetTypeInfo(typeof(ReportDocument)));
+        SafeFile.WriteAll(path, bytes, replace);
     }
 }
 

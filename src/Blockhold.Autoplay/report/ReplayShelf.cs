@@ -1,6 +1,6 @@
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Blockhold.Engine;
 
 namespace Blockhold.Autoplay.Report;
 
@@ -51,8 +51,11 @@ public sealed class ReplayShelf
         return relative;
     }
 
-    /// <summary>Writes <c>replays.json</c> (an empty list when no game had a fault); its path.</summary>
-    public string WriteIndex()
+    /// <summary>
+    /// Writes <c>replays.json</c> (an empty list when no game had a fault) through <see cref="SafeFile"/>,
+    /// over an earlier one only when <paramref name="replace"/>; its path.
+    /// </summary>
+    public string WriteIndex(bool replace = false)
     {
         var list = Shelved.OrderBy(r => r.Persona, StringComparer.Ordinal).ThenBy(r => r.Game).ToList();
         using var buffer = new MemoryStream();
@@ -78,7 +81,8 @@ public sealed class ReplayShelf
         }
         string path = Path.Combine(folder, IndexFile);
         Directory.CreateDirectory(folder);
-        File.WriteAllText(path, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+        buffer.WriteByte((byte)'\n');
+        SafeFile.WriteAll(path, buffer.ToArray(), replace);
         return path;
     }
 }

@@ -27,7 +27,8 @@ public static class WavFile
         return bytes;
     }
 
-    public static void Write(string path, SoundClip clip) => File.WriteAllBytes(path, Bytes(clip.Samples, clip.SampleRate));
+    /// <summary>Writes the clip as <paramref name="path"/>, replacing a regular file of that name (see <see cref="SafeFile"/>).</summary>
+    public static void Write(string path, SoundClip clip) => SafeFile.WriteAll(path, Bytes(clip.Samples, clip.SampleRate), replace: true);
 
     /// <summary>The samples and rate of a file this class wrote (16-bit mono PCM, the data chunk right after the format).</summary>
     public static short[] Read(string path, out int sampleRate)

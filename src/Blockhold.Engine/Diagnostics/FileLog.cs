@@ -5,10 +5,12 @@ namespace Blockhold.Engine;
 
 /// <summary>
 /// Prints each line to the console like <see cref="ConsoleLog"/> and appends it, with a
-/// UTC timestamp, to <c>log.txt</c> in the profile folder. Every line is flushed at once
-/// so a crash loses nothing that was logged before it. A log over 1 MiB at start-up is
-/// kept as <c>log.old.txt</c> and a new one begun, so the file never grows without bound.
-/// When the file cannot be written the log carries on to the console alone. Debug lines are
+/// UTC timestamp, to <c>log.txt</c> in the profile folder. Every line is written at once
+/// so a crash loses nothing that was logged before it. A line that would take the log past
+/// 1 MiB first moves it to <c>log.old.txt</c> and begins a new one, at start-up or hours into
+/// a run alike, so the two never hold much more than 2 MiB. A link, a FIFO or anything but a
+/// regular file named log.txt is left alone (see <see cref="SafeFile"/>). When the file
+/// cannot be written the log carries on to the console alone. Debug lines are
 /// left out of both unless the log is verbose. The console gets the first line of a
 /// message only (a stack trace is for the file, not for the player's terminal).
 /// </summary>
@@ -16,11 +18,13 @@ public sealed class FileLog : ILogSink, IDisposable
 {
     public const string FileName = "log.txt";
     public const string OldFileName = "log.old.txt";
-    const long RollOverBytes = 1 << 20;
+    public const long RollOverBytes = 1 << 20;
+
+    static readonly UTF8Encoding Utf8 = new(false);
 
     readonly Lock gate = new();
     readonly ILogSink echo;
-    StreamWriter? file;
+    RollingFile? file;
 
     /// <summary>The full path of <c>log.txt</c>.</summary>
     public string FilePath { get; }
@@ -40,15 +44,16 @@ public sealed class FileLog : ILogSink, IDisposable
         try
         {
             OwnerOnly.CreateFolder(Path.GetDirectoryName(FilePath)!);
-            RollOver();
-            file = new StreamWriter(OwnerOnly.OpenWrite(FilePath, FileMode.Append), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
+            file = new RollingFile(FilePath, RollOverBytes, keepOpen: true);
+            file.Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            this.echo.Warning($"cannot write the log file '{FilePath}' ({e.Message}); logging to the console only");
+            file?.Dispose();
+            file = null;
+            this.echo.Warning(e is RefusedFileException
+                ? $"cannot write the log file: {e.Message}; logging to the console only"
+                : $"cannot write the log file '{FilePath}' ({e.Message}); logging to the console only");
         }
     }
 
@@ -101,13 +106,6 @@ public sealed class FileLog : ILogSink, IDisposable
         return filed ? $"{message[..end]} (more in {FilePath})" : message;
     }
 
-    void RollOver()
-    {
-        var info = new FileInfo(FilePath);
-        if (info.Exists && info.Length > RollOverBytes)
-            File.Move(FilePath, Path.Combine(info.DirectoryName!, OldFileName), overwrite: true);
-    }
-
     void Append(string level, string message)
     {
         string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -116,9 +114,9 @@ public sealed class FileLog : ILogSink, IDisposable
             if (file is null) return;
             try
             {
-                file.WriteLine($"{stamp} {LogLine.Format(level, message)}");
+                file.Append(Utf8.GetBytes($"{stamp} {LogLine.Format(level, message)}{Environment.NewLine}"));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // One report, then console only: a full disk would otherwise fail every line.
                 try { file.Dispose(); }

@@ -8,11 +8,16 @@ namespace Blockhold.Engine;
 /// Local stand-ins of both analytics services. Each keeps the last <see cref="Window"/> events
 /// it was sent (for tests and tools; all of them would pile up over a long run) and, when
 /// given a file, appends every event to it as one JSON line:
-/// {"time":…,"event":…,"parameters":{…}}. The first service drops events until its
+/// {"time":…,"event":…,"parameters":{…}}. A file that an event would take past
+/// <see cref="RollOverBytes"/> is first moved to <c>NAME.old.jsonl</c> (over the one before), so
+/// a service keeps at most about twice that. The first service drops events until its
 /// collection is switched on, as the real one does before its dependency check.
 /// </summary>
 public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
 {
+    /// <summary>The size past which a file begins anew, its lines kept as the one old file.</summary>
+    public const long RollOverBytes = 512 << 10;
+
     readonly object gate = new();
     /// <summary>How many of the latest events a service keeps in memory.</summary>
     public const int Window = 512;
@@ -20,8 +25,10 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
     readonly Queue<(string name, IReadOnlyList<(string key, object value)> parameters)> sent = new();
     long total;
     readonly bool isFirst;
-    string? file;
+    RollingFile? file;
     volatile bool collecting;
+    // One warning while the file keeps failing, not one per event.
+    bool failing;
 
     LocalAnalytics(bool isFirst)
     {
@@ -34,11 +41,19 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
 
     /// <summary>
     /// Appends every event from now on to <paramref name="path"/> as a JSON line; null stops
-    /// writing. The file is kept 0600 and missing folders on the way are made 0700.
+    /// writing. A file made for it is 0600 and missing folders on the way are made 0700; a
+    /// link or anything but a regular file in its place is not written (a warning says so).
     /// </summary>
-    public void WriteTo(string? path)
+    public void WriteTo(string? path) => WriteTo(path, RollOverBytes);
+
+    /// <summary>As <see cref="WriteTo(string?)"/>, the file rolled over at <paramref name="limit"/> bytes.</summary>
+    public void WriteTo(string? path, long limit)
     {
-        lock (gate) file = path;
+        lock (gate)
+        {
+            file = path is null ? null : new RollingFile(path, limit, keepOpen: false);
+            failing = false;
+        }
     }
 
     public bool isCollecting => collecting;
@@ -84,30 +99,37 @@ public sealed class LocalAnalytics : IEventAnalytics, IReportAnalytics
     void Record(string name, (string key, object value)[] parameters)
     {
         if (!collecting) return;
-        string? path;
+        RollingFile? target;
         lock (gate)
         {
             if (sent.Count == Window) sent.Dequeue();
             sent.Enqueue((name, parameters));
             total++;
-            path = file;
+            target = file;
         }
-        if (path is null) return;
+        if (target is null) return;
         try
         {
             byte[] bytes = Line(DateTime.UtcNow, name, parameters);
             lock (gate)
             {
                 // What the player did is theirs: the file and any folder made for it are the owner's alone.
-                string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                string? folder = Path.GetDirectoryName(target.Path);
                 if (!string.IsNullOrEmpty(folder)) OwnerOnly.CreateFolder(folder);
-                using var stream = OwnerOnly.OpenWrite(path, FileMode.Append);
-                stream.Write(bytes);
+                target.Append(bytes);
+                failing = false;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"analytics ({(isFirst ? "first" : "second")} service): cannot write {path}: {e.Message}");
+            lock (gate)
+            {
+                if (failing) return;
+                failing = true;
+            }
+            string service = isFirst ? "first" : "second";
+            Log.Warning(e is RefusedFileException ? $"analytics ({service} service): {e.Message}"
+                : $"analytics ({service} service): cannot write {target.Path}: {e.Message}");
         }
     }
 

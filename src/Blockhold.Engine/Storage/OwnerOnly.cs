@@ -8,7 +8,6 @@ namespace Blockhold.Engine;
 internal static class OwnerOnly
 {
     const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>
     /// Creates <paramref name="path"/> and its missing parents as 0700. A folder that
@@ -29,27 +28,9 @@ internal static class OwnerOnly
         while (missing.TryPop(out var folder)) Directory.CreateDirectory(folder, FolderMode);
     }
 
-    /// <summary>Opens <paramref name="path"/> for writing and makes it 0600, even if it already existed.</summary>
-    public static FileStream OpenWrite(string path, FileMode mode)
-    {
-        var options = new FileStreamOptions
-        {
-            Mode = mode,
-            Access = FileAccess.Write,
-            Share = FileShare.ReadWrite,
-            BufferSize = 0,
-        };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
-        var stream = new FileStream(path, options);
-        try
-        {
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, FileMode);
-        }
-        catch
-        {
-            stream.Dispose();
-            throw;
-        }
-        return stream;
-    }
+    /// <summary>
+    /// Opens <paramref name="path"/> for writing through <see cref="SafeFile"/>: a link or anything
+    /// but a regular file in its place is refused; a file made here is 0600, one that was there keeps its mode.
+    /// </summary>
+    public static FileStream OpenWrite(string path, FileMode mode) => SafeFile.Open(path, mode);
 }

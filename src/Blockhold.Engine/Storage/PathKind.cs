@@ -9,6 +9,8 @@ internal enum PathKind : byte
     Fifo,
     Device,
     Socket,
+    /// <summary>A symbolic link (only told by <see cref="PathKinds.OfEntry"/>, which does not follow it).</summary>
+    Link,
     /// <summary>Something is there but its kind could not be told; read it as a file.</summary>
     Unknown,
 }

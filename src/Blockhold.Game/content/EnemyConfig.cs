@@ -30,26 +30,26 @@ public sealed class EnemyConfig
     public float Health { get; set; }
 
     /// <summary>Navigation speed, units per second.</summary>
-    [Above(0)]
+    [Above(0, Max = ContentBounds.Speed)]
     public float Speed { get; set; }
 
     /// <summary>Navigation acceleration of zombies.</summary>
-    [AtLeast(0)]
+    [Within(0, ContentBounds.Acceleration)]
     public float ZombieAcceleration { get; set; }
 
     /// <summary>Attack distance, also the agent's stopping distance.</summary>
-    [Above(0)]
+    [Above(0, Max = ContentBounds.AttackRange)]
     public float AttackRange { get; set; }
 
     /// <summary>Seconds between attacks.</summary>
-    [Above(0)]
+    [Within(ContentBounds.MinCooldown, ContentBounds.Cooldown)]
     public float CooldownTime { get; set; }
 
     [Within(0, ContentBounds.EnemyDamage)]
     public float Damage { get; set; }
 
     /// <summary>Value of the animation parameter "SpeedMultiplier".</summary>
-    [Above(0)]
+    [Above(0, Max = ContentBounds.AnimatorSpeed)]
     public float AnimatorSpeedMultiplier { get; set; } = 1f;
 
     /// <summary>Coins per kill as counted into the level's earnings (the coin itself pays the strengthened amount).</summary>

@@ -12,9 +12,9 @@ namespace Blockhold.Game.Content;
 public sealed record PartConfig(
     string? Name = null,
     PrimitiveMesh? Primitive = null,
-    Vector3? Position = null,
-    Vector3? Size = null,
-    Vector3? Rotation = null,
+    [property: PointWithin(-ContentBounds.ModelReach, ContentBounds.ModelReach)] Vector3? Position = null,
+    [property: PointWithin(0, ContentBounds.ModelReach, AboveMin = true)] Vector3? Size = null,
+    [property: PointWithin(-360, 360)] Vector3? Rotation = null,
     string? Colour = null,
     PartRole? Role = null,
     IReadOnlyList<PartConfig>? Parts = null)

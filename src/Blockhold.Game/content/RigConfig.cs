@@ -5,4 +5,4 @@ namespace Blockhold.Game.Content;
 public sealed record RigConfig(
     [property: Within(0, 360)] float Swing,
     [property: Within(0, 10)] float Bob,
-    Vector3? SwingAxis = null);
+    [property: PointWithin(-1, 1, NotZero = true)] Vector3? SwingAxis = null);

@@ -22,11 +22,11 @@ public sealed class WeaponConfig : BaseSkinConfig
     }
 
     /// <summary>Carried with the data; nothing reads it.</summary>
-    [AtLeast(0)]
+    [Within(0, ContentBounds.HeroDamage)]
     public float Damage { get; init; }
 
     /// <summary>Carried with the data; nothing reads it.</summary>
-    [AtLeast(0)]
+    [Within(ContentBounds.MinCooldown, ContentBounds.Cooldown)]
     public float Cooldown { get; init; }
 
     [JsonIgnore]

@@ -32,10 +32,8 @@ public sealed class RecordingWriter : IDisposable
         error = null;
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            // CreateNew fails on anything already there, a link or a FIFO included, so nothing is followed or overwritten.
-            var file = new FileStream(path, options);
+            // Made new (0600): anything already there, a link or a FIFO included, is refused, so nothing is followed or overwritten.
+            var file = SafeFile.CreateNew(path);
             return new RecordingWriter(path, file, header);
         }
         catch (IOException) when (Occupied(path) is string occupied)

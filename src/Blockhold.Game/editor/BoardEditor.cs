@@ -1,3 +1,4 @@
+using Blockhold.Engine;
 using Blockhold.Game.Content;
 
 namespace Blockhold.Game.Editor;
@@ -241,8 +242,10 @@ public sealed class BoardEditor
 
     /// <summary>
     /// Writes the board when the check passes, else refuses with the reason and leaves the file
-    /// as it was. An existing file is replaced whole: the new text goes into a temporary file in
-    /// the same folder, the old one is kept as ID.json.bak, and the new one is renamed over it.
+    /// as it was. An existing file is replaced whole: the old one is kept as ID.json.bak, the new
+    /// text goes into a temporary file in the same folder and is renamed over it. A link or
+    /// anything but a regular file in the place of the board or of its .bak is refused, not
+    /// written through (see <see cref="SafeFile"/>).
     /// </summary>
     public SaveOutcome Save()
     {
@@ -252,33 +255,27 @@ public sealed class BoardEditor
         string text = Text();
         string path = FilePath;
         string folder = Path.GetDirectoryName(path)!;
-        string temporary = Path.Combine(folder, $".{Id}.json.{Environment.ProcessId}.tmp");
-        string? backup = null;
+        string backup = path + ".bak";
+        bool hadFile;
         try
         {
+            // Both names are looked at before either is written, so a refusal leaves both as they were.
+            if ((SafeFile.Refusal(path, replace: true) ?? SafeFile.Refusal(backup, replace: true)) is string refused)
+                return new(false, $"not saved: {refused}");
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path))
-            {
-                backup = path + ".bak";
-                File.Copy(path, backup, overwrite: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            hadFile = File.Exists(path);
+            if (hadFile) SafeFile.WriteAll(backup, File.ReadAllBytes(path), replace: true, durable: true);
+            SafeFile.WriteAll(path, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text), replace: true, durable: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temporary); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            return new(false, $"not saved: cannot write {path}: {e.Message}");
+            return new(false, e is RefusedFileException ? $"not saved: {e.Message}" : $"not saved: cannot write {path}: {e.Message}");
         }
         savedText = text;
         Existed = true;
-        return new(true, backup is null ? $"saved {path}" : $"saved {path} (the previous version is {Path.GetFileName(backup)})", backup);
+        return hadFile
+            ? new(true, $"saved {path} (the previous version is {Path.GetFileName(backup)})", backup)
+            : new(true, $"saved {path}", null);
     }
 
     // ---- helpers ----

@@ -27,8 +27,6 @@ public sealed class GameSounds : Behaviour
     public const float PayoutGap = 0.45f;
     public const int PayoutSteps = 12;
 
-    static readonly string[] BossKinds = ["golem", "dragon"];
-
     readonly Dictionary<string, string> shots = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> deaths = new(StringComparer.Ordinal);
     double lastCoin = double.NegativeInfinity;
@@ -130,7 +128,8 @@ public sealed class GameSounds : Behaviour
         bossCheck = 0.5f;
         if (Scene.FindFirst<Level>() is not { } level) return;
         foreach (var enemy in level.EnemiesInPlay)
-            if (Array.IndexOf(BossKinds, enemy.Config.Id) >= 0)
+            // A boss is known by its way of fighting, so that a new kind on a golem's or dragon's body is one too.
+            if (enemy is EnemyGolem or EnemyDragon)
             {
                 Audio.PlayMusic(SoundIds.BossMusic);
                 return;

@@ -20,12 +20,14 @@ public static class EnemyBehaviours
     /// <param name="HitsBlocks">whether its attack stops at blocks as well as the hero (the laser, the fire, the blow)</param>
     /// <param name="Needs">the roles of the parts it takes from the model</param>
     /// <param name="HasHitReaction">whether its controller has the hit reaction that the animation's hitLength times</param>
+    /// <param name="IsBoss">whether it is a boss, which a Boss level brings and only a Boss level</param>
     public sealed record Entry(
         Func<string, AnimationConfig, AnimatorController> Controller,
         Func<SceneObject, SceneObject, ModelRoles, EnemyTemplateConfig, EnemyController> Create,
         bool HitsBlocks = false,
         IReadOnlyList<PartRole>? Needs = null,
-        bool HasHitReaction = true)
+        bool HasHitReaction = true,
+        bool IsBoss = false)
     {
         public IReadOnlyList<PartRole> Needs { get; } = Needs ?? Array.Empty<PartRole>();
     }
@@ -40,8 +42,8 @@ public static class EnemyBehaviours
             (root, _, _, _) => root.AddComponent<EnemyZombie>()),
         ["cyclops"] = new((name, a) => CharacterControllers.Cyclops(name, a.WalkCycle, a.HitLength ?? HitLength), Cyclops, HitsBlocks: true),
         ["dragon"] = new((name, a) => CharacterControllers.Dragon(name, a.WalkCycle), Dragon, HitsBlocks: true,
-            Needs: new[] { PartRole.Neck, PartRole.Mouth }, HasHitReaction: false),
-        ["golem"] = new((name, a) => CharacterControllers.Golem(name, a.WalkCycle, a.HitLength ?? HitLength), Golem, HitsBlocks: true),
+            Needs: new[] { PartRole.Neck, PartRole.Mouth }, HasHitReaction: false, IsBoss: true),
+        ["golem"] = new((name, a) => CharacterControllers.Golem(name, a.WalkCycle, a.HitLength ?? HitLength), Golem, HitsBlocks: true, IsBoss: true),
         ["monster"] = new((name, a) => a.HitLength is float hit ? CharacterControllers.Monster(name, a.WalkCycle, hit) : CharacterControllers.Monster(name, a.WalkCycle),
             (root, _, _, _) => root.AddComponent<EnemyMonster>()),
     };

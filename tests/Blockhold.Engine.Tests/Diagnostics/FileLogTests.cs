@@ -77,12 +77,64 @@ public sealed class FileLogTests : IDisposable
         Assert.EndsWith("[info] fresh", Assert.Single(File.ReadAllLines(LogPath)));
     }
 
+    [Fact]
+    public void The_log_rolls_over_while_it_runs_and_keeps_no_more_than_two_files_of_the_limit()
+    {
+        string line = new('x', 1000);
+        var written = new List<string>();
+        using (var log = new FileLog(folder.Path, echo))
+            for (int i = 0; i < 3 * (int)(FileLog.RollOverBytes / 1000); i++)
+            {
+                log.Info($"{i:D6} {line}");
+                written.Add($"{i:D6}");
+            }
+
+        long current = new FileInfo(LogPath).Length, old = new FileInfo(folder.File(FileLog.OldFileName)).Length;
+        Assert.InRange(current, 1, FileLog.RollOverBytes);
+        Assert.InRange(old, FileLog.RollOverBytes - 1100, FileLog.RollOverBytes);
+        Assert.Equal([FileLog.OldFileName, FileLog.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+        // The two files hold the last lines, whole and in order, the old one first.
+        var kept = File.ReadAllLines(folder.File(FileLog.OldFileName)).Concat(File.ReadAllLines(LogPath))
+            .Select(l => l.Split(' ')[2]).ToList();
+        Assert.Equal(written[^kept.Count..], kept);
+    }
+
+    [UnixTheory, UnsupportedOSPlatform("windows")]
+    [MemberData(nameof(PlantedEntry.Kinds), MemberType = typeof(PlantedEntry))]
+    public void A_log_txt_that_is_not_a_regular_file_is_left_alone_with_one_warning(string kind)
+    {
+        var planted = new PlantedEntry(kind, LogPath, folder.File("elsewhere"));
+
+        planted.WithinDeadline(() =>
+        {
+            using var log = new FileLog(folder.Path, echo);
+            log.Info("on the console only");
+        });
+
+        Assert.Equal($"cannot write the log file: '{LogPath}' is {PlantedEntry.Named(kind)}, not a regular file; it was left alone; logging to the console only",
+            Assert.Single(echo.Warnings));
+        Assert.Equal(["on the console only"], echo.Infos);
+        planted.AssertUntouched();
+    }
+
     [UnixFact, UnsupportedOSPlatform("windows")]
     public void The_log_file_is_0600()
     {
         using (var log = new FileLog(folder.Path, echo)) log.Info("x");
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LogPath));
+    }
+
+    [UnixFact, UnsupportedOSPlatform("windows")]
+    public void A_log_the_player_made_keeps_its_mode()
+    {
+        File.WriteAllText(LogPath, "");
+        File.SetUnixFileMode(LogPath, PlantedEntry.OutsideMode);
+
+        using (var log = new FileLog(folder.Path, echo)) log.Info("x");
+
+        Assert.Equal(PlantedEntry.OutsideMode, File.GetUnixFileMode(LogPath));
+        Assert.EndsWith("[info] x", Assert.Single(File.ReadAllLines(LogPath)));
     }
 
     [Fact]

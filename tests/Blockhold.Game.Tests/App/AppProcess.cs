@@ -18,7 +18,8 @@ public sealed class AppProcess : IDisposable
 
     /// <param name="environment">variables to set, or to remove where the value is null</param>
     /// <param name="passProfile">false to leave --profile off the command line (for the commands that take none)</param>
-    public AppProcess(string profile, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool passProfile = true)
+    /// <param name="app">the App's folder, when not the one the tests run in</param>
+    public AppProcess(string profile, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool passProfile = true, string? app = null)
     {
         Profile = profile;
         var start = new ProcessStartInfo(DotnetHost())
@@ -28,7 +29,7 @@ public sealed class AppProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Blockhold.App.dll"));
+        start.ArgumentList.Add(Path.Combine(app ?? AppContext.BaseDirectory, "Blockhold.App.dll"));
         if (passProfile)
         {
             start.ArgumentList.Add("--profile");

@@ -18,9 +18,11 @@ public class AutoplayReportFolderTests
         var (code, stdout, stderr) = await app.Finish();
 
         Assert.True(code == 1, $"{what}: exit {code}: {stdout}{stderr}");
+        // The content folder it read, then the one line why not.
         string[] lines = (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.StartsWith($"autoplay: cannot write the report into {dir}: ", lines[0]);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("content from ", lines[0]);
+        Assert.StartsWith($"autoplay: cannot write the report into {dir}: ", lines[1]);
         Assert.Equal("not a folder", File.ReadAllText(scratch.File("taken")));
     }
 

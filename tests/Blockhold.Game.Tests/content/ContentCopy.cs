@@ -1,28 +1,31 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Blockhold.Game.Content;
 
 namespace Blockhold.Game.Tests.content;
 
 /// <summary>
-/// A throw-away copy of the shipped content to break one thing in: <see cref="root"/> is a
-/// "content" folder inside a temporary <see cref="folder"/>, where an executable may sit beside it.
+/// A throw-away copy of a content folder (the shipped one unless told) to break one thing in:
+/// <see cref="root"/> is a "content" folder inside a temporary <see cref="folder"/>, where an
+/// executable may sit beside it. <see cref="Content"/> is what the copy held before any edit, so
+/// that a test finds what to break by reading it rather than by knowing the shipped entries.
 /// </summary>
 sealed class ContentCopy : IDisposable
 {
-    public static readonly string Shipped = FindShippedContent();
+    public static string Shipped => ContentFolders.Shipped;
 
     public readonly string folder = Directory.CreateTempSubdirectory("blockhold-content-").FullName;
     public readonly string root;
+    public readonly ContentSet Content;
 
-    public ContentCopy()
+    public ContentCopy(string? source = null)
     {
+        source ??= Shipped;
         root = Path.Combine(folder, "content");
-        foreach (string file in Directory.GetFiles(Shipped, "*.json", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(root, Path.GetRelativePath(Shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        ContentFolders.CopyJson(source, root);
+        var loaded = ContentLoader.Load(root);
+        Assert.Empty(loaded.Problems);
+        Content = loaded.Content!;
     }
 
     public void Edit(string file, Action<JsonNode> change)
@@ -58,12 +61,38 @@ sealed class ContentCopy : IDisposable
         File.Delete(path);
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    // What a test breaks, found in the copy's own content.
 
-    static string FindShippedContent()
+    /// <summary>The first level of the catalogue.</summary>
+    public LevelFile FirstLevel => Content.Levels.Levels[0];
+
+    /// <summary>The file of the first level's plan of that condition.</summary>
+    public string FirstLevelBoard(PlanCondition condition) =>
+        ContentLoader.BoardPath(FirstLevel.Plans.First(p => p.Condition == condition.ToString()).Board);
+
+    /// <summary>The index of the first level's plan of that condition.</summary>
+    public int FirstLevelPlan(PlanCondition condition) => FirstLevel.Plans.ToList().FindIndex(p => p.Condition == condition.ToString());
+
+    /// <summary>The index of the first level offering the board.</summary>
+    public int LevelOf(string boardId) =>
+        Content.Levels.Levels.ToList().FindIndex(l => l.Board == boardId || l.Plans.Any(p => p.Board == boardId));
+
+    /// <summary>An id of <paramref name="stem"/> and, where that is taken, a number, that none of <paramref name="taken"/> is.</summary>
+    public static string Unused(string stem, IEnumerable<string> taken)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Blockhold.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("the repository's content folder was not found above the test output");
+        var set = taken.ToHashSet(StringComparer.Ordinal);
+        string id = stem;
+        for (int n = 2; set.Contains(id); n++) id = $"{stem}{n}";
+        return id;
     }
+
+    /// <summary>Every id of the copy's content, of any kind: a new one taken from this never collides.</summary>
+    public IEnumerable<string> Ids =>
+        Content.Enemies.Kinds.Select(k => k.Id)
+            .Concat(Content.EnemyTemplates.Keys)
+            .Concat(Content.Skins.Skins.Select(s => s.Id)).Concat(Content.Skins.Looks.Select(l => l.Id))
+            .Concat(Content.Weapons.Weapons.Select(w => w.Id)).Concat(Content.Weapons.Looks.Select(l => l.Id))
+            .Concat(Content.Boards.Keys).Concat(Content.Audio.Sounds.Select(s => s.Id));
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 }

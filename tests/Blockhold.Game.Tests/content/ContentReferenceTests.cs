@@ -14,31 +14,89 @@ namespace Blockhold.Game.Tests.content;
 /// </summary>
 public class ContentReferenceTests
 {
-    const string BatLine = "config/enemies.json: kinds[7].template: the game has no enemy template \"enemy_bat\"";
+    /// <summary>Each fault names something that is not there, and gives the file, the field and the name its one line quotes.</summary>
+    static readonly Dictionary<string, Func<ContentCopy, (string file, string field, string value)>> Faults = new()
+    {
+        ["new enemy kind on a template the game lacks"] = c =>
+        {
+            var (kind, template) = AddKind(c, null);
+            return ("config/enemies.json", $"kinds[{c.Content.Enemies.Kinds.Count}].template", template);
+        },
+        ["unknown enemy kind in a wave"] = c =>
+        {
+            string file = c.FirstLevelBoard(PlanCondition.Coins), kind = ContentCopy.Unused("wyvern", c.Ids);
+            c.Edit(file, j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]![0] = kind);
+            return (file, "spawnPoints[0].waves[0].enemies[0]", kind);
+        },
+        ["strengthening row of an unknown kind"] = c =>
+        {
+            string kind = ContentCopy.Unused("bat", c.Ids);
+            c.Add("config/strengthening.json", "rows", Row(kind));
+            return ("config/strengthening.json", $"rows[{c.Content.Strengthening.Rows.Count}].kind", kind);
+        },
+        ["new skin without a look"] = c =>
+        {
+            string id = ContentCopy.Unused("pirate", c.Ids);
+            c.Add("catalogues/skins.json", "skins", $$"""{ "id": "{{id}}", "icon": "{{c.Content.Skins.Skins[0].IconName}}", "price": 900, "accessType": "Purchase" }""");
+            return ("catalogues/skins.json", $"skins[{c.Content.Skins.Skins.Count}].id", id);
+        },
+        ["new weapon without a look"] = c =>
+        {
+            string id = ContentCopy.Unused("harpoon", c.Ids);
+            c.Add("catalogues/weapons.json", "weapons",
+                $$"""{ "id": "{{id}}", "icon": "{{c.Content.Weapons.Weapons[0].IconName}}", "price": 900, "accessType": "Purchase", "damage": 18, "cooldown": 0.7 }""");
+            return ("catalogues/weapons.json", $"weapons[{c.Content.Weapons.Weapons.Count}].id", id);
+        },
+        ["unknown skin icon"] = c =>
+        {
+            int last = c.Content.Skins.Skins.Count - 1;
+            string icon = ShopIcons.SkinPrefix + ContentCopy.Unused("pirate", c.Ids);
+            c.Edit("catalogues/skins.json", j => j["skins"]![last]!["icon"] = icon);
+            return ("catalogues/skins.json", $"skins[{last}].icon", icon);
+        },
+        ["weapon with a skin's icon"] = c =>
+        {
+            int last = c.Content.Weapons.Weapons.Count - 1;
+            string icon = c.Content.Skins.Skins[^1].IconName;
+            c.Edit("catalogues/weapons.json", j => j["weapons"]![last]!["icon"] = icon);
+            return ("catalogues/weapons.json", $"weapons[{last}].icon", icon);
+        },
+        ["unknown board"] = c =>
+        {
+            int plan = c.FirstLevelPlan(PlanCondition.Ad);
+            string board = ContentCopy.Unused("level99_ad", c.Ids);
+            c.Edit("catalogues/levels.json", j => j["levels"]![0]!["plans"]![plan]!["board"] = board);
+            return ("catalogues/levels.json", $"levels[0].plans[{plan}].board", board);
+        },
+        ["missing board file"] = c =>
+        {
+            // The Ad plan's board, which is no level's default board and no other plan's.
+            int plan = c.FirstLevelPlan(PlanCondition.Ad);
+            string board = c.FirstLevel.Plans[plan].Board;
+            Assert.Equal(0, c.LevelOf(board));
+            c.Delete(ContentLoader.BoardPath(board));
+            return ("catalogues/levels.json", $"levels[0].plans[{plan}].board", board);
+        },
+    };
+
+    public static TheoryData<string, string> FaultsOnBoth => ContentFolders.OnBoth(Faults.Keys);
 
     [Theory]
-    [InlineData("new enemy kind on a template the game lacks", "config/enemies.json", "kinds[7].template", "enemy_bat")]
-    [InlineData("unknown enemy kind in a wave", "boards/level09_coins.json", "spawnPoints[0].waves[0].enemies[0]", "wyvern")]
-    [InlineData("strengthening row of an unknown kind", "config/strengthening.json", "rows[7].kind", "bat")]
-    [InlineData("new skin without a look", "catalogues/skins.json", "skins[4].id", "pirate")]
-    [InlineData("new weapon without a look", "catalogues/weapons.json", "weapons[4].id", "harpoon")]
-    [InlineData("unknown skin icon", "catalogues/skins.json", "skins[1].icon", "skin_pirate")]
-    [InlineData("weapon with a skin's icon", "catalogues/weapons.json", "weapons[2].icon", "skin_ninja")]
-    [InlineData("unknown board", "catalogues/levels.json", "levels[3].plans[2].board", "level99_ad")]
-    [InlineData("missing board file", "catalogues/levels.json", "levels[6].plans[2].board", "level07_ad")]
-    public void A_reference_to_something_missing_is_refused_in_one_line(string fault, string file, string field, string value)
+    [MemberData(nameof(FaultsOnBoth))]
+    public void A_reference_to_something_missing_is_refused_in_one_line(string fault, string folder)
     {
-        using var copy = new ContentCopy();
-        Faults[fault](copy);
+        using var copy = new ContentCopy(ContentFolders.Root(folder));
+        var (file, field, value) = Faults[fault](copy);
         string line = Assert.Single(ContentValidator.Check(copy.root, out _)).ToString();
         Assert.StartsWith($"{file}: {field}: ", line);
         Assert.Contains($"\"{value}\"", line);
     }
 
-    [Fact]
-    public void Every_shipped_enemy_kind_skin_and_weapon_builds_in_its_own_look()
+    [Theory]
+    [MemberData(nameof(ContentFolders.Both), MemberType = typeof(ContentFolders))]
+    public void Every_enemy_kind_skin_and_weapon_builds_in_its_own_look(string folder)
     {
-        var content = ContentLoader.Load(ContentCopy.Shipped).Content!;
+        var content = ContentLoader.Load(ContentFolders.Root(folder)).Content!;
         Assert.Empty(ContentValidator.Validate(content));
         var assets = GameAssets.From(content);
         using var world = new Sandbox();
@@ -65,19 +123,22 @@ public class ContentReferenceTests
         Assert.Equal(items.Count, items.Select(ShopIcons.For).Distinct().Count());
     }
 
-    [Fact]
-    public void A_new_enemy_kind_on_a_shipped_template_is_a_data_edit()
+    [Theory]
+    [MemberData(nameof(ContentFolders.Both), MemberType = typeof(ContentFolders))]
+    public void A_new_enemy_kind_on_a_shipped_template_is_a_data_edit(string folder)
     {
-        using var copy = new ContentCopy();
-        AddBat(copy, "enemy_spider");
+        using var copy = new ContentCopy(ContentFolders.Root(folder));
+        string template = copy.Content.Enemies.Kinds[0].Template;
+        var (kind, _) = AddKind(copy, template);
         Assert.Empty(ContentValidator.Check(copy.root, out _));
         var assets = GameAssets.From(ContentLoader.Load(copy.root).Content!);
         using var world = new Sandbox();
 
-        var bat = world.Build<EnemyController>(assets.EnemyTemplates["bat"]);
-        Assert.IsType<EnemyDefault>(bat);
-        Assert.Equal(("enemy_bat", 3.4f), (bat.sceneObject.name, bat.Config.Speed));
-        Assert.Contains("spider", Materials(bat.sceneObject));
+        var built = world.Build<EnemyController>(assets.EnemyTemplates[kind]);
+        var model = world.Build<EnemyController>(assets.EnemyTemplates[copy.Content.Enemies.Kinds[0].Id]);
+        Assert.Equal(model.GetType(), built.GetType());
+        Assert.Equal(($"enemy_{kind}", 3.4f), (built.sceneObject.name, built.Config.Speed));
+        Assert.Equal(Materials(model.sceneObject), Materials(built.sceneObject));
     }
 
     /// <summary>The built game, copied beside a broken content folder, started as a player or a designer starts it.</summary>
@@ -87,9 +148,9 @@ public class ContentReferenceTests
     public async Task A_start_on_content_naming_a_missing_template_prints_the_line_and_exits_1(string arguments)
     {
         using var copy = new ContentCopy();
-        Faults["new enemy kind on a template the game lacks"](copy);
-        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
-            File.Copy(file, Path.Combine(copy.folder, Path.GetFileName(file)));
+        var (file, field, template) = Faults["new enemy kind on a template the game lacks"](copy);
+        foreach (string exe in Directory.GetFiles(AppContext.BaseDirectory))
+            File.Copy(exe, Path.Combine(copy.folder, Path.GetFileName(exe)));
 
         var start = new ProcessStartInfo(Blockhold.Game.Tests.App.AppProcess.DotnetHost())
         {
@@ -110,7 +171,7 @@ public class ContentReferenceTests
             await app.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
             string text = await output + await errors;
             Assert.True(app.ExitCode == 1, $"exit code {app.ExitCode}:\n{text}");
-            Assert.Contains(BatLine, text);
+            Assert.Contains($"{file}: {field}: the game has no enemy template \"{template}\"", text);
             Assert.DoesNotContain("Unhandled exception", text);
             Assert.DoesNotContain("   at ", text);
         }
@@ -120,32 +181,25 @@ public class ContentReferenceTests
         }
     }
 
-    static readonly Dictionary<string, Action<ContentCopy>> Faults = new()
-    {
-        ["new enemy kind on a template the game lacks"] = c => AddBat(c, "enemy_bat"),
-        ["unknown enemy kind in a wave"] = c => c.Edit("boards/level09_coins.json", j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]![0] = "wyvern"),
-        ["strengthening row of an unknown kind"] = c => c.Add("config/strengthening.json", "rows", BatRow),
-        ["new skin without a look"] = c => c.Add("catalogues/skins.json", "skins",
-            """{ "id": "pirate", "icon": "skin_knight", "price": 900, "accessType": "Purchase" }"""),
-        ["new weapon without a look"] = c => c.Add("catalogues/weapons.json", "weapons",
-            """{ "id": "harpoon", "icon": "weapon_crossbow", "price": 900, "accessType": "Purchase", "damage": 18, "cooldown": 0.7 }"""),
-        ["unknown skin icon"] = c => c.Edit("catalogues/skins.json", j => j["skins"]![1]!["icon"] = "skin_pirate"),
-        ["weapon with a skin's icon"] = c => c.Edit("catalogues/weapons.json", j => j["weapons"]![2]!["icon"] = "skin_ninja"),
-        ["unknown board"] = c => c.Edit("catalogues/levels.json", j => j["levels"]![3]!["plans"]![2]!["board"] = "level99_ad"),
-        ["missing board file"] = c => c.Delete("boards/level07_ad.json"),
-    };
+    static string Row(string kind) =>
+        $$"""{ "kind": "{{kind}}", "healthIncrease": 2, "damageIncrease": 0.4, "killRewardIncrease": 1, "levelRewardIncrease": 4 }""";
 
-    const string BatRow = """{ "kind": "bat", "healthIncrease": 2, "damageIncrease": 0.4, "killRewardIncrease": 1, "levelRewardIncrease": 4 }""";
-
-    /// <summary>A designer's new kind, the bat, with its strengthening row and a place in a wave.</summary>
-    static void AddBat(ContentCopy copy, string template)
+    /// <summary>
+    /// A designer's new kind with its strengthening row, on the template named (one of its own, that
+    /// is not there, when null), in the first wave of the first level's three boards.
+    /// </summary>
+    static (string kind, string template) AddKind(ContentCopy copy, string? template)
     {
+        string kind = ContentCopy.Unused("bat", copy.Ids);
+        template ??= ContentCopy.Unused("enemy_" + kind, copy.Ids);
         copy.Add("config/enemies.json", "kinds", $$"""
-            { "id": "bat", "template": "{{template}}", "health": 15, "speed": 3.4, "zombieAcceleration": 0, "attackRange": 0.9,
+            { "id": "{{kind}}", "template": "{{template}}", "health": 15, "speed": 3.4, "zombieAcceleration": 0, "attackRange": 0.9,
               "cooldownTime": 1.0, "damage": 3, "animatorSpeedMultiplier": 1.3, "killReward": 3 }
             """);
-        copy.Add("config/strengthening.json", "rows", BatRow);
-        copy.Edit("boards/level03_free.json", j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]![0] = "bat");
+        copy.Add("config/strengthening.json", "rows", Row(kind));
+        foreach (string board in copy.FirstLevel.Plans.Select(p => p.Board).Distinct())
+            copy.Edit(ContentLoader.BoardPath(board), j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]!.AsArray().Add(kind));
+        return (kind, template);
     }
 
     static List<string> Materials(SceneObject root) =>

@@ -20,38 +20,55 @@ namespace Blockhold.Game.Tests.content;
 /// the pirate and the harpoon with their pictures and shows the pirate in its preview; and a
 /// template naming what the game has not got is refused in exactly one line.
 /// </summary>
-public sealed class DesignerContentTests : IDisposable
+public sealed class DesignerContentTests
 {
-    const string Bat = "templates/enemies/enemy_bat.json";
-
-    readonly ContentCopy copy = new();
-
-    public DesignerContentTests() => AddBatPirateAndHarpoon(copy);
-
-    public void Dispose() => copy.Dispose();
-
-    [Fact]
-    public void The_new_kind_comes_out_of_a_wave_walks_onto_the_board_and_falls_to_the_new_weapon_in_the_new_skin()
+    /// <summary>A copy of one content folder with the bat, the pirate and the harpoon added, under ids no entry of that folder has.</summary>
+    sealed class Fixture : IDisposable
     {
+        public readonly ContentCopy copy;
+        public readonly string bat, batFile, pirate, harpoon;
+        public readonly int pirateLook, harpoonLook;
+
+        public Fixture(string folder)
+        {
+            copy = new ContentCopy(ContentFolders.Root(folder));
+            var ids = copy.Ids.ToList();
+            bat = ContentCopy.Unused("bat", ids);
+            batFile = ContentLoader.EnemyTemplatePath(ContentCopy.Unused("enemy_" + bat, ids));
+            pirate = ContentCopy.Unused("pirate", ids);
+            harpoon = ContentCopy.Unused("harpoon", ids);
+            (pirateLook, harpoonLook) = (copy.Content.Skins.Looks.Count, copy.Content.Weapons.Looks.Count);
+            AddBatPirateAndHarpoon(this);
+        }
+
+        public void Dispose() => copy.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentFolders.Both), MemberType = typeof(ContentFolders))]
+    public void The_new_kind_comes_out_of_a_wave_walks_onto_the_board_and_falls_to_the_new_weapon_in_the_new_skin(string folder)
+    {
+        using var f = new Fixture(folder);
+        var copy = f.copy;
         Assert.Empty(ContentValidator.Check(copy.root, out _));
         var assets = GameAssets.From(ContentLoader.Load(copy.root).Content!);
         var host = new HeadlessHost(seed: 3, frameTime: 1f / 30f);
         var prefs = host.world.Preferences;
-        prefs.SetString(Constants.PreferenceKeys.Skin, "pirate");
-        prefs.SetString(Constants.PreferenceKeys.Weapon, "harpoon");
+        prefs.SetString(Constants.PreferenceKeys.Skin, f.pirate);
+        prefs.SetString(Constants.PreferenceKeys.Weapon, f.harpoon);
         // Each harpoon kills, and nothing the bat does hurts.
         prefs.SetFloat(Constants.PreferenceKeys.Strength, 1e7f);
         prefs.SetFloat(Constants.PreferenceKeys.Health, 1e9f);
         try
         {
-            Assert.True(PlayLayout.TryBuild(host.world, assets, "level01_free", 0, out var error), error);
+            Assert.True(PlayLayout.TryBuild(host.world, assets, copy.FirstLevel.Plans.First(p => p.Condition == "Free").Board, 0, out var error), error);
             var hero = host.world.FindFirst<PlayerController>()!;
-            Assert.Contains("pirate suit", Materials(hero.sceneObject));
+            Assert.Contains($"{f.pirate} suit", Materials(hero.sceneObject));
             Assert.Contains("Hat", hero.GetComponentsInChildren<Transform>().Select(t => t.name));
 
             Assert.True(host.RunUntil(() => host.world.FindFirst<EnemyController>() is not null, 30 * 20), "no enemy came out");
             var bat = host.world.FindFirst<EnemyController>()!;
-            Assert.Equal(("enemy_bat", "bat"), (bat.sceneObject.name, bat.Config.Name));
+            Assert.Equal(($"enemy_{f.bat}", f.bat), (bat.sceneObject.name, bat.Config.Name));
             Assert.Equal(["bat", "bat wing", "bat wing", "bat", "bat", "bat", "bat eye", "bat eye"], Materials(bat.sceneObject));
             Vector3 start = bat.transform.position;
 
@@ -61,7 +78,7 @@ public sealed class DesignerContentTests : IDisposable
             Assert.True(host.RunUntil(() => !bat.IsLiving, 30 * 60), "the bat was never shot down");
             // Its kill coin pays the bat's reward.
             Assert.True(host.RunUntil(() => level.EarnedCoins >= 3, 30 * 5), $"the level earned {level.EarnedCoins} coins");
-            Assert.Contains(host.world.FindAll<Weapon>(), w => Materials(w.sceneObject).Contains("harpoon body"));
+            Assert.Contains(host.world.FindAll<Weapon>(), w => Materials(w.sceneObject).Contains($"{f.harpoon} body"));
         }
         finally
         {
@@ -70,9 +87,12 @@ public sealed class DesignerContentTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_shop_lists_the_new_skin_and_weapon_with_their_pictures_and_previews_the_new_skin()
+    [Theory]
+    [MemberData(nameof(ContentFolders.Both), MemberType = typeof(ContentFolders))]
+    public void The_shop_lists_the_new_skin_and_weapon_with_their_pictures_and_previews_the_new_skin(string folder)
     {
+        using var f = new Fixture(folder);
+        var copy = f.copy;
         var assets = GameAssets.From(ContentLoader.Load(copy.root).Content!);
         var host = new HeadlessHost(seed: 5, frameTime: 1f / 30f);
         VibrationsHandler.SwitchEnable(false);
@@ -92,22 +112,22 @@ public sealed class DesignerContentTests : IDisposable
             var shop = (ShopScreen)screens.CurrentMainScreen!;
             var controller = shop.GetComponent<ShopScreenController>()!;
 
-            var pirate = Item(shop, "pirate");
-            Assert.Equal("shop pirate", pirate.icon.sprite!.name);
+            var pirate = Item(shop, f.pirate);
+            Assert.Equal($"shop {f.pirate}", pirate.icon.sprite!.name);
             Assert.Equal(Colours("#7A2230", "#2A2A30", "#E8BE96", "#201810", "#1E1E24", "#1E1E24", "#18181C"), Painted(pirate.icon.sprite));
             Assert.Equal("900", pirate.priceText.text);
             Tap(host, pirate.button);
-            Assert.Equal("pirate", host.world.Preferences.GetString(Constants.PreferenceKeys.Skin));
+            Assert.Equal(f.pirate, host.world.Preferences.GetString(Constants.PreferenceKeys.Skin));
             var preview = controller.PreviewModel!.sceneObject;
-            Assert.Contains("pirate suit", Materials(preview));
+            Assert.Contains($"{f.pirate} suit", Materials(preview));
             Assert.Contains("Hat", preview.GetComponentsInChildren<Transform>().Select(t => t.name));
 
             Tap(host, shop.GetComponentInChildren<TabsController>()!.TabButtons[1].button);
-            var harpoon = Item(shop, "harpoon");
-            Assert.Equal("shop harpoon", harpoon.icon.sprite!.name);
+            var harpoon = Item(shop, f.harpoon);
+            Assert.Equal($"shop {f.harpoon}", harpoon.icon.sprite!.name);
             Assert.Equal(Colours("#6A5030", "#A0A8B0", "#D0E0F0"), Painted(harpoon.icon.sprite));
             Tap(host, harpoon.button);
-            Assert.Equal("harpoon", host.world.Preferences.GetString(Constants.PreferenceKeys.Weapon));
+            Assert.Equal(f.harpoon, host.world.Preferences.GetString(Constants.PreferenceKeys.Weapon));
         }
         finally
         {
@@ -116,40 +136,73 @@ public sealed class DesignerContentTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("unknown behaviour", Bat + ": behaviour: \"flying\" is not one of default, zombie, cyclops, dragon, golem, monster")]
-    [InlineData("unknown primitive", Bat + ": model[0].parts[0].primitive: \"Pyramid\" is not one of Cube, Sphere, Cylinder, Capsule, Cone, Quad")]
-    [InlineData("unknown part role", Bat + ": model[1].role: \"Tail\" is not one of Body, Head, Limb, Hand, Muzzle, Neck, Mouth")]
-    [InlineData("unknown colour", Bat + ": model[0].parts[0].colour: unknown colour \"purple\"; the colours are bat, bat eye, bat wing")]
-    [InlineData("unknown colour on a skin's headgear", "catalogues/skins.json: looks[4].headgear[0].colour: unknown colour \"gold\"; the colours are eyes, hair, hat, skin, suit, trim")]
-    [InlineData("a fire-breather without a mouth", Bat + ": model: the dragon behaviour needs a part with the role Mouth")]
-    [InlineData("a weapon without a muzzle", "catalogues/weapons.json: looks[4].model: a weapon needs a part with the role Muzzle: its shots leave from it")]
-    public void A_template_naming_what_the_game_has_not_got_is_refused_in_exactly_its_line(string fault, string line)
-    {
-        Faults[fault](copy);
-        Assert.Equal([line], ContentValidator.Check(copy.root, out _).Select(p => p.ToString()));
-    }
+    static readonly string[] PirateColours = ["suit", "trim", "skin", "hair", "hat"];
 
-    static readonly Dictionary<string, Action<ContentCopy>> Faults = new()
+    /// <summary>Each breaks the fixture and returns the one line the check prints.</summary>
+    static readonly Dictionary<string, Func<Fixture, string>> Faults = new()
     {
-        ["unknown behaviour"] = c => c.Edit(Bat, j => j["behaviour"] = "flying"),
-        ["unknown primitive"] = c => c.Edit(Bat, j => j["model"]![0]!["parts"]![0]!["primitive"] = "Pyramid"),
-        ["unknown part role"] = c => c.Edit(Bat, j => j["model"]![1]!["role"] = "Tail"),
-        ["unknown colour"] = c => c.Edit(Bat, j => j["model"]![0]!["parts"]![0]!["colour"] = "purple"),
-        ["unknown colour on a skin's headgear"] = c => c.Edit("catalogues/skins.json", j => j["looks"]![4]!["headgear"]![0]!["colour"] = "gold"),
-        ["a fire-breather without a mouth"] = c => c.Edit(Bat, j =>
+        ["unknown behaviour"] = f =>
         {
-            j["behaviour"] = "dragon";
-            j["animation"]!.AsObject().Remove("hitLength");
-            j["model"]![1]!["role"] = "Neck";
-        }),
-        ["a weapon without a muzzle"] = c => c.Edit("catalogues/weapons.json", j => j["looks"]![4]!["model"]![2]!.AsObject().Remove("role")),
+            f.copy.Edit(f.batFile, j => j["behaviour"] = "flying");
+            return f.batFile + ": behaviour: \"flying\" is not one of " + string.Join(", ", EnemyBehaviours.Names);
+        },
+        ["unknown primitive"] = f =>
+        {
+            f.copy.Edit(f.batFile, j => j["model"]![0]!["parts"]![0]!["primitive"] = "Pyramid");
+            return f.batFile + ": model[0].parts[0].primitive: \"Pyramid\" is not one of " + string.Join(", ", Enum.GetNames<PrimitiveMesh>());
+        },
+        ["unknown part role"] = f =>
+        {
+            f.copy.Edit(f.batFile, j => j["model"]![1]!["role"] = "Tail");
+            return f.batFile + ": model[1].role: \"Tail\" is not one of " + string.Join(", ", Enum.GetNames<PartRole>());
+        },
+        ["unknown colour"] = f =>
+        {
+            f.copy.Edit(f.batFile, j => j["model"]![0]!["parts"]![0]!["colour"] = "purple");
+            return f.batFile + ": model[0].parts[0].colour: unknown colour \"purple\"; the colours are bat, bat eye, bat wing";
+        },
+        ["unknown colour on a skin's headgear"] = f =>
+        {
+            f.copy.Edit("catalogues/skins.json", j => j["looks"]![f.pirateLook]!["headgear"]![0]!["colour"] = "gold");
+            var palette = f.copy.Content.HeroFigure.Colours.Keys.Concat(PirateColours).Distinct().Order(StringComparer.Ordinal);
+            return $"catalogues/skins.json: looks[{f.pirateLook}].headgear[0].colour: unknown colour \"gold\"; the colours are {string.Join(", ", palette)}";
+        },
+        ["a fire-breather without a mouth"] = f =>
+        {
+            f.copy.Edit(f.batFile, j =>
+            {
+                j["behaviour"] = "dragon";
+                j["animation"]!.AsObject().Remove("hitLength");
+                j["model"]![1]!["role"] = "Neck";
+            });
+            // A dragon is a boss, which the first level may not bring: this bat stays off its boards.
+            foreach (string board in f.copy.FirstLevel.Plans.Select(p => p.Board).Distinct())
+                f.copy.Edit(ContentLoader.BoardPath(board), j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]!.AsArray().RemoveAt(0));
+            return f.batFile + ": model: the dragon behaviour needs a part with the role Mouth";
+        },
+        ["a weapon without a muzzle"] = f =>
+        {
+            f.copy.Edit("catalogues/weapons.json", j => j["looks"]![f.harpoonLook]!["model"]![2]!.AsObject().Remove("role"));
+            return $"catalogues/weapons.json: looks[{f.harpoonLook}].model: a weapon needs a part with the role Muzzle: its shots leave from it";
+        },
     };
 
-    /// <summary>The bat on a body of its own, in the first wave of the first board; the pirate skin and the harpoon at the end of the shop.</summary>
-    static void AddBatPirateAndHarpoon(ContentCopy copy)
+    public static TheoryData<string, string> FaultsOnBoth => ContentFolders.OnBoth(Faults.Keys);
+
+    [Theory]
+    [MemberData(nameof(FaultsOnBoth))]
+    public void A_template_naming_what_the_game_has_not_got_is_refused_in_exactly_its_line(string fault, string folder)
     {
-        File.WriteAllText(Path.Combine(copy.root, Bat), """
+        using var f = new Fixture(folder);
+        string line = Faults[fault](f);
+        Assert.Equal([line], ContentValidator.Check(f.copy.root, out _).Select(p => p.ToString()));
+    }
+
+    /// <summary>The bat on a body of its own, first in the first wave of the first level's three boards; the pirate skin and the harpoon at the end of the shop.</summary>
+    static void AddBatPirateAndHarpoon(Fixture f)
+    {
+        var copy = f.copy;
+        File.WriteAllText(Path.Combine(copy.root, f.batFile), """
             // A small bat that flaps its wings as it goes.
             {
               "behaviour": "default",
@@ -180,17 +233,18 @@ public sealed class DesignerContentTests : IDisposable
               ]
             }
             """);
-        copy.Add("config/enemies.json", "kinds", """
-            { "id": "bat", "template": "enemy_bat", "health": 15, "speed": 3.4, "zombieAcceleration": 0, "attackRange": 0.9,
+        copy.Add("config/enemies.json", "kinds", $$"""
+            { "id": "{{f.bat}}", "template": "{{Path.GetFileNameWithoutExtension(f.batFile)}}", "health": 15, "speed": 3.4, "zombieAcceleration": 0, "attackRange": 0.9,
               "cooldownTime": 1.0, "damage": 3, "animatorSpeedMultiplier": 1.3, "killReward": 3 }
             """);
         copy.Add("config/strengthening.json", "rows",
-            """{ "kind": "bat", "healthIncrease": 2, "damageIncrease": 0.4, "killRewardIncrease": 1, "levelRewardIncrease": 4 }""");
-        copy.Edit("boards/level01_free.json", j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]![0] = "bat");
+            $$"""{ "kind": "{{f.bat}}", "healthIncrease": 2, "damageIncrease": 0.4, "killRewardIncrease": 1, "levelRewardIncrease": 4 }""");
+        foreach (string board in copy.FirstLevel.Plans.Select(p => p.Board).Distinct())
+            copy.Edit(ContentLoader.BoardPath(board), j => j["spawnPoints"]![0]!["waves"]![0]!["enemies"]!.AsArray().Insert(0, f.bat));
 
-        copy.Add("catalogues/skins.json", "skins", """{ "id": "pirate", "icon": "skin_pirate", "price": 900, "accessType": "Purchase" }""");
-        copy.Add("catalogues/skins.json", "looks", """
-            { "id": "pirate",
+        copy.Add("catalogues/skins.json", "skins", $$"""{ "id": "{{f.pirate}}", "icon": "skin_{{f.pirate}}", "price": 900, "accessType": "Purchase" }""");
+        copy.Add("catalogues/skins.json", "looks", $$"""
+            { "id": "{{f.pirate}}",
               "colours": { "suit": "#7A2230", "trim": "#2A2A30", "skin": "#E8BE96", "hair": "#201810", "hat": "#18181C" },
               "headgear": [
                 { "name": "Hat", "primitive": "Cylinder", "position": [0, 0.22, 0], "size": [0.66, 0.08, 0.5], "colour": "hat" },
@@ -208,9 +262,9 @@ public sealed class DesignerContentTests : IDisposable
               ] }
             """);
         copy.Add("catalogues/weapons.json", "weapons",
-            """{ "id": "harpoon", "icon": "weapon_harpoon", "price": 900, "accessType": "Purchase", "damage": 18, "cooldown": 0.7 }""");
-        copy.Add("catalogues/weapons.json", "looks", """
-            { "id": "harpoon",
+            $$"""{ "id": "{{f.harpoon}}", "icon": "weapon_{{f.harpoon}}", "price": 900, "accessType": "Purchase", "damage": 18, "cooldown": 0.7 }""");
+        copy.Add("catalogues/weapons.json", "looks", $$"""
+            { "id": "{{f.harpoon}}",
               "colours": { "body": "#6A5030", "accent": "#A0A8B0", "shot": { "colour": "#D0E0F0", "emission": [0.4, 0.45, 0.5], "unlit": true } },
               "flash": "shot",
               "model": [

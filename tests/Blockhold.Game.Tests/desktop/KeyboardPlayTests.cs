@@ -79,6 +79,9 @@ public sealed class KeyboardPlayTests
         {
             p.SetInt(Constants.PreferenceKeys.Level, 2);
             p.SetInt(Constants.PreferenceKeys.LevelIndex, 2);
+            // A hero who has bought his upgrades: what is tried here is the keys, not how hard the level is.
+            p.SetFloat(Constants.PreferenceKeys.Strength, 40f);
+            p.SetFloat(Constants.PreferenceKeys.Health, 300f);
         });
         Play(f, pad, () => f.screens.CurrentMainScreen is GameScreen);
         f.host.Run(1f);

@@ -151,15 +151,16 @@ public class BoardEditorTests
         }
         editor.EndStroke();
         editor.AddWave();
-        editor.AddEnemy("snake");
+        var board = f.content.FindBoard("level01_free")!;
+        editor.AddEnemy(board.SpawnPoints[0].Waves[0].Enemies.First(e => !string.IsNullOrEmpty(e))!);
 
-        f.copy.Replace("boards/level01_free.json", "\"........\",\n    \"..S..S..\"", "\"SSSSSSSS\",\n    \"..S..S..\"");
-        f.copy.Edit("boards/level01_free.json", j => j["spawnPoints"]![0]!["waves"]!.AsArray()
-            .Add(System.Text.Json.Nodes.JsonNode.Parse("{\"enemies\": [\"snake\"], \"minTimeBetweenSpawn\": 2.45, \"maxTimeBetweenSpawn\": 3.62}")));
+        // The same board on disk, checked whole.
+        File.WriteAllText(f.BoardPath("level01_free"), editor.Text());
         var printed = ContentValidator.Check(f.copy.root, out _).Select(p => p.ToString()).Order().ToList();
         var shown = editor.Check.Problems.Select(p => p.ToString()).Order().ToList();
         Assert.Equal(printed, shown);
-        Assert.Contains("catalogues/levels.json: levels[0].wavesCount: is 2, but board \"level01_free\" has 3 waves", shown);
+        int level = f.content.Levels.Levels.ToList().FindIndex(l => l.Board == "level01_free");
+        Assert.Contains($"catalogues/levels.json: levels[{level}].wavesCount: is {board.WaveCount}, but board \"level01_free\" has {board.WaveCount + 1} waves", shown);
         Assert.Contains(shown, s => s.StartsWith("boards/level01_free.json: spawnPoints[0]: enemies cannot reach the hero spawn", StringComparison.Ordinal));
         Assert.Equal(Engine.NavMeshPathStatus.PathPartial, editor.Check.Paths[0].Status);
     }
@@ -262,7 +263,7 @@ public class BoardOptionalFieldTests
         "boards/level01_free.json: heroSpawn: the hero spawn at (0, -6) is on the navigation area of tiles[10] column 4, which enemies but the cyclops keep off")]
     [InlineData("\"navAreas\": [\"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"........\", \"x.......\"],",
         "boards/level01_free.json: navAreas[12]: 'x' in column 1 is not an area: use '3' for area 3 or '.' for none")]
-    [InlineData("\"inventory\": { \"wooden\": -1, \"stone\": 2 },", "boards/level01_free.json: inventory.wooden: is -1; it must be at least 0")]
+    [InlineData("\"inventory\": { \"wooden\": -1, \"stone\": 2 },", "boards/level01_free.json: inventory.wooden: is -1; it must be 0 to 100")]
     public void A_fault_in_an_optional_field_is_one_line(string field, string line)
     {
         using var copy = new Tests.content.ContentCopy();

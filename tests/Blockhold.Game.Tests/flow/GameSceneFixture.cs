@@ -29,8 +29,9 @@ public sealed class GameSceneFixture : IDisposable
 
     /// <param name="tutorialDone">Whether the profile has finished the first-run tutorial (most tests are about what follows it).</param>
     /// <param name="store">The preference store to play on (a file store for tests of what is on disk); in memory when null.</param>
+    /// <param name="content">A content folder of the test's own, with what it loaded; the shipped content when null.</param>
     public GameSceneFixture(int seed = 5, bool debugTools = false, bool tutorialDone = true, Action<IPreferenceStore>? prepare = null,
-        IPreferenceStore? store = null)
+        IPreferenceStore? store = null, (string root, GameAssets assets)? content = null)
     {
         host = new HeadlessHost(seed: seed, frameTime: 1f / 30f);
         if (store is not null) host.world.Preferences = store;
@@ -40,7 +41,8 @@ public sealed class GameSceneFixture : IDisposable
         sdk.loadSecondsMin = sdk.loadSecondsMax = 0.5f;
         if (tutorialDone) MarkTutorialDone(host.world.Preferences);
         prepare?.Invoke(host.world.Preferences);
-        host.world.LoadScene(w => GameScene.Build(w, Assets.Value, ContentRoot, debugTools));
+        var (root, assets) = content ?? (ContentRoot, Assets.Value);
+        host.world.LoadScene(w => GameScene.Build(w, assets, root, debugTools));
         host.Step();
         screens = host.world.FindFirst<ScreensController>()!;
         host.Run(1f);

@@ -41,12 +41,14 @@ public class GameSoundsTests
         var heard = device.PlayedIds.ToList();
         foreach (string id in new[] { SoundIds.ShotOf("pistol"), SoundIds.ProjectileHit, SoundIds.EnemyHurt, SoundIds.KillCoin, SoundIds.WaveBanner, SoundIds.WinJingle })
             Assert.Contains(id, heard);
-        Assert.Contains(heard, id => id.StartsWith(SoundIds.DeathPrefix, StringComparison.Ordinal));
+        // A kind's own death, or the default one for a kind without its own.
+        static bool Death(string id) => id.StartsWith(SoundIds.DeathPrefix, StringComparison.Ordinal) || id == SoundIds.DefaultDeath;
+        Assert.Contains(heard, Death);
         Assert.DoesNotContain(SoundIds.LoseSting, heard);
         Assert.DoesNotContain(SoundIds.HeroDeath, heard);
         // A hit for every shot that landed, and no more shots than the pistol's cooldown allows.
         Assert.True(heard.Count(id => id == SoundIds.ProjectileHit) <= heard.Count(id => id == SoundIds.ShotOf("pistol")));
-        Assert.Equal(heard.Count(id => id.StartsWith(SoundIds.DeathPrefix, StringComparison.Ordinal)), heard.Count(id => id == SoundIds.KillCoin));
+        Assert.Equal(heard.Count(Death), heard.Count(id => id == SoundIds.KillCoin));
     }
 
     [Fact]
@@ -138,6 +140,49 @@ public class GameSoundsTests
         typeof(PlayerController).GetField("isShield", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(hero, true);
         Assert.True(game.host.RunUntil(() => device.PlayedIds.Contains(sound) && device.LoudestMusic == music, 30 * 900),
             $"on {game.screens.CurrentMainScreen?.GetType().Name} heard {string.Join(", ", device.PlayedIds.Distinct())} over {device.LoudestMusic}");
+    }
+
+    [Fact]
+    public void A_designer_s_kind_on_a_golem_s_body_brings_the_boss_loop()
+    {
+        // The golem's kind renamed throughout, as a designer's new kind on the golem's template.
+        using var copy = new content.ContentCopy();
+        var golem = copy.Content.Enemies.Kinds.First(k => copy.Content.EnemyTemplates[k.Template].Behaviour == "golem").Id;
+        string kind = content.ContentCopy.Unused("troll", copy.Ids);
+        copy.Edit(ContentLoader.EnemiesPath, j => j["kinds"]!.AsArray().First(k => (string?)k!["id"] == golem)!["id"] = kind);
+        copy.Edit(ContentLoader.StrengtheningPath, j => j["rows"]!.AsArray().First(r => (string?)r!["kind"] == golem)!["kind"] = kind);
+        copy.Edit(ContentLoader.AudioPath, j =>
+        {
+            if (j["sounds"]!.AsArray().FirstOrDefault(e => (string?)e!["id"] == SoundIds.DeathOf(golem)) is { } death) death["id"] = SoundIds.DeathOf(kind);
+        });
+        foreach (var board in copy.Content.Boards.Values.Where(b => b.Source.SpawnPoints.Any(s => s.Waves.Any(w => w.Enemies.Contains(golem)))))
+            copy.Edit(board.File, j =>
+            {
+                foreach (var point in j["spawnPoints"]!.AsArray())
+                    foreach (var wave in point!["waves"]!.AsArray())
+                    {
+                        var slots = wave!["enemies"]!.AsArray();
+                        for (int i = 0; i < slots.Count; i++)
+                            if (slots[i] is { } slot && (string?)slot == golem) slots[i] = kind;
+                    }
+            });
+        Assert.Empty(ContentValidator.Check(copy.root, out _));
+        var loaded = ContentLoader.Load(copy.root).Content!;
+        int levelIndex = loaded.Levels.Levels.ToList().FindIndex(l => loaded.FindBoard(l.Board)!.SpawnPoints.Any(s => s.Waves.Any(w => w.Enemies.Contains(kind))));
+
+        using var game = new GameSceneFixture(prepare: prefs =>
+        {
+            SwitchesOn(prefs);
+            prefs.SetInt(Constants.PreferenceKeys.Level, levelIndex);
+            prefs.SetInt(Constants.PreferenceKeys.LevelIndex, levelIndex);
+        }, content: (copy.root, GameAssets.From(loaded)));
+        var device = Device(game);
+        game.StartBattle();
+        var hero = game.world.FindFirst<GameController>()!.Hero!;
+        typeof(PlayerController).GetField("isShield", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(hero, true);
+        Assert.True(game.host.RunUntil(() => device.LoudestMusic == SoundIds.BossMusic, 30 * 900),
+            $"heard {string.Join(", ", device.PlayedIds.Distinct())} over {device.LoudestMusic}");
+        Assert.Contains(game.world.FindAll<EnemyController>(), e => e.Config.Id == kind);
     }
 
     [Fact]

@@ -62,10 +62,24 @@ internal static class ContentJson
             return null;
         }
 
+        // A pipe or a device would block or never end, and a huge file would be held in memory
+        // several times over while it parses: both are refused before a byte is read.
+        long length = new FileInfo(path).Length;
+        if (length == 0)
+        {
+            problems.Add(new(relative, "$", "is empty or not a plain file (a pipe or a device); it was not read"));
+            return null;
+        }
+        if (length > ContentBounds.FileBytes)
+        {
+            problems.Add(new(relative, "$", $"is {ContentText.I(length)} bytes; a content file has 1 to {ContentText.I(ContentBounds.FileBytes)}; it was not read"));
+            return null;
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(path), DocumentOptions);
+            document = JsonDocument.Parse(ReadCapped(path, length), DocumentOptions);
         }
         catch (JsonException e)
         {
@@ -96,6 +110,18 @@ internal static class ContentJson
                 return null;
             }
         }
+    }
+
+    /// <summary>The file's bytes (without a byte order mark), refusing one that has grown since it was measured.</summary>
+    static ReadOnlyMemory<byte> ReadCapped(string path, long length)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[length + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > length) throw new IOException("it grew while it was read");
+        var text = buffer.AsMemory(0, total);
+        return text.Span.StartsWith("\uFEFF"u8) ? text[3..] : text;
     }
 
     /// <summary>True when the file, followed through any links, lies under the root.</summary>

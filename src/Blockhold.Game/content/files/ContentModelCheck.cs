@@ -15,6 +15,7 @@ internal static class ContentModelCheck
         var roles = new Dictionary<PartRole, string>();
         var palette = t.Colours.Keys.ToList();
         Model(t.Model, "model", palette, roles, file, p);
+        Draws(t.Model, "model", "an enemy is seen, and shot at, by its body", file, p);
         if (!EnemyBehaviours.Names.Contains(t.Behaviour)) return;
         var behaviour = EnemyBehaviours.For(t.Behaviour);
         foreach (var role in behaviour.Needs)
@@ -30,6 +31,7 @@ internal static class ContentModelCheck
         const string f = ContentLoader.HeroTemplatePath;
         var roles = new Dictionary<PartRole, string>();
         Model(hero.Model, "model", null, roles, f, p);
+        Draws(hero.Model, "model", "the hero is seen by his figure", f, p);
         if (!roles.ContainsKey(PartRole.Head)) p.Add(new(f, "model", "the hero's figure needs a part with the role Head: the skins put their headgear on it"));
         if (!roles.ContainsKey(PartRole.Hand)) p.Add(new(f, "model", "the hero's figure needs a part with the role Hand: his weapon hangs on it"));
     }
@@ -68,7 +70,9 @@ internal static class ContentModelCheck
             var roles = new Dictionary<PartRole, string>();
             Model(look.Model, $"{at}.model", palette, roles, f, p);
             if (!roles.ContainsKey(PartRole.Muzzle)) p.Add(new(f, $"{at}.model", "a weapon needs a part with the role Muzzle: its shots leave from it"));
+            Draws(look.Model, $"{at}.model", "the weapon is seen in the hero's hand", f, p);
             Model(look.Shot, $"{at}.shot", palette, new Dictionary<PartRole, string>(), f, p);
+            Draws(look.Shot, $"{at}.shot", "a shot is seen on its way", f, p);
             if (!palette.Contains(look.Flash)) p.Add(new(f, $"{at}.flash", UnknownColour(look.Flash, palette)));
             Icon(look.Icon, $"{at}.icon", palette, f, p);
         }
@@ -109,6 +113,15 @@ internal static class ContentModelCheck
             Parts(part.Children, $"{here}.parts", palette, roles, f, p);
         }
     }
+
+    /// <summary>A model that must be seen needs a part with a primitive somewhere in it.</summary>
+    static void Draws(IReadOnlyList<PartConfig> parts, string at, string why, string f, List<ContentProblem> p)
+    {
+        if (parts.Count == 0) p.Add(new(f, at, $"is empty; it needs at least 1 part with a primitive: {why}"));
+        else if (!Drawn(parts)) p.Add(new(f, at, $"has no part with a primitive, so it draws nothing; it needs at least 1: {why}"));
+    }
+
+    static bool Drawn(IReadOnlyList<PartConfig> parts) => parts.Any(part => part.Primitive is not null || Drawn(part.Children));
 
     static void Icon(IReadOnlyList<IconShapeConfig> shapes, string at, IReadOnlyList<string> palette, string f, List<ContentProblem> p)
     {

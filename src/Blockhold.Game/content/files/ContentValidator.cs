@@ -18,13 +18,20 @@ namespace Blockhold.Game.Content;
 /// </summary>
 public static class ContentValidator
 {
+    /// <summary>What every plan icon begins with: the plan-choice screen draws a board picture for each such name.</summary>
+    public const string PlanIconPrefix = "plan_";
+
     /// <summary>
     /// Loads the folder and validates what loaded: every problem of both steps, and how many
     /// files were read. The ads settings are checked as the game reads them at start-up; the
     /// game runs without advertisements when they are broken, so they are not part of the set.
     /// </summary>
-    public static IReadOnlyList<ContentProblem> Check(string root, out int fileCount)
+    public static IReadOnlyList<ContentProblem> Check(string root, out int fileCount) => Check(root, out fileCount, out _);
+
+    /// <summary>As <see cref="Check(string, out int)"/>, with the notes on what loaded (see <see cref="Notes"/>).</summary>
+    public static IReadOnlyList<ContentProblem> Check(string root, out int fileCount, out IReadOnlyList<ContentProblem> notes)
     {
+        notes = [];
         var load = ContentLoader.Load(root);
         fileCount = load.FileCount;
         var problems = new List<ContentProblem>(load.Problems);
@@ -33,14 +40,39 @@ public static class ContentValidator
             AdsSettingsLoader.Load(root, problems);
             fileCount++;
         }
-        if (load.Content is not null) problems.AddRange(Validate(load.Content));
+        if (load.Content is not null)
+        {
+            problems.AddRange(Validate(load.Content));
+            notes = Notes(load.Content);
+        }
         return problems;
+    }
+
+    /// <summary>
+    /// What is sound but likely unmeant: a board that no level plays (a new board not yet in the
+    /// catalogue, or one left behind) and an enemy kind that no board brings. Neither stops the
+    /// game, so they are said, not refused.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> Notes(ContentSet content)
+    {
+        var notes = new List<ContentProblem>();
+        var played = content.Levels.Levels.SelectMany(l => l.Plans.Select(plan => plan.Board).Prepend(l.Board)).ToHashSet(StringComparer.Ordinal);
+        foreach (var board in content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal))
+            if (!played.Contains(board.Id))
+                notes.Add(new(board.File, "$", $"no level of {ContentLoader.LevelsPath} plays this board; it is checked, but no player meets it"));
+        var fought = content.Boards.Values.SelectMany(Kinds).ToHashSet(StringComparer.Ordinal);
+        var kinds = content.Enemies.Kinds;
+        for (int i = 0; i < kinds.Count; i++)
+            if (!fought.Contains(kinds[i].Id))
+                notes.Add(new(ContentLoader.EnemiesPath, $"kinds[{i}].id", $"no board brings \"{kinds[i].Id}\"; no player meets it"));
+        return notes;
     }
 
     public static IReadOnlyList<ContentProblem> Validate(ContentSet content)
     {
         var p = new List<ContentProblem>();
         ContentFields.Check(content.Game, ContentLoader.GamePath, p);
+        CheckGame(content, p);
         ContentFields.Check(content.Upgrades, ContentLoader.UpgradesPath, p);
         CheckUpgrades(content.Upgrades, p);
         ContentFields.Check(content.Hero, ContentLoader.HeroPath, p);
@@ -77,6 +109,14 @@ public static class ContentValidator
             CheckBoard(board, p);
         }
         return p;
+    }
+
+    /// <summary>With the test switch on, every start begins at currentLevel, which is also the catalogue index it loads.</summary>
+    static void CheckGame(ContentSet content, List<ContentProblem> p)
+    {
+        int levels = content.Levels.Levels.Count, current = content.Game.CurrentLevel;
+        if (levels > 0 && current >= levels)
+            p.Add(new(ContentLoader.GamePath, "currentLevel", $"is {current}; it must be 0 to {levels - 1}, an index of the {levels} levels of {ContentLoader.LevelsPath}"));
     }
 
     static void CheckUpgrades(UpgradesFile u, List<ContentProblem> p)
@@ -188,7 +228,84 @@ public static class ContentValidator
                 if (content.FindBoard(id) is BoardGeometry board && board.WaveCount != level.WavesCount)
                     p.Add(new(f, $"{at}.wavesCount", $"is {level.WavesCount}, but board \"{id}\" has {board.WaveCount} waves"));
         }
+        CheckCurve(content, content.FindBoard, p);
     }
+
+    /// <summary>
+    /// The order the levels bring their enemies in: a level's three plans differ in their boards, not
+    /// in the kinds they bring; a kind first comes on a level of its own (after the first level),
+    /// before it fights beside others; a boss (a kind on a golem's or dragon's template) comes on
+    /// Boss levels, and every Boss level brings one; every fifth level is a Gift level, and only those.
+    /// </summary>
+    static void CheckCurve(ContentSet content, Func<string, BoardGeometry?> findBoard, List<ContentProblem> p)
+    {
+        const string f = ContentLoader.LevelsPath;
+        var levels = content.Levels.Levels;
+        var bossBehaviours = EnemyBehaviours.Names.Where(n => EnemyBehaviours.For(n).IsBoss).ToList();
+        var bosses = content.Enemies.Kinds
+            .Where(k => content.EnemyTemplates.TryGetValue(k.Template, out var t) && bossBehaviours.Contains(t.Behaviour))
+            .Select(k => k.Id).ToHashSet(StringComparer.Ordinal);
+        var known = content.Enemies.Kinds.Select(k => k.Id).ToHashSet(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool ordered = true;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            string at = $"levels[{i}]";
+            var earlier = new HashSet<string>(seen, StringComparer.Ordinal);
+            bool fifth = (i + 1) % 5 == 0, gift = level.Type == nameof(LevelType.Gift);
+            if (fifth && !gift)
+                p.Add(new(f, $"{at}.type", $"is {level.Type}; level {i + 1} is a fifth level, and every fifth level (5, 10, 15, ...) is a Gift level"));
+            else if (!fifth && gift)
+                p.Add(new(f, $"{at}.type", $"is Gift, on level {i + 1}; only every fifth level (5, 10, 15, ...) is a Gift level"));
+
+            // Kinds the enemies file lacks and boards that are not there are reported where they are named.
+            var boards = level.Plans.Select(plan => findBoard(plan.Board)).ToList();
+            var kinds = boards.Select(b => b is null ? [] : Kinds(b).Where(known.Contains).Order(StringComparer.Ordinal).ToList()).ToList();
+            foreach (var list in kinds) seen.UnionWith(list);
+            if (boards.Count == 0 || boards.Any(b => b is null))
+            {
+                ordered = false;
+                continue;
+            }
+            bool agree = true;
+            for (int j = 1; j < boards.Count; j++)
+            {
+                int twin = boards.FindIndex(b => b!.Id == boards[j]!.Id);
+                if (twin < j)
+                    p.Add(new(f, $"{at}.plans[{j}].board", $"is \"{boards[j]!.Id}\" again, as plans[{twin}]; the three plans offer three different boards"));
+                else if (!kinds[j].SequenceEqual(kinds[0]))
+                {
+                    agree = false;
+                    p.Add(new(f, $"{at}.plans[{j}].board", $"board \"{boards[j]!.Id}\" brings {List(kinds[j])}, but plans[0]'s board \"{boards[0]!.Id}\" brings "
+                        + $"{List(kinds[0])}; the three plans of a level bring the same kinds"));
+                }
+            }
+            if (!agree)
+            {
+                ordered = false;
+                continue;
+            }
+
+            var brought = kinds[0];
+            var boss = brought.Where(bosses.Contains).ToList();
+            if (level.Type == nameof(LevelType.Boss) && boss.Count == 0)
+                p.Add(new(f, $"{at}.type", $"is Boss, but its boards bring only {List(brought)}; a Boss level brings a kind on a {string.Join(" or ", bossBehaviours)} template"));
+            else if (level.Type != nameof(LevelType.Boss) && boss.Count > 0)
+                p.Add(new(f, $"{at}.type", $"is {level.Type}, but its boards bring the boss {List(boss)}; a boss comes on Boss levels only"));
+
+            // Once a level could not be read, which kinds are new after it is not known.
+            var fresh = brought.Where(k => !earlier.Contains(k)).ToList();
+            if (ordered && i > 0 && fresh.Count > 0 && brought.Count > 1)
+                p.Add(new(f, at, $"brings {List(fresh)} in for the first time beside {List(brought.Except(fresh).ToList())}; "
+                    + "a kind first comes on a level of its own, before it fights beside others"));
+        }
+    }
+
+    static IEnumerable<string> Kinds(BoardGeometry board) =>
+        board.SpawnPoints.SelectMany(s => s.Waves).SelectMany(w => w.Enemies).OfType<string>().Where(e => e.Length > 0).Distinct(StringComparer.Ordinal);
+
+    static string List(IReadOnlyList<string> kinds) => kinds.Count == 0 ? "no enemy" : string.Join(", ", kinds);
 
     /// <summary>The plan-choice screen has three buttons: one free plan, one paid with coins, one unlocked by an ad.</summary>
     static void CheckPlans(LevelFile level, string at, List<ContentProblem> p)
@@ -202,6 +319,9 @@ public static class ContentValidator
             var plan = level.Plans[j];
             string pat = $"{at}.plans[{j}]";
             if (!seen.Add(plan.Condition)) p.Add(new(f, $"{pat}.condition", $"is a second {plan.Condition} plan"));
+            // The plan pictures are drawn from their names, and all of them are plan_ and a name.
+            if (ContentIds.Fault(plan.Icon) is null && (!plan.Icon.StartsWith(PlanIconPrefix, StringComparison.Ordinal) || plan.Icon.Length == PlanIconPrefix.Length))
+                p.Add(new(f, $"{pat}.icon", $"there is no plan picture \"{plan.Icon}\"; a plan's icon is {PlanIconPrefix} and a name, e.g. {PlanIconPrefix}open"));
             if (plan.Condition == "Coins")
             {
                 if (plan.Price is null) p.Add(new(f, $"{pat}.price", "missing: a Coins plan needs a price"));
@@ -247,8 +367,8 @@ public static class ContentValidator
 
     /// <summary>
     /// The problems of one board as the whole check would find them, with the rest of the content
-    /// as it is: its grid, its enemy kinds, the rules of its fields, its meaning, and the wave
-    /// count of every catalogue entry that offers it. For a board being edited, which need not be
+    /// as it is: its grid, its enemy kinds, the rules of its fields, its meaning, the wave
+    /// count of every catalogue entry that offers it, and the level curve with this board in its place. For a board being edited, which need not be
     /// on disk: <paramref name="paths"/> gets the enemies' ways whenever the check gets as far as
     /// asking the navigation (empty otherwise).
     /// </summary>
@@ -269,6 +389,12 @@ public static class ContentValidator
                 p.Add(new(ContentLoader.LevelsPath, $"levels[{i}].wavesCount", $"is {level.WavesCount}, but board \"{id}\" has {board.WaveCount} waves"));
         }
         ContentFields.Check(source, f, p);
+        // The curve's lines that this board brings: those with it in its place and not without it.
+        var without = new List<ContentProblem>();
+        CheckCurve(content, other => other == id ? null : content.FindBoard(other), without);
+        var with = new List<ContentProblem>();
+        CheckCurve(content, other => other == id ? board : content.FindBoard(other), with);
+        p.AddRange(with.Where(line => !without.Contains(line)));
         paths = CheckBoard(board, p);
         return p;
     }

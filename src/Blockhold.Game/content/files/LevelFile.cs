@@ -4,6 +4,6 @@ namespace Blockhold.Game.Content;
 public sealed record LevelFile(
     string Name,
     string Board,
-    [property: AtLeast(1)] int WavesCount,
+    [property: Within(1, ContentBounds.Waves)] int WavesCount,
     [property: OneOf(typeof(LevelType))] string Type,
     IReadOnlyList<PlanFile> Plans);

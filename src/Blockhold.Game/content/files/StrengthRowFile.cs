@@ -6,4 +6,4 @@ public sealed record StrengthRowFile(
     [property: Within(0, ContentBounds.HealthIncrease)] float HealthIncrease,
     [property: Within(0, ContentBounds.DamageIncrease)] float DamageIncrease,
     [property: Within(0, ContentBounds.KillRewardIncrease)] int KillRewardIncrease,
-    [property: AtLeast(0)] int LevelRewardIncrease);
+    [property: Within(0, ContentBounds.LevelRewardIncrease)] int LevelRewardIncrease);
