@@ -228,7 +228,7 @@ public sealed class Autoplayer : IDisposable
         if (screens.CurrentMainScreen is GameScreen) pilot!.Fly();
         else
         {
-            pilot!.LetGo();
+            pilot!.Forget();
             if (now >= nextLook)
             {
                 nextLook = now + ScreenLook;

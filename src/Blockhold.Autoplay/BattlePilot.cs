@@ -98,6 +98,17 @@ internal sealed class BattlePilot
         drag = null;
     }
 
+    /// <summary>
+    /// Off the battle: what was looked up for it goes with it. Held, the last enemy chased (and
+    /// through its target the hero and his board) and the battle screen would stay in memory.
+    /// </summary>
+    public void Forget()
+    {
+        LetGo();
+        screen = null;
+        chased = null;
+    }
+
     /// <summary>A block drag is under way: the pilot holds the pointer for it.</summary>
     public bool Dragging => drag is not null;
 

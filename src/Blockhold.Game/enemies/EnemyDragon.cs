@@ -72,7 +72,7 @@ public class EnemyDragon : EnemyController
         damage = config.Damage;
         animator.SetFloat(AnimatorValue.SpeedMultiplier, config.AnimatorSpeedMultiplier);
         if (target is { IsDestroyed: true }) target = null;
-        if (!isPreparedForAttack && agent.hasPath && AtPost())
+        if (agent.hasPath && agent.remainingDistance <= 0.5f && !isPreparedForAttack)
         {
             animator.SetBool(AnimatorValue.IsWalk, false);
             animator.SetTrigger(AnimatorValue.Roar);
@@ -80,27 +80,6 @@ public class EnemyDragon : EnemyController
             onRoar.Handlers?.Invoke();
         }
     }
-
-    // At its post, or as near as it gets: another dragon standing on the post keeps this one
-    // off it, and one that comes no nearer for a while takes its stand where it is.
-    bool AtPost()
-    {
-        float left = agent.remainingDistance;
-        if (left <= ArrivalDistance) return true;
-        if (left < nearestToPost - ProgressDistance)
-        {
-            nearestToPost = left;
-            nearestSince = Time.time;
-            return false;
-        }
-        return Time.time - nearestSince >= StandSeconds;
-    }
-
-    const float ArrivalDistance = 0.5f;
-    const float ProgressDistance = 0.05f;
-    const float StandSeconds = 1f;
-    float nearestToPost = float.PositiveInfinity;
-    float nearestSince;
 
     protected override void OnDestroy()
     {
