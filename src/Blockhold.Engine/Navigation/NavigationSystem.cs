@@ -18,6 +18,9 @@ public sealed class NavigationSystem : WorldSystem
 
     /// <summary>How much farther than two agents' radii a gathering of neighbours reaches, so that it serves through a few pushes.</summary>
     const float GatherSlack = 0.25f;
+
+    /// <summary>Separates by testing every pair instead of the nearby ones: the plain form the grid must agree with, for tests.</summary>
+    internal bool separateEveryPair;
     int surfaceSequence;
 
     public IReadOnlyList<NavAgent> Agents => agents;
@@ -81,6 +84,16 @@ public sealed class NavigationSystem : WorldSystem
     /// </summary>
     void Separate()
     {
+        if (separateEveryPair)
+        {
+            for (int i = 0; i < agents.Count; i++)
+            {
+                if (!agents[i].avoidOthers || agents[i].surface is null) continue;
+                for (int j = i + 1; j < agents.Count; j++) SeparatePair(i, j);
+            }
+            for (int i = 0; i < agents.Count; i++) agents[i].WriteTransform();
+            return;
+        }
         neighbours.Build(agents);
         float reachMost = 2f * neighbours.MaxRadius;
         for (int i = 0; i < agents.Count; i++)
@@ -106,7 +119,11 @@ public sealed class NavigationSystem : WorldSystem
                         resumeAt = found[k];
                         break;
                     }
-                    SeparatePair(i, found[k]);
+                    if (SeparatePair(i, found[k]))
+                    {
+                        neighbours.Moved(i, a.simPosition);
+                        neighbours.Moved(found[k], agents[found[k]].simPosition);
+                    }
                 }
                 if (resumeAt < 0 && found.Length > 0 && Flat(a.simPosition - gatheredAt) + neighbours.Drift - driftThen > GatherSlack)
                     resumeAt = found[^1] + 1;
@@ -117,16 +134,16 @@ public sealed class NavigationSystem : WorldSystem
         for (int i = 0; i < agents.Count; i++) agents[i].WriteTransform();
     }
 
-    /// <summary>Pushes agents <paramref name="i"/> and <paramref name="j"/> (i before j) apart when they overlap.</summary>
-    void SeparatePair(int i, int j)
+    /// <summary>Pushes agents <paramref name="i"/> and <paramref name="j"/> (i before j) apart when they overlap; true when they did.</summary>
+    bool SeparatePair(int i, int j)
     {
         NavAgent a = agents[i], b = agents[j];
-        if (!b.avoidOthers || b.surface != a.surface) return;
+        if (!b.avoidOthers || b.surface != a.surface) return false;
         Vector3 d = b.simPosition - a.simPosition;
-        if (MathF.Abs(d.Y) > MathF.Max(a.height, b.height)) return;
+        if (MathF.Abs(d.Y) > MathF.Max(a.height, b.height)) return false;
         float reach = a.radius + b.radius;
         float dist2 = d.X * d.X + d.Z * d.Z;
-        if (dist2 >= reach * reach) return;
+        if (dist2 >= reach * reach) return false;
         float dist = MathF.Sqrt(dist2);
         Vector3 dir = dist > 1e-5f ? new Vector3(d.X / dist, 0f, d.Z / dist) : new Vector3(1f, 0f, 0f);
         Vector3 push = dir * ((reach - dist) * 0.25f);
@@ -138,8 +155,7 @@ public sealed class NavigationSystem : WorldSystem
         }
         else if (aHolds) b.Nudge(push * 2f);
         else a.Nudge(-push * 2f);
-        neighbours.Moved(i, a.simPosition);
-        neighbours.Moved(j, b.simPosition);
+        return true;
     }
 
     static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

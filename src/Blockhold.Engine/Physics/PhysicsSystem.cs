@@ -196,11 +196,13 @@ public sealed class PhysicsSystem : WorldSystem
         while (true)
         {
             grid.Sort();
+            // A hair past the best, so that a box test rounded up cannot drop an equal hit made earlier.
+            float reach = found ? best + MathF.Max(best, 1f) * 1e-5f : best;
             foreach (var c in grid.Candidates)
             {
                 c.EnsureShape();
-                if (!Geometry.RayMeetsBox(origin, inv, c.shape.min, c.shape.max, best)) continue;
-                if (!Geometry.Raycast(c.shape, origin, dir, best, out float t, out Vector3 n)) continue;
+                if (!Geometry.RayMeetsBox(origin, inv, c.shape.min, c.shape.max, reach)) continue;
+                if (!Geometry.Raycast(c.shape, origin, dir, reach, out float t, out Vector3 n)) continue;
                 if (found && (t > best || (t == best && c.serial > bestSerial))) continue;
                 found = true;
                 best = t;
