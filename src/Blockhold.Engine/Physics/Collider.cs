@@ -42,7 +42,6 @@ public abstract class Collider : Behaviour
     internal int gridSlot = -1;
     internal bool gridMoved;
     internal int solidIndex = -1;
-    internal int sweepStamp;
     internal Rigidbody? body;
     int bodyStamp = -1, bodySetStamp = -1;
 

@@ -76,6 +76,68 @@ public class GridQueryTests
         Same(expected, hit, $"from {from} along {dir}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Trigger_contacts_are_the_pairs_a_test_of_every_pair_finds(int seed)
+    {
+        // Colliders each on an object of its own that logs its calls; a quarter of them triggers.
+        var random = new Random(seed);
+        var lines = new List<string>();
+        var all = new List<Collider>();
+        for (int i = 0; i < 90; i++)
+        {
+            var c = Make(random);
+            c.sceneObject.name = $"c{i}";
+            c.isTrigger = i % 4 == 0;
+            c.sceneObject.AddComponent<ContactLog>().lines = lines;
+            all.Add(c);
+        }
+        host.world.GetSystem<PhysicsSystem>().IgnoreLayerCollision(1, 2);
+        var touching = new SortedSet<(int, int)>();
+        int enters = 0;
+        for (int step = 0; step < 40; step++)
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                var c = all[random.Next(all.Count)];
+                switch (random.Next(3))
+                {
+                    case 0: c.transform.position = Place(random); break;
+                    case 1: c.transform.rotation = Turn(random) ?? Quaternion.Identity; break;
+                    default:
+                        // A collider leaving physics takes its pairs with it, with no leave.
+                        if (c.enabled) touching.RemoveWhere(p => p.Item1 == c.serial || p.Item2 == c.serial);
+                        c.enabled = !c.enabled;
+                        break;
+                }
+            }
+            var now = new SortedSet<(int, int)>();
+            var live = Colliders;
+            for (int a = 0; a < live.Count; a++)
+                for (int b = a + 1; b < live.Count; b++)
+                {
+                    Collider x = live[a], y = live[b];
+                    if (!x.isTrigger && !y.isTrigger) continue;
+                    x.EnsureShape();
+                    y.EnsureShape();
+                    if (!host.world.GetSystem<PhysicsSystem>().LayersTouch(x.sceneObject.layer, y.sceneObject.layer)) continue;
+                    if (Geometry.BoxesTouch(x.shape.min, x.shape.max, y.shape.min, y.shape.max) && Geometry.Overlap(x.shape, y.shape))
+                        now.Add((x.serial, y.serial));
+                }
+            string Name(int serial) => live.First(c => c.serial == serial).sceneObject.name;
+            var expected = new List<string>();
+            foreach (var (a, b) in touching.Except(now)) expected.AddRange(new[] { $"{Name(a)} leave {Name(b)}", $"{Name(b)} leave {Name(a)}" });
+            foreach (var (a, b) in now.Except(touching)) expected.AddRange(new[] { $"{Name(a)} enter {Name(b)}", $"{Name(b)} enter {Name(a)}" });
+            enters += now.Except(touching).Count();
+            touching = now;
+            lines.Clear();
+            host.Step();
+            Assert.Equal(expected, lines);
+        }
+        Assert.True(enters > 20, $"only {enters} pairs met");
+    }
+
     IReadOnlyList<Collider> Colliders => host.world.GetSystem<PhysicsSystem>().Colliders;
 
     Collider Make(Random random)
