@@ -12,6 +12,7 @@ public class SeparationGridTests
     [InlineData(40, 1)]
     [InlineData(160, 2)]
     [InlineData(160, 3)]
+    [InlineData(600, 4)]
     public void A_crowd_moves_as_it_does_when_every_pair_is_tested(int agents, int seed)
     {
         var byGrid = Play(agents, seed, everyPair: false);
