@@ -118,7 +118,7 @@ internal sealed class AgentGrid
                     if (i >= from && Vector2.DistanceSquared(filedAt[i], p) <= reach2) found[foundCount++] = i;
                 }
             }
-        if (foundCount > 1) Array.Sort(found, 0, foundCount);
+        if (foundCount > 1) SpanSort.Sort(found.AsSpan(0, foundCount));
     }
 
     static bool Separates(NavAgent a) => a.avoidOthers && a.surface is not null;

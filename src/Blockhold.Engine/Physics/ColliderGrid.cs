@@ -452,7 +452,7 @@ internal sealed class ColliderGrid
     /// <summary>Puts the candidates in creation order, the order a scan of every collider meets them in.</summary>
     public void Sort()
     {
-        if (candidateCount > 1) Array.Sort(candidates, 0, candidateCount);
+        if (candidateCount > 1) SpanSort.Sort(candidates.AsSpan(0, candidateCount));
     }
 
     // ---- helpers ----
