@@ -75,7 +75,9 @@ internal sealed class AgentGrid
         columns = (int)(spanX / cell) + 1;
         rows = (int)(spanZ / cell) + 1;
         int cells = columns * rows;
-        if (cellStart.Length < cells + 1) cellStart = new int[Math.Max(cells + 1, cellStart.Length * 2)];
+        // Sized for the most cells the agents may take, so that a crowd spreading out allocates nothing.
+        int most = CellsPerAgent * count + 17;
+        if (cellStart.Length < cells + 1) cellStart = new int[Math.Max(cells + 1, most)];
         Array.Clear(cellStart, 0, cells + 1);
         for (int i = 0; i < n; i++)
         {
@@ -86,7 +88,7 @@ internal sealed class AgentGrid
         }
         for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
         // Filled in index order, so that each cell lists its agents in the order of the list.
-        if (next.Length < cells) next = new int[Math.Max(cells, next.Length * 2)];
+        if (next.Length < cells) next = new int[Math.Max(cells, most)];
         Array.Copy(cellStart, next, cells);
         for (int i = 0; i < n; i++)
             if (cellOf[i] >= 0) filed[next[cellOf[i]]++] = i;

@@ -227,7 +227,7 @@ internal sealed class ColliderGrid
         int b = Bucket(key);
         ref var list = ref buckets[b];
         int n = bucketCounts[b];
-        if (n == list.Length) Array.Resize(ref list, n * 2);
+        if (n == list.Length) Array.Resize(ref list, n * 4);
         list[n] = new Filing { cell = key, slot = s };
         bucketCounts[b] = n + 1;
         filings++;
@@ -445,7 +445,8 @@ internal sealed class ColliderGrid
         // What the query cannot see is left out before the sort.
         var c = slot.collider!;
         if ((mask & (1 << c.sceneObject.layer)) == 0 || (!triggers && c.isTrigger)) return;
-        if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidateCount * 2);
+        // Grown straight to the most there can be (every collider once), so that a query meeting more than ever before allocates at most once.
+        if (candidateCount == candidates.Length) Array.Resize(ref candidates, Math.Max(candidateCount * 2, slotCount));
         candidates[candidateCount++] = ((long)c.serial << 32) | (uint)s;
     }
 
@@ -470,7 +471,8 @@ internal sealed class ColliderGrid
     static Filing[][] NewBuckets(int size)
     {
         var b = new Filing[size][];
-        for (int i = 0; i < size; i++) b[i] = new Filing[4];
+        // Room for a crowded cell from the start: a store that grows later allocates in the middle of play.
+        for (int i = 0; i < size; i++) b[i] = new Filing[16];
         return b;
     }
 }
