@@ -21,6 +21,9 @@ public sealed class NavigationSystem : WorldSystem
 
     /// <summary>Separates by testing every pair instead of the nearby ones: the plain form the grid must agree with, for tests.</summary>
     internal bool separateEveryPair;
+
+    /// <summary>How far the crowd may drift from where it was filed before it is filed again (two agents' radii unless set): tests file it again at every push.</summary>
+    internal float? refileAfter;
     int surfaceSequence;
 
     public IReadOnlyList<NavAgent> Agents => agents;
@@ -101,7 +104,7 @@ public sealed class NavigationSystem : WorldSystem
             var a = agents[i];
             if (!a.avoidOthers || a.surface is null) continue;
             // A crowd pushed far from where it was filed is filed again, so gatherings stay small.
-            if (neighbours.Drift > reachMost) neighbours.Build(agents);
+            if (neighbours.Drift > (refileAfter ?? reachMost)) neighbours.Build(agents);
             int from = i + 1;
             while (true)
             {
@@ -116,7 +119,8 @@ public sealed class NavigationSystem : WorldSystem
                 {
                     if (Flat(a.simPosition - gatheredAt) + neighbours.Drift - driftThen > GatherSlack)
                     {
-                        resumeAt = found[k];
+                        // From the first agent after the last one paired: those before it that were out of reach may be in reach now.
+                        resumeAt = k == 0 ? from : found[k - 1] + 1;
                         break;
                     }
                     if (SeparatePair(i, found[k]))
