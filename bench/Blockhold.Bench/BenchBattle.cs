@@ -13,14 +13,17 @@ namespace Blockhold.Bench;
 /// parts: its layers and, from the shipped content, the enemy kinds' templates and tuning,
 /// the strengthening table, the first skin's hero (model, detection volume, shield
 /// effects) with the health bar the game gives him, and the bars and kill coins the level
-/// gives its enemies. The board is 8 x 13 tiles walled round, with a portal at the far end
-/// and five spawn points behind it that send 20 enemies each in one wave: two zombies,
-/// then snakes and spiders by turns. The hero holds a joystick that <see cref="Walk"/>
+/// gives its enemies. For 100 enemies the board is 8 x 13 tiles walled round, with a portal
+/// at the far end and five spawn points behind it that send 20 enemies each in one wave: two
+/// zombies, then snakes and spiders by turns. More enemies get a board as much larger as keeps
+/// them as dense (its sides and its number of spawn points grow with the square root of the
+/// count), so that a larger figure shows what each enemy costs rather than a tighter crowd. The hero holds a joystick that <see cref="Walk"/>
 /// steers along a scripted path, so the enemies plan their ways afresh as they chase him.
 /// </summary>
 sealed class BenchBattle
 {
-    public const int Columns = 8, Rows = 13, Points = 5, PerPoint = 20, Enemies = Points * PerPoint;
+    /// <summary>The enemies of the standard battle, as the drawing and hero benchmarks fight it.</summary>
+    public const int Enemies = 100;
 
     /// <summary>The scripted path, a loop of four seconds: across and back at the near end, then a step forward and back.</summary>
     static readonly (Key key, int frames)[] Route = { (Key.D, 45), (Key.A, 90), (Key.D, 45), (Key.W, 30), (Key.S, 30) };
@@ -32,6 +35,8 @@ sealed class BenchBattle
     public readonly GameAssets assets;
     public readonly Level level;
     public readonly PlayerController hero;
+    public readonly int enemies;
+    readonly int columns, rows, points;
     int frame;
     Key? held;
 
@@ -40,8 +45,14 @@ sealed class BenchBattle
     /// the templates read; the templates themselves are the shipped ones
     /// </param>
     /// <param name="armed">whether the hero holds the catalogue's first weapon</param>
-    public BenchBattle(Action<GameAssets> tune, bool armed, int levelNumber = 3)
+    /// <param name="enemies">how many enemies come onto the board</param>
+    public BenchBattle(Action<GameAssets> tune, bool armed, int levelNumber = 3, int enemies = Enemies)
     {
+        this.enemies = enemies;
+        float scale = MathF.Sqrt(enemies / (float)Enemies);
+        columns = (int)MathF.Round(8 * scale);
+        rows = (int)MathF.Round(13 * scale);
+        points = (int)MathF.Round(5 * scale);
         GameLayers.Setup();
         assets = LoadShippedContent();
         tune(assets);
@@ -71,7 +82,7 @@ sealed class BenchBattle
         level.enabled = true;
         host.Step();
         GameScreen.RaiseStartWave();
-        if (!host.RunUntil(() => level.EnemiesOnBoard.Count == Enemies, 3000))
+        if (!host.RunUntil(() => level.EnemiesOnBoard.Count == enemies, 3000))
             throw new InvalidOperationException($"only {level.EnemiesOnBoard.Count} enemies reached the board");
     }
 
@@ -107,15 +118,15 @@ sealed class BenchBattle
         level.coinTemplate = BattleTemplates.KillCoin;
         level.strengtheningConfig = assets.Strengthening;
         var spawn = new SceneObject("Hero Spawn", root.transform);
-        spawn.transform.position = new Vector3(0f, 0f, -5.5f);
+        spawn.transform.position = new Vector3(0f, 0f, -rows / 2f + 1f);
         level.playerSpawnPoint = spawn.transform;
 
         var board = new SceneObject("Board", root.transform);
-        for (int c = 0; c < Columns; c++)
-            for (int r = 0; r < Rows; r++)
+        for (int c = 0; c < columns; c++)
+            for (int r = 0; r < rows; r++)
             {
                 var tile = new SceneObject("Tile", board.transform) { layer = GameLayers.Floor };
-                tile.transform.position = new Vector3(c - (Columns - 1) / 2f, -0.1f, r - (Rows - 1) / 2f);
+                tile.transform.position = new Vector3(c - (columns - 1) / 2f, -0.1f, r - (rows - 1) / 2f);
                 tile.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 1f);
             }
         var surface = board.AddComponent<NavSurface>();
@@ -123,10 +134,10 @@ sealed class BenchBattle
         // Walls round the board keep the hero on it and end the shots that miss.
         foreach (var (at, size) in new[]
         {
-            (new Vector3(0f, 1f, Rows / 2f + 0.5f), new Vector3(Columns + 2f, 2f, 1f)),
-            (new Vector3(0f, 1f, -Rows / 2f - 0.5f), new Vector3(Columns + 2f, 2f, 1f)),
-            (new Vector3(Columns / 2f + 0.5f, 1f, 0f), new Vector3(1f, 2f, Rows)),
-            (new Vector3(-Columns / 2f - 0.5f, 1f, 0f), new Vector3(1f, 2f, Rows)),
+            (new Vector3(0f, 1f, rows / 2f + 0.5f), new Vector3(columns + 2f, 2f, 1f)),
+            (new Vector3(0f, 1f, -rows / 2f - 0.5f), new Vector3(columns + 2f, 2f, 1f)),
+            (new Vector3(columns / 2f + 0.5f, 1f, 0f), new Vector3(1f, 2f, rows)),
+            (new Vector3(-columns / 2f - 0.5f, 1f, 0f), new Vector3(1f, 2f, rows)),
         })
         {
             var wall = new SceneObject("Wall", root.transform) { layer = GameLayers.Wall };
@@ -135,19 +146,20 @@ sealed class BenchBattle
         }
 
         var portal = new SceneObject("Portal", root.transform) { layer = GameLayers.Portal, tag = Constants.Tags.Portal };
-        portal.transform.position = new Vector3(0f, 1f, 4.5f);
+        portal.transform.position = new Vector3(0f, 1f, rows / 2f - 2f);
         var volume = portal.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.size = new Vector3(Columns, 2f, 1f);
+        volume.size = new Vector3(columns, 2f, 1f);
 
         var templates = assets.EnemyTemplates;
-        for (int p = 0; p < Points; p++)
+        // The points stand 1.5 apart across the middle of the far end, as five do on the smallest board.
+        for (int p = 0; p < points; p++)
         {
-            var slots = new Template?[PerPoint];
+            var slots = new Template?[enemies / points + (p < enemies % points ? 1 : 0)];
             // Zombies first: they walk between their steps only.
-            for (int i = 0; i < PerPoint; i++) slots[i] = templates[i < 2 ? "zombie" : i % 2 == 0 ? "snake" : "spider"];
+            for (int i = 0; i < slots.Length; i++) slots[i] = templates[i < 2 ? "zombie" : i % 2 == 0 ? "snake" : "spider"];
             var point = new SceneObject($"Spawn {p}", root.transform);
-            point.transform.position = new Vector3(-3f + 1.5f * p, 0f, 5.6f);
+            point.transform.position = new Vector3(1.5f * (p - (points - 1) / 2f), 0f, rows / 2f - 0.9f);
             point.AddComponent<SpawnPointEnemy>().wavesConfig = new WavesForPointConfig
             {
                 OneWaveForPointConfigs = new[] { new OneWaveForPointConfig { Enemies = slots, MinTimeBetweenSpawn = 0.05f, MaxTimeBetweenSpawn = 0.1f } },

@@ -17,7 +17,8 @@ public sealed class BenchHarness
     /// <param name="targetMedianUs">target for the median of one operation, in microseconds</param>
     /// <param name="targetP99Us">target for the p99 of one operation, or null</param>
     /// <param name="targetBytes">target for bytes allocated per operation, or null</param>
-    public void Measure(string name, Action body, int warmup, int samples, int opsPerCall = 1,
+    /// <returns>the median of one operation, in microseconds</returns>
+    public double Measure(string name, Action body, int warmup, int samples, int opsPerCall = 1,
         double targetMedianUs = double.MaxValue, double? targetP99Us = null, double? targetBytes = null)
     {
         // Warm up by count and by time, so that the JIT has tiered the body up before sampling.
@@ -45,6 +46,7 @@ public sealed class BenchHarness
         string target = FormatTarget(targetMedianUs, targetP99Us, targetBytes);
         Console.WriteLine($"{name,-48} median {Us(median),10}  p99 {Us(p99),10}  alloc {bytes,8:0.#} B/op  {(ok ? "ok" : "MISSED")}{target}");
         if (!ok) failures.Add(name);
+        return median;
     }
 
     /// <summary>Prints a figure measured some other way (a rate, a ratio) and checks it is at least <paramref name="atLeast"/>.</summary>

@@ -14,6 +14,16 @@ public sealed class NavigationSystem : WorldSystem
     internal readonly NavAgentTypeTable agentTypes = new();
     internal readonly NavGridBuilder builder = new();
     internal readonly NavPathfinder pathfinder = new();
+    readonly AgentGrid neighbours = new();
+
+    /// <summary>How much farther than two agents' radii a gathering of neighbours reaches, so that it serves through a few pushes.</summary>
+    const float GatherSlack = 0.25f;
+
+    /// <summary>Separates by testing every pair instead of the nearby ones: the plain form the grid must agree with, for tests.</summary>
+    internal bool separateEveryPair;
+
+    /// <summary>How far the crowd may drift from where it was filed before it is filed again (two agents' radii unless set): tests file it again at every push.</summary>
+    internal float? refileAfter;
     int surfaceSequence;
 
     public IReadOnlyList<NavAgent> Agents => agents;
@@ -71,36 +81,86 @@ public sealed class NavigationSystem : WorldSystem
     /// push that would leave the walkable cells is dropped. An agent that has arrived (at its
     /// stopping distance, or stopped) holds its ground against one still walking, which takes
     /// the whole push: a queue behind it spreads out around it instead of shoving it on into
-    /// what it was walking to.
+    /// what it was walking to. Pairs are taken in the order of the agent list (each agent with
+    /// those after it), as the pushes of one pair move the agents the next pair measures; the
+    /// grid only leaves out the pairs too far apart to touch.
     /// </summary>
     void Separate()
     {
+        if (separateEveryPair)
+        {
+            for (int i = 0; i < agents.Count; i++)
+            {
+                if (!agents[i].avoidOthers || agents[i].surface is null) continue;
+                for (int j = i + 1; j < agents.Count; j++) SeparatePair(i, j);
+            }
+            for (int i = 0; i < agents.Count; i++) agents[i].WriteTransform();
+            return;
+        }
+        neighbours.Build(agents);
+        float reachMost = 2f * neighbours.MaxRadius;
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
             if (!a.avoidOthers || a.surface is null) continue;
-            for (int j = i + 1; j < agents.Count; j++)
+            // A crowd pushed far from where it was filed is filed again, so gatherings stay small.
+            if (neighbours.Drift > (refileAfter ?? reachMost)) neighbours.Build(agents);
+            int from = i + 1;
+            while (true)
             {
-                var b = agents[j];
-                if (!b.avoidOthers || b.surface != a.surface) continue;
-                Vector3 d = b.simPosition - a.simPosition;
-                if (MathF.Abs(d.Y) > MathF.Max(a.height, b.height)) continue;
-                float reach = a.radius + b.radius;
-                float dist2 = d.X * d.X + d.Z * d.Z;
-                if (dist2 >= reach * reach) continue;
-                float dist = MathF.Sqrt(dist2);
-                Vector3 dir = dist > 1e-5f ? new Vector3(d.X / dist, 0f, d.Z / dist) : new Vector3(i < j ? 1f : -1f, 0f, 0f);
-                Vector3 push = dir * ((reach - dist) * 0.25f);
-                bool aHolds = a.HoldsGround, bHolds = b.HoldsGround;
-                if (aHolds == bHolds)
+                // Everyone within reach now is among those gathered until the pushes since add
+                // up to the slack; then the rest of the pairs are gathered again.
+                Vector3 gatheredAt = a.simPosition;
+                float driftThen = neighbours.Drift;
+                neighbours.Gather(gatheredAt, reachMost + driftThen + GatherSlack, from);
+                var found = neighbours.Found;
+                int resumeAt = -1;
+                for (int k = 0; k < found.Length; k++)
                 {
-                    a.Nudge(-push);
-                    b.Nudge(push);
+                    if (Flat(a.simPosition - gatheredAt) + neighbours.Drift - driftThen > GatherSlack)
+                    {
+                        // From the first agent after the last one paired: those before it that were out of reach may be in reach now.
+                        resumeAt = k == 0 ? from : found[k - 1] + 1;
+                        break;
+                    }
+                    if (SeparatePair(i, found[k]))
+                    {
+                        neighbours.Moved(i, a.simPosition);
+                        neighbours.Moved(found[k], agents[found[k]].simPosition);
+                    }
                 }
-                else if (aHolds) b.Nudge(push * 2f);
-                else a.Nudge(-push * 2f);
+                if (resumeAt < 0 && found.Length > 0 && Flat(a.simPosition - gatheredAt) + neighbours.Drift - driftThen > GatherSlack)
+                    resumeAt = found[^1] + 1;
+                if (resumeAt < 0) break;
+                from = resumeAt;
             }
         }
         for (int i = 0; i < agents.Count; i++) agents[i].WriteTransform();
     }
+
+    /// <summary>Pushes agents <paramref name="i"/> and <paramref name="j"/> (i before j) apart when they overlap; true when they did.</summary>
+    bool SeparatePair(int i, int j)
+    {
+        NavAgent a = agents[i], b = agents[j];
+        if (!b.avoidOthers || b.surface != a.surface) return false;
+        Vector3 d = b.simPosition - a.simPosition;
+        if (MathF.Abs(d.Y) > MathF.Max(a.height, b.height)) return false;
+        float reach = a.radius + b.radius;
+        float dist2 = d.X * d.X + d.Z * d.Z;
+        if (dist2 >= reach * reach) return false;
+        float dist = MathF.Sqrt(dist2);
+        Vector3 dir = dist > 1e-5f ? new Vector3(d.X / dist, 0f, d.Z / dist) : new Vector3(1f, 0f, 0f);
+        Vector3 push = dir * ((reach - dist) * 0.25f);
+        bool aHolds = a.HoldsGround, bHolds = b.HoldsGround;
+        if (aHolds == bHolds)
+        {
+            a.Nudge(-push);
+            b.Nudge(push);
+        }
+        else if (aHolds) b.Nudge(push * 2f);
+        else a.Nudge(-push * 2f);
+        return true;
+    }
+
+    static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

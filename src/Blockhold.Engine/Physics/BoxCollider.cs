@@ -3,9 +3,20 @@ namespace Blockhold.Engine;
 /// <summary>A box of <see cref="size"/> around the centre, turned with its object and scaled by its world scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    Vector3 shapeSize = Vector3.One;
 
     public BoxCollider() : base(ShapeKind.Box) { }
+
+    /// <summary>The edges before the world scale.</summary>
+    public Vector3 size
+    {
+        get => shapeSize;
+        set
+        {
+            shapeSize = value;
+            PlacementChanged();
+        }
+    }
 
     /// <summary>Half of the box's edges in world units, along the object's axes.</summary>
     public Vector3 worldHalfExtents => Vector3.Abs(size * transform.lossyScale) * 0.5f;

@@ -6,11 +6,41 @@ namespace Blockhold.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    float shapeRadius = 0.5f;
+    float shapeHeight = 2f;
+    int shapeDirection = 1;
 
     public CapsuleCollider() : base(ShapeKind.Capsule) { }
+
+    public int direction
+    {
+        get => shapeDirection;
+        set
+        {
+            shapeDirection = value;
+            PlacementChanged();
+        }
+    }
+
+    public float height
+    {
+        get => shapeHeight;
+        set
+        {
+            shapeHeight = value;
+            PlacementChanged();
+        }
+    }
+
+    public float radius
+    {
+        get => shapeRadius;
+        set
+        {
+            shapeRadius = value;
+            PlacementChanged();
+        }
+    }
 
     public float worldRadius
     {

@@ -13,8 +13,19 @@ public abstract class Collider : Behaviour
 {
     static int lastSerial;
 
-    public Vector3 center;
+    Vector3 localCenter;
     public bool isTrigger;
+
+    /// <summary>The shape's centre in the object's own space.</summary>
+    public Vector3 center
+    {
+        get => localCenter;
+        set
+        {
+            localCenter = value;
+            PlacementChanged();
+        }
+    }
 
     /// <summary>Creation order: contacts are reported in the order of their colliders' creation.</summary>
     internal readonly int serial = Interlocked.Increment(ref lastSerial);
@@ -27,8 +38,10 @@ public abstract class Collider : Behaviour
     internal WorldShape shape;
 
     internal bool registered;
+    internal PhysicsSystem? physics;
+    internal int gridSlot = -1;
+    internal bool gridMoved;
     internal int solidIndex = -1;
-    internal int sweepStamp;
     internal Rigidbody? body;
     int bodyStamp = -1, bodySetStamp = -1;
 
@@ -48,6 +61,12 @@ public abstract class Collider : Behaviour
     protected override void OnEnable() => world.GetSystem<PhysicsSystem>().Add(this);
     protected override void OnDisable() => world.GetSystem<PhysicsSystem>().Remove(this);
 
+    /// <summary>The shape may have moved or changed: the queries' grid files it again before its next query.</summary>
+    internal void PlacementChanged()
+    {
+        if (registered) physics!.grid.Moved(this);
+    }
+
     /// <summary>The point of the shape (on it or inside it) nearest to <paramref name="point"/>.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
@@ -63,8 +82,8 @@ public abstract class Collider : Behaviour
     internal void EnsureShape()
     {
         var t = placement ??= transform;
-        if (t.version == shapeStamp && center == builtCenter && Settings() == builtSettings) return;
-        builtCenter = center;
+        if (t.version == shapeStamp && localCenter == builtCenter && Settings() == builtSettings) return;
+        builtCenter = localCenter;
         builtSettings = Settings();
         BuildShape(ref shape);
         shapeStamp = t.version;

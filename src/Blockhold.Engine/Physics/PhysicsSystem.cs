@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Blockhold.Engine;
 
 /// <summary>
@@ -42,6 +40,7 @@ public sealed class PhysicsSystem : WorldSystem
     readonly int[] collisionMasks = new int[32];
     readonly TriggerContacts contacts;
     readonly BodyMover mover;
+    internal readonly ColliderGrid grid = new();
     RaycastHit[] hitBuffer = new RaycastHit[16];
     int hitCount;
     int bodySetVersion;
@@ -96,7 +95,10 @@ public sealed class PhysicsSystem : WorldSystem
     {
         if (c.registered) return;
         c.registered = true;
+        c.physics = this;
         Insert(colliders, c, c.serial, static x => x.serial);
+        (c.transform.placedColliders ??= new List<Collider>(1)).Add(c);
+        grid.Add(c);
     }
 
     internal void Remove(Collider c)
@@ -105,6 +107,8 @@ public sealed class PhysicsSystem : WorldSystem
         c.registered = false;
         colliders.Remove(c);
         contacts.Forget(c);
+        c.transform.placedColliders?.Remove(c);
+        grid.Remove(c);
     }
 
     internal void Add(Rigidbody b)
@@ -180,20 +184,32 @@ public sealed class PhysicsSystem : WorldSystem
         CheckDistance(maxDistance);
         Vector3 dir = direction.Normalized();
         Vector3 inv = Inverse(dir);
-        bool seeTriggers = SeesTriggers(triggers);
         hit = default;
         bool found = false;
         float best = maxDistance;
-        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+        int bestSerial = 0;
+        // The ray's cells are read nearest first, and the walk ends at the first cell it enters
+        // beyond the nearest hit. Colliders are met out of creation order, so an equal distance
+        // goes to the one made first, as a scan of every collider in creation order keeps it.
+        grid.Begin(layerMask, SeesTriggers(triggers));
+        bool walking = grid.StartWalk(origin, dir, maxDistance);
+        while (true)
         {
-            if (!Visible(c, layerMask, seeTriggers)) continue;
-            c.EnsureShape();
-            if (!Geometry.RayMeetsBox(origin, inv, c.shape.min, c.shape.max, best)) continue;
-            if (!Geometry.Raycast(c.shape, origin, dir, best, out float t, out Vector3 n)) continue;
-            if (found && t >= best) continue;
-            found = true;
-            best = t;
-            hit = new RaycastHit { collider = c, point = origin + dir * t, normal = n, distance = t };
+            grid.Sort();
+            // A hair past the best, so that a box test rounded up cannot drop an equal hit made earlier.
+            float reach = found ? best + MathF.Max(best, 1f) * 1e-5f : best;
+            foreach (var c in grid.Candidates)
+            {
+                c.EnsureShape();
+                if (!Geometry.RayMeetsBox(origin, inv, c.shape.min, c.shape.max, reach)) continue;
+                if (!Geometry.Raycast(c.shape, origin, dir, reach, out float t, out Vector3 n)) continue;
+                if (found && (t > best || (t == best && c.serial > bestSerial))) continue;
+                found = true;
+                best = t;
+                bestSerial = c.serial;
+                hit = new RaycastHit { collider = c, point = origin + dir * t, normal = n, distance = t };
+            }
+            if (!walking || !grid.StepWalk(best)) break;
         }
         return found;
     }
@@ -207,9 +223,8 @@ public sealed class PhysicsSystem : WorldSystem
         Vector3 inv = Inverse(dir);
         bool seeTriggers = SeesTriggers(triggers);
         hitCount = 0;
-        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+        foreach (var c in AlongPath(origin, dir, maxDistance, 0f, layerMask, seeTriggers))
         {
-            if (!Visible(c, layerMask, seeTriggers)) continue;
             c.EnsureShape();
             if (!Geometry.RayMeetsBox(origin, inv, c.shape.min, c.shape.max, maxDistance)) continue;
             if (!Geometry.Raycast(c.shape, origin, dir, maxDistance, out float t, out Vector3 n)) continue;
@@ -231,9 +246,8 @@ public sealed class PhysicsSystem : WorldSystem
         hit = default;
         bool found = false;
         float best = maxDistance;
-        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+        foreach (var c in AlongPath(origin, dir, maxDistance, radius, layerMask, seeTriggers))
         {
-            if (!Visible(c, layerMask, seeTriggers)) continue;
             c.EnsureShape();
             if (!Geometry.RayMeetsBox(origin, inv, c.shape.min - new Vector3(radius), c.shape.max + new Vector3(radius), best)) continue;
             if (!CastSphere(c, origin, radius, dir, best, out RaycastHit h)) continue;
@@ -256,9 +270,8 @@ public sealed class PhysicsSystem : WorldSystem
         Vector3 inv = Inverse(dir);
         bool seeTriggers = SeesTriggers(triggers);
         hitCount = 0;
-        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+        foreach (var c in AlongPath(origin, dir, maxDistance, radius, layerMask, seeTriggers))
         {
-            if (!Visible(c, layerMask, seeTriggers)) continue;
             c.EnsureShape();
             if (!Geometry.RayMeetsBox(origin, inv, c.shape.min - new Vector3(radius), c.shape.max + new Vector3(radius), maxDistance)) continue;
             if (CastSphere(c, origin, radius, dir, maxDistance, out RaycastHit h)) AddHit(h);
@@ -275,10 +288,9 @@ public sealed class PhysicsSystem : WorldSystem
         Vector3 r = new(radius);
         Vector3 lo = center - r, hi = center + r;
         int n = 0;
-        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+        foreach (var c in InBox(lo, hi, layerMask, seeTriggers))
         {
             if (n == results.Length) break;
-            if (!Visible(c, layerMask, seeTriggers)) continue;
             c.EnsureShape();
             if (!Geometry.BoxesTouch(c.shape.min, c.shape.max, lo, hi)) continue;
             if (Geometry.OverlapSphere(c.shape, center, radius)) results[n++] = c;
@@ -292,10 +304,10 @@ public sealed class PhysicsSystem : WorldSystem
     {
         CheckRadius(radius);
         bool seeTriggers = SeesTriggers(triggers);
+        Vector3 r = new(radius);
         int n = 0;
-        foreach (var c in CollectionsMarshal.AsSpan(colliders))
+        foreach (var c in InBox(center - r, center + r, layerMask, seeTriggers))
         {
-            if (!Visible(c, layerMask, seeTriggers)) continue;
             c.EnsureShape();
             if (Geometry.OverlapSphere(c.shape, center, radius)) n++;
         }
@@ -304,11 +316,30 @@ public sealed class PhysicsSystem : WorldSystem
 
     // ---- helpers ----
 
+    /// <summary>
+    /// The colliders the query sees whose boxes may meet the box, in creation order: the grid's candidates,
+    /// valid until the next query. Handlers cannot run between the gathering and the reading,
+    /// as queries call no component.
+    /// </summary>
+    ColliderGrid.CandidateList InBox(Vector3 lo, Vector3 hi, int layerMask, bool seeTriggers)
+    {
+        grid.Begin(layerMask, seeTriggers);
+        grid.GatherBox(lo, hi);
+        grid.Sort();
+        return grid.Candidates;
+    }
+
+    /// <summary>The colliders whose boxes may meet a sphere of <paramref name="radius"/> moved along the path, in creation order.</summary>
+    ColliderGrid.CandidateList AlongPath(Vector3 origin, Vector3 dir, float length, float radius, int layerMask, bool seeTriggers)
+    {
+        grid.Begin(layerMask, seeTriggers);
+        grid.GatherPath(origin, dir, length, radius);
+        grid.Sort();
+        return grid.Candidates;
+    }
+
     bool SeesTriggers(QueryTriggerInteraction q) =>
         q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
-
-    static bool Visible(Collider c, int layerMask, bool seeTriggers) =>
-        (layerMask & (1 << c.sceneObject.layer)) != 0 && (seeTriggers || !c.isTrigger);
 
     static bool CastSphere(Collider c, Vector3 origin, float radius, Vector3 dir, float maxDistance, out RaycastHit hit)
     {

@@ -3,9 +3,20 @@ namespace Blockhold.Engine;
 /// <summary>A sphere around the centre, its radius scaled by the largest axis of the world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    float shapeRadius = 0.5f;
 
     public SphereCollider() : base(ShapeKind.Sphere) { }
+
+    /// <summary>The radius before the world scale.</summary>
+    public float radius
+    {
+        get => shapeRadius;
+        set
+        {
+            shapeRadius = value;
+            PlacementChanged();
+        }
+    }
 
     public float worldRadius
     {

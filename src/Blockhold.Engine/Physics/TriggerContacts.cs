@@ -2,8 +2,8 @@ namespace Blockhold.Engine;
 
 /// <summary>
 /// The trigger contacts of one world, as the set of touching collider pairs of the last
-/// physics step. Each step finds the pairs touching now (sweep and prune on the axis the
-/// colliders spread most along, then the exact test), compares them with the last set
+/// physics step. Each step finds the pairs touching now (each trigger against the colliders
+/// the queries' grid files under its cells, then the exact test), compares them with the last set
 /// and reports the difference: first the leaves, then the enters, each in the creation
 /// order of the pairs' colliders. A pair whose collider stopped being part of physics
 /// (disabled, deactivated, destroyed) is dropped without a leave.
@@ -15,24 +15,12 @@ internal sealed class TriggerContacts
         public Collider a, b; // a was created first
     }
 
-    /// <summary>A collider's box as the sweep sees it, with its extent on the sweep axis.</summary>
-    struct Entry
-    {
-        public float start, end;
-        public Vector3 min, max;
-        public bool trigger;
-        public Collider collider;
-    }
-
     readonly PhysicsSystem physics;
     ulong[] lastKeys = new ulong[64], nowKeys = new ulong[64];
     Pair[] last = new Pair[64], now = new Pair[64];
     int lastCount, nowCount;
     Pair[] leaves = new Pair[16], enters = new Pair[16];
     int leaveCount, enterCount;
-    Entry[] entries = new Entry[64];
-    int entryCount;
-    int sweepStamp;
 
     public TriggerContacts(PhysicsSystem physics) => this.physics = physics;
 
@@ -70,85 +58,29 @@ internal sealed class TriggerContacts
     {
         Array.Clear(last, 0, lastCount);
         lastCount = 0;
-        Array.Clear(entries, 0, entryCount);
-        entryCount = 0;
     }
 
     void FindTouching(List<Collider> live)
     {
-        int n = live.Count;
-        bool anyTrigger = false;
-        for (int i = 0; i < n; i++) anyTrigger |= live[i].isTrigger;
-        if (!anyTrigger) return;
-        if (entries.Length < n) Array.Resize(ref entries, n * 2);
-
-        // Last step's order first (still nearly sorted), then the colliders new to physics.
-        int stamp = ++sweepStamp;
-        int count = 0;
-        for (int r = 0; r < entryCount; r++)
-        {
-            var c = entries[r].collider;
-            if (!c.registered || c.sweepStamp == stamp) continue;
-            c.sweepStamp = stamp;
-            entries[count++].collider = c;
-        }
-        for (int i = 0; i < n; i++)
+        // Each trigger meets the colliders filed under its cells; a pair of triggers is taken
+        // from the one made first. The order found in does not matter: the set is sorted.
+        var grid = physics.grid;
+        for (int i = 0; i < live.Count; i++)
         {
             var c = live[i];
-            if (c.sweepStamp == stamp) continue;
-            c.sweepStamp = stamp;
-            entries[count++].collider = c;
-        }
-        if (entryCount > count) Array.Clear(entries, count, entryCount - count);
-        entryCount = count;
-
-        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-        for (int i = 0; i < count; i++)
-        {
-            ref Entry e = ref entries[i];
-            e.min = e.collider.shape.min;
-            e.max = e.collider.shape.max;
-            e.trigger = e.collider.isTrigger;
-            Vector3 mid = (e.min + e.max) * 0.5f;
-            lo = Vector3.Min(lo, mid);
-            hi = Vector3.Max(hi, mid);
-        }
-        Vector3 spread = hi - lo;
-        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
-        for (int i = 0; i < count; i++)
-        {
-            ref Entry e = ref entries[i];
-            e.start = Along(e.min, axis);
-            e.end = Along(e.max, axis);
-        }
-        // Insertion sort: the order changes little from one step to the next.
-        for (int i = 1; i < count; i++)
-        {
-            Entry e = entries[i];
-            int j = i - 1;
-            while (j >= 0 && entries[j].start > e.start)
+            if (!c.isTrigger) continue;
+            Vector3 min = c.shape.min, max = c.shape.max;
+            grid.Begin(PhysicsSystem.AllLayers, true);
+            grid.GatherBox(min, max);
+            foreach (var o in grid.Candidates)
             {
-                entries[j + 1] = entries[j];
-                j--;
-            }
-            entries[j + 1] = e;
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            ref Entry ei = ref entries[i];
-            for (int j = i + 1; j < count; j++)
-            {
-                ref Entry ej = ref entries[j];
-                if (ej.start > ei.end) break;
-                if (!ei.trigger && !ej.trigger) continue;
-                if (!Geometry.BoxesTouch(ei.min, ei.max, ej.min, ej.max)) continue;
-                Collider ci = ei.collider, cj = ej.collider;
-                if (ci.sceneObject == cj.sceneObject) continue;
-                if (ci.body is not null && ci.body == cj.body) continue;
-                if (!physics.LayersTouch(ci.sceneObject.layer, cj.sceneObject.layer)) continue;
-                if (!Geometry.Overlap(ci.shape, cj.shape)) continue;
-                AddNow(ci, cj);
+                if (o == c || (o.isTrigger && o.serial < c.serial)) continue;
+                if (!Geometry.BoxesTouch(min, max, o.shape.min, o.shape.max)) continue;
+                if (c.sceneObject == o.sceneObject) continue;
+                if (c.body is not null && c.body == o.body) continue;
+                if (!physics.LayersTouch(c.sceneObject.layer, o.sceneObject.layer)) continue;
+                if (!Geometry.Overlap(c.shape, o.shape)) continue;
+                AddNow(c, o);
             }
         }
         Array.Sort(nowKeys, now, 0, nowCount);
@@ -245,5 +177,4 @@ internal sealed class TriggerContacts
         list[count++] = p;
     }
 
-    static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 }

@@ -246,9 +246,14 @@ public class Transform : Component
         parentTransform = null;
     }
 
+    /// <summary>The colliders in physics placed by this transform, told when it moves so that the queries' grid files them again.</summary>
+    internal List<Collider>? placedColliders;
+
     void MarkDirty()
     {
         version++;
+        if (placedColliders is { } placed)
+            for (int i = 0; i < placed.Count; i++) placed[i].PlacementChanged();
         // A dirty transform's descendants are dirty too: a child only cleans itself
         // after cleaning its parent.
         if (worldDirty) return;

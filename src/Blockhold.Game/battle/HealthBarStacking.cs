@@ -35,13 +35,15 @@ public static class HealthBarStacking
         // Sorted through the kept delegate: a sort given the comparer itself makes a new delegate of it each call.
         order.AsSpan(0, n).Sort(byPlace.comparison);
         byPlace.bars = null;
+        float tallest = 0f;
+        for (int i = 0; i < n; i++) tallest = MathF.Max(tallest, bars[i].size.Y);
         for (int k = 0; k < n; k++)
         {
             int i = order[k];
             rows[i] = -1;
             for (int row = 0; row < MaxRows; row++)
             {
-                if (Overlaps(bars, rows, order, k, i, row)) continue;
+                if (Overlaps(bars, rows, order, k, i, row, tallest)) continue;
                 rows[i] = row;
                 break;
             }
@@ -66,14 +68,18 @@ public static class HealthBarStacking
         }
     }
 
-    static bool Overlaps(IReadOnlyList<(Vector2 centre, Vector2 size)> bars, int[] rows, int[] order, int placedCount, int bar, int row)
+    static bool Overlaps(IReadOnlyList<(Vector2 centre, Vector2 size)> bars, int[] rows, int[] order, int placedCount, int bar, int row, float tallest)
     {
         // Two bars clash when they overlap across and are closer than a row's pitch up or down.
         var (c, s) = bars[bar];
         float y = c.Y + row * s.Y * RowPitch;
-        for (int k = 0; k < placedCount; k++)
+        // The bars placed so far stand no higher than this one; those lower than even the top
+        // row of the tallest pile could reach up to are passed over, so a crowd is not tested pair by pair.
+        float lowest = c.Y - ((s.Y + tallest) * 0.5f + (MaxRows - 1) * tallest) * RowPitch * 1.01f - 1e-3f;
+        for (int k = placedCount - 1; k >= 0; k--)
         {
             int other = order[k];
+            if (bars[other].centre.Y < lowest) break;
             if (rows[other] < 0) continue;
             var (oc, os) = bars[other];
             float oy = oc.Y + rows[other] * os.Y * RowPitch;

@@ -27,6 +27,49 @@ public class HealthBarStackingTests
         Assert.True(rows == string.Join(" ", got), $"{crowd}: {string.Join(" ", got)}");
     }
 
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(300, 2)]
+    [InlineData(300, 3)]
+    public void A_crowd_s_rows_are_those_found_by_testing_each_bar_against_every_one_placed_before(int count, int seed)
+    {
+        // Bars of a few sizes (near and far figures) packed into a small patch of the screen, so that many clash.
+        var random = new Random(seed);
+        var bars = Enumerable.Range(0, count).Select(_ =>
+        {
+            float size = 0.5f + random.NextSingle();
+            return (new Vector2(MathF.Round(random.NextSingle() * 600f), MathF.Round(random.NextSingle() * 400f)), Bar * size);
+        }).ToList();
+        int[] got = new int[count], order = new int[count];
+        HealthBarStacking.Arrange(bars, got, order);
+
+        // The plain form: nearest the bottom first, each bar in the lowest row that clashes with no bar placed before.
+        var placed = new List<int>();
+        int[] expected = new int[count];
+        foreach (int i in Enumerable.Range(0, count).OrderBy(i => bars[i].Item1.Y).ThenBy(i => bars[i].Item1.X))
+        {
+            expected[i] = -1;
+            for (int row = 0; row < HealthBarStacking.MaxRows && expected[i] < 0; row++)
+            {
+                var (c, s) = bars[i];
+                float y = c.Y + row * s.Y * HealthBarStacking.RowPitch;
+                bool clash = placed.Any(o =>
+                {
+                    var (oc, os) = bars[o];
+                    float oy = oc.Y + expected[o] * os.Y * HealthBarStacking.RowPitch;
+                    return MathF.Abs(c.X - oc.X) * 2f < s.X + os.X && MathF.Abs(y - oy) * 2f < (s.Y + os.Y) * HealthBarStacking.RowPitch * 0.999f;
+                });
+                if (!clash) expected[i] = row;
+            }
+            if (expected[i] >= 0) placed.Add(i);
+        }
+        Assert.Equal(expected, got);
+        if (count < 100) return;
+        // A large crowd fills every row somewhere and leaves bars over.
+        Assert.Contains(-1, got);
+        Assert.Contains(2, got);
+    }
+
     [Fact]
     public void On_the_board_a_crowd_s_bars_stand_one_above_another_and_the_fourth_is_faint()
     {
