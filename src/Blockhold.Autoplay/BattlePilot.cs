@@ -38,6 +38,9 @@ internal sealed class BattlePilot
     /// <summary>Game seconds between two blocks.</summary>
     const double BlockInterval = 2.5;
 
+    /// <summary>Tiles a first-time player's block must add to the enemies' way: a gap walled, not a step aside.</summary>
+    const float WalledOff = 3f;
+
     /// <summary>Game seconds after the battle's start before the first block.</summary>
     const double FirstBlockAfter = 1.0;
 
@@ -59,6 +62,7 @@ internal sealed class BattlePilot
     double nextLook, nextBlock;
     Drag? drag;
     readonly NavMeshPath closePath = new();
+    readonly NavMeshPath theirWay = new();
     int corner;
     double plannedAt = double.NegativeInfinity;
     EnemyController? chased;
@@ -433,22 +437,38 @@ internal sealed class BattlePilot
     }
 
     /// <summary>
-    /// A first-time player's block: a free tile two to four tiles ahead of the hero on the line toward the
-    /// nearest enemy, once one is out (none before: he does not yet build ahead of the waves).
+    /// A first-time player's block: a free tile two to four tiles from the hero on the way the nearest enemy
+    /// walks to him, where it walls a gap (sends them round the long way); none where no block would, as a
+    /// block that only makes them step aside hides them from his gun. Once one is out (none before: he
+    /// does not yet build ahead of the waves).
     /// </summary>
     (int, int)? InTheirWay(BoardCells board, PlayerController hero)
     {
         Vector3 at = hero.transform.position;
         var nearest = Enemies().MinBy(e => Flat(e.transform.position - at).LengthSquared());
         if (nearest is null) return null;
-        Vector2 way = Flat(nearest.transform.position - at);
-        if (way.LengthSquared() < 1e-4f) return null;
-        way = Vector2.Normalize(way);
         var heroCell = BoardCells.CellOf(at);
-        for (float d = 2f; d <= 4f; d += 0.5f)
+        float wayNow = board.WayFromSpawns(heroCell);
+        if (NavMesh.CalculatePath(nearest.transform.position, at, 1, NavAgentTypes.Humanoid, theirWay) && theirWay.cornerCount > 1)
         {
-            var cell = BoardCells.CellOf(at + new Vector3(way.X, 0f, way.Y) * d);
-            if (board.IsFree(cell, heroCell)) return cell;
+            // Back from the hero along its way, half a tile at a time.
+            float walked = 0f;
+            for (int i = theirWay.cornerCount - 1; i > 0; i--)
+            {
+                Vector3 from = theirWay.GetCorner(i), to = theirWay.GetCorner(i - 1);
+                float leg = Flat(to - from).Length();
+                for (float s = 0f; s < leg; s += 0.5f)
+                {
+                    float d = walked + s;
+                    if (d > 4f) break;
+                    if (d < 2f) continue;
+                    var cell = BoardCells.CellOf(Vector3.Lerp(from, to, s / leg));
+                    // Only where it sends them round (a tile they could step past wins nothing and hides them).
+                    if (board.IsFree(cell, heroCell) && board.WayFromSpawns(heroCell, cell) > wayNow + WalledOff) return cell;
+                }
+                walked += leg;
+                if (walked > 4f) break;
+            }
         }
         return null;
     }

@@ -25,8 +25,8 @@ public enum BlockUse
     LengthenPath,
 
     /// <summary>
-    /// As a first-time player walls them off: each block on a free tile a few tiles ahead of the hero,
-    /// on the straight line toward the nearest enemy (or the portal), once the enemies are out.
+    /// As a first-time player walls them off: each block on a free tile a few tiles from the hero on the
+    /// nearest enemy's way to him, where it walls a gap they come through, once the enemies are out.
     /// </summary>
     InTheirWay,
 }

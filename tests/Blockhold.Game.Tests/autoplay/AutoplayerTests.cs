@@ -1,8 +1,12 @@
+using System.Text.Json.Nodes;
 using Blockhold.Autoplay;
 using Blockhold.Engine;
 using Blockhold.Game.Battle;
 using Blockhold.Game.Building;
+using Blockhold.Game.Content;
 using Blockhold.Game.Screens;
+using Blockhold.Game.Templates;
+using Blockhold.Game.Tests.content;
 using Blockhold.Game.Tests.flow;
 
 namespace Blockhold.Game.Tests.autoplay;
@@ -142,10 +146,21 @@ public sealed class AutoplayerTests
     [Fact]
     public void The_newcomer_drops_blocks_in_the_enemies_way_and_leaves_a_level_after_a_handful_of_lost_tries()
     {
-        // The catalogue's last level with nothing bought is far beyond a first-time player.
-        int last = GameSceneFixture.Assets.Value.Levels.LevelConfigs.Count;
-        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Newcomer, 0, 9, last, last);
-        var run = bot.Play(GameSceneFixture.ContentRoot);
+        // The catalogue's last level with nothing bought is far beyond a first-time player; its boards
+        // get a gap in front of the hero that a block walls, sending the enemies down the sides.
+        using var copy = new ContentCopy();
+        string[] fort =
+        {
+            "........", "........", "........", "........", "........", "........", "........", "........",
+            ".##.###.", ".#....#.", ".#....#.", ".#....#.", "........",
+        };
+        var levels = JsonNode.Parse(File.ReadAllText(Path.Combine(copy.root, "catalogues", "levels.json")))!["levels"]!.AsArray();
+        foreach (var plan in levels[^1]!["plans"]!.AsArray())
+            copy.Edit($"boards/{plan!["board"]}.json", j => j["tiles"] = new JsonArray(fort.Select(r => (JsonNode?)JsonValue.Create(r)).ToArray()));
+        var assets = GameAssets.From(ContentLoader.Load(copy.root).Content!);
+        int last = assets.Levels.LevelConfigs.Count;
+        using var bot = new Autoplayer(assets, Persona.Newcomer, 0, 9, last, last);
+        var run = bot.Play(copy.root);
         Assert.Empty(bot.Problems);
         Assert.Equal(last, bot.GaveUpAt);
         Assert.Equal(Persona.Newcomer.GiveUpAfter, run.Attempts.Count(a => a.Level == last && !a.Won));
