@@ -56,10 +56,13 @@ public sealed record Persona(string Name, double Reaction, Steering Steering, Bl
 
     /// <summary>
     /// The ceiling: the average player's way of fighting (stand his ground, step away from what comes
-    /// near, walk up for a shot) with a quicker eye and a wider berth. Keeping off out of every reach was
-    /// measured to shoot too little to be a ceiling on the later boards; the builder still plays that way.
+    /// near, walk up for a shot), without the blocks he drops at random. Measured from the same
+    /// profiles, a block dropped at random costs wins (it hides the enemies from the gun until they
+    /// come round it close by): on levels 19, 30 and 37, 96-100 % of first tries against the average
+    /// player's 73-85 %. A quicker eye was measured to cost wins too (each new way turns him off his
+    /// target), and keeping off out of every reach shot too little.
     /// </summary>
-    public static readonly Persona Expert = new("expert", 0.15, Steering.KeepDistance, BlockUse.Random, KeepAway: 3f);
+    public static readonly Persona Expert = new("expert", 0.4, Steering.KeepDistance, BlockUse.None, KeepAway: 2.5f);
 
     // Blocks placed to lengthen the enemies' way were measured to cost wins (they hide the enemies from
     // his gun until they come round them close by): the builder shows what that costs.
