@@ -237,7 +237,7 @@ public static class DesignCommand
 
     /// <summary>
     /// With a measurement of the level at another budget: the factor that the line through the two
-    /// (win rate against the budget's logarithm) says meets the target, within a quarter either way
+    /// (win rate against the budget's logarithm) says meets the target, within an eighth either way
     /// and no nearer than the noise; the first-measurement step when the two say nothing (the same
     /// budget, or a rate that did not fall as the budget grew).
     /// </summary>
@@ -248,7 +248,7 @@ public static class DesignCommand
         double run = Math.Log(budget) - Math.Log(Math.Max(before.Budget, 1e-6));
         double rise = rate - before.Rate;
         if (Math.Abs(run) < 1e-3 || rise * run >= 0 || Math.Abs(rise) < noise) return Step(rate, target, games);
-        return Math.Clamp(Math.Exp((target - rate) * run / rise), 0.75, 1.25);
+        return Math.Clamp(Math.Exp((target - rate) * run / rise), 0.88, 1.12);
     }
 
     static IReadOnlyDictionary<string, double> PlanShares(LevelRule rule, Dictionary<(string, int), (double rate, int games)> measured, int level)

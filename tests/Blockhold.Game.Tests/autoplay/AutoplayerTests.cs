@@ -119,14 +119,17 @@ public sealed class AutoplayerTests
     [Fact]
     public void Rotating_plans_tries_every_board_of_a_level()
     {
-        // The novice loses level 6's zombies again and again: its tries walk through the free, advertised and
-        // paid plans, the paid one only while the wallet can pay its price.
-        using var bot = new Autoplayer(GameSceneFixture.Assets.Value, Persona.Novice, 0, 5, 1, 6) { plans = PlanChoice.Rotate };
+        // The novice loses the catalogue's last level with nothing bought again and again: its tries walk
+        // through the free, advertised and paid plans, the paid one only while the wallet can pay its price.
+        var assets = GameSceneFixture.Assets.Value;
+        int last = assets.Levels.LevelConfigs.Count;
+        var rich = new Autoplay.Design.LevelHolding(last, 1, 1_000_000, 0, 0f, 0, 0f, 0, 0f, "", "", "", 1);
+        using var bot = new Autoplayer(assets, Persona.Novice with { GiveUpAfter = 6 }, 0, 5, last, last) { plans = PlanChoice.Rotate, reference = rich };
         var run = bot.Play(GameSceneFixture.ContentRoot);
         Assert.Empty(bot.Problems);
-        var tries = run.Attempts.Where(a => a.Level == 6).ToList();
+        var tries = run.Attempts.Where(a => a.Level == last).ToList();
         Assert.Equal(new[] { "ad", "coins", "free" }, tries.Select(a => a.Plan).Distinct().Order(StringComparer.Ordinal));
-        int price = GameSceneFixture.Assets.Value.Levels.LevelConfigs[5].LevelContentConfigs.Single(p => p.PlanCondition == Game.Content.PlanCondition.Coins).Price;
+        int price = assets.Levels.LevelConfigs[last - 1].LevelContentConfigs.Single(p => p.PlanCondition == Game.Content.PlanCondition.Coins).Price;
         for (int i = 1; i < tries.Count; i++)
             if (tries[i].Plan == "coins") Assert.True(tries[i - 1].CoinsAtEnd >= price, $"try {i + 1} took the paid plan with {tries[i - 1].CoinsAtEnd} coins");
     }

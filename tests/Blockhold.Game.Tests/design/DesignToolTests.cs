@@ -107,7 +107,7 @@ public sealed class DesignToolTests
     [Theory]
     // Measured at 100 and now at 110: the line through the two points meets the target.
     [InlineData(0.9, 0.5, 0.7, 0.95, 0.96)] // between the two: back about half way
-    [InlineData(0.9, 0.8, 0.5, 1.25, 1.25)] // far beyond: at most a quarter
+    [InlineData(0.9, 0.8, 0.5, 1.12, 1.12)] // far beyond: at most an eighth
     [InlineData(0.5, 0.6, 0.9, 0.9, 0.95)]  // the rate rose as the budget grew: the line says nothing, the small step
     public void With_two_measurements_the_re_balancer_steps_along_their_line(double rateBefore, double rateNow, double target, double least, double most)
     {
