@@ -422,6 +422,7 @@ internal sealed class BattlePilot
         (int x, int z)? tile = persona.Blocks switch
         {
             BlockUse.Random => board.RandomFree(random, hero2),
+            BlockUse.AgainstLasers => Enemies().Any(e => e is EnemyCyclop) ? board.RandomFree(random, hero2) : null,
             BlockUse.InTheirWay => InTheirWay(board, hero),
             _ => board.Lengthening(hero2),
         };

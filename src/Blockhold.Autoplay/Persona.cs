@@ -29,6 +29,9 @@ public enum BlockUse
     /// nearest enemy's way to him, where it walls a gap they come through, once the enemies are out.
     /// </summary>
     InTheirWay,
+
+    /// <summary>Each block on a random free tile, a few seconds apart, but only while a cyclops is out: a block between them takes its laser.</summary>
+    AgainstLasers,
 }
 
 /// <summary>A kind of player the bot plays as. Every persona shops, upgrades and picks plans by the same rules; they differ in the battle.</summary>
@@ -56,13 +59,14 @@ public sealed record Persona(string Name, double Reaction, Steering Steering, Bl
 
     /// <summary>
     /// The ceiling: the average player's way of fighting (stand his ground, step away from what comes
-    /// near, walk up for a shot), without the blocks he drops at random. Measured from the same
+    /// near, walk up for a shot), without the blocks he drops at random but against a cyclops's laser
+    /// (without any, he lost every first try of the cyclopes' own level). Measured from the same
     /// profiles, a block dropped at random costs wins (it hides the enemies from the gun until they
     /// come round it close by): on levels 19, 30 and 37, 96-100 % of first tries against the average
     /// player's 73-85 %. A quicker eye was measured to cost wins too (each new way turns him off his
     /// target), and keeping off out of every reach shot too little.
     /// </summary>
-    public static readonly Persona Expert = new("expert", 0.4, Steering.KeepDistance, BlockUse.None, KeepAway: 2.5f);
+    public static readonly Persona Expert = new("expert", 0.4, Steering.KeepDistance, BlockUse.AgainstLasers, KeepAway: 2.5f);
 
     // Blocks placed to lengthen the enemies' way were measured to cost wins (they hide the enemies from
     // his gun until they come round them close by): the builder shows what that costs.
