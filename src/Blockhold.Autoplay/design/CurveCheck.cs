@@ -37,13 +37,8 @@ public static class CurveCheck
             {
                 var reference = level == 1 ? null : profiles?.At(persona.Name, level);
                 if (level > 1 && reference is null) continue; // its whole games never came this far
-                var games = DesignCommand.Play(assets, contentRoot, persona with { GiveUpAfter = 1 }, level, level, options.Games,
-                    options.Seed + level * 1000, options.Parallel, options.Plans, reference, out var problems);
-                faults.AddRange(problems.Select(p => $"{persona.Name} level {level}: {p}"));
-                var firsts = games.Select(g => g.run.Attempts.FirstOrDefault(a => a.Level == level)).OfType<LevelAttempt>().ToList();
-                var won = firsts.Where(a => a.Won).Select(a => a.Seconds).Order().ToList();
-                var byPlan = firsts.GroupBy(a => a.Plan).ToDictionary(g => g.Key, g => (g.Count(), g.Count(a => a.Won)));
-                var tries = new FirstTries(firsts.Count, won.Count, won.Count == 0 ? double.NaN : won[won.Count / 2], byPlan);
+                var tries = At(assets, contentRoot, persona, level, reference, options, faults);
+                var byPlan = tries.ByPlan;
                 result[(persona.Name, level)] = tries;
                 string plans = options.Plans == PlanChoice.Rotate
                     ? "; " + string.Join(", ", byPlan.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => Invariant($"{p.Key} {p.Value.Item2}/{p.Value.Item1}")))
@@ -51,6 +46,23 @@ public static class CurveCheck
                 output.WriteLine(Invariant($"{persona.Name,-9} level {level,2}: first try won {tries.Won,3} of {tries.Games,3} ({tries.Rate * 100,5:0.0} %), median {tries.SecondsToWin,4:0} s to win{plans}"));
             }
         return result;
+    }
+
+    /// <summary>
+    /// One persona's first tries at one level, each of <see cref="DesignOptions.Games"/> games playing it alone
+    /// from <paramref name="reference"/> and ending with its first try; the faults of the games are added to
+    /// <paramref name="faults"/>.
+    /// </summary>
+    public static FirstTries At(GameAssets assets, string contentRoot, Persona persona, int level, LevelHolding? reference, DesignOptions options,
+        List<string> faults)
+    {
+        var games = DesignCommand.Play(assets, contentRoot, persona with { GiveUpAfter = 1 }, level, level, options.Games,
+            options.Seed + level * 1000, options.Parallel, options.Plans, reference, out var problems);
+        faults.AddRange(problems.Select(p => $"{persona.Name} level {level}: {p}"));
+        var firsts = games.Select(g => g.run.Attempts.FirstOrDefault(a => a.Level == level)).OfType<LevelAttempt>().ToList();
+        var won = firsts.Where(a => a.Won).Select(a => a.Seconds).Order().ToList();
+        var byPlan = firsts.GroupBy(a => a.Plan).ToDictionary(g => g.Key, g => (g.Count(), g.Count(a => a.Won)));
+        return new FirstTries(firsts.Count, won.Count, won.Count == 0 ? double.NaN : won[won.Count / 2], byPlan);
     }
 
     /// <summary>The goals that do not hold, one line each (none: the curve is as designed).</summary>

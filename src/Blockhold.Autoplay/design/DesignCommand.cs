@@ -274,17 +274,14 @@ public static class DesignCommand
                 if (rules.Target(persona.Name, level, gift) is null) continue;
                 var reference = level == 1 ? null : profiles.At(persona.Name, level);
                 // Only the first try is measured: a game ends with it, won or lost.
-                var games = Play(assets, contentRoot, persona with { GiveUpAfter = 1 }, level, level, options.Games, options.Seed + level * 1000, options.Parallel,
-                    options.Plans, reference, out var problems);
-                faults.AddRange(problems.Select(p => $"{persona.Name} level {level}: {p}"));
-                var firsts = games.Select(g => g.run.Attempts.FirstOrDefault(a => a.Level == level)).Where(a => a is not null).ToList();
-                if (firsts.Count == 0) continue;
-                result[(persona.Name, level)] = (firsts.Count(a => a!.Won) / (double)firsts.Count, firsts.Count);
-                foreach (var a in firsts)
+                var tries = CurveCheck.At(assets, contentRoot, persona, level, reference, options, faults);
+                if (tries.Games == 0) continue;
+                result[(persona.Name, level)] = (tries.Rate, tries.Games);
+                foreach (var (plan, (games, won)) in tries.ByPlan)
                 {
-                    var key = ("plan:" + PlanName(a!.Plan), level);
+                    var key = ("plan:" + PlanName(plan), level);
                     var had = byPlan.GetValueOrDefault(key);
-                    byPlan[key] = (had.won + (a.Won ? 1 : 0), had.games + 1);
+                    byPlan[key] = (had.won + won, had.games + games);
                 }
             }
         foreach (var (key, (won, games)) in byPlan) result[key] = (won / (double)games, games);
