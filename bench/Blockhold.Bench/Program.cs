@@ -5,6 +5,7 @@ using Blockhold.Bench;
 // Exit codes: 0 every target met; 3 a target missed (figures on a shared machine vary, so
 // CI reports this without failing); 2 a benchmark crashed, which CI treats as a failure.
 const int Missed = 3, Crashed = 2;
+Blockhold.Platform.LocalPlatform.Use();
 var filters = args;
 var benches = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })

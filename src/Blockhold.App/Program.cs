@@ -8,6 +8,7 @@ using Blockhold.Game.Debug;
 using Blockhold.Game.Editor;
 using Blockhold.Game.Services;
 using Blockhold.Game.Templates;
+using Blockhold.Platform;
 
 namespace Blockhold.App;
 
@@ -16,6 +17,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        LocalPlatform.Use();
         // Whatever goes wrong, the player's terminal gets one line, not a stack trace.
         try { return Start(args); }
         catch (Exception e) { return Stopped(e, null, Console.Error); }

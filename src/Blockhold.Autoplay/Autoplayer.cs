@@ -12,6 +12,7 @@ using Blockhold.Game.Hero;
 using Blockhold.Game.Screens;
 using Blockhold.Game.Shop;
 using Blockhold.Game.Templates;
+using Blockhold.Platform;
 
 namespace Blockhold.Autoplay;
 

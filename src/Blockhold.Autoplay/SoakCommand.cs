@@ -2,6 +2,7 @@ using System.Globalization;
 using Blockhold.Engine;
 using Blockhold.Game.Screens;
 using Blockhold.Game.Templates;
+using Blockhold.Platform;
 
 namespace Blockhold.Autoplay;
 

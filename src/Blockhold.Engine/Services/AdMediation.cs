@@ -1,9 +1,8 @@
 namespace Blockhold.Engine;
 
 /// <summary>
-/// The current world's ad mediation SDK (<see cref="AdMediationSystem.sdk"/>): a
-/// <see cref="LocalAdMediation"/> until a host sets another. The stand-in draws its ads
-/// over the game as scene objects, so it plays on the desktop and in headless tests alike.
+/// The current world's ad mediation SDK (<see cref="AdMediationSystem.sdk"/>): the one the
+/// process's <see cref="PlatformServices"/> make, until a host sets another.
 /// </summary>
 public static class AdMediation
 {

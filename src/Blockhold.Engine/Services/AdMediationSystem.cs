@@ -1,8 +1,8 @@
 namespace Blockhold.Engine;
 
 /// <summary>
-/// Holds a world's ad mediation SDK, so that every world (and every test) has its own, and
-/// delivers the local stand-in's callbacks from the frame loop.
+/// Holds a world's ad mediation SDK, so that every world (and every test) has its own: the
+/// one <see cref="PlatformServices"/> makes, until a host sets another.
 /// </summary>
 public sealed class AdMediationSystem : WorldSystem
 {
@@ -10,17 +10,10 @@ public sealed class AdMediationSystem : WorldSystem
 
     public IAdMediation sdk
     {
-        get => current ??= new LocalAdMediation(world);
+        get => current ??= PlatformServices.Current.CreateAdMediation(world);
         set => current = value ?? throw new ArgumentNullException(nameof(value), "a world needs an ad mediation SDK");
     }
 
-    protected internal override void AfterUpdate()
-    {
-        if (current is LocalAdMediation local) local.Tick();
-    }
-
-    protected internal override void SceneCleared()
-    {
-        if (current is LocalAdMediation local) local.SceneCleared();
-    }
+    /// <summary>The SDK made or set so far, without making one.</summary>
+    public IAdMediation? installed => current;
 }

@@ -1,8 +1,8 @@
 namespace Blockhold.Engine;
 
 /// <summary>
-/// The current world's two analytics services (<see cref="AnalyticsSystem"/>): local stand-ins
-/// (<see cref="LocalAnalytics"/>) until a host sets others or points them at files.
+/// The current world's two analytics services (<see cref="AnalyticsSystem"/>): those the
+/// process's <see cref="PlatformServices"/> make, until a host sets others.
 /// </summary>
 public static class AnalyticsServices
 {

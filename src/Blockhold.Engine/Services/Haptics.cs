@@ -1,14 +1,13 @@
 namespace Blockhold.Engine;
 
 /// <summary>
-/// Device services the game reaches through small interfaces, each with a local stand-in
-/// that the desktop build and the tests use. Haptics: the current world's device
-/// (<see cref="HapticsSystem.device"/>) plays one of nine named patterns; the stand-in,
-/// <see cref="RecordingHaptics"/>, logs each request and keeps the list.
+/// Device services the game reaches through small interfaces; their implementations come from
+/// the host (<see cref="PlatformServices"/>). Haptics: the current world's device
+/// (<see cref="HapticsSystem.device"/>) plays one of nine named patterns.
 /// </summary>
 public static class Haptics
 {
-    /// <summary>The current world's haptics device; a <see cref="RecordingHaptics"/> until a host sets another.</summary>
+    /// <summary>The current world's haptics device; the process's <see cref="PlatformServices"/> make it, until a host sets another.</summary>
     public static IHaptics device
     {
         get => World.Current.GetSystem<HapticsSystem>().device;

@@ -41,8 +41,8 @@ public static class RecordedSession
         var start = new DateTime(header.clockTicks, DateTimeKind.Local);
         world.localClock = header.clockRuns ? () => start.AddSeconds(world.Time.unscaledTimeAsDouble) : () => start;
         world.MakeCurrent();
-        if (header.adLoadSeconds is float seconds && AdMediation.sdk is LocalAdMediation sdk)
-            sdk.loadSecondsMin = sdk.loadSecondsMax = seconds;
+        if (header.adLoadSeconds is float seconds && AdMediation.sdk is ISimulatedAds sdk)
+            sdk.FixLoadSeconds(seconds);
     }
 
     /// <summary>Builds the scene the header names: the whole game, or one board fought again after each end.</summary>

@@ -57,7 +57,7 @@ public sealed class ScreenOpener : Behaviour
             return;
         }
         // An advertisement shown on the way (back on the menu after a win) is closed by its own close button.
-        if ((AdMediation.sdk as LocalAdMediation)?.interstitialAds.closeButton is { } close)
+        if ((AdMediation.sdk as ISimulatedAds)?.interstitialCloseButton is { } close)
         {
             close.onClick.Invoke();
             return;

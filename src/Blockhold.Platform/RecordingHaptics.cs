@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Platform;
 
 /// <summary>
 /// The haptics stand-in of a machine without an actuator: each request is written to the

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Platform;
 
 /// <summary>
 /// Local stand-ins of both analytics services. Each keeps the last <see cref="Window"/> events

@@ -1,14 +1,14 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Platform;
 
 /// <summary>
 /// The ad mediation stand-in of a machine without an ad network. Loads succeed after a
 /// short real-time delay or fail at <see cref="loadFailureRate"/>; a shown ad is a
 /// full-screen panel with a countdown and a close button on a top screen canvas; the
 /// banner is a strip along the bottom edge. Callbacks are queued and delivered by
-/// <see cref="AdMediationSystem"/> from the frame loop, never in the frame that asked.
+/// <see cref="LocalAdDelivery"/> from the frame loop, never in the frame that asked.
 /// The SDK key is kept but never written anywhere.
 /// </summary>
-public sealed class LocalAdMediation : IAdMediation
+public sealed class LocalAdMediation : IAdMediation, ISimulatedAds
 {
     /// <summary>Above every game canvas.</summary>
     public const int AdSortingOrder = 30000;
@@ -37,6 +37,7 @@ public sealed class LocalAdMediation : IAdMediation
         interstitialAds = new LocalFullScreenAds(this, rewarded: false) { duration = 5f };
         rewardedAds = new LocalFullScreenAds(this, rewarded: true) { duration = 10f };
         bannerAds = new LocalBannerAds(world);
+        world.GetSystem<LocalAdDelivery>(); // the frame loop delivers its callbacks
     }
 
     public event Action? OnSdkInitialized;
@@ -49,6 +50,9 @@ public sealed class LocalAdMediation : IAdMediation
     public IInterstitialAds interstitial => interstitialAds;
     public IRewardedAds rewarded => rewardedAds;
     public IBannerAds banner => bannerAds;
+    public Button? interstitialCloseButton => interstitialAds.closeButton;
+
+    public void FixLoadSeconds(float seconds) => loadSecondsMin = loadSecondsMax = seconds;
 
     internal World World => world;
     internal double now => world.Time.unscaledTimeAsDouble;

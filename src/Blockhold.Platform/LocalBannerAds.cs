@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Platform;
 
 /// <summary>
 /// The banner format of <see cref="LocalAdMediation"/>: per ad unit a strip of

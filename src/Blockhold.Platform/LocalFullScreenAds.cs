@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Platform;
 
 /// <summary>
 /// One full-screen format of <see cref="LocalAdMediation"/>. Each ad unit holds at most one
