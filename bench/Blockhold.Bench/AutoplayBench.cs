@@ -41,7 +41,7 @@ public sealed class AutoplayBench : IBench
         var clock = Stopwatch.StartNew();
         Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = games }, g =>
         {
-            using var quiet = Blockhold.Engine.Log.Divert(new Blockhold.Engine.MemoryLog());
+            using var quiet = Blockhold.Engine.Diagnostics.Log.Divert(new Blockhold.Engine.Diagnostics.MemoryLog());
             using var bot = new Autoplayer(assets, Persona.Expert, g, seed + g, 1, Levels);
             sims[g] = bot.Play(root).SimulatedSeconds;
         });

@@ -52,8 +52,8 @@ public sealed class DesktopHost
     /// </summary>
     public bool rememberWindow = true;
 
-    int AspectWidth => Math.Max(world.Screen.aspectWidth, 1);
-    int AspectHeight => Math.Max(world.Screen.aspectHeight, 1);
+    int AspectWidth => System.Math.Max(world.Screen.aspectWidth, 1);
+    int AspectHeight => System.Math.Max(world.Screen.aspectHeight, 1);
 
     /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
     public int frameLimit;

@@ -15,7 +15,7 @@ public static class ImageCheck
         try
         {
             var seen = new HashSet<uint>();
-            int step = Math.Max(1, Math.Min(image.Width, image.Height) / 64);
+            int step = System.Math.Max(1, System.Math.Min(image.Width, image.Height) / 64);
             for (int y = 0; y < image.Height && seen.Count < enough; y += step)
                 for (int x = 0; x < image.Width && seen.Count < enough; x += step)
                 {

@@ -32,7 +32,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         get
         {
             var levels = meshes[(int)kind];
-            level = Math.Min(level, levels.Length - 1);
+            level = System.Math.Min(level, levels.Length - 1);
             if (levels[level] is Rl.Mesh mesh) return mesh;
             var made = Upload(level == 0 ? Shape(kind) : Build(kind, level));
             levels[level] = made;

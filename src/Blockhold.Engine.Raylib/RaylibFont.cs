@@ -177,7 +177,7 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
         };
         if (bpp == 0 || atlas.Mipmaps != 1 || atlas.Width <= 0 || atlas.Height <= 0) return null;
         int levels = 1, total = 0;
-        for (int w = atlas.Width, h = atlas.Height; ; w = Math.Max(w / 2, 1), h = Math.Max(h / 2, 1), levels++)
+        for (int w = atlas.Width, h = atlas.Height; ; w = System.Math.Max(w / 2, 1), h = System.Math.Max(h / 2, 1), levels++)
         {
             total += w * h * bpp;
             if (w == 1 && h == 1) break;
@@ -188,16 +188,16 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
         int aw = atlas.Width, ah = atlas.Height;
         for (int level = 1; level < levels; level++)
         {
-            int w = Math.Max(aw / 2, 1), h = Math.Max(ah / 2, 1);
+            int w = System.Math.Max(aw / 2, 1), h = System.Math.Max(ah / 2, 1);
             byte* below = above + aw * ah * bpp;
             for (int y = 0; y < h; y++)
             {
-                byte* row0 = above + Math.Min(2 * y, ah - 1) * aw * bpp;
-                byte* row1 = above + Math.Min(2 * y + 1, ah - 1) * aw * bpp;
+                byte* row0 = above + System.Math.Min(2 * y, ah - 1) * aw * bpp;
+                byte* row1 = above + System.Math.Min(2 * y + 1, ah - 1) * aw * bpp;
                 byte* o = below + y * w * bpp;
                 for (int x = 0; x < w; x++)
                 {
-                    int x0 = Math.Min(2 * x, aw - 1) * bpp, x1 = Math.Min(2 * x + 1, aw - 1) * bpp;
+                    int x0 = System.Math.Min(2 * x, aw - 1) * bpp, x1 = System.Math.Min(2 * x + 1, aw - 1) * bpp;
                     for (int c = 0; c < bpp; c++)
                         o[x * bpp + c] = (byte)((row0[x0 + c] + row0[x1 + c] + row1[x0 + c] + row1[x1 + c] + 2) >> 2);
                 }

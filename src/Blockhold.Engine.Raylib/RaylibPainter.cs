@@ -207,7 +207,7 @@ public sealed class RaylibPainter : ICanvasPainter, IDisposable
         var c = clips[^1];
         int x0 = (int)MathF.Floor(c.x), y0 = (int)MathF.Floor(c.y);
         int x1 = (int)MathF.Ceiling(c.xMax), y1 = (int)MathF.Ceiling(c.yMax);
-        Framebuffer.BeginScissor(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
+        Framebuffer.BeginScissor(x0, y0, System.Math.Max(x1 - x0, 0), System.Math.Max(y1 - y0, 0));
     }
 
     static RectF Intersect(RectF a, RectF b)

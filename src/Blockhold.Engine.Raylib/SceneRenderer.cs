@@ -62,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 float u = MathF.Abs((x + 0.5f) / side * 2f - 1f), v = MathF.Abs((y + 0.5f) / side * 2f - 1f);
                 float edge = MathF.Max(u, v);
-                float a = Math.Clamp((1f - edge) / 0.35f, 0f, 1f);
+                float a = System.Math.Clamp((1f - edge) / 0.35f, 0f, 1f);
                 a = a * a * (3f - 2f * a);
                 ImageDrawPixel(ref img, x, y, new Rl.Color(255, 255, 255, (int)(a * 255f)));
             }

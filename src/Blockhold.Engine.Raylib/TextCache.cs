@@ -178,13 +178,13 @@ internal sealed class TextCache : IDisposable
                     p[0] = p[1] = p[2] = 0;
                     continue;
                 }
-                p[0] = (byte)Math.Min(255, (p[0] * 255 + a / 2) / a);
-                p[1] = (byte)Math.Min(255, (p[1] * 255 + a / 2) / a);
-                p[2] = (byte)Math.Min(255, (p[2] * 255 + a / 2) / a);
-                minX = Math.Min(minX, x);
-                maxX = Math.Max(maxX, x);
-                minY = Math.Min(minY, y);
-                maxY = Math.Max(maxY, y);
+                p[0] = (byte)System.Math.Min(255, (p[0] * 255 + a / 2) / a);
+                p[1] = (byte)System.Math.Min(255, (p[1] * 255 + a / 2) / a);
+                p[2] = (byte)System.Math.Min(255, (p[2] * 255 + a / 2) / a);
+                minX = System.Math.Min(minX, x);
+                maxX = System.Math.Max(maxX, x);
+                minY = System.Math.Min(minY, y);
+                maxY = System.Math.Max(maxY, y);
             }
         }
         used = maxX < 0 ? default : new Rl.Rectangle(minX, minY, maxX - minX + 1, maxY - minY + 1);
@@ -194,7 +194,7 @@ internal sealed class TextCache : IDisposable
     void EnsureScratch(int w, int h)
     {
         if (scratch.Id != 0 && scratch.Texture.Width >= w && scratch.Texture.Height >= h) return;
-        int newW = Math.Max(w, scratch.Texture.Width), newH = Math.Max(h, scratch.Texture.Height);
+        int newW = System.Math.Max(w, scratch.Texture.Width), newH = System.Math.Max(h, scratch.Texture.Height);
         if (scratch.Id != 0) UnloadRenderTexture(scratch);
         scratch = LoadRenderTexture((newW + 63) / 64 * 64, (newH + 63) / 64 * 64);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ScottPlot;
+using Color = ScottPlot.Color;
 
 namespace Blockhold.Autoplay.Report;
 
@@ -342,7 +343,7 @@ static class ChartReport
     internal static int WidthFor(int slots, int personas) => Math.Max(Width, 220 + slots * Math.Max(1, personas) * 22);
 
     static void Save(Plot plot, string path, int slots, int personas, bool replace) =>
-        Blockhold.Engine.SafeFile.WriteAll(path, plot.GetImageBytes(WidthFor(slots, personas), Height, ImageFormat.Png), replace);
+        Blockhold.Engine.Storage.SafeFile.WriteAll(path, plot.GetImageBytes(WidthFor(slots, personas), Height, ImageFormat.Png), replace);
 
     /// <summary>A chart with nothing to draw keeps its axes and says why it is empty.</summary>
     static void NoData(Plot plot, string text, double top)

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>
 /// A call placed at a time of a clip: when playback passes <see cref="time"/>, the

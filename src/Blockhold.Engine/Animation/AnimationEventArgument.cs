@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>What an animation event passes to the method it calls.</summary>
 public enum AnimationEventArgument

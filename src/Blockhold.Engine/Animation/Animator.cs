@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>
 /// Animation: an <see cref="AnimatorController"/> asset (parameters; layers, each a state
@@ -229,7 +229,7 @@ public sealed class Animator : Behaviour
             bool entered = l.entered;
             l.entered = false;
             l.time = end;
-            budget = stopped ? Math.Max(0.0, budget - (end - from) / rate) : 0.0;
+            budget = stopped ? System.Math.Max(0.0, budget - (end - from) / rate) : 0.0;
             if (st.events.Length > 0 && (layerIndex == 0 || l.weight > 0f) && !FireEvents(st, from, end, entered)) return false;
             if (!stopped) return true;
         }
@@ -255,12 +255,12 @@ public sealed class Animator : Behaviour
         foreach (var t in lp.anyState)
         {
             if (!t.hasExitTime || (t.destination == current && !t.canTransitionToSelf) || !Holds(t, layerIndex)) continue;
-            best = Math.Min(best, NextPoint(t, st, from));
+            best = System.Math.Min(best, NextPoint(t, st, from));
         }
         foreach (var t in st.transitions)
         {
             if (!t.hasExitTime || !Holds(t, layerIndex)) continue;
-            best = Math.Min(best, NextPoint(t, st, from));
+            best = System.Math.Min(best, NextPoint(t, st, from));
         }
         return best;
     }
@@ -275,14 +275,14 @@ public sealed class Animator : Behaviour
         if (!Recurs(t, st)) return time >= at - eps;
         double r = time - at;
         if (r < -eps) return false;
-        return Math.Abs(r - Math.Round(r / len) * len) <= eps;
+        return System.Math.Abs(r - System.Math.Round(r / len) * len) <= eps;
     }
 
     static double NextPoint(TransitionPlan t, StatePlan st, double from)
     {
         double len = st.length, at = t.exitTime * len, eps = Epsilon * len;
         if (!Recurs(t, st)) return at > from + eps ? at : double.PositiveInfinity;
-        double p = (Math.Floor((from - at) / len) + 1.0) * len + at;
+        double p = (System.Math.Floor((from - at) / len) + 1.0) * len + at;
         return p <= from + eps ? p + len : p;
     }
 
@@ -347,7 +347,7 @@ public sealed class Animator : Behaviour
         double len = st.length;
         if (!st.loop)
         {
-            double a = Math.Min(from, len), b = Math.Min(end, len);
+            double a = System.Math.Min(from, len), b = System.Math.Min(end, len);
             for (int i = 0; i < events.Length; i++)
             {
                 double t = events[i].time;
@@ -357,8 +357,8 @@ public sealed class Animator : Behaviour
             return true;
         }
         // One pass back, for an event at the very end of a pass that rounding put just past `from`.
-        long first = Math.Max(0L, (long)Math.Floor(from / len) - 1);
-        long last = (long)Math.Floor(end / len);
+        long first = System.Math.Max(0L, (long)System.Math.Floor(from / len) - 1);
+        long last = (long)System.Math.Floor(end / len);
         if (last - first > MaxPassesPerFrame) first = last - MaxPassesPerFrame;
         for (long pass = first; pass <= last; pass++)
         {

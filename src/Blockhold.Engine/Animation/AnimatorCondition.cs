@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>One test of a transition; a transition fires only when all of its conditions hold.</summary>
 public sealed class AnimatorCondition

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>How a condition tests its parameter against the threshold.</summary>
 public enum AnimatorConditionMode

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>
 /// Writes an <see cref="AnimatorController"/> top-down. Parameters first; then each

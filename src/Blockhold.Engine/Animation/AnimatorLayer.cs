@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>
 /// One state machine of a controller with its blend weight. Layer 0, the base layer,

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>A named value of a controller that transitions test and game code sets.</summary>
 public sealed class AnimatorParameter

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 public enum AnimatorParameterType
 {

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>
 /// A state of a layer's state machine: the clip it plays, at <see cref="speed"/> times an

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>What one layer of an animator is playing, read at the moment of the call.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>
 /// A move from one state (or from any state) to <see cref="destination"/>. It fires when

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>Which clock an animator plays on.</summary>
 public enum AnimatorUpdateMode

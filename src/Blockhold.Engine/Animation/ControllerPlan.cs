@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Animation;
 
 /// <summary>
 /// A controller checked and flattened for playback: names resolved to indices, events

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// The current world's sound (<see cref="AudioSystem"/>): sounds played by id, the music

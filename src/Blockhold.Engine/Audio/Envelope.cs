@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// A tone's loudness over its length: up from silence to full in <see cref="Attack"/> seconds,

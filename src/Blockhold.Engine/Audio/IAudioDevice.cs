@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// What plays the sound: a loudspeaker's driver on the desktop, <see cref="RecordingAudio"/>

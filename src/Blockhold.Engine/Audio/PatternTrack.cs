@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// One instrument of a music loop: a note per step ("C4", "F#3", "Bb5"; "x" plays

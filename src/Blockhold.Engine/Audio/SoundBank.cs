@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>A game's sounds and music loops, made once and handed to every world that plays them.</summary>
 public sealed class SoundBank(IReadOnlyList<SoundClip> sounds, IReadOnlyList<SoundClip> music)

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// One sound or music loop ready to play: 16-bit mono samples and how it is played.

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// Makes the game's sounds from numbers: tones (sine, square, triangle, saw) and noise,
@@ -51,7 +51,7 @@ public static class SoundSynth
 
     public static float LoopSeconds(float bpm, int bars, int beatsPerBar) => bars * beatsPerBar * 60f / bpm;
 
-    public static int SamplesIn(float seconds) => Math.Max(1, (int)MathF.Round(seconds * SampleRate));
+    public static int SamplesIn(float seconds) => System.Math.Max(1, (int)MathF.Round(seconds * SampleRate));
 
     /// <summary>The frequency of a note name: a letter A to G, an optional # or b, an octave 0 to 8 (A4 is 440 Hz).</summary>
     public static float NoteFrequency(string note) =>
@@ -93,7 +93,7 @@ public static class SoundSynth
         int start = offset + (int)MathF.Round(layer.Start * SampleRate);
         int count = SamplesIn(layer.Length);
         double phase = 0;
-        double logStart = Math.Log(layer.Frequency), logEnd = Math.Log(layer.EndFrequency);
+        double logStart = System.Math.Log(layer.Frequency), logEnd = System.Math.Log(layer.EndFrequency);
         uint noise = (uint)seed * 2654435761u | 1u;
         float held = 0f, next = NextNoise(ref noise);
         for (int j = 0; j < count; j++)
@@ -102,10 +102,10 @@ public static class SoundSynth
             if (wrap) at %= mix.Length;
             else if (at >= mix.Length) break;
             float t = (float)j / SampleRate;
-            double f = Math.Exp(logStart + (logEnd - logStart) * j / count);
+            double f = System.Math.Exp(logStart + (logEnd - logStart) * j / count);
             double before = phase;
             phase += f / SampleRate;
-            float cycle = (float)(phase - Math.Floor(phase));
+            float cycle = (float)(phase - System.Math.Floor(phase));
             float sample = layer.Wave switch
             {
                 Waveform.Sine => MathF.Sin(cycle * MathF.Tau),
@@ -121,7 +121,7 @@ public static class SoundSynth
     /// <summary>Sample-and-hold noise, eased between values: a new one each cycle of the frequency.</summary>
     static float NoiseSample(ref uint state, ref float held, ref float next, double before, double after, float cycle)
     {
-        if (Math.Floor(after) != Math.Floor(before))
+        if (System.Math.Floor(after) != System.Math.Floor(before))
         {
             held = next;
             next = NextNoise(ref state);
@@ -142,7 +142,7 @@ public static class SoundSynth
         if (fadeEnd)
         {
             // No click where the sound stops.
-            int fade = Math.Min(mix.Length, SampleRate / 200);
+            int fade = System.Math.Min(mix.Length, SampleRate / 200);
             for (int i = 0; i < fade; i++) mix[mix.Length - 1 - i] *= (float)i / fade;
         }
         float loudest = 0f;

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// One voice of a synthesised sound: a <see cref="Wave"/> from <see cref="Start"/> for

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>16-bit mono PCM in a RIFF WAVE file: written for export and for devices that load files, read back for checks.</summary>
 public static class WavFile
@@ -40,7 +40,7 @@ public static class WavFile
             || BinaryPrimitives.ReadInt16LittleEndian(span[34..]) != 16 || !span[36..40].SequenceEqual("data"u8))
             throw new InvalidDataException($"{path} is not 16-bit mono PCM WAVE");
         sampleRate = BinaryPrimitives.ReadInt32LittleEndian(span[24..]);
-        int count = Math.Min(BinaryPrimitives.ReadInt32LittleEndian(span[40..]), bytes.Length - HeaderBytes) / 2;
+        int count = System.Math.Min(BinaryPrimitives.ReadInt32LittleEndian(span[40..]), bytes.Length - HeaderBytes) / 2;
         var samples = new short[count];
         for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(span[(HeaderBytes + i * 2)..]);
         return samples;

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Diagnostics;
 
 /// <summary>Prints debug and info lines to stdout and warnings and errors to stderr, one tagged line each.</summary>
 public sealed class ConsoleLog : ILogSink

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Diagnostics;
 
 /// <summary>
 /// Prints each line to the console like <see cref="ConsoleLog"/> and appends it, with a

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Diagnostics;
 
 /// <summary>
 /// The frame times of the last second, for the diagnostics overlay. Each frame is recorded
@@ -67,8 +67,8 @@ public sealed class FrameStats
         Array.Sort(sorted, 0, count);
         int middle = count / 2;
         double median = count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + (double)sorted[middle]) / 2;
-        int rank = (int)Math.Ceiling(0.99 * count) - 1;
-        float p99 = sorted[Math.Clamp(rank, 0, count - 1)];
+        int rank = (int)System.Math.Ceiling(0.99 * count) - 1;
+        float p99 = sorted[System.Math.Clamp(rank, 0, count - 1)];
         return new FrameSummary((float)(count / total), (float)(median * 1000), p99 * 1000f, count);
     }
 

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Diagnostics;
 
 /// <summary>Where engine log lines go. Implementations are thread-safe and never throw.</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Diagnostics;
 
 /// <summary>The one line format shared by every sink, so console, file and tests agree.</summary>
 internal static class LogLine

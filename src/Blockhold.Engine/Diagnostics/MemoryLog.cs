@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Diagnostics;
 
 /// <summary>Records every line in memory so tests can check what a service reported.</summary>
 public sealed class MemoryLog : ILogSink

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Diagnostics;
 
 /// <summary>
 /// The small box of figures a host shows over the game's view on request (F3 on the

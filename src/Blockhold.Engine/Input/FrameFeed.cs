@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// Steps a world through an <see cref="IFrameDriver"/>: the frame it gives sets the view's

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>An input source that shows one <see cref="InputFrame"/>, set by the host before each step.</summary>
 public sealed class FrameInputSource : IInputSource

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>Feeds recorded frames to a host in order, whatever it measured, until they run out.</summary>
 public sealed class FramePlayer : IFrameDriver

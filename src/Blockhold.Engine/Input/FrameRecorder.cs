@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// Keeps every frame a host steps its world with, in runs of equal frames (a world left alone

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// What a host steps a world with in one frame: the real seconds it lasted, the size of the

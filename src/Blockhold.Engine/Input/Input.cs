@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>The current world's pointer and keys, as sampled at the start of the frame.</summary>
 public static class Input

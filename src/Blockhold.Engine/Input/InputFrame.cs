@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// Everything an <see cref="IInputSource"/> reports in one frame, as plain values: what a

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// An on-screen floating stick on a UI object. A press that starts inside the object's

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// Runs the world's on-screen joysticks each frame after the UI has dispatched the pointer,

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>Keyboard keys the game and its tools read.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// A gamepad's buttons by place, not by label: <see cref="South"/> is the bottom face button

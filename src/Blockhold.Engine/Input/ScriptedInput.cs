@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>An input source driven by code: tests, bots and benchmarks set what is held where.</summary>
 public sealed class ScriptedInput : IInputSource

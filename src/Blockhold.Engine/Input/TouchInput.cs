@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// The touch events, for components to subscribe to in OnEnable and unsubscribe from in

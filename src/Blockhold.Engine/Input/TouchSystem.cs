@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// Turns the pointer into finger events for one world, after the UI has had the pointer

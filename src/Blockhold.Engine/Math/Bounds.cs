@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>An axis-aligned box given by its centre and its full size.</summary>
 public struct Bounds

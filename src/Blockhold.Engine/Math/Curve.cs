@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>
 /// An authored curve: key frames joined by cubic Hermite segments. Before the first key

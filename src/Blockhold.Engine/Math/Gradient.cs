@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>A colour gradient: colour keys evaluated by linear blending at t in [0, 1].</summary>
 public sealed class Gradient

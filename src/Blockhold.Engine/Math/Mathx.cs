@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>
 /// Scalar helpers in the conventions the game is written in: angles in degrees,

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>The plane of points p with dot(normal, p) + distance = 0.</summary>
 public readonly struct Plane

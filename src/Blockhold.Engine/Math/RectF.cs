@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>An axis-aligned rectangle in 2D: position of its minimum corner and its size.</summary>
 public readonly record struct RectF(float x, float y, float width, float height)

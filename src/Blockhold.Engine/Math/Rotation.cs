@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>
 /// Quaternion helpers for a left-handed, Y-up world. Euler angles are degrees applied

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>
 /// Sorts short runs of numbers in place with no allocation whatever the build: the queries

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Math;
 
 /// <summary>Vector helpers: safe normalising, moving and rotating towards, angles.</summary>
 public static class VectorMath

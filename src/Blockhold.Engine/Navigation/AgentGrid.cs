@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// The agents that keep apart from each other, filed by square cells of the ground plane
@@ -37,7 +37,7 @@ internal sealed class AgentGrid
         int n = agents.Count;
         if (filedAt.Length < n)
         {
-            int size = Math.Max(n, filedAt.Length * 2);
+            int size = System.Math.Max(n, filedAt.Length * 2);
             Array.Resize(ref filedAt, size);
             Array.Resize(ref cellOf, size);
             Array.Resize(ref filed, size);
@@ -77,7 +77,7 @@ internal sealed class AgentGrid
         int cells = columns * rows;
         // Sized for the most cells the agents may take, so that a crowd spreading out allocates nothing.
         int most = CellsPerAgent * count + 17;
-        if (cellStart.Length < cells + 1) cellStart = new int[Math.Max(cells + 1, most)];
+        if (cellStart.Length < cells + 1) cellStart = new int[System.Math.Max(cells + 1, most)];
         Array.Clear(cellStart, 0, cells + 1);
         for (int i = 0; i < n; i++)
         {
@@ -88,7 +88,7 @@ internal sealed class AgentGrid
         }
         for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
         // Filled in index order, so that each cell lists its agents in the order of the list.
-        if (next.Length < cells) next = new int[Math.Max(cells, most)];
+        if (next.Length < cells) next = new int[System.Math.Max(cells, most)];
         Array.Copy(cellStart, next, cells);
         for (int i = 0; i < n; i++)
             if (cellOf[i] >= 0) filed[next[cellOf[i]]++] = i;
@@ -125,9 +125,9 @@ internal sealed class AgentGrid
 
     static bool Separates(NavAgent a) => a.avoidOthers && a.surface is not null;
 
-    int ColumnOf(float x) => Math.Clamp((int)MathF.Floor((x - minX) / cell), 0, columns - 1);
+    int ColumnOf(float x) => System.Math.Clamp((int)MathF.Floor((x - minX) / cell), 0, columns - 1);
 
-    int RowOf(float z) => Math.Clamp((int)MathF.Floor((z - minZ) / cell), 0, rows - 1);
+    int RowOf(float z) => System.Math.Clamp((int)MathF.Floor((z - minZ) / cell), 0, rows - 1);
 
     int CellIndex(int column, int row) => row * columns + column;
 }

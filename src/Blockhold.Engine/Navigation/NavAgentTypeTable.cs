@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>The agent types of one world, by id.</summary>
 internal sealed class NavAgentTypeTable

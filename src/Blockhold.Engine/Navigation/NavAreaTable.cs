@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// The 32 navigation areas of one world: a name and a travel cost each. Area 1

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// The baked data of one surface: a square grid on the ground plane, each cell either
@@ -95,7 +95,7 @@ internal sealed class NavGrid
         float hiX = IsBlocked(x + 1, z) ? x0 + half : x0 + cell - inset;
         float loZ = IsBlocked(x, z - 1) ? z0 + half : z0 + inset;
         float hiZ = IsBlocked(x, z + 1) ? z0 + half : z0 + cell - inset;
-        return new Vector3(Math.Clamp(p.X, loX, hiX), heights[i], Math.Clamp(p.Z, loZ, hiZ));
+        return new Vector3(System.Math.Clamp(p.X, loX, hiX), heights[i], System.Math.Clamp(p.Z, loZ, hiZ));
     }
 
     bool IsBlocked(int x, int z) => (uint)x >= (uint)width || (uint)z >= (uint)depth || areas[z * width + x] == Blocked;
@@ -120,7 +120,7 @@ internal sealed class NavGrid
     {
         distance = float.PositiveInfinity;
         if (width == 0 || depth == 0) return -1;
-        int cx = Math.Clamp(CellX(p.X), 0, width - 1), cz = Math.Clamp(CellZ(p.Z), 0, depth - 1);
+        int cx = System.Math.Clamp(CellX(p.X), 0, width - 1), cz = System.Math.Clamp(CellZ(p.Z), 0, depth - 1);
         float limit = maxDistance * maxDistance * (1f + 1e-5f) + 1e-9f;
         float bestD2 = float.IsPositiveInfinity(maxDistance) ? float.PositiveInfinity : limit;
         int best = -1;
@@ -132,11 +132,11 @@ internal sealed class NavGrid
             if (lowerBound > 0f && lowerBound * lowerBound > bestD2) break;
             int x0 = cx - ring, x1 = cx + ring, z0 = cz - ring, z1 = cz + ring;
             if (x0 < 0 && z0 < 0 && x1 >= width && z1 >= depth) break;
-            for (int z = Math.Max(z0, 0); z <= Math.Min(z1, depth - 1); z++)
+            for (int z = System.Math.Max(z0, 0); z <= System.Math.Min(z1, depth - 1); z++)
             {
                 if (z == z0 || z == z1)
                 {
-                    for (int x = Math.Max(x0, 0); x <= Math.Min(x1, width - 1); x++) Consider(z * width + x);
+                    for (int x = System.Math.Max(x0, 0); x <= System.Math.Min(x1, width - 1); x++) Consider(z * width + x);
                 }
                 else
                 {
@@ -195,7 +195,7 @@ internal sealed class NavGrid
         float deltaZ = dz != 0f ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
         float maxX = dx > 0 ? (ix + 1 - fx) * deltaX : dx < 0 ? (fx - ix) * deltaX : float.PositiveInfinity;
         float maxZ = dz > 0 ? (iz + 1 - fz) * deltaZ : dz < 0 ? (fz - iz) * deltaZ : float.PositiveInfinity;
-        int leftX = Math.Abs(ex - ix), leftZ = Math.Abs(ez - iz);
+        int leftX = System.Math.Abs(ex - ix), leftZ = System.Math.Abs(ez - iz);
         while (leftX > 0 || leftZ > 0)
         {
             float t;
@@ -221,7 +221,7 @@ internal sealed class NavGrid
                 maxZ += deltaZ;
                 leftZ--;
             }
-            if (!Passes(ix, iz, mask, costs, maxCost)) return Math.Clamp(t, 0f, 1f);
+            if (!Passes(ix, iz, mask, costs, maxCost)) return System.Math.Clamp(t, 0f, 1f);
         }
         return -1f;
     }
@@ -247,7 +247,7 @@ internal sealed class NavGrid
         nextLabelSlot = (nextLabelSlot + 1) % LabelSlots;
         int n = cellCount;
         var labels = labelSets[slot];
-        if (labels is null || labels.Length < n) labelSets[slot] = labels = new int[Math.Max(n, 16)];
+        if (labels is null || labels.Length < n) labelSets[slot] = labels = new int[System.Math.Max(n, 16)];
         if (queue.Length < n) queue = new int[n];
         Array.Fill(labels, -1, 0, n);
         int next = 0;

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// Bakes a surface into its grid by the rules on <see cref="NavSurface"/>: collect and sort
@@ -49,7 +49,7 @@ internal sealed class NavGridBuilder
         // One empty cell all round: the ground's outer edge has cells to erode from, and every
         // walkable cell has all eight neighbours.
         float x0 = MathF.Floor(minX / cell) * cell - cell, z0 = MathF.Floor(minZ / cell) * cell - cell;
-        double cellsX = Math.Ceiling((maxX - x0) / cell - 1e-4) + 1, cellsZ = Math.Ceiling((maxZ - z0) / cell - 1e-4) + 1;
+        double cellsX = System.Math.Ceiling((maxX - x0) / cell - 1e-4) + 1, cellsZ = System.Math.Ceiling((maxZ - z0) / cell - 1e-4) + 1;
         if (cellsX * cellsZ > MaxCells)
             throw new InvalidOperationException(
                 $"{surface}: the ground spans {maxX - minX:0.#} x {maxZ - minZ:0.#} units, over {MaxCells} cells of {cell}; give the surface a size that covers the board only");
@@ -151,8 +151,8 @@ internal sealed class NavGridBuilder
             {
                 if (areas[z * w + x] != NavGrid.Blocked || !HasGroundNeighbour(areas, w, d, x, z)) continue;
                 float sx0 = grid.originX + x * cell, sz0 = grid.originZ + z * cell;
-                for (int gz = Math.Max(z - reach, 0); gz <= Math.Min(z + reach, d - 1); gz++)
-                    for (int gx = Math.Max(x - reach, 0); gx <= Math.Min(x + reach, w - 1); gx++)
+                for (int gz = System.Math.Max(z - reach, 0); gz <= System.Math.Min(z + reach, d - 1); gz++)
+                    for (int gx = System.Math.Max(x - reach, 0); gx <= System.Math.Min(x + reach, w - 1); gx++)
                     {
                         int j = gz * w + gx;
                         if (areas[j] == NavGrid.Blocked || marks[j] != 0) continue;
@@ -206,9 +206,9 @@ internal sealed class NavGridBuilder
     static void CellRange(NavGrid grid, float minX, float minZ, float maxX, float maxZ, float margin,
         out int ax, out int az, out int bx, out int bz)
     {
-        ax = Math.Max(grid.CellX(minX - margin), 0);
-        az = Math.Max(grid.CellZ(minZ - margin), 0);
-        bx = Math.Min(grid.CellX(maxX + margin), grid.width - 1);
-        bz = Math.Min(grid.CellZ(maxZ + margin), grid.depth - 1);
+        ax = System.Math.Max(grid.CellX(minX - margin), 0);
+        az = System.Math.Max(grid.CellZ(minZ - margin), 0);
+        bx = System.Math.Min(grid.CellX(maxX + margin), grid.width - 1);
+        bz = System.Math.Min(grid.CellZ(maxZ + margin), grid.depth - 1);
     }
 }

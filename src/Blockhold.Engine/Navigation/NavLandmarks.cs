@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// Travel costs from two far-apart cells (landmarks) to every cell of the largest region a

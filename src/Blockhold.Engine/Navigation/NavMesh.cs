@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// Navigation: surfaces (<see cref="NavSurface"/>) rasterise the walkable ground of a

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>The result of a sample or a raycast on the navigation mesh.</summary>
 public struct NavMeshHit

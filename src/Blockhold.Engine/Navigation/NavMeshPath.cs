@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// A computed path: its corners from the start to the end, and its status. The corner
@@ -25,7 +25,7 @@ public sealed class NavMeshPath
     /// <summary>Copies as many corners as fit into <paramref name="results"/>; returns how many were copied.</summary>
     public int GetCornersNonAlloc(Vector3[] results)
     {
-        int n = Math.Min(count, results.Length);
+        int n = System.Math.Min(count, results.Length);
         Array.Copy(buffer, results, n);
         return n;
     }

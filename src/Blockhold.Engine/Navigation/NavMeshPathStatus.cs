@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>How far a path query got.</summary>
 public enum NavMeshPathStatus

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// Changes how surfaces see the colliders of its object and of the object's children

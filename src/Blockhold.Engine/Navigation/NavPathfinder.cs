@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// Path queries over a baked grid: A* over the admitted cells (eight moves, a diagonal
@@ -274,7 +274,7 @@ internal sealed class NavPathfinder
 
     static float Heuristic(int x, int z, int gx, int gz)
     {
-        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        int dx = System.Math.Abs(x - gx), dz = System.Math.Abs(z - gz);
         return dx > dz ? dx - dz + dz * Diagonal : dz - dx + dx * Diagonal;
     }
 

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// One collected collider as a surface sees it: its footprint on the ground plane, the
@@ -87,7 +87,7 @@ internal struct NavSource
                 {
                     float sx = bx - ax, sz = bz - az;
                     float len2 = sx * sx + sz * sz;
-                    float t = len2 > 1e-12f ? Math.Clamp(((px - ax) * sx + (pz - az) * sz) / len2, 0f, 1f) : 0f;
+                    float t = len2 > 1e-12f ? System.Math.Clamp(((px - ax) * sx + (pz - az) * sz) / len2, 0f, 1f) : 0f;
                     float dx = px - (ax + sx * t), dz = pz - (az + sz * t);
                     return MathF.Max(MathF.Sqrt(dx * dx + dz * dz) - r, 0f);
                 }

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// Moves the bodies of one physics step, in their creation order. A kinematic body takes

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>A box of <see cref="size"/> around the centre, turned with its object and scaled by its world scale.</summary>
 public sealed class BoxCollider : Collider

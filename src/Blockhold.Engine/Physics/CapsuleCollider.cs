@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// A capsule: a segment along one local axis (0 = X, 1 = Y, 2 = Z) with hemispherical

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object, placed by the object's transform with a local

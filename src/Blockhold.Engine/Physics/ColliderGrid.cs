@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// The queries' broad phase: the colliders in physics, filed by the square cells of the
@@ -272,8 +272,8 @@ internal sealed class ColliderGrid
     /// <summary>Offers the colliders filed under the cells that the box (on x and z) covers.</summary>
     public void GatherBox(Vector3 min, Vector3 max)
     {
-        int x0 = Cell(Math.Clamp(min.X, -FarCoordinate, FarCoordinate)), x1 = Cell(Math.Clamp(max.X, -FarCoordinate, FarCoordinate));
-        int z0 = Cell(Math.Clamp(min.Z, -FarCoordinate, FarCoordinate)), z1 = Cell(Math.Clamp(max.Z, -FarCoordinate, FarCoordinate));
+        int x0 = Cell(System.Math.Clamp(min.X, -FarCoordinate, FarCoordinate)), x1 = Cell(System.Math.Clamp(max.X, -FarCoordinate, FarCoordinate));
+        int z0 = Cell(System.Math.Clamp(min.Z, -FarCoordinate, FarCoordinate)), z1 = Cell(System.Math.Clamp(max.Z, -FarCoordinate, FarCoordinate));
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > filings)
         {
             GatherAll();
@@ -319,7 +319,7 @@ internal sealed class ColliderGrid
         float tDeltaZ = stepZ != 0 ? CellSize / MathF.Abs(dir.Z) : float.PositiveInfinity;
         float tMaxX = stepX > 0 ? ((x + 1) * CellSize - origin.X) / dir.X : stepX < 0 ? (x * CellSize - origin.X) / dir.X : float.PositiveInfinity;
         float tMaxZ = stepZ > 0 ? ((z + 1) * CellSize - origin.Z) / dir.Z : stepZ < 0 ? (z * CellSize - origin.Z) / dir.Z : float.PositiveInfinity;
-        int guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+        int guard = System.Math.Abs(endX - x) + System.Math.Abs(endZ - z) + 2;
         GatherAround(x, z, reach);
         for (int i = 0; i < guard && (x != endX || z != endZ); i++)
         {
@@ -375,7 +375,7 @@ internal sealed class ColliderGrid
         walkDeltaZ = walkStepZ != 0 ? CellSize / MathF.Abs(dir.Z) : float.PositiveInfinity;
         walkMaxX = walkStepX > 0 ? ((walkX + 1) * CellSize - origin.X) / dir.X : walkStepX < 0 ? (walkX * CellSize - origin.X) / dir.X : float.PositiveInfinity;
         walkMaxZ = walkStepZ > 0 ? ((walkZ + 1) * CellSize - origin.Z) / dir.Z : walkStepZ < 0 ? (walkZ * CellSize - origin.Z) / dir.Z : float.PositiveInfinity;
-        walkSteps = Math.Abs(walkEndX - walkX) + Math.Abs(walkEndZ - walkZ) + 2;
+        walkSteps = System.Math.Abs(walkEndX - walkX) + System.Math.Abs(walkEndZ - walkZ) + 2;
         GatherCell(walkX, walkZ);
         return true;
     }
@@ -446,7 +446,7 @@ internal sealed class ColliderGrid
         var c = slot.collider!;
         if ((mask & (1 << c.sceneObject.layer)) == 0 || (!triggers && c.isTrigger)) return;
         // Grown straight to the most there can be (every collider once), so that a query meeting more than ever before allocates at most once.
-        if (candidateCount == candidates.Length) Array.Resize(ref candidates, Math.Max(candidateCount * 2, slotCount));
+        if (candidateCount == candidates.Length) Array.Resize(ref candidates, System.Math.Max(candidateCount * 2, slotCount));
         candidates[candidateCount++] = ((long)c.serial << 32) | (uint)s;
     }
 

@@ -1,6 +1,6 @@
 using System.Runtime.Intrinsics;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// Exact tests between collider shapes. Every shape is a core (a point, a segment or a

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// A set of the 32 object layers as a bit mask (bit n = layer n), convertible to and from

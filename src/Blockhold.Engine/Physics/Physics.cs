@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// The current world's physics (<see cref="PhysicsSystem"/>), the way components call it:

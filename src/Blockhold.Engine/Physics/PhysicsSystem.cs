@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// Physics: colliders (sphere, box turned with its object, capsule), rigid bodies, the
@@ -373,7 +373,7 @@ public sealed class PhysicsSystem : WorldSystem
 
     int CopyHits(RaycastHit[] results)
     {
-        int n = Math.Min(hitCount, results.Length);
+        int n = System.Math.Min(hitCount, results.Length);
         Array.Copy(hitBuffer, results, n);
         Array.Clear(hitBuffer, 0, hitCount);
         hitCount = 0;

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>Whether one query sees trigger colliders.</summary>
 public enum QueryTriggerInteraction

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// Where a ray or a cast met a collider. A cast that starts inside (or, for a sphere,

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>
 /// Makes its object, and the colliders on it and below it, move under physics. A

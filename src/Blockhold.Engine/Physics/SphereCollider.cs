@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Physics;
 
 /// <summary>A sphere around the centre, its radius scaled by the largest axis of the world scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// A soft shadow on the ground under its object: a dark patch, round or square, that fades
@@ -37,6 +37,6 @@ public sealed class BlobShadow : Behaviour
         float rise = MathF.Max(0f, p.Y - ground);
         float fade = fadeHeight > 0f ? fadeHeight / (fadeHeight + rise) : 1f;
         var half = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Z)) * (0.5f * (0.6f + 0.4f * fade));
-        return (new Vector3(p.X, ground, p.Z), half, Math.Clamp(opacity, 0f, 1f) * fade);
+        return (new Vector3(p.X, ground, p.Z), half, System.Math.Clamp(opacity, 0f, 1f) * fade);
     }
 }

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>What a camera clears before drawing its scene.</summary>
 public enum CameraClearFlags

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>Where a particle emitter places new particles and which way they fly.</summary>
 public enum EmitterShape

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// The six planes of what a camera sees, taken from its view and projection (OpenGL clip

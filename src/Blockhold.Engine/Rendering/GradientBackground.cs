@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// On a camera's object: a vertical gradient drawn behind the scene instead of the

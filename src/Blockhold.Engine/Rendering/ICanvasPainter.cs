@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// 2D drawing a host offers the UI: the screen canvas and the world-space canvases are

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// Fits the game's fixed-aspect view into a window: the largest rectangle of that
@@ -19,7 +19,7 @@ public static class Letterbox
         if (monitorWidth <= 0 || monitorHeight <= 0)
             return ((int)MathF.Round(designHeight * (float)aspectWidth / aspectHeight), designHeight);
         int height = (int)(monitorHeight * 0.9f);
-        if (monitorHeight <= 1080) height = Math.Min(height, designHeight);
+        if (monitorHeight <= 1080) height = System.Math.Min(height, designHeight);
         int width = (int)MathF.Round(height * (float)aspectWidth / aspectHeight);
         int widest = (int)(monitorWidth * 0.9f);
         if (width > widest)
@@ -27,7 +27,7 @@ public static class Letterbox
             width = widest;
             height = (int)MathF.Round(width * (float)aspectHeight / aspectWidth);
         }
-        return (Math.Max(width, aspectWidth), Math.Max(height, aspectHeight));
+        return (System.Math.Max(width, aspectWidth), System.Math.Max(height, aspectHeight));
     }
 
     /// <summary>
@@ -41,26 +41,26 @@ public static class Letterbox
         if (storedWidth < minWidth || storedHeight < minHeight)
             return InitialWindow(monitorWidth, monitorHeight, designHeight, aspectWidth, aspectHeight);
         if (monitorWidth <= 0 || monitorHeight <= 0) return (storedWidth, storedHeight);
-        return (Math.Clamp(storedWidth, minWidth, Math.Max(minWidth, monitorWidth)),
-            Math.Clamp(storedHeight, minHeight, Math.Max(minHeight, monitorHeight)));
+        return (System.Math.Clamp(storedWidth, minWidth, System.Math.Max(minWidth, monitorWidth)),
+            System.Math.Clamp(storedHeight, minHeight, System.Math.Max(minHeight, monitorHeight)));
     }
 
     /// <summary>The view's rectangle in window pixels (top-left origin).</summary>
     public static RectF Fit(int windowWidth, int windowHeight, int aspectWidth = 9, int aspectHeight = 16)
     {
         if (aspectWidth <= 0 || aspectHeight <= 0) throw new ArgumentOutOfRangeException(nameof(aspectWidth), "an aspect needs positive sides");
-        windowWidth = Math.Max(windowWidth, 1);
-        windowHeight = Math.Max(windowHeight, 1);
+        windowWidth = System.Math.Max(windowWidth, 1);
+        windowHeight = System.Math.Max(windowHeight, 1);
         int w, h;
         if ((long)windowWidth * aspectHeight > (long)windowHeight * aspectWidth)
         {
             h = windowHeight;
-            w = Math.Clamp((int)MathF.Round(windowHeight * (float)aspectWidth / aspectHeight), 1, windowWidth);
+            w = System.Math.Clamp((int)MathF.Round(windowHeight * (float)aspectWidth / aspectHeight), 1, windowWidth);
         }
         else
         {
             w = windowWidth;
-            h = Math.Clamp((int)MathF.Round(windowWidth * (float)aspectHeight / aspectWidth), 1, windowHeight);
+            h = System.Math.Clamp((int)MathF.Round(windowWidth * (float)aspectHeight / aspectWidth), 1, windowHeight);
         }
         return new RectF((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
     }

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// The scene's directional light, shining along its transform's forward. Surfaces get

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour (alpha below 1 draws it see-through), an emission

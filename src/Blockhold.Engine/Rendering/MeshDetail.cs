@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// How finely a round shape (sphere, capsule, cylinder, cone) is cut for its size on the

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// Builds composite models out of primitive parts: each part is a child object with

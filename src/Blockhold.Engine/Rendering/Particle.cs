@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>One live particle of a <see cref="ParticleEmitter"/>, in world space, with its size and colour at its current age.</summary>
 public struct Particle

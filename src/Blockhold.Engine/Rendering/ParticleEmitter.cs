@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// Emits and simulates particles in world space: bursts at set times and a steady rate
@@ -133,10 +133,10 @@ public sealed class ParticleEmitter : Behaviour
 
     void EnsureCapacity()
     {
-        int capacity = Math.Max(maxParticles, 0);
+        int capacity = System.Math.Max(maxParticles, 0);
         if (particles.Length == capacity) return;
         var grown = new Particle[capacity];
-        count = Math.Min(count, capacity);
+        count = System.Math.Min(count, capacity);
         Array.Copy(particles, grown, count);
         particles = grown;
     }
@@ -242,7 +242,7 @@ public sealed class ParticleEmitter : Behaviour
         switch (stopAction)
         {
             case ParticleStopAction.Destroy:
-                Scene.Destroy(sceneObject);
+                Engine.Scene.Scene.Destroy(sceneObject);
                 break;
             case ParticleStopAction.Disable:
                 sceneObject.SetActive(false);

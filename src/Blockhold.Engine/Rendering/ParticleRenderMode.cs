@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>How the backend draws each particle.</summary>
 public enum ParticleRenderMode

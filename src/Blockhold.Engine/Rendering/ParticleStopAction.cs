@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>What happens to an emitter's object once it has stopped and its last particle is gone.</summary>
 public enum ParticleStopAction

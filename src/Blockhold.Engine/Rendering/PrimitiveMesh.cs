@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// The shapes a <see cref="MeshRenderer"/> draws, in its object's local space, centred

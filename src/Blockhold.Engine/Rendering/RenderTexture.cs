@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>A texture a camera renders into instead of the screen; the backend owns the pixels.</summary>
 public sealed class RenderTexture

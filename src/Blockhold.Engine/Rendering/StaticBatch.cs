@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>Static renderers merged into one mesh by <see cref="StaticBatchSet"/>: the same material and layer.</summary>
 public sealed class StaticBatch

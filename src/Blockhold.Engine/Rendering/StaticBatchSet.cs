@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// Which static renderers are drawn merged, and when the merge is out of date. The enabled

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>A value picked between two bounds, both included; a single number means exactly that value.</summary>
 public readonly record struct ValueRange(float min, float max)

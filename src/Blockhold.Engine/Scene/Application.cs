@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>Application-wide settings of the current world that its host honours.</summary>
 public static class Application

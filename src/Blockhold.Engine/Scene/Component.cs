@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// A piece of behaviour or data on a <see cref="SceneObject"/>. The world calls the

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// Runs a world without a window at a fixed frame time, with a scripted pointer, keys
@@ -63,7 +63,7 @@ public sealed class HeadlessHost
     public void Run(float seconds)
     {
         int frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
-        Step(Math.Max(frames, 0));
+        Step(System.Math.Max(frames, 0));
     }
 
     /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="maxFrames"/>.</summary>

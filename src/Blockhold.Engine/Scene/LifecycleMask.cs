@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// An object in the scene: a name, a tag, a layer, an active flag, a transform and

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// The size of the game's view in pixels and the device safe area, both with the
@@ -26,7 +26,7 @@ public sealed class ScreenInfo
 
     public void SetSize(int w, int h)
     {
-        width = Math.Max(1, w);
-        height = Math.Max(1, h);
+        width = System.Math.Max(1, w);
+        height = System.Math.Max(1, h);
     }
 }

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// A named builder of scene objects. <see cref="Scene.Instantiate(Template, Transform?)"/>

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// One running scene and everything that belongs to it: objects, the clock, the shared
@@ -307,7 +307,7 @@ public sealed class World
     internal void MoveRoot(SceneObject obj, int index)
     {
         roots.Remove(obj);
-        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+        roots.Insert(System.Math.Clamp(index, 0, roots.Count), obj);
     }
 
     internal void OnComponentAdded(Component c)

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// The subscriber lists of one static event, kept per world, so that worlds running side by

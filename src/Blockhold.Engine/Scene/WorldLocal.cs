@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// A value that code reaches through a static but that belongs to each world: a singleton

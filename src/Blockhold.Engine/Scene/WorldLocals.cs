@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Scene;
 
 /// <summary>
 /// A world's share of state that code reaches through statics: one slot for each
@@ -40,7 +40,7 @@ internal sealed class WorldLocals
             var v = values;
             if (slot >= v.Length)
             {
-                var grown = new object?[Math.Max(slot + 1, Volatile.Read(ref slotCount))];
+                var grown = new object?[System.Math.Max(slot + 1, Volatile.Read(ref slotCount))];
                 Array.Copy(v, grown, v.Length);
                 v = grown;
             }

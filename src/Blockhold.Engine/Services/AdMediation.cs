@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>
 /// The current world's ad mediation SDK (<see cref="AdMediationSystem.sdk"/>): the one the

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>
 /// Holds a world's ad mediation SDK, so that every world (and every test) has its own: the

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>One typed parameter of an analytics event: a string, or a 64-bit integer.</summary>
 public readonly record struct AnalyticsParameter(string Name, string? Text, long Number, bool IsNumber)

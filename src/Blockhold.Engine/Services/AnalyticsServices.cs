@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>
 /// The current world's two analytics services (<see cref="AnalyticsSystem"/>): those the

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>The nine patterns a haptics library offers.</summary>
 public enum HapticPattern

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>
 /// Device services the game reaches through small interfaces; their implementations come from

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>Holds a world's haptics device, so that every world (and every test) has its own.</summary>
 public sealed class HapticsSystem : WorldSystem

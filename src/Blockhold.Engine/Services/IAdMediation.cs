@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>An ad mediation SDK: a key, one initialisation, and its three formats.</summary>
 public interface IAdMediation

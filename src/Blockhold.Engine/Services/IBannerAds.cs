@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>Banners: a strip along the bottom centre of the screen that stays above the game.</summary>
 public interface IBannerAds

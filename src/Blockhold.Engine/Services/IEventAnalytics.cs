@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>
 /// The first analytics service: events with typed parameter lists. Collection starts off

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>
 /// One full-screen ad format of an ad mediation SDK, addressed by ad unit. Every callback

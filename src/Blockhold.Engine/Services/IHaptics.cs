@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>A haptics library: plays a named pattern, with no fallback to a plain vibration.</summary>
 public interface IHaptics

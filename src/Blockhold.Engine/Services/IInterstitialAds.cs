@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>Interstitials: full-screen ads shown between games, with no reward.</summary>
 public interface IInterstitialAds : IFullScreenAds

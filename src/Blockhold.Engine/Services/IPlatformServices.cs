@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>
 /// Makes a world's platform services: its ad mediation SDK, its two analytics services and its

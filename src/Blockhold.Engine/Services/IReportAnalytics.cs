@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>The second analytics service: events with a dictionary of parameters (strings and 32-bit integers).</summary>
 public interface IReportAnalytics

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>Rewarded ads: watched to the end, they earn a reward, reported before the ad is hidden.</summary>
 public interface IRewardedAds : IFullScreenAds

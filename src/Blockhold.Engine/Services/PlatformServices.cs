@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Services;
 
 /// <summary>
 /// The process's maker of platform services, set once by the host (the executable, a test

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>
 /// Preferences kept in <c>prefs.json</c> in the profile folder (format in
@@ -300,7 +300,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
         length = stream.Length;
         if (length > limit) return null;
-        var buffer = new byte[Math.Min(limit + 1, Math.Max(length, 4096))];
+        var buffer = new byte[System.Math.Min(limit + 1, System.Math.Max(length, 4096))];
         int filled = 0;
         while (true)
         {
@@ -308,10 +308,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
             {
                 if (buffer.Length > limit)
                 {
-                    length = Math.Max(length, filled);
+                    length = System.Math.Max(length, filled);
                     return null;
                 }
-                Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
+                Array.Resize(ref buffer, System.Math.Min(limit + 1, buffer.Length * 2));
             }
             int n = stream.Read(buffer, filled, buffer.Length - filled);
             if (n == 0) break;

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>
 /// Syncs a folder to disk so that a rename inside it survives a power cut. .NET cannot

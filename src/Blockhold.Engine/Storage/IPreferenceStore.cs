@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>
 /// Player preferences: a flat map from key to one 32-bit int, 32-bit float or string.

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>Preferences held in memory only, for tests and tools; flushing does nothing.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore

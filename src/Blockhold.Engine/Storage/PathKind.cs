@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>What a path names, as far as reading it goes.</summary>
 internal enum PathKind : byte

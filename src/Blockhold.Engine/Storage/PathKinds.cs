@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>
 /// Tells what a path names without opening it: opening a FIFO for reading waits for a writer

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>The three types a preference holds.</summary>
 public enum PreferenceKind : byte

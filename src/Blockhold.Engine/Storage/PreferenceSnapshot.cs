@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>
 /// A preference store's entries as the text of prefs.json, and back into a store held in

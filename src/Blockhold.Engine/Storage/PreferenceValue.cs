@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>One stored value. Floats are kept as their bit pattern so NaN payloads and -0 survive.</summary>
 internal readonly record struct PreferenceValue(PreferenceKind Kind, int Bits, string? Text)

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>The current world's preference store, the way components read and write it.</summary>
 public static class Preferences

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>Finds the folder that holds the player's preferences and log.</summary>
 public static class ProfileFolder

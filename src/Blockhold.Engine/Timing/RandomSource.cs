@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Timing;
 
 /// <summary>
 /// A seedable generator (xoshiro128**). Int ranges exclude the upper bound; float

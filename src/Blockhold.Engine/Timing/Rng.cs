@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Timing;
 
 /// <summary>The current world's shared random generator.</summary>
 public static class Rng

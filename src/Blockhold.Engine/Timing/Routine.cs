@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Timing;
 
 /// <summary>
 /// A running timed routine: an iterator resumed by the world after each frame's

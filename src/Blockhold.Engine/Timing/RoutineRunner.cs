@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Timing;
 
 /// <summary>Resumes the world's timed routines once per frame, after the updates.</summary>
 public sealed class RoutineRunner

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Timing;
 
 /// <summary>The current world's clock, the way components read it.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Timing;
 
 /// <summary>
 /// What a timed routine may yield besides <c>null</c> (the next frame), a

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Timing;
 
 /// <summary>
 /// The clock of one world. Scaled time advances by the frame's real delta (capped by

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>
 /// How a tween's progress bends over its normalised time; see <see cref="Easing.Evaluate"/>

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>
 /// The ease curves over normalised time t in [0, 1] (outside it t is clamped). Every

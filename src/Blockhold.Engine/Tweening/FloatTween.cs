@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>A tween of any float reached through a getter and a setter.</summary>
 internal sealed class FloatTween : ValueTween

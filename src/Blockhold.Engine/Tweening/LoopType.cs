@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>What a looping tween does at the end of each pass.</summary>
 public enum LoopType

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>A tween of a transform, rect transform or graphic property.</summary>
 internal sealed class PropertyTween : ValueTween

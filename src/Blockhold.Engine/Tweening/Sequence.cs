@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>
 /// Tweens and callbacks laid out on one timeline and played as one tween. Its pass lasts
@@ -117,7 +117,7 @@ public sealed class Sequence : Tween
         tween.sequence = this;
         tween.DeferCapture();
         Add(new Element { start = time, tween = tween });
-        length = Math.Max(length, time + tween.TotalDuration);
+        length = System.Math.Max(length, time + tween.TotalDuration);
         return this;
     }
 
@@ -126,7 +126,7 @@ public sealed class Sequence : Tween
         ArgumentNullException.ThrowIfNull(callback);
         EnsureEditable();
         Add(new Element { start = time, callback = callback });
-        length = Math.Max(length, time);
+        length = System.Math.Max(length, time);
         return this;
     }
 

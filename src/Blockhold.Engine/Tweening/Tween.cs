@@ -1,7 +1,7 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>
-/// A change over time: a <see cref="ValueTween"/> of one value, or a <see cref="Engine.Sequence"/>
+/// A change over time: a <see cref="ValueTween"/> of one value, or a <see cref="Engine.Tweening.Sequence"/>
 /// of them. Made by the shortcuts (<c>transform.TweenMove(...)</c>, see
 /// <see cref="TweenShortcuts"/>), by <see cref="To"/> or by <see cref="Sequence()"/>, tuned with
 /// the chained setters of <see cref="TweenSettings"/>, and advanced by the world's
@@ -58,7 +58,7 @@ public abstract class Tween
     public float duration => (float)LoopDuration;
 
     /// <summary>Passes played to their end so far.</summary>
-    public int completedLoops => state == State.Completed ? Math.Max(loops, loopIndex + 1) : loopIndex;
+    public int completedLoops => state == State.Completed ? System.Math.Max(loops, loopIndex + 1) : loopIndex;
 
     /// <summary>Neither completed nor killed.</summary>
     public bool IsActive => state == State.Running;

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>
 /// The chained setters every tween and sequence shares; each returns the tween itself,

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>
 /// Tweens made straight from what they change: <c>transform.TweenMove(target, 0.5f)</c>.

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Tweening;
 
 /// <summary>
 /// Tweening: values moved smoothly over time — positions, scales, rotations, jumps, the

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A 2D affine map p -> origin + x * p.X + y * p.Y: the placement of a UI element's own

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>Headless text measure: every character is 0.55 of the size wide, a line is the size high.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A clickable UI element: a press and a release both over it raise <see cref="onClick"/>.

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>Where a canvas is drawn.</summary>
 public enum CanvasRenderMode

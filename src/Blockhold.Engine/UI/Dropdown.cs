@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A choice among text options. Its caption text shows the chosen option; a click opens a
@@ -69,7 +69,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
     public void RefreshShownValue()
     {
         if (captionText is null) return;
-        captionText.text = options.Count == 0 ? "" : options[Math.Clamp(current, 0, options.Count - 1)];
+        captionText.text = options.Count == 0 ? "" : options[System.Math.Clamp(current, 0, options.Count - 1)];
     }
 
     void IPointerClickHandler.OnPointerClick(PointerEvent e)
@@ -106,7 +106,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
 
         float width = owner.width / s;
         float rowHeight = itemHeight > 0f ? itemHeight : owner.height / s;
-        int shown = Math.Max(1, Math.Min(options.Count, maxVisibleItems));
+        int shown = System.Math.Max(1, System.Math.Min(options.Count, maxVisibleItems));
         float listHeight = shown * rowHeight;
         float below = owner.yMin / s - listHeight;
         float bottom = below >= 0f || owner.yMax / s + listHeight > rootSize.Y ? below : owner.yMax / s;
@@ -131,7 +131,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
         scroll.content = content;
         scroll.vertical = true;
         scroll.horizontal = false;
-        if (current >= shown) content.anchoredPosition = new Vector2(0f, Math.Min(current, options.Count - shown) * rowHeight);
+        if (current >= shown) content.anchoredPosition = new Vector2(0f, System.Math.Min(current, options.Count - shown) * rowHeight);
 
         popup = root;
     }
@@ -142,7 +142,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
         var p = popup;
         popup = null;
         p.SetActive(false);
-        Scene.Destroy(p);
+        Engine.Scene.Scene.Destroy(p);
     }
 
     void AddItem(RectTransform content, int index, float rowHeight, float textSize)
@@ -178,7 +178,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
 
     void Set(int v, bool notify)
     {
-        v = options.Count == 0 ? 0 : Math.Clamp(v, 0, options.Count - 1);
+        v = options.Count == 0 ? 0 : System.Math.Clamp(v, 0, options.Count - 1);
         if (v == current) return;
         current = v;
         RefreshShownValue();

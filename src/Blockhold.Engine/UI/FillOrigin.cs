@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>The side a horizontally filled image grows from.</summary>
 public enum FillOrigin

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// Something drawn on a canvas with a colour (alpha included). A graphic that is a

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// Lines its active children up from left to right in their own sizes, <see cref="spacing"/>

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>What text does at the right edge of its rectangle.</summary>
 public enum HorizontalWrapMode

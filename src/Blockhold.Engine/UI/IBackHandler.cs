@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A UI component told of the player's "back" (Escape, a gamepad's east button). The topmost

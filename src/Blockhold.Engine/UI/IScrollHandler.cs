@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>A UI component told of wheel movement while the pointer is over it.</summary>
 public interface IScrollHandler

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>Measures one line of text drawn at a size; the UI wraps and aligns text with it.</summary>
 public interface ITextMeasurer

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A square laid out on a unit grid (0..1, y down) for drawing icons: the engine's own and

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>The small pictures an icon sprite can show; each is drawn from painter shapes in the tint and a shade of it.</summary>
 public enum IconKind

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// Draws the icon sprites in a square laid out on a unit grid (0..1, y down). Triangles are

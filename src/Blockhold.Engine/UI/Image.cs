@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A graphic showing a procedural <see cref="Sprite"/> (a plain rectangle when none), tinted

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>What a widget's pointer handler is told: where the pointer is and what it pressed. Screen pixels, y up.</summary>
 public sealed class PointerEvent

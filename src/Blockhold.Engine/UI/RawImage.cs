@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>A graphic showing what a camera rendered into a texture (the shop's preview), tinted by its colour.</summary>
 public sealed class RawImage : Graphic

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// The placement of a UI element inside its parent's rectangle: anchors (fractions of

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// Fits its panel into the device's safe area, once, when it wakes: the anchors become the

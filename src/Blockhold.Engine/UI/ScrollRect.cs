@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A scroll view: <see cref="content"/> moves inside <see cref="viewport"/> (its own rectangle

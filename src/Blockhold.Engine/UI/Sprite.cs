@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A picture an <see cref="Image"/> draws, described rather than loaded: a shape built

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>The shapes a procedural <see cref="Sprite"/> can be.</summary>
 public enum SpriteKind

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// Looks a world's service up without allocating: <see cref="World.GetSystem{T}"/> allocates

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A graphic showing a string in its rectangle: font size in canvas units, alignment,

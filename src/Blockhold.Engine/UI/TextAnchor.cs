@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>Where content sits in a rectangle: row (upper, middle, lower) and column (left, center, right).</summary>
 public enum TextAnchor

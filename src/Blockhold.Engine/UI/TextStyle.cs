@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// How a line of text is drawn: its size and colour, a bold look (drawn twice, the second a

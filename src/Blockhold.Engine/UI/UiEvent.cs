@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// A widget's event (a button's click): listeners are called in the order they were

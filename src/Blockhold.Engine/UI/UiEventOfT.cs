@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>A widget's event carrying a value (a slider's value, a drop-down's choice); see <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// Conversions between a UI element's own space (pivot at the origin, y up, canvas units)

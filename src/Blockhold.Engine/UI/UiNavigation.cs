@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// Plays the screens without a mouse. A focus sits on one of the elements a tap could reach

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.UI;
 
 /// <summary>
 /// The UI service: canvases of rect-transformed elements drawn over the 3D scene (screen

@@ -3,7 +3,7 @@ using Blockhold.Game.Content;
 using Blockhold.Game.Core;
 using Blockhold.Game.Flow;
 using Blockhold.Game.Hero;
-using Plane = Blockhold.Engine.Plane;
+using Plane = Blockhold.Engine.Math.Plane;
 
 namespace Blockhold.Game.Building;
 

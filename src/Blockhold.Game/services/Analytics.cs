@@ -3,7 +3,7 @@ using Blockhold.Game.Economy;
 using Blockhold.Game.Flow;
 using Blockhold.Game.Screens;
 using Blockhold.Game.Shop;
-using P = Blockhold.Engine.AnalyticsParameter;
+using P = Blockhold.Engine.Services.AnalyticsParameter;
 
 namespace Blockhold.Game.Services;
 

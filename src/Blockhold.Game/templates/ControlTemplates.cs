@@ -28,7 +28,7 @@ public static class ControlTemplates
         ring.color = new Color(1f, 1f, 1f, 0.35f);
         ring.raycastTarget = false;
 
-        var stick = area.AddComponent<Engine.Joystick>();
+        var stick = area.AddComponent<Engine.Input.Joystick>();
         stick.hint = hint;
     }, ui: true);
 }

@@ -275,7 +275,7 @@ public static class HudTemplates
         ring.color = new Color(1f, 1f, 1f, 0.35f);
         ring.raycastTarget = false;
 
-        root.AddComponent<Engine.Joystick>().hint = hint;
+        root.AddComponent<Engine.Input.Joystick>().hint = hint;
     }, ui: true);
 
     static void Row(SceneObject root, float spacing)

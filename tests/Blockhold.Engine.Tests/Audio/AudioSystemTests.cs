@@ -64,7 +64,7 @@ public class AudioSystemTests
             host.Step(framesApart);
         }
         double span = requests * framesApart / 60.0;
-        Assert.Equal(Math.Min(requests, (int)Math.Ceiling(span / 0.25 - 1e-6)), heard);
+        Assert.Equal(System.Math.Min(requests, (int)System.Math.Ceiling(span / 0.25 - 1e-6)), heard);
         Assert.Equal(heard, device.Played.Count);
     }
 

@@ -14,7 +14,7 @@ public class SoundSynthTests
     {
         var pcm = SoundSynth.Render(0.25f, [new ToneLayer(wave, 0f, 0.25f, from, to, 0.7f, Pluck)]);
         Assert.Equal(11025, pcm.Length);
-        int peak = pcm.Max(s => Math.Abs((int)s));
+        int peak = pcm.Max(s => System.Math.Abs((int)s));
         Assert.Equal((int)MathF.Round(SoundSynth.Peak * short.MaxValue), peak);
         Assert.True(pcm.Distinct().Count() > 100, "hardly a sound");
         Assert.Equal(0, pcm[^1]);
@@ -42,7 +42,7 @@ public class SoundSynthTests
         ]);
         Assert.Equal(22050, pcm.Length);
         Assert.All(pcm[(int)(0.11 * 44100)..(int)(0.29 * 44100)], s => Assert.Equal(0, s));
-        Assert.Contains(pcm[(int)(0.31 * 44100)..], s => Math.Abs((int)s) > 10000);
+        Assert.Contains(pcm[(int)(0.31 * 44100)..], s => System.Math.Abs((int)s) > 10000);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class SoundSynthTests
         var pcm = SoundSynth.RenderLoop(120f, 1, 4, 4, [bass]);
         Assert.Equal(SoundSynth.SamplesIn(2f), pcm.Length);
         // The last step's note lasts four steps: three of them wrap round to the loop's start.
-        Assert.Contains(pcm[..(int)(0.3 * 44100)], s => Math.Abs((int)s) > 10000);
+        Assert.Contains(pcm[..(int)(0.3 * 44100)], s => System.Math.Abs((int)s) > 10000);
         Assert.All(pcm[(int)(0.5 * 44100)..(int)(1.8 * 44100)], s => Assert.Equal(0, s));
     }
 

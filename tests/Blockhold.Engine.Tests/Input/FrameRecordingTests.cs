@@ -9,7 +9,7 @@ public sealed class FrameRecordingTests
     {
         public readonly List<string> seen = new();
         protected override void Update() =>
-            seen.Add($"{Engine.Input.pointerPosition} {Engine.Input.pointerDown} {Engine.Input.pointerUp} {Engine.Input.GetKeyDown(Key.Space)} {Time.deltaTime} {Screen.width}");
+            seen.Add($"{Engine.Input.Input.pointerPosition} {Engine.Input.Input.pointerDown} {Engine.Input.Input.pointerUp} {Engine.Input.Input.GetKeyDown(Key.Space)} {Time.deltaTime} {Screen.width}");
     }
 
     [Fact]

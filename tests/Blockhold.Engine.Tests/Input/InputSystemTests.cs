@@ -10,9 +10,9 @@ public class InputSystemTests
         public readonly List<string> frames = new();
 
         protected override void Update() => frames.Add(
-            $"{(Engine.Input.pointerDown ? "down " : "")}{(Engine.Input.pointerHeld ? "held " : "")}{(Engine.Input.pointerUp ? "up " : "")}" +
-            $"{(Engine.Input.GetKeyDown(Key.Space) ? "space-down " : "")}{(Engine.Input.GetKey(Key.Space) ? "space " : "")}{(Engine.Input.GetKeyUp(Key.Space) ? "space-up " : "")}" +
-            $"at {Engine.Input.pointerPosition.X} moved {Engine.Input.pointerDelta.X}".Trim());
+            $"{(Engine.Input.Input.pointerDown ? "down " : "")}{(Engine.Input.Input.pointerHeld ? "held " : "")}{(Engine.Input.Input.pointerUp ? "up " : "")}" +
+            $"{(Engine.Input.Input.GetKeyDown(Key.Space) ? "space-down " : "")}{(Engine.Input.Input.GetKey(Key.Space) ? "space " : "")}{(Engine.Input.Input.GetKeyUp(Key.Space) ? "space-up " : "")}" +
+            $"at {Engine.Input.Input.pointerPosition.X} moved {Engine.Input.Input.pointerDelta.X}".Trim());
     }
 
     [Fact]

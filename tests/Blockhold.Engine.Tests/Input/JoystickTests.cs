@@ -168,7 +168,7 @@ public class JoystickTests
         host.input.SetKey(Key.W, false);
         Assert.True(system.hasBeenUsed);
 
-        Engine.Scene.Reload();
+        Engine.Scene.Scene.Reload();
         host.Step();
         Assert.False(system.hasBeenUsed);
         host.input.SetKey(Key.D, true);

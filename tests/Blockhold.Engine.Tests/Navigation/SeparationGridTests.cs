@@ -101,7 +101,7 @@ public class SeparationGridTests
                 {
                     case 0: a.isStopped = !a.isStopped; break;
                     case 1: a.enabled = !a.enabled; break;
-                    case 2: Engine.Scene.Destroy(a.sceneObject); break;
+                    case 2: Engine.Scene.Scene.Destroy(a.sceneObject); break;
                     default: Add(); break;
                 }
             }

@@ -150,7 +150,7 @@ public class BodyTests
     [Fact]
     public void Layers_that_ignore_each_other_pass_through_and_triggers_never_block()
     {
-        Engine.Physics.IgnoreLayerCollision(10, 11);
+        Engine.Physics.Physics.IgnoreLayerCollision(10, 11);
         Box("glass", new Vector3(1, 0, 0), new Vector3(0.2f, 2, 2), layer: 11);
         Box("volume", new Vector3(2, 0, 0), new Vector3(0.2f, 2, 2), trigger: true);
         var ghost = Sphere("ghost", Vector3.Zero, 0.3f, layer: 10);

@@ -70,7 +70,7 @@ public class GridQueryTests
         Box("corner", new Vector3(2.5f, 0f, 5.5f), new Vector3(1f, 1f, 3f));
         var from = new Vector3(x, y, z);
         var dir = Vector3.Normalize(new Vector3(dx, 0f, dz));
-        bool got = Engine.Physics.Raycast(from, dir, out var hit, 30f);
+        bool got = Engine.Physics.Physics.Raycast(from, dir, out var hit, 30f);
         var expected = Reference.Raycast(Colliders, from, dir, 30f, -1, true);
         Assert.True(got, "the rays are aimed to meet a box");
         Same(expected, hit, $"from {from} along {dir}");
@@ -188,7 +188,7 @@ public class GridQueryTests
                     break;
                 case 4: c.enabled = !c.enabled; break;
                 case 5: c.sceneObject.SetActive(!c.sceneObject.activeSelf); break;
-                case 6: Engine.Scene.Destroy(c.sceneObject); break;
+                case 6: Engine.Scene.Scene.Destroy(c.sceneObject); break;
                 case 7: Make(random); break;
                 default:
                     var parent = parents[random.Next(parents.Count)];
@@ -219,34 +219,34 @@ public class GridQueryTests
         {
             case Query.Raycast:
                 {
-                    bool got = Engine.Physics.Raycast(from, dir, out var hit, length, mask, triggers);
+                    bool got = Engine.Physics.Physics.Raycast(from, dir, out var hit, length, mask, triggers);
                     return Same(Reference.Raycast(all, from, dir, length, mask, seeTriggers), got ? hit : null, what);
                 }
             case Query.Linecast:
                 {
                     Vector3 to = from + dir * MathF.Min(length, 15f);
-                    bool got = Engine.Physics.Linecast(from, to, out var hit, mask, triggers);
+                    bool got = Engine.Physics.Physics.Linecast(from, to, out var hit, mask, triggers);
                     var expected = Reference.Raycast(all, from, to - from, (to - from).Length(), mask, seeTriggers);
                     return Same(expected, got ? hit : null, what);
                 }
             case Query.SphereCast:
                 {
-                    bool got = Engine.Physics.SphereCast(from, radius, dir, out var hit, length, mask, triggers);
+                    bool got = Engine.Physics.Physics.SphereCast(from, radius, dir, out var hit, length, mask, triggers);
                     return Same(Reference.SphereCast(all, from, radius, dir, length, mask, seeTriggers), got ? hit : null, what);
                 }
             case Query.RaycastAll:
                 {
-                    var got = Engine.Physics.RaycastAll(from, dir, length, mask, triggers);
+                    var got = Engine.Physics.Physics.RaycastAll(from, dir, length, mask, triggers);
                     return SameList(Reference.RaycastAll(all, from, dir, length, mask, seeTriggers), got, what);
                 }
             case Query.SphereCastAll:
                 {
-                    var got = Engine.Physics.SphereCastAll(from, radius, dir, length, mask, triggers);
+                    var got = Engine.Physics.Physics.SphereCastAll(from, radius, dir, length, mask, triggers);
                     return SameList(Reference.SphereCastAll(all, from, radius, dir, length, mask, seeTriggers), got, what);
                 }
             case Query.OverlapSphere:
                 {
-                    var got = Engine.Physics.OverlapSphere(from, radius * 3f, mask, triggers);
+                    var got = Engine.Physics.Physics.OverlapSphere(from, radius * 3f, mask, triggers);
                     var expected = Reference.OverlapSphere(all, from, radius * 3f, mask, seeTriggers);
                     Assert.True(expected.SequenceEqual(got), what);
                     return got.Length > 0 ? 1 : 0;

@@ -15,25 +15,25 @@ public class QueryTests
         Box("middle", new Vector3(0, 0, 6), Vector3.One);
         Box("near", new Vector3(0, 0, 3), Vector3.One);
 
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Forward, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Forward, out var hit));
         Assert.Equal("near", hit.sceneObject.name);
         Assert.Equal(2.5f, hit.distance, 4);
         AssertClose(new Vector3(0, 0, 2.5f), hit.point);
         AssertClose(-Vector3.UnitZ, hit.normal);
 
-        var all = Engine.Physics.RaycastAll(new Ray(Vector3.Zero, Forward));
+        var all = Engine.Physics.Physics.RaycastAll(new Ray(Vector3.Zero, Forward));
         Assert.Equal(new[] { "near", "middle", "far" }, all.Select(h => h.sceneObject.name));
         Assert.Equal(new[] { 2.5f, 5.5f, 8.5f }, all.Select(h => MathF.Round(h.distance, 4)));
 
         var two = new RaycastHit[2];
-        Assert.Equal(2, Engine.Physics.RaycastNonAlloc(new Ray(Vector3.Zero, Forward), two));
+        Assert.Equal(2, Engine.Physics.Physics.RaycastNonAlloc(new Ray(Vector3.Zero, Forward), two));
         Assert.Equal(new[] { "near", "middle" }, two.Select(h => h.sceneObject.name));
 
         // Seen from the other end, the line meets "far" first.
-        Assert.True(Engine.Physics.Linecast(new Vector3(0, 0, 12), Vector3.Zero, out hit));
+        Assert.True(Engine.Physics.Physics.Linecast(new Vector3(0, 0, 12), Vector3.Zero, out hit));
         Assert.Equal("far", hit.sceneObject.name);
         Assert.Equal(2.5f, hit.distance, 4);
-        Assert.False(Engine.Physics.Linecast(new Vector3(0, 0, 4), new Vector3(0, 0, 5)));
+        Assert.False(Engine.Physics.Physics.Linecast(new Vector3(0, 0, 4), new Vector3(0, 0, 5)));
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public class QueryTests
         Box("near", new Vector3(0, 0, 3), Vector3.One, layer: 8);
         Box("middle", new Vector3(0, 0, 6), Vector3.One, layer: 9);
 
-        bool hit = Engine.Physics.Raycast(Vector3.Zero, Forward, out var h, maxDistance, mask);
+        bool hit = Engine.Physics.Physics.Raycast(Vector3.Zero, Forward, out var h, maxDistance, mask);
         Assert.Equal(expected, hit ? h.sceneObject.name : null);
     }
 
@@ -58,9 +58,9 @@ public class QueryTests
         Box("ignored", new Vector3(0, 0, 3), Vector3.One, layer: LayerMask.IgnoreRaycast);
         Box("seen", new Vector3(0, 0, 6), Vector3.One);
 
-        Engine.Physics.Raycast(Vector3.Zero, Forward, out var hit);
+        Engine.Physics.Physics.Raycast(Vector3.Zero, Forward, out var hit);
         Assert.Equal("seen", hit.sceneObject.name);
-        Engine.Physics.Raycast(Vector3.Zero, Forward, out hit, 100f, Engine.Physics.AllLayers);
+        Engine.Physics.Physics.Raycast(Vector3.Zero, Forward, out hit, 100f, Engine.Physics.Physics.AllLayers);
         Assert.Equal("ignored", hit.sceneObject.name);
     }
 
@@ -73,11 +73,11 @@ public class QueryTests
     {
         Box("trigger", new Vector3(0, 0, 3), Vector3.One, trigger: true);
         Box("solid", new Vector3(0, 0, 6), Vector3.One);
-        Engine.Physics.queriesHitTriggers = global;
+        Engine.Physics.Physics.queriesHitTriggers = global;
 
-        Engine.Physics.Raycast(Vector3.Zero, Forward, out var ray, 100f, -1, q);
-        Engine.Physics.SphereCast(Vector3.Zero, 0.25f, Forward, out var cast, 100f, -1, q);
-        var overlap = Engine.Physics.OverlapSphere(new Vector3(0, 0, 4.5f), 2f, -1, q);
+        Engine.Physics.Physics.Raycast(Vector3.Zero, Forward, out var ray, 100f, -1, q);
+        Engine.Physics.Physics.SphereCast(Vector3.Zero, 0.25f, Forward, out var cast, 100f, -1, q);
+        var overlap = Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, 4.5f), 2f, -1, q);
 
         Assert.Equal(expected, ray.sceneObject.name);
         Assert.Equal(expected, cast.sceneObject.name);
@@ -93,7 +93,7 @@ public class QueryTests
         Shape(kind, "inside", Vector3.Zero);
         Shape(kind, "beyond", new Vector3(0, 0, 5));
 
-        Assert.True(Engine.Physics.Raycast(new Vector3(0.1f, 0.1f, 0.1f), Forward, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0.1f, 0.1f, 0.1f), Forward, out var hit));
         Assert.Equal("inside", hit.sceneObject.name);
         Assert.Equal(0f, hit.distance);
         AssertClose(new Vector3(0.1f, 0.1f, 0.1f), hit.point);
@@ -127,7 +127,7 @@ public class QueryTests
             case "standing slab": Box(target, new Vector3(0, 0, 5), new Vector3(1, 3, 1), Rotation.Euler(90, 0, 0)); break;
         }
 
-        Assert.True(Engine.Physics.Raycast(new Vector3(x, 0, 0), Forward, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(x, 0, 0), Forward, out var hit));
         Assert.Equal(distance, hit.distance, 3);
         AssertClose(normal, hit.normal);
         AssertClose(new Vector3(x, 0, distance), hit.point);
@@ -163,16 +163,16 @@ public class QueryTests
         }
 
         var origin = new Vector3(x, 0, 0);
-        Assert.True(Engine.Physics.SphereCast(origin, 0.5f, Forward, out var hit, 20f));
+        Assert.True(Engine.Physics.Physics.SphereCast(origin, 0.5f, Forward, out var hit, 20f));
         Assert.Equal(distance, hit.distance, 3);
         AssertClose(normal, hit.normal);
         // The contact point is on the sphere where it stopped, on the side of the normal.
         AssertClose(origin + Forward * distance - normal * 0.5f, hit.point);
 
-        var all = Engine.Physics.SphereCastAll(origin, 0.5f, Forward, 20f);
+        var all = Engine.Physics.Physics.SphereCastAll(origin, 0.5f, Forward, 20f);
         Assert.Single(all);
         Assert.Equal(distance, all[0].distance, 3);
-        Assert.False(Engine.Physics.SphereCast(origin, 0.5f, Forward, out _, distance - 0.01f));
+        Assert.False(Engine.Physics.Physics.SphereCast(origin, 0.5f, Forward, out _, distance - 0.01f));
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class QueryTests
         Capsule("hero", new Vector3(0, 0, -1.8f), 0.4f, 2f);
         Sphere("far", new Vector3(0, 0, 5), 0.5f);
 
-        var hits = Engine.Physics.SphereCastAll(Vector3.Zero, 1.5f, Forward, 0f);
+        var hits = Engine.Physics.Physics.SphereCastAll(Vector3.Zero, 1.5f, Forward, 0f);
         Assert.Equal(new[] { "block", "hero" }, hits.Select(h => h.sceneObject.name));
         Assert.All(hits, h => Assert.Equal(0f, h.distance));
         AssertClose(new Vector3(1f, 0, 0), hits[0].point);
@@ -215,9 +215,9 @@ public class QueryTests
         }
 
         var found = new Collider[4];
-        Assert.Equal(expected ? 1 : 0, Engine.Physics.OverlapSphereNonAlloc(centre, radius, found));
-        Assert.Equal(expected, Engine.Physics.OverlapSphere(centre, radius, 1 << 0).Length == 1);
-        Assert.Empty(Engine.Physics.OverlapSphere(centre, radius, ~1));
+        Assert.Equal(expected ? 1 : 0, Engine.Physics.Physics.OverlapSphereNonAlloc(centre, radius, found));
+        Assert.Equal(expected, Engine.Physics.Physics.OverlapSphere(centre, radius, 1 << 0).Length == 1);
+        Assert.Empty(Engine.Physics.Physics.OverlapSphere(centre, radius, ~1));
     }
 
     [Fact]
@@ -228,20 +228,20 @@ public class QueryTests
         tile.transform.SetParent(board.transform);
         var range = Sphere("range", new Vector3(0, 0, 10), 0.5f);
         host.Step();
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Forward, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Forward, out var hit));
         Assert.Equal("tile", hit.sceneObject.name);
 
         board.transform.position = new Vector3(5, 0, 0); // no step in between
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Forward, 9f));
-        Assert.True(Engine.Physics.Raycast(new Vector3(5, 0, 0), Forward, out hit));
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Forward, 9f));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(5, 0, 0), Forward, out hit));
         Assert.Equal("tile", hit.sceneObject.name);
 
         range.radius = 3f; // as when a detection volume is sized at set-up
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Forward, out hit));
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Forward, out hit));
         Assert.Equal(7f, hit.distance, 4);
 
         range.sceneObject.SetActive(false);
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Forward));
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Forward));
     }
 
     static Quaternion CornerTowardCaster()

@@ -71,7 +71,7 @@ public class TriggerTests
 
         switch (action)
         {
-            case "destroy": Engine.Scene.Destroy(visitor.sceneObject); break;
+            case "destroy": Engine.Scene.Scene.Destroy(visitor.sceneObject); break;
             case "deactivate": visitor.sceneObject.SetActive(false); break;
             case "disable collider": visitor.enabled = false; break;
             default:
@@ -119,8 +119,8 @@ public class TriggerTests
     public void Layers_that_ignore_each_other_raise_no_contact_and_start_touching_again_when_allowed()
     {
         const int projectileLayer = 8, heroLayer = 9;
-        Engine.Physics.IgnoreLayerCollision(projectileLayer, heroLayer);
-        Assert.True(Engine.Physics.GetIgnoreLayerCollision(heroLayer, projectileLayer));
+        Engine.Physics.Physics.IgnoreLayerCollision(projectileLayer, heroLayer);
+        Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(heroLayer, projectileLayer));
 
         var hero = Capsule("hero", Vector3.Zero, 0.5f, 2f, layer: heroLayer);
         var heroLog = Log(hero);
@@ -136,12 +136,12 @@ public class TriggerTests
         Assert.Equal(new[] { "wall enter shot" }, wall.lines);
         Assert.Equal(Vector3.Zero, hero.transform.position);
 
-        Engine.Physics.IgnoreLayerCollision(projectileLayer, heroLayer, false);
+        Engine.Physics.Physics.IgnoreLayerCollision(projectileLayer, heroLayer, false);
         host.Step();
         Assert.Equal(new[] { "hero enter shot" }, heroLog.lines);
 
         // Both still in physics: ignoring the layers again ends the contact with a leave.
-        Engine.Physics.IgnoreLayerCollision(heroLayer, projectileLayer);
+        Engine.Physics.Physics.IgnoreLayerCollision(heroLayer, projectileLayer);
         host.Step();
         Assert.Equal(new[] { "hero enter shot", "hero leave shot" }, heroLog.lines);
     }
@@ -173,7 +173,7 @@ public class TriggerTests
         bool created = false;
         zone.onEnter = other =>
         {
-            Engine.Scene.Destroy(b.sceneObject);
+            Engine.Scene.Scene.Destroy(b.sceneObject);
             if (created) return;
             created = true;
             Sphere("c", Vector3.Zero, 0.2f);
@@ -184,7 +184,7 @@ public class TriggerTests
         // enter of the same step is reported; it raises no leave afterwards.
         Assert.Equal(new[] { "zone enter a", "zone enter b", "zone enter c" }, zone.lines);
         Assert.True(b.IsDestroyed);
-        Assert.Equal(3, Engine.Physics.OverlapSphere(Vector3.Zero, 2f).Length);
+        Assert.Equal(3, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 2f).Length);
     }
 
     [Fact]

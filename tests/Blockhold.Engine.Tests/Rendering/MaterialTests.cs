@@ -45,7 +45,7 @@ public class MaterialTests
         Assert.Empty(render.Renderers);
 
         body.enabled = true;
-        Engine.Scene.Destroy(hero);
+        Engine.Scene.Scene.Destroy(hero);
         host.Step();
         Assert.Empty(render.Renderers);
     }

@@ -72,7 +72,7 @@ public class StaticBatchSetTests
                 block.MarkStatic();
                 break;
             case "a tile destroyed":
-                Engine.Scene.Destroy(tile.sceneObject);
+                Engine.Scene.Scene.Destroy(tile.sceneObject);
                 host.Step();
                 break;
             case "a tile disabled": tile.enabled = false; break;

@@ -31,7 +31,7 @@ public class DeadObjectCensusTests
     public void A_world_not_tracking_counts_nothing()
     {
         var kept = Board("kept");
-        Engine.Scene.Destroy(kept);
+        Engine.Scene.Scene.Destroy(kept);
         host.Step();
         Assert.Equal(0, host.world.DeadObjectsHeld());
         Assert.True(kept.IsDestroyed);
@@ -47,14 +47,14 @@ public class DeadObjectCensusTests
 
     // Not inlined, so no local of the test's frame holds the boards.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static void DropBoard(string name) => Engine.Scene.Destroy(Board(name));
+    static void DropBoard(string name) => Engine.Scene.Scene.Destroy(Board(name));
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static Holder KeepBoard(string name)
     {
         var holder = new SceneObject("holder").AddComponent<Holder>();
         holder.held = Board(name);
-        Engine.Scene.Destroy(holder.held);
+        Engine.Scene.Scene.Destroy(holder.held);
         return holder;
     }
 }

@@ -25,7 +25,7 @@ public class LifecycleTests
     [Fact]
     public void A_frame_runs_its_calls_in_the_documented_order()
     {
-        Engine.Scene.Instantiate(RecorderTemplate("r", "r"));
+        Engine.Scene.Scene.Instantiate(RecorderTemplate("r", "r"));
         Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Drain());
 
         // 0.02 s: exactly one fixed step, but per-frame calls wait until Start has run.
@@ -50,7 +50,7 @@ public class LifecycleTests
     [MemberData(nameof(Transitions))]
     public void Enable_disable_and_destroy_transitions(string action, string[] expected)
     {
-        var obj = Engine.Scene.Instantiate(RecorderTemplate("r", "r"));
+        var obj = Engine.Scene.Scene.Instantiate(RecorderTemplate("r", "r"));
         var r = obj.GetComponent<Recorder>()!;
         host.Step();
         Drain();
@@ -61,8 +61,8 @@ public class LifecycleTests
             case "reenable": r.enabled = false; r.enabled = true; break;
             case "deactivate": obj.SetActive(false); break;
             case "reactivate": obj.SetActive(false); obj.SetActive(true); break;
-            case "destroy": Engine.Scene.Destroy(obj); break;
-            case "destroy-disabled": r.enabled = false; Engine.Scene.Destroy(obj); break;
+            case "destroy": Engine.Scene.Scene.Destroy(obj); break;
+            case "destroy-disabled": r.enabled = false; Engine.Scene.Scene.Destroy(obj); break;
         }
         if (action.StartsWith("destroy")) host.Step();
         var calls = Drain().Where(c => !c.EndsWith("Update")).ToArray();
@@ -72,7 +72,7 @@ public class LifecycleTests
     [Fact]
     public void An_inactive_template_wakes_only_when_activated_and_starts_once()
     {
-        var obj = Engine.Scene.Instantiate(RecorderTemplate("r", "r", active: false));
+        var obj = Engine.Scene.Scene.Instantiate(RecorderTemplate("r", "r", active: false));
         host.Step();
         Assert.Empty(Drain());
 
@@ -90,7 +90,7 @@ public class LifecycleTests
     [Fact]
     public void A_disabled_behaviour_is_awoken_but_neither_enabled_nor_started()
     {
-        var obj = Engine.Scene.Instantiate(RecorderTemplate("r", "r", enabled: false));
+        var obj = Engine.Scene.Scene.Instantiate(RecorderTemplate("r", "r", enabled: false));
         host.Step(3);
         Assert.Equal(new[] { "r.Awake" }, Drain());
 
@@ -109,7 +109,7 @@ public class LifecycleTests
             p.label = "authored";
             p.onAwake = x => seen = x.label;
         });
-        Engine.Scene.Instantiate(template);
+        Engine.Scene.Scene.Instantiate(template);
         Assert.Equal("authored", seen);
     }
 
@@ -130,7 +130,7 @@ public class LifecycleTests
     public void Objects_created_during_Update_start_next_frame()
     {
         var spawner = new SceneObject("spawner").AddComponent<Spawner>();
-        spawner.spawn = () => Engine.Scene.Instantiate(RecorderTemplate("child", "c"));
+        spawner.spawn = () => Engine.Scene.Scene.Instantiate(RecorderTemplate("child", "c"));
         host.Step();
         Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Drain());
         spawner.spawn = null;
@@ -141,11 +141,11 @@ public class LifecycleTests
     [Fact]
     public void Destroying_a_parent_takes_its_children_and_each_child_gets_its_calls()
     {
-        var parent = Engine.Scene.Instantiate(RecorderTemplate("p", "p"));
-        var child = Engine.Scene.Instantiate(RecorderTemplate("c", "c"), parent.transform);
+        var parent = Engine.Scene.Scene.Instantiate(RecorderTemplate("p", "p"));
+        var child = Engine.Scene.Scene.Instantiate(RecorderTemplate("c", "c"), parent.transform);
         host.Step();
         Drain();
-        Engine.Scene.Destroy(parent);
+        Engine.Scene.Scene.Destroy(parent);
         host.Step();
         var calls = Drain().Where(c => !c.EndsWith("Update")).ToList();
         Assert.Equal(new[] { "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy" }, calls);

@@ -13,7 +13,7 @@ public class SceneTests
         protected override void Update()
         {
             if (victim is null) return;
-            Engine.Scene.Destroy(victim);
+            Engine.Scene.Scene.Destroy(victim);
             foundAfterDestroy = world.FindAll<Marker>().Length;
             victim = null;
         }
@@ -41,8 +41,8 @@ public class SceneTests
         parent.transform.position = new Vector3(10, 0, 0);
         var template = new Template("Zombie", root => root.name = "renamed by builder");
 
-        var a = Engine.Scene.Instantiate(template, new Vector3(1, 2, 3), Rotation.Euler(0, 90, 0), parent.transform);
-        var b = Engine.Scene.Instantiate(template);
+        var a = Engine.Scene.Scene.Instantiate(template, new Vector3(1, 2, 3), Rotation.Euler(0, 90, 0), parent.transform);
+        var b = Engine.Scene.Scene.Instantiate(template);
 
         Assert.Equal("Zombie", a.name);
         Assert.Equal("Zombie", b.name);
@@ -70,9 +70,9 @@ public class SceneTests
         var tuned = baseTemplate.With(root => root.GetComponent<Awakened>()!.value = 2);
         var renamed = baseTemplate.With(_ => { }, "Snake");
 
-        var a = Engine.Scene.Instantiate<Awakened>(tuned);
-        var b = Engine.Scene.Instantiate(renamed);
-        var c = Engine.Scene.Instantiate<Awakened>(baseTemplate);
+        var a = Engine.Scene.Scene.Instantiate<Awakened>(tuned);
+        var b = Engine.Scene.Scene.Instantiate(renamed);
+        var c = Engine.Scene.Scene.Instantiate<Awakened>(baseTemplate);
 
         Assert.Equal((2, 2), (a.value, a.valueAtAwake));
         Assert.Equal(("Enemy", "Model"), (a.name, a.transform.GetChild(0).name));
@@ -90,10 +90,10 @@ public class SceneTests
         hidden.SetActive(false);
         var inChild = new SceneObject("c", hidden.transform).AddComponent<Marker>();
 
-        Assert.Same(active, Engine.Scene.FindFirst<Marker>());
-        Assert.Single(Engine.Scene.FindAll<Marker>());
-        Assert.Equal(3, Engine.Scene.FindAll<Marker>(includeInactive: true).Length);
-        Assert.Same(active, Engine.Scene.FindFirst<Behaviour>());
+        Assert.Same(active, Engine.Scene.Scene.FindFirst<Marker>());
+        Assert.Single(Engine.Scene.Scene.FindAll<Marker>());
+        Assert.Equal(3, Engine.Scene.Scene.FindAll<Marker>(includeInactive: true).Length);
+        Assert.Same(active, Engine.Scene.Scene.FindFirst<Behaviour>());
         Assert.False(inChild.sceneObject.activeInHierarchy);
         Assert.True(inChild.sceneObject.activeSelf);
     }
@@ -119,7 +119,7 @@ public class SceneTests
     {
         var obj = new SceneObject("o");
         var m = obj.AddComponent<Marker>();
-        Engine.Scene.Destroy(m);
+        Engine.Scene.Scene.Destroy(m);
         Assert.Same(m, obj.GetComponent<Marker>());
         host.Step();
         Assert.Null(obj.GetComponent<Marker>());
@@ -131,7 +131,7 @@ public class SceneTests
     public void Delayed_destroy_waits_for_scaled_time()
     {
         var obj = new SceneObject("fx");
-        Engine.Scene.Destroy(obj, 0.5f);
+        Engine.Scene.Scene.Destroy(obj, 0.5f);
         host.Run(0.45f);
         Assert.False(obj.IsDestroyed);
         host.Run(0.1f);
@@ -147,10 +147,10 @@ public class SceneTests
             builds++;
             new SceneObject("GameController").AddComponent<Marker>();
         });
-        var first = Engine.Scene.FindFirst<Marker>();
+        var first = Engine.Scene.Scene.FindFirst<Marker>();
         new SceneObject("spawned at run time");
 
-        Engine.Scene.Reload();
+        Engine.Scene.Scene.Reload();
         host.Step();
 
         Assert.Equal(2, builds);

@@ -53,7 +53,7 @@ public class WorldEventTests
             ready.SignalAndWait();
             host.Step(Frames);
             var heard = listener.heard.ToList();
-            Engine.Scene.Destroy(listener.sceneObject);
+            Engine.Scene.Scene.Destroy(listener.sceneObject);
             host.Step();
             return (heard, beacon.strangers, Beacon.Subscribers(host.world));
         }

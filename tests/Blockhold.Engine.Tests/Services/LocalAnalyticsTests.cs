@@ -55,7 +55,7 @@ public sealed class LocalAnalyticsTests : IDisposable
 
         Assert.Equal(events, service.Total);
         var kept = service.Sent.Select(e => e.name).ToArray();
-        Assert.Equal(Enumerable.Range(Math.Max(0, events - LocalAnalytics.Window), Math.Min(events, LocalAnalytics.Window)).Select(i => $"e{i}"), kept);
+        Assert.Equal(Enumerable.Range(System.Math.Max(0, events - LocalAnalytics.Window), System.Math.Min(events, LocalAnalytics.Window)).Select(i => $"e{i}"), kept);
         // What came after a point in the run, as far back as the window reaches.
         Assert.Equal(new[] { $"e{events - 2}", $"e{events - 1}" }, service.SentSince(events - 2).Select(e => e.name));
         Assert.Equal(kept, service.SentSince(0).Select(e => e.name));

@@ -84,7 +84,7 @@ public class RoutineTests
         {
             case "disable": r.enabled = false; break;
             case "deactivate": r.sceneObject.SetActive(false); break;
-            case "destroy": Engine.Scene.Destroy(r.sceneObject); break;
+            case "destroy": Engine.Scene.Scene.Destroy(r.sceneObject); break;
             case "stop": r.StopRoutine(routine); break;
         }
         int ticks = r.log.Count;

@@ -208,9 +208,9 @@ public class TweenTests
 
         switch (when)
         {
-            case "before the frame": Engine.Scene.Destroy(obj); break;
+            case "before the frame": Engine.Scene.Scene.Destroy(obj); break;
             case "in an update": new SceneObject("destroyer").AddComponent<Destroyer>().victim = obj; break;
-            default: move.OnUpdate(() => Engine.Scene.Destroy(obj)); break;
+            default: move.OnUpdate(() => Engine.Scene.Scene.Destroy(obj)); break;
         }
         host.Step(5);
 

@@ -210,11 +210,11 @@ public class ContentReferenceTests
     {
         readonly HeadlessHost host = new(seed: 1);
 
-        public T Build<T>(Template template) where T : class => Engine.Scene.Instantiate<T>(template, Vector3.Zero, Quaternion.Identity);
+        public T Build<T>(Template template) where T : class => Engine.Scene.Scene.Instantiate<T>(template, Vector3.Zero, Quaternion.Identity);
 
         public void Dispose()
         {
-            foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
+            foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Scene.Destroy(root);
             host.Step();
         }
     }

@@ -82,7 +82,7 @@ public sealed class DesignerContentTests
         }
         finally
         {
-            foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
+            foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Scene.Destroy(root);
             host.Step();
         }
     }
@@ -131,7 +131,7 @@ public sealed class DesignerContentTests
         }
         finally
         {
-            foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
+            foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Scene.Destroy(root);
             host.Step();
         }
     }

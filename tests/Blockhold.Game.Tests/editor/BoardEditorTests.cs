@@ -114,7 +114,7 @@ public class BoardEditorTests
         editor.NudgeInterval(-2, 3);
         Assert.True(editor.Check.Passes, string.Join("\n", editor.Check.Problems));
         Assert.Single(editor.Check.Paths);
-        Assert.Equal(Engine.NavMeshPathStatus.PathComplete, editor.Check.Paths[0].Status);
+        Assert.Equal(Engine.Navigation.NavMeshPathStatus.PathComplete, editor.Check.Paths[0].Status);
 
         var point = editor.Document.ToFile().SpawnPoints[0];
         Assert.Equal(new string?[] { "snake", null, "spider" }, point.Waves[0].Enemies);
@@ -138,7 +138,7 @@ public class BoardEditorTests
         using var f = new EditorFixture();
         var editor = f.Open("level01_free");
         Assert.True(editor.Check.Passes);
-        Assert.All(editor.Check.Paths, p => Assert.Equal(Engine.NavMeshPathStatus.PathComplete, p.Status));
+        Assert.All(editor.Check.Paths, p => Assert.Equal(Engine.Navigation.NavMeshPathStatus.PathComplete, p.Status));
         Assert.Equal(new Vector3(0f, 0f, -6f), editor.Check.Paths[0].End, new Vector3Near());
 
         // A wall of stone across row 8 shuts the hero off; the level's wave count is the catalogue's.
@@ -162,7 +162,7 @@ public class BoardEditorTests
         int level = f.content.Levels.Levels.ToList().FindIndex(l => l.Board == "level01_free");
         Assert.Contains($"catalogues/levels.json: levels[{level}].wavesCount: is {board.WaveCount}, but board \"level01_free\" has {board.WaveCount + 1} waves", shown);
         Assert.Contains(shown, s => s.StartsWith("boards/level01_free.json: spawnPoints[0]: enemies cannot reach the hero spawn", StringComparison.Ordinal));
-        Assert.Equal(Engine.NavMeshPathStatus.PathPartial, editor.Check.Paths[0].Status);
+        Assert.Equal(Engine.Navigation.NavMeshPathStatus.PathPartial, editor.Check.Paths[0].Status);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class BossTests : IDisposable
 
     T Spawn<T>(string kind, Vector3 at) where T : EnemyController
     {
-        var enemy = Engine.Scene.Instantiate<T>(GameSceneFixture.Assets.Value.EnemyTemplates[kind], at, Rotation.Euler(0f, 180f, 0f));
+        var enemy = Engine.Scene.Scene.Instantiate<T>(GameSceneFixture.Assets.Value.EnemyTemplates[kind], at, Rotation.Euler(0f, 180f, 0f));
         enemy.InitStats(1e6f, 0.4f, 0);
         return enemy;
     }
@@ -73,7 +73,7 @@ public sealed class BossTests : IDisposable
         var grid = f.world.FindFirst<BuildController>()!;
         foreach (float x in new[] { -0.5f, 0.5f })
         {
-            var stone = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.StoneBlock, new Vector3(x, 2f, -1.5f), Quaternion.Identity);
+            var stone = Engine.Scene.Scene.Instantiate<BlockAbstract>(BoardTemplates.StoneBlock, new Vector3(x, 2f, -1.5f), Quaternion.Identity);
             Physics.Raycast(new Vector3(x, 5f, -1.5f), Vector3.UnitY * -1f, out var hit, 10f, GameLayers.BuildingMask);
             Assert.True(grid.Build(stone, new Vector3(x, 0f, -1.5f), hit));
         }

@@ -32,7 +32,7 @@ public sealed class CyclopsTests : IDisposable
 
     EnemyCyclop Spawn(Vector3 at)
     {
-        var cyclops = Engine.Scene.Instantiate<EnemyCyclop>(GameSceneFixture.Assets.Value.EnemyTemplates["cyclops"], at, Rotation.Euler(0f, 180f, 0f));
+        var cyclops = Engine.Scene.Scene.Instantiate<EnemyCyclop>(GameSceneFixture.Assets.Value.EnemyTemplates["cyclops"], at, Rotation.Euler(0f, 180f, 0f));
         cyclops.InitStats(1e6f, 0.3f, 0);
         return cyclops;
     }
@@ -41,7 +41,7 @@ public sealed class CyclopsTests : IDisposable
     {
         foreach (float x in xs)
         {
-            var block = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(x, 2f, z), Quaternion.Identity);
+            var block = Engine.Scene.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(x, 2f, z), Quaternion.Identity);
             Physics.Raycast(new Vector3(x, 5f, z), Vector3.UnitY * -1f, out var hit, 10f, GameLayers.BuildingMask);
             Assert.True(Grid.Build(block, new Vector3(x, 0f, z), hit));
         }
@@ -118,7 +118,7 @@ public sealed class CyclopsTests : IDisposable
         var cyclops = Spawn(new Vector3(0.5f, 0f, 0.5f));
         f.host.Run(1f);
         Assert.False(cyclops.IsCompletePath);
-        var crate = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(2.5f, 2f, -0.5f), Quaternion.Identity);
+        var crate = Engine.Scene.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(2.5f, 2f, -0.5f), Quaternion.Identity);
         Physics.Raycast(new Vector3(2.5f, 5f, -0.5f), -Vector3.UnitY, out var hit, 10f, GameLayers.BuildingMask);
         Assert.True(Grid.Build(crate, new Vector3(2.5f, 0f, -0.5f), hit));
         f.host.Step(2);

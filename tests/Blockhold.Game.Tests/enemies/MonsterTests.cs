@@ -16,7 +16,7 @@ public sealed class MonsterTests : IDisposable
     [Fact]
     public void A_hit_halts_it_and_it_walks_on_even_when_its_hit_reaction_never_ends()
     {
-        var monster = Engine.Scene.Instantiate<EnemyMonster>(GameSceneFixture.Assets.Value.EnemyTemplates["monster"], new Vector3(0.5f, 0f, 3.5f), Rotation.Euler(0f, 180f, 0f));
+        var monster = Engine.Scene.Scene.Instantiate<EnemyMonster>(GameSceneFixture.Assets.Value.EnemyTemplates["monster"], new Vector3(0.5f, 0f, 3.5f), Rotation.Euler(0f, 180f, 0f));
         monster.InitStats(1e6f, 0f, 0);
         f.host.Run(1f);
         // Without its animator the reaction's end never comes, as when the next hit cuts it short.

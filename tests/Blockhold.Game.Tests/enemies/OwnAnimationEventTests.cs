@@ -135,7 +135,7 @@ public sealed class OwnAnimationEventTests : IDisposable
 
     T Spawn<T>(Template template, Vector3 at) where T : EnemyController
     {
-        var enemy = Engine.Scene.Instantiate<T>(template, at, Rotation.Euler(0f, 180f, 0f));
+        var enemy = Engine.Scene.Scene.Instantiate<T>(template, at, Rotation.Euler(0f, 180f, 0f));
         enemy.InitStats(1e6f, 0.1f, 0);
         return enemy;
     }
@@ -144,7 +144,7 @@ public sealed class OwnAnimationEventTests : IDisposable
     T SpawnBehindStone<T>(Template template, float x) where T : EnemyController
     {
         var grid = f.world.FindFirst<BuildController>()!;
-        var stone = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.StoneBlock, new Vector3(x, 2f, -1.5f), Quaternion.Identity);
+        var stone = Engine.Scene.Scene.Instantiate<BlockAbstract>(BoardTemplates.StoneBlock, new Vector3(x, 2f, -1.5f), Quaternion.Identity);
         Assert.True(Physics.Raycast(new Vector3(x, 5f, -1.5f), Vector3.UnitY * -1f, out var hit, 10f, GameLayers.BuildingMask));
         Assert.True(grid.Build(stone, new Vector3(x, 0f, -1.5f), hit), $"no stone could be built at x {x}");
         f.host.Step();

@@ -100,7 +100,7 @@ public sealed class GameSceneFixture : IDisposable
     public void Dispose()
     {
         host.world.MakeCurrent();
-        foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
+        foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Scene.Destroy(root);
         host.Step();
         var left = StaticEvents.Subscribed();
         StaticEvents.Clear();

@@ -34,7 +34,7 @@ public sealed class ProfileTests : IDisposable
 
     Profile NewProfile(int levels = 10, CurrentLevelConfig? test = null)
     {
-        var obj = Engine.Scene.Instantiate(new Template("Profile", root =>
+        var obj = Engine.Scene.Scene.Instantiate(new Template("Profile", root =>
         {
             var p = root.AddComponent<Profile>();
             p.LevelsConfig = Levels(levels);
@@ -166,7 +166,7 @@ public sealed class ProfileTests : IDisposable
 
         p.Level = 6;
         p.LevelIndex = 6;
-        Engine.Scene.Destroy(p.sceneObject);
+        Engine.Scene.Scene.Destroy(p.sceneObject);
         host.Step();
         var store = host.world.Preferences;
         Assert.Equal((5, 5), (store.GetInt("Level"), store.GetInt("LevelIndex")));

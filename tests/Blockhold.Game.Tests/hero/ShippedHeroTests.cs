@@ -23,7 +23,7 @@ public sealed class ShippedHeroTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Destroy(root);
+        foreach (var root in host.world.RootObjects.ToArray()) Engine.Scene.Scene.Destroy(root);
         host.Step();
         StaticEvents.Clear();
     }
@@ -39,13 +39,13 @@ public sealed class ShippedHeroTests : IDisposable
         foreach (SkinConfig skin in Assets.Skins.Configs)
             foreach (WeaponConfig weapon in Assets.Weapons.Configs)
             {
-                var hero = Engine.Scene.Instantiate<PlayerController>(skin.Hero!, new Vector3(1f, 0f, -2f), Rotation.Euler(0f, 30f, 0f));
+                var hero = Engine.Scene.Scene.Instantiate<PlayerController>(skin.Hero!, new Vector3(1f, 0f, -2f), Rotation.Euler(0f, 30f, 0f));
                 hero.EquipmentWeapon(weapon.Weapon!);
                 host.Step();
                 Vector3 local = Vector3.Transform(hero.Weapon!.launchPoint.position - hero.transform.position, Quaternion.Inverse(hero.transform.rotation));
                 Assert.True(MathF.Abs(local.X) < 0.05f, $"{skin.Id} with {weapon.Id}: the muzzle is {local.X:0.00} aside of the axis");
                 Assert.InRange(local.Z, 0.3f, 1.2f);
-                Engine.Scene.Destroy(hero.sceneObject);
+                Engine.Scene.Scene.Destroy(hero.sceneObject);
                 host.Step();
             }
     }
@@ -59,7 +59,7 @@ public sealed class ShippedHeroTests : IDisposable
         host.Run(0.5f);
         var hero = host.world.FindFirst<PlayerController>()!;
         // Spawned in the portal and taken out of it, as if it had walked through.
-        var snake = Engine.Scene.Instantiate<EnemyController>(Assets.EnemyTemplates["snake"], new Vector3(0f, 0f, 5.5f), Quaternion.Identity);
+        var snake = Engine.Scene.Scene.Instantiate<EnemyController>(Assets.EnemyTemplates["snake"], new Vector3(0f, 0f, 5.5f), Quaternion.Identity);
         snake.InitStats(1000f, 0f, 1);
         host.Step(3);
         snake.transform.position = hero.transform.position + new Vector3(0f, 0f, gap);

@@ -71,7 +71,7 @@ public class BaseScreenTests
 
         var tweens = host.world.GetSystem<TweenSystem>();
         Assert.True(tweens.activeCount >= 2);
-        Engine.Scene.Destroy(screen.sceneObject);
+        Engine.Scene.Scene.Destroy(screen.sceneObject);
         host.Step(2);
         Assert.Equal(0, tweens.activeCount);
     }

@@ -18,7 +18,7 @@ public class SettingsPanelTests
         Haptics.device = haptics;
     }
 
-    static Profile NewProfile() => Engine.Scene.Instantiate<Profile>(new Template("Profile", root =>
+    static Profile NewProfile() => Engine.Scene.Scene.Instantiate<Profile>(new Template("Profile", root =>
         root.AddComponent<Profile>().LevelsConfig = new LevelsConfig(new[] { new LevelConfig { Name = "only" } })));
 
     /// <summary>A profile and a screen carrying the settings element, after its first frame.</summary>
@@ -29,7 +29,7 @@ public class SettingsPanelTests
         canvas.AddComponent<Canvas>();
         var screen = new SceneObject("Screen", canvas.transform);
         ((RectTransform)screen.transform).Stretch();
-        var element = Engine.Scene.Instantiate(SettingsTemplates.Settings, screen.transform);
+        var element = Engine.Scene.Scene.Instantiate(SettingsTemplates.Settings, screen.transform);
         host.Step();
         return (profile, element.GetComponent<SettingsPanel>()!, element.GetComponent<SettingsController>()!);
     }
@@ -159,7 +159,7 @@ public class SettingsPanelTests
         var (_, first, _) = Element();
         Tap(first.settingButton);
         Tap(first.musicButton);
-        Engine.Scene.Destroy(first.sceneObject);
+        Engine.Scene.Scene.Destroy(first.sceneObject);
         host.Step();
 
         var (_, next, _) = Element();

@@ -89,7 +89,7 @@ public class GameSoundsTests
         using var game = new GameSceneFixture(prepare: SwitchesOn);
         var device = Device(game);
         game.StartBattle();
-        var dragon = Engine.Scene.Instantiate<EnemyDragon>(GameSceneFixture.Assets.Value.EnemyTemplates["dragon"], new Vector3(0f, 0f, 7f), Rotation.Euler(0f, 180f, 0f));
+        var dragon = Engine.Scene.Scene.Instantiate<EnemyDragon>(GameSceneFixture.Assets.Value.EnemyTemplates["dragon"], new Vector3(0f, 0f, 7f), Rotation.Euler(0f, 180f, 0f));
         dragon.InitStats(1e6f, 0.01f, 0);
         Assert.True(game.host.RunUntil(() => dragon.IsPreparedForAttack, 30 * 15), "the dragon never reached its post");
         Assert.Contains(SoundIds.DragonRoar, device.PlayedIds);
@@ -107,13 +107,13 @@ public class GameSoundsTests
         // A wall of crates right across the board shuts the hero off from the far half.
         foreach (float x in new[] { -3.5f, -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f, 3.5f })
         {
-            var block = Engine.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(x, 2f, -3.5f), Quaternion.Identity);
+            var block = Engine.Scene.Scene.Instantiate<BlockAbstract>(BoardTemplates.WoodenBlock, new Vector3(x, 2f, -3.5f), Quaternion.Identity);
             Physics.Raycast(new Vector3(x, 5f, -3.5f), Vector3.UnitY * -1f, out var hit, 10f, GameLayers.BuildingMask);
             Assert.True(grid.Build(block, new Vector3(x, 0f, -3.5f), hit));
         }
         game.host.Step(2);
         device.Clear();
-        var cyclops = Engine.Scene.Instantiate<EnemyCyclop>(GameSceneFixture.Assets.Value.EnemyTemplates["cyclops"], new Vector3(0.5f, 0f, 0.5f), Rotation.Euler(0f, 180f, 0f));
+        var cyclops = Engine.Scene.Scene.Instantiate<EnemyCyclop>(GameSceneFixture.Assets.Value.EnemyTemplates["cyclops"], new Vector3(0.5f, 0f, 0.5f), Rotation.Euler(0f, 180f, 0f));
         cyclops.InitStats(1e6f, 0.3f, 0);
         Assert.True(game.host.RunUntil(() => device.PlayedIds.Contains(SoundIds.WoodBurn), 30 * 20), "no burning was heard");
         var heard = device.PlayedIds.ToList();

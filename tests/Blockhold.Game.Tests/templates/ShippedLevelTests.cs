@@ -100,7 +100,7 @@ public class ShippedLevelTests
         var host = new HeadlessHost();
         foreach (var (id, template) in Assets.Value.Boards)
         {
-            var board = Engine.Scene.Instantiate(template);
+            var board = Engine.Scene.Scene.Instantiate(template);
             var level = board.GetComponent<Level>();
             Assert.NotNull(level);
             Assert.False(level!.enabled, $"{id}: the level component is authored disabled");
@@ -109,7 +109,7 @@ public class ShippedLevelTests
             foreach (var block in board.GetComponentsInChildren<BlockAbstract>())
                 Assert.Contains(tiles, t => Vector3.DistanceSquared(t, block.transform.position) < 1e-10f);
             Assert.Single(board.GetComponentsInChildren<Transform>(), t => t.CompareTag("Portal"));
-            Engine.Scene.Destroy(board);
+            Engine.Scene.Scene.Destroy(board);
             host.Step();
         }
     }
