@@ -45,14 +45,14 @@ public class NavMeshQueryTests
         foreach (var (x, z, yaw) in blocks) board.Block(x, z).transform.rotation = Rotation.Euler(0f, yaw, 0f);
         board.Surface();
 
-        int checkedPaths = 0;
+        int checkedPaths = 0, checkedLegs = 0;
         for (float x0 = -3f; x0 <= 3f; x0 += 1.5f)
             for (float x1 = -3f; x1 <= 3f; x1 += 1.5f)
             {
                 if (!NavMesh.CalculatePath(new Vector3(x0, 0f, -3.8f), new Vector3(x1, 0f, 3.8f), NavMesh.AllAreas, path)) continue;
                 checkedPaths++;
                 // The first and last legs may start anywhere in their cells; the legs between corners are the pulled ones.
-                for (int i = 2; i < path.cornerCount - 1; i++)
+                for (int i = 2; i < path.cornerCount - 1; i++, checkedLegs++)
                     for (float t = 0f; t <= 1f; t += 0.01f)
                     {
                         var p = Vector3.Lerp(path.corners[i - 1], path.corners[i], t);
@@ -61,6 +61,9 @@ public class NavMeshQueryTests
                     }
             }
         Assert.Equal(25, checkedPaths);
+        // Ways straight through the blocks would have no legs between corners to check; among these blocks
+        // nearly every way bends at least twice.
+        Assert.True(checkedLegs >= 25, $"only {checkedLegs} legs between corners");
     }
 
     [Fact]

@@ -98,7 +98,29 @@ public class ScrollRectTests
         Assert.True(scroll.verticalNormalizedPosition < released);
         host.Run(5f);
         Assert.Equal(Vector2.Zero, scroll.velocity);
-        Assert.InRange(scroll.verticalNormalizedPosition, 0f, 1f);
+    }
+
+    [Fact]
+    public void A_fling_glides_to_the_end_of_the_content_and_no_further()
+    {
+        scroll.inertia = true;
+        host.input.Press(new Vector2(300, 150));
+        host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            host.input.Move(new Vector2(300, 150 + 90 * i));
+            host.Step();
+        }
+        host.input.Release();
+        host.Step();
+        host.Run(5f);
+
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+        // The normalised position is clamped when read, so the content itself shows an overshoot:
+        // its bottom edge stops on the viewport's (y up, the viewport spans 100..600).
+        RectF r = content.GetScreenRect();
+        Assert.Equal(100f, r.yMin, 3);
+        Assert.Equal(2100f, r.yMax, 3);
     }
 
     void Drag(Vector2 from, Vector2 to)

@@ -127,12 +127,15 @@ public sealed class DesignToolTests
         Assert.Empty(problems);
         Assert.Equal(catalogue.Levels.Count, rules!.Levels.Count);
         for (int level = 1; level <= catalogue.Levels.Count; level++)
-            foreach (var (id, board) in DesignCommand.LayLevel(root, rules, catalogue, level, out error))
-            {
-                Assert.Null(error);
+        {
+            // A board that cannot be read ends the lay-out early: its error and the boards it left out show here.
+            var laid = DesignCommand.LayLevel(root, rules, catalogue, level, out error);
+            Assert.Null(error);
+            Assert.Equal(catalogue.Levels[level - 1].Plans.Select(p => p.Board).Distinct(), laid.Select(b => b.id));
+            foreach (var (id, board) in laid)
                 Assert.True(File.ReadAllText(Path.Combine(root, ContentLoader.BoardPath(id))) == BoardFileWriter.Write(board),
                     $"{id} is not what the rules lay out for level {level}: run --design-layout, or change the rules");
-            }
+        }
     }
 
     [Fact]
