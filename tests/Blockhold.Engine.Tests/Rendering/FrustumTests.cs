@@ -38,17 +38,27 @@ public class FrustumTests
     }
 
     [Fact]
-    public void Every_point_the_camera_projects_into_view_is_in_the_frustum()
+    public void A_point_is_in_the_frustum_exactly_when_the_camera_projects_it_into_view()
     {
         var frustum = Frustum.Of(camera, camera.aspect);
         var random = new Random(7);
+        int inside = 0, outside = 0;
         for (int i = 0; i < 500; i++)
         {
             var p = new Vector3(random.NextSingle() * 60f - 30f, random.NextSingle() * 30f - 10f, random.NextSingle() * 60f - 30f);
             var v = ClipSpace.WorldToViewport(camera, p);
             var local = camera.transform.InverseTransformPoint(p);
+            // A point on an edge may fall either way by rounding.
+            const float Edge = 1e-3f;
+            if (MathF.Abs(local.Z - camera.nearClipPlane) < Edge || MathF.Abs(local.Z - camera.farClipPlane) < Edge
+                || (local.Z > 0f && (MathF.Abs(v.X) < Edge || MathF.Abs(v.X - 1f) < Edge || MathF.Abs(v.Y) < Edge || MathF.Abs(v.Y - 1f) < Edge)))
+                continue;
             bool inView = local.Z > camera.nearClipPlane && local.Z < camera.farClipPlane && v.X is > 0f and < 1f && v.Y is > 0f and < 1f;
-            if (inView) Assert.True(frustum.Intersects(new Bounds(p, Vector3.Zero)), $"{p} projects to {v}");
+            Assert.True(inView == frustum.Intersects(new Bounds(p, Vector3.Zero)), $"{p} projects to {v}, {(inView ? "in" : "out of")} view");
+            if (inView) inside++;
+            else outside++;
         }
+        // Both answers come up among the points, or the check above says nothing of one of them.
+        Assert.True(inside >= 20 && outside >= 20, $"{inside} points in view, {outside} out of it");
     }
 }
