@@ -21,7 +21,7 @@ public sealed record AppOptions
           --validate-content [DIR]  check the content folder (default: the repository's when run from it, else the one next to the executable), print each problem, exit 1 on any
           --play-layout NAME run the board NAME (a file in content/boards) with its waves and a stand-in hero
           --edit-board NAME  open the board editor on the board NAME (new or existing); it saves into the
-                             repository's content/boards when run from the repository (see README)
+                             repository's content/boards when run from the repository (see docs/content.md)
           --sweep [PREFIX]   play every board (or those whose name starts with PREFIX) headless to its end with a
                              standing and a walking hero, print each fault, exit 1 on any
           --record FILE      record the session (seed, content, the profile at the start, every frame's input and time) into
@@ -42,7 +42,7 @@ public sealed record AppOptions
             --report DIR       write report.json, levels.csv, charts and index.html into DIR
             --parallel P       games played at once (default: the machine's cores)
             --plans rotate     try each level's three plans in turn (default: choose as a player would)
-          --soak N           play N levels in one world with the bot and fail on any fault or growth (see README)
+          --soak N           play N levels in one world with the bot and fail on any fault or growth (see docs/balance.md)
                              (--autoplay and --soak play on fresh profiles in memory; they take no --profile)
           --design-layout    lay out the waves of the boards of --levels (default all) from content/design/rules.json
           --design-check     measure each of --levels alone (--games first tries a persona, from the reference
