@@ -57,7 +57,10 @@ public sealed class HitLookTests : IDisposable
         // All the chunks of one kill share their materials, so they are drawn together.
         Assert.True(chunks.Select(c => c.sharedMaterial).Distinct().Count() <= 2);
         f.host.Run(0.6f);
-        Assert.All(debris.GetComponentsInChildren<MeshRenderer>(), c => Assert.True(c.transform.position.Y >= -1e-3f, $"a chunk below the floor at {c.transform.position}"));
+        // Chunks gone before they land would leave nothing to check.
+        var landed = debris.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(landed);
+        Assert.All(landed, c => Assert.True(c.transform.position.Y >= -1e-3f, $"a chunk below the floor at {c.transform.position}"));
         f.host.Run(1.5f);
         Assert.DoesNotContain(f.host.world.FindAll<Debris>(), d => !d.IsDestroyed);
     }
