@@ -125,7 +125,7 @@ def declared_under_engine(project_dir):
     under, aliased = False, False
     for path in source_files(project_dir):
         with open(path, encoding="utf-8") as f:
-            text = f.read()
+            text = f.read().lstrip("\ufeff")
         ns = NAMESPACE_DECL.search(text)
         if ns and (ns.group(1) == "Blockhold.Engine" or ns.group(1).startswith("Blockhold.Engine.")):
             under = True
@@ -166,14 +166,16 @@ def main():
         for path in source_files(os.path.join(ROOT, top)):
             with open(path, encoding="utf-8") as f:
                 old = f.read()
-            new = old
+            # A byte-order mark stays, and does not hide a namespace on the first line.
+            bom = "\ufeff" if old.startswith("\ufeff") else ""
+            new = old[len(bom):]
             rel = os.path.relpath(path, ENGINE)
             if not rel.startswith(".."):
                 folder = rel.split(os.sep)[0]
                 if folder in folders:
                     new = NAMESPACE_DECL.sub(f"namespace Blockhold.Engine.{folder};", new, count=1)
             ns = NAMESPACE_DECL.search(new)
-            new = rewrite_source(new, ns.group(1) if ns else None, folders, types)
+            new = bom + rewrite_source(new, ns.group(1) if ns else None, folders, types)
             write(path, old, new)
 
     for top in SOURCE_ROOTS:
