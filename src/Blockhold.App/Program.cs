@@ -12,7 +12,7 @@ using Blockhold.Game.Templates;
 namespace Blockhold.App;
 
 /// <summary>Starts Blockhold: reads the command line, opens the profile, runs the scene in a window or headless.</summary>
-public static class Program
+public static partial class Program
 {
     public static int Main(string[] args)
     {
@@ -39,6 +39,18 @@ public static class Program
         {
             Console.WriteLine($"Blockhold {Version()}");
             return 0;
+        }
+
+        // The player's build leaves the report's chart drawing out; it says where the report is made instead.
+        Blockhold.Autoplay.Report.IReportWriter? reportWriter = null;
+        if (options.reportDir is not null)
+        {
+            LinkReport(ref reportWriter);
+            if (reportWriter is null)
+            {
+                Console.Error.WriteLine(NoReportLine);
+                return 1;
+            }
         }
 
         if (options.checkImagePath is not null)
@@ -95,7 +107,7 @@ public static class Program
             var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
             return AutoplayCommand.Run(assets, contentRoot,
                 new AutoplayOptions(options.games, options.fromLevel, toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
-                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, Force: options.force), Console.Out);
+                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, Force: options.force, Writer: reportWriter), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
         if (options.replayPath is string replayPath)
@@ -341,6 +353,13 @@ public static class Program
             return $"Blockhold: cannot write in the profile folder '{path}' ({e.Message}); choose another folder with --profile DIR";
         }
     }
+
+    /// <summary>Said by a build without the report for <c>--report</c>.</summary>
+    public const string NoReportLine =
+        "Blockhold: this build makes no balance report; run the autoplay from the game's source for one: dotnet run -c Release --project src/Blockhold.App -- --autoplay ... --report DIR";
+
+    /// <summary>Sets <paramref name="writer"/> to the report's writer in a build that carries it; in the player's build this is never defined and does nothing.</summary>
+    static partial void LinkReport(ref Blockhold.Autoplay.Report.IReportWriter? writer);
 
     /// <summary>What a bug report needs first: which build, on which system and runtime.</summary>
     static string StartLine() =>
