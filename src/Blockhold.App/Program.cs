@@ -354,6 +354,9 @@ public static partial class Program
         }
     }
 
+    /// <summary>The window icon's side in pixels: the systems scale it to the title bar and the task bar.</summary>
+    const int WindowIconSide = 64;
+
     /// <summary>Said by a build without the report for <c>--report</c>.</summary>
     public const string NoReportLine =
         "Blockhold: this build makes no balance report; run the autoplay from the game's source for one: dotnet run -c Release --project src/Blockhold.App -- --autoplay ... --report DIR";
@@ -445,6 +448,8 @@ public static partial class Program
             windowWidth = editing ? 1280 : 540,
             windowHeight = editing ? 720 : 960,
             title = editing ? "Blockhold board editor" : "Blockhold",
+            iconPixels = GameIcon.Rgba(WindowIconSide),
+            iconSide = WindowIconSide,
             screenshotPath = options.screenshotPath,
             frameLimit = options.frameLimit,
             closeRequested = signals.Token,
