@@ -16,6 +16,7 @@ public static partial class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.JoinParent();
         // Whatever goes wrong, the player's terminal gets one line, not a stack trace.
         try { return Start(args); }
         catch (Exception e) { return Stopped(e, null, Console.Error); }

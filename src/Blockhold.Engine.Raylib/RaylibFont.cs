@@ -16,7 +16,7 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
     const int BaseSize = 96;
 
     /// <summary>Where the build keeps its typeface, under its own folder.</summary>
-    public const string BundledFile = "fonts/Inter-Bold.ttf";
+    public static readonly string BundledFile = Path.Combine("fonts", "Inter-Bold.ttf");
 
     static readonly string[] FallbackFiles =
     {
