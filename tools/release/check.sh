@@ -73,6 +73,7 @@ for given in "${archives[@]}"; do
         [ -s "$root/$f" ] || fail "no $f"
       done
       ! command -v desktop-file-validate >/dev/null || desktop-file-validate "$root/share/applications/org.blockhold.Blockhold.desktop" || fail "the .desktop file does not validate"
+      ! command -v appstreamcli >/dev/null || appstreamcli validate --no-net "$root/share/metainfo/org.blockhold.Blockhold.metainfo.xml" >/dev/null || fail "the AppStream metadata does not validate"
       line="$("$root/Blockhold" --version)"
       [ -z "$version" ] || [[ "$line" == "Blockhold $version"* ]] || fail "--version says '$line'"
       "$root/Blockhold" --validate-content >/dev/null || fail "its content does not validate"
