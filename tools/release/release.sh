@@ -50,6 +50,10 @@ for rid in "${rids[@]}"; do
   esac
 done
 
+for tool in tar gzip zip; do
+  command -v "$tool" >/dev/null || { echo "release: needs $tool (apt-get install $tool)" >&2; exit 1; }
+done
+
 [ -n "$version" ] || version="$(dotnet msbuild src/Blockhold.App/Blockhold.App.csproj -getProperty:Version)"
 appid="org.blockhold.Blockhold"
 work="$(mktemp -d)"
