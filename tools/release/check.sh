@@ -31,6 +31,20 @@ pe_subsystem() {
   echo $((16#$(bytes "$1" $((pe + 92)) 2 | sed 's/\(..\)\(..\)/\2\1/')))
 }
 
+# A little-endian 32-bit word of FILE at OFFSET.
+word() { echo $((16#$(bytes "$1" "$2" 4 | sed 's/\(..\)\(..\)\(..\)\(..\)/\4\3\2\1/'))); }
+
+# Whether a 64-bit Mach-O carries a code signature (Apple silicon runs no code without one).
+signed() {
+  local n at i
+  n="$(word "$1" 16)"; at=32
+  for ((i = 0; i < n; i++)); do
+    [ "$(word "$1" "$at")" = 29 ] && return 0
+    at=$((at + $(word "$1" $((at + 4)))))
+  done
+  return 1
+}
+
 with_display() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; fi
 }
@@ -100,6 +114,7 @@ for given in "${archives[@]}"; do
       app="$root/Blockhold.app/Contents"
       common "$root" "$app/MacOS"
       plist="$app/Info.plist"
+      before=$failures
       key() { tr -d '\n' < "$plist" | sed -n "s|.*<key>$1</key>[[:space:]]*<string>\([^<]*\)</string>.*|\1|p"; }
       exe="$app/MacOS/$(key CFBundleExecutable)"
       [ -x "$exe" ] && [ -f "$exe" ] || fail "Info.plist names no executable in MacOS/"
@@ -107,8 +122,10 @@ for given in "${archives[@]}"; do
       [ -z "$version" ] || [ "$(key CFBundleShortVersionString)" = "$version" ] || fail "Info.plist carries no version $version"
       icon="$app/Resources/$(key CFBundleIconFile)"
       [ -f "$icon" ] && [ "$(head -c 4 "$icon")" = icns ] || fail "Info.plist names no .icns in Resources/"
+      [ "$failures" != "$before" ] || ok "Blockhold.app: Info.plist names its executable, version and .icns icon, all there"
       case "$rid" in osx-arm64) cpu=0c000001 ;; *) cpu=07000001 ;; esac
       [ "$(bytes "$exe" 0 8)" = "cffaedfe$cpu" ] && ok "the executable is a Mach-O for $rid" || fail "the executable is not built for $rid"
+      signed "$exe" && ok "the executable is signed (ad hoc)" || fail "the executable carries no code signature"
       lib="$app/MacOS/libraylib.dylib"
       case "$(bytes "$lib" 0 4)" in
         cafebabe) ok "libraylib.dylib is universal" ;;
