@@ -13,10 +13,11 @@ using Blockhold.Platform;
 namespace Blockhold.App;
 
 /// <summary>Starts Blockhold: reads the command line, opens the profile, runs the scene in a window or headless.</summary>
-public static class Program
+public static partial class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.JoinParent();
         LocalPlatform.Use();
         // Whatever goes wrong, the player's terminal gets one line, not a stack trace.
         try { return Start(args); }
@@ -41,6 +42,18 @@ public static class Program
         {
             Console.WriteLine($"Blockhold {Version()}");
             return 0;
+        }
+
+        // The player's build leaves the report's chart drawing out; it says where the report is made instead.
+        Blockhold.Autoplay.Report.IReportWriter? reportWriter = null;
+        if (options.reportDir is not null)
+        {
+            LinkReport(ref reportWriter);
+            if (reportWriter is null)
+            {
+                Console.Error.WriteLine(NoReportLine);
+                return 1;
+            }
         }
 
         if (options.checkImagePath is not null)
@@ -97,7 +110,7 @@ public static class Program
             var personas = options.personas.Select(n => Persona.Named(n)!).ToList();
             return AutoplayCommand.Run(assets, contentRoot,
                 new AutoplayOptions(options.games, options.fromLevel, toLevel, personas, options.seed ?? 1, options.reportDir, options.parallel,
-                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, Force: options.force), Console.Out);
+                    options.rotatePlans ? PlanChoice.Rotate : PlanChoice.Player, Force: options.force, Writer: reportWriter), Console.Out);
         }
         if (options.soakLevels is int soak) return SoakCommand.Run(assets, contentRoot, soak, options.seed ?? 1, Console.Out);
         if (options.replayPath is string replayPath)
@@ -344,6 +357,16 @@ public static class Program
         }
     }
 
+    /// <summary>The window icon's side in pixels: the systems scale it to the title bar and the task bar.</summary>
+    const int WindowIconSide = 64;
+
+    /// <summary>Said by a build without the report for <c>--report</c>.</summary>
+    public const string NoReportLine =
+        "Blockhold: this build makes no balance report; run the autoplay from the game's source for one: dotnet run -c Release --project src/Blockhold.App -- --autoplay ... --report DIR";
+
+    /// <summary>Sets <paramref name="writer"/> to the report's writer in a build that carries it; in the player's build this is never defined and does nothing.</summary>
+    static partial void LinkReport(ref Blockhold.Autoplay.Report.IReportWriter? writer);
+
     /// <summary>What a bug report needs first: which build, on which system and runtime.</summary>
     static string StartLine() =>
         $"Blockhold {Version()} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}";
@@ -428,6 +451,8 @@ public static class Program
             windowWidth = editing ? 1280 : 540,
             windowHeight = editing ? 720 : 960,
             title = editing ? "Blockhold board editor" : "Blockhold",
+            iconPixels = GameIcon.Rgba(WindowIconSide),
+            iconSide = WindowIconSide,
             screenshotPath = options.screenshotPath,
             frameLimit = options.frameLimit,
             closeRequested = signals.Token,

@@ -6,9 +6,9 @@ using Blockhold.Game.Templates;
 namespace Blockhold.Autoplay;
 
 /// <summary>What <c>--autoplay</c> plays: how many games per persona, which levels, with which seed, where the report goes, how many at once.</summary>
-/// <remarks><paramref name="Force"/>: the report may replace files already in <paramref name="ReportDir"/>.</remarks>
+/// <remarks><paramref name="Force"/>: the report may replace files already in <paramref name="ReportDir"/>; <paramref name="Writer"/> writes it (needed with a folder).</remarks>
 public sealed record AutoplayOptions(int Games, int FromLevel, int ToLevel, IReadOnlyList<Persona> Personas, int Seed, string? ReportDir, int Parallel,
-    PlanChoice Plans = PlanChoice.Player, double BattleTimeLimit = Autoplayer.BattleTimeLimit, bool Force = false);
+    PlanChoice Plans = PlanChoice.Player, double BattleTimeLimit = Autoplayer.BattleTimeLimit, bool Force = false, Report.IReportWriter? Writer = null);
 
 /// <summary>
 /// Plays the games of an autoplay run, several worlds at once on as many threads (each world
@@ -26,8 +26,9 @@ public static class AutoplayCommand
 {
     public static int Run(GameAssets assets, string contentRoot, AutoplayOptions options, TextWriter output)
     {
+        if (options.ReportDir is not null && options.Writer is null) throw new ArgumentException("a report folder needs a report writer", nameof(options));
         // A report that cannot be written is said before the games, not after an hour of them.
-        if (options.ReportDir is { } folder && Report.ReportWriter.Problem(folder, options.Force) is { } why)
+        if (options.ReportDir is { } folder && options.Writer!.Problem(folder, options.Force) is { } why)
         {
             output.WriteLine($"autoplay: {why}");
             return 1;
@@ -93,7 +94,7 @@ public static class AutoplayCommand
         {
             try
             {
-                foreach (var file in Report.ReportWriter.Write(run, dir, options.Force)) output.WriteLine("wrote " + file);
+                foreach (var file in options.Writer!.Write(run, dir, options.Force)) output.WriteLine("wrote " + file);
                 output.WriteLine("wrote " + shelf!.WriteIndex(options.Force));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -34,6 +34,10 @@ public sealed class DesktopHost
 
     public World world { get; }
     public string title = "Blockhold";
+
+    /// <summary>The window's icon: <see cref="iconSide"/> x <see cref="iconSide"/> pixels of 8-bit RGBA, rows from the top; none when null.</summary>
+    public byte[]? iconPixels;
+    public int iconSide;
     public int windowWidth = 540;
     public int windowHeight = 960;
 
@@ -268,6 +272,15 @@ public sealed class DesktopHost
         {
             if (previous is not null) Environment.CurrentDirectory = previous;
         }
+        if (IsWindowReady()) SetIcon();
+    }
+
+    /// <summary>Gives the window its icon (the title bar's, the task bar's), where the system takes one from the program.</summary>
+    unsafe void SetIcon()
+    {
+        if (iconPixels is null || iconSide <= 0 || iconPixels.Length != iconSide * iconSide * 4) return;
+        fixed (byte* data = iconPixels)
+            SetWindowIcon(new Rl.Image { Data = data, Width = iconSide, Height = iconSide, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 });
     }
 
     // The size and mode the player left the window in, kept in the preference store.

@@ -5,14 +5,19 @@ using Rl = Raylib_cs;
 namespace Blockhold.Engine;
 
 /// <summary>
-/// The UI's typeface: the system's bold sans (asked of fontconfig, else DejaVu Sans
-/// Bold) rasterised once at a large size and drawn scaled with mipmaps, so every size
-/// stays smooth; raylib's built-in font when no TrueType file is found. Measures text
+/// The UI's typeface: the one the build carries in its own folder (fonts/), else the
+/// system's bold sans (asked of fontconfig, else DejaVu Sans Bold), rasterised once at a
+/// large size and drawn scaled with mipmaps, so every size stays smooth; raylib's built-in
+/// font when no TrueType file is found. The log names the one in use. Measures text
 /// from its own copy of the glyph advances, without calling into raylib.
 /// </summary>
 public sealed class RaylibFont : ITextMeasurer, IDisposable
 {
     const int BaseSize = 96;
+
+    /// <summary>Where the build keeps its typeface, under its own folder.</summary>
+    public static readonly string BundledFile = Path.Combine("fonts", "Inter-Bold.ttf");
+
     static readonly string[] FallbackFiles =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -84,6 +89,8 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
         {
             SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
         }
+        if (FilePath is null) Log.Warning("no TrueType typeface found (neither the build's own fonts/ nor the system's); the text uses raylib's pixel font");
+        else Log.Info($"typeface: {FilePath}");
         unsafe
         {
             for (int i = 0; i < font.GlyphCount; i++)
@@ -209,8 +216,11 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
         return new Rl.Image { Data = chain, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
     }
 
-    static string? FindFontFile()
+    /// <summary>The build's own typeface first, so that every system draws the same letters; the system's only when it is missing.</summary>
+    public static string? FindFontFile()
     {
+        string bundled = Path.Combine(AppContext.BaseDirectory, BundledFile);
+        if (File.Exists(bundled)) return bundled;
         string? asked = AskFontconfig();
         if (asked is not null) return asked;
         foreach (var f in FallbackFiles)

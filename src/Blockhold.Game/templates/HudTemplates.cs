@@ -180,7 +180,10 @@ public static class HudTemplates
         mark.word = word;
     }
 
-    static readonly Sprite CrateIcon = Sprite.Custom("crate", (p, r, tint) =>
+    /// <summary>The ground of the block buttons (and of the game's icon).</summary>
+    internal static readonly Color InventoryGround = Color.FromBytes(40, 48, 78);
+
+    internal static readonly Sprite CrateIcon = Sprite.Custom("crate", (p, r, tint) =>
     {
         float side = MathF.Min(r.width, r.height), plank = side * 0.16f;
         var box = new RectF(r.center.X - side * 0.5f, r.center.Y - side * 0.5f, side, side);
@@ -191,7 +194,7 @@ public static class HudTemplates
         p.StrokeRoundedRect(box, side * 0.1f, side * 0.06f, dark);
     }, aspect: 1f);
 
-    static readonly Sprite StoneIcon = Sprite.Custom("stone", (p, r, tint) =>
+    internal static readonly Sprite StoneIcon = Sprite.Custom("stone", (p, r, tint) =>
     {
         float side = MathF.Min(r.width, r.height);
         var box = new RectF(r.center.X - side * 0.5f, r.center.Y - side * 0.5f, side, side);
@@ -232,7 +235,7 @@ public static class HudTemplates
         ((RectTransform)obj.transform).Place(new Vector2(1f, 0f), new Vector2(190f, 190f), new Vector2(-40f, fromBottom), new Vector2(1f, 0f));
         background = obj.AddComponent<Image>();
         background.sprite = Sprite.RoundedPanel(40f);
-        background.color = Color.FromBytes(40, 48, 78);
+        background.color = InventoryGround;
         var button = obj.AddComponent<Button>();
         button.targetGraphic = background;
 

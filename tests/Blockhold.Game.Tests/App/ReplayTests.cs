@@ -152,7 +152,7 @@ public sealed class ReplayTests
         using var scratch = new ScratchFolder();
         string report = scratch.File("report");
         var output = new StringWriter();
-        var options = new AutoplayOptions(1, 1, 1, [Persona.Average], 9, report, 1, BattleTimeLimit: 4);
+        var options = new AutoplayOptions(1, 1, 1, [Persona.Average], 9, report, 1, BattleTimeLimit: 4, Writer: new Blockhold.Autoplay.Report.ReportFiles());
 
         int code = AutoplayCommand.Run(GameSceneFixture.Assets.Value, GameSceneFixture.ContentRoot, options, output);
 
