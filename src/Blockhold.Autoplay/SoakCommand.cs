@@ -106,7 +106,7 @@ public static class SoakCommand
             world.StaticEventHandlers, dead, sent, GC.GetTotalMemory(forceFullCollection: true));
     }
 
-    static void Check(Figures now, Dictionary<int, Figures> firstByEntry, ref long? heapBase, int deadBase, List<string> faults)
+    internal static void Check(Figures now, Dictionary<int, Figures> firstByEntry, ref long? heapBase, int deadBase, List<string> faults)
     {
         heapBase ??= now.Heap;
         if (!firstByEntry.TryGetValue(now.Entry, out var first))
