@@ -30,6 +30,7 @@ public sealed record AppOptions
                              started from, and check that it ends as recorded (exit 1 when not)
           --export-sounds DIR  write every sound and music loop as a WAV file named by its id into DIR and quit (no sound device needed);
                              refuses a system folder, and files already there unless --force
+          --sound-table DIR  measure the sounds exported into DIR (peak, RMS, loudness, as played) and print the table
           --force            let --export-sounds and --report replace files of the same names
           --verbose          also keep debug lines (each vibration, ...) in log.txt and on the console
           --debug            show the debug button: level, skin, weapon and floor pickers, progress wipe (pauses the game)
@@ -101,6 +102,7 @@ public sealed record AppOptions
 
     /// <summary>The folder to write every sound into as WAV files, when asked for.</summary>
     public string? exportSoundsDir { get; init; }
+    public string? soundTableDir { get; init; }
 
     /// <summary>Sweep the boards whose names start with this ("" for all), when asked for.</summary>
     public string? sweep { get; init; }
@@ -261,6 +263,10 @@ public sealed record AppOptions
                     if (!TryValue(args, ref i, out string? sounds, out error)) return null;
                     o = o with { exportSoundsDir = sounds };
                     break;
+                case "--sound-table":
+                    if (!TryValue(args, ref i, out string? measured, out error)) return null;
+                    o = o with { soundTableDir = measured };
+                    break;
                 case "--force":
                     o = o with { force = true };
                     break;
@@ -317,6 +323,7 @@ public sealed record AppOptions
         if (o.sweep is not null) return "--sweep";
         if (o.editBoard is not null) return "--edit-board";
         if (o.exportSoundsDir is not null) return "--export-sounds";
+        if (o.soundTableDir is not null) return "--sound-table";
         if (o.validateContentDir is not null) return "--validate-content";
         if (o.checkImagePath is not null) return "--check-image";
         if (o.screen is not null) return "--screen";

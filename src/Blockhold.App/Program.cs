@@ -94,9 +94,10 @@ public static partial class Program
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
         // The tools say which folder they read first; the game keeps it in its log (see Run).
-        if (options.exportSoundsDir is not null || options.sweep is not null || options.autoplay || options.soakLevels is not null)
+        if (options.exportSoundsDir is not null || options.soundTableDir is not null || options.sweep is not null || options.autoplay || options.soakLevels is not null)
             Console.WriteLine(ContentLine(contentRoot));
         if (options.exportSoundsDir is not null) return SoundExport.Run(assets.Content.Audio, options.exportSoundsDir, options.force, Console.Out, Console.Error);
+        if (options.soundTableDir is string measured) return SoundTableCommand(assets, contentRoot, measured);
         if (options.sweep is not null) return Sweep(assets, options.sweep, options.seed ?? 5);
         if (options.autoplay)
         {
@@ -145,6 +146,21 @@ public static partial class Program
             scene = w => RecordedSession.BuildBoard(w, assets, layout);
         }
         return RunWithProfile(options, scene, editing: false, contentRoot, record);
+    }
+
+    /// <summary>Prints the loudness table of the sounds exported into <paramref name="folder"/>; exit 1 when one is missing.</summary>
+    static int SoundTableCommand(GameAssets assets, string contentRoot, string folder)
+    {
+        var problems = new List<string>();
+        var rows = SoundTable.Measure(assets.Content.Audio, folder, problems);
+        foreach (var p in problems) Console.Error.WriteLine($"Blockhold: cannot measure {p} (export the sounds there first with --export-sounds)");
+        if (problems.Count > 0) return 1;
+        Console.Write(SoundTable.Markdown(rows));
+        // The busiest battles are the last levels'.
+        int last = assets.Levels.LevelConfigs.Count;
+        Console.WriteLine();
+        Console.WriteLine(BattleMix.Measure(assets, contentRoot, last, 1));
+        return 0;
     }
 
     /// <summary>What a session is to record or replay: the recording to play, or the content's hash for a new one.</summary>

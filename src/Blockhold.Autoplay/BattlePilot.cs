@@ -378,8 +378,14 @@ internal sealed class BattlePilot
     /// enemies come from, but the portal's barrier holds him a step short of it, so a spot
     /// in or behind the barrier is one he would walk against for good.
     /// </summary>
-    public static bool Standable(Vector3 spot) =>
-        Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 0.5f, 0f), 0.4f, barrierHits ??= new Collider[1], GameLayers.Mask(GameLayers.HeroBarrier), QueryTriggerInteraction.Collide) == 0;
+    public static bool Standable(Vector3 spot)
+    {
+        var hits = barrierHits ??= new Collider[1];
+        bool clear = Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 0.5f, 0f), 0.4f, hits, GameLayers.Mask(GameLayers.HeroBarrier), QueryTriggerInteraction.Collide) == 0;
+        // Kept for the thread's life, the array must not keep the board's barrier once the board goes.
+        hits[0] = null!;
+        return clear;
+    }
 
     static bool ClearShot(Vector3 from, Vector3 to)
     {

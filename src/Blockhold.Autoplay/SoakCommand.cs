@@ -18,8 +18,8 @@ namespace Blockhold.Autoplay;
 /// <item>scene objects: at most 50 more than the first return to the same board;</item>
 /// <item>live tweens and timed routines: at most 20 more than the first return to the same board;</item>
 /// <item>static-event subscribers: at most 5 more than the first return to the same board;</item>
-/// <item>destroyed objects something still holds: at most twice the most seen in the first ten levels, plus 200 (the
-/// last board, enemy and screens are let go only when the next ones come, so the figure swings with the moment);</item>
+/// <item>destroyed objects something still holds: at most 25 more than the most seen in the first ten levels (none
+/// is held once its frame is over, so a board, an enemy or a screen kept alive shows at once);</item>
 /// <item>analytics events kept in memory by the two services: at most their windows (<see cref="LocalAnalytics.Window"/> each);</item>
 /// <item>managed heap (after a full collection): at most one and a half times the first figure after the warm-up, plus 32 MB.</item>
 /// </list>
@@ -27,7 +27,7 @@ namespace Blockhold.Autoplay;
 public static class SoakCommand
 {
     public const int WarmUpLevels = 10;
-    public const int ObjectSlack = 50, TweenSlack = 20, RoutineSlack = 20, SubscriberSlack = 5, DeadSlack = 200;
+    public const int ObjectSlack = 50, TweenSlack = 20, RoutineSlack = 20, SubscriberSlack = 5, DeadSlack = 25;
     public const long HeapSlack = 32L << 20;
 
     public sealed record Figures(int Tries, int Entry, int Objects, int Tweens, int Routines, int Subscribers, int DeadHeld, int SentKept, long Heap)
@@ -107,7 +107,7 @@ public static class SoakCommand
             world.StaticEventHandlers, dead, sent, GC.GetTotalMemory(forceFullCollection: true));
     }
 
-    static void Check(Figures now, Dictionary<int, Figures> firstByEntry, ref long? heapBase, int deadBase, List<string> faults)
+    internal static void Check(Figures now, Dictionary<int, Figures> firstByEntry, ref long? heapBase, int deadBase, List<string> faults)
     {
         heapBase ??= now.Heap;
         if (!firstByEntry.TryGetValue(now.Entry, out var first))
@@ -123,7 +123,7 @@ public static class SoakCommand
         Grew("live tweens", first.Tweens, now.Tweens, first.Tweens + TweenSlack);
         Grew("timed routines", first.Routines, now.Routines, first.Routines + RoutineSlack);
         Grew("static-event subscribers", first.Subscribers, now.Subscribers, first.Subscribers + SubscriberSlack);
-        Grew("dead objects held", deadBase, now.DeadHeld, 2 * deadBase + DeadSlack);
+        Grew("dead objects held", deadBase, now.DeadHeld, deadBase + DeadSlack);
         Grew("analytics events kept", first.SentKept, now.SentKept, 2 * LocalAnalytics.Window);
         Grew("managed heap", heapBase.Value, now.Heap, heapBase.Value * 3 / 2 + HeapSlack);
     }

@@ -11,7 +11,9 @@ namespace Blockhold.Engine;
 /// plays of one sound overlap. Each music track is a stream fed once a frame from its loop,
 /// from the start again at its end, so that a loop never stops. <see cref="Open"/> returns
 /// null (after one line in the log) on a machine with no audio device, such as a virtual
-/// display; the game then runs silent on its <see cref="RecordingAudio"/>.
+/// display; the game then runs silent on its <see cref="RecordingAudio"/>. The whole mix goes
+/// through a <see cref="PeakLimiter"/> on its way to the speakers, so that a busy battle never
+/// reaches full scale.
 /// </summary>
 public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -34,7 +36,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     RaylibAudio() { }
 
     /// <summary>Opens the audio device; null, with one line in the log, when there is none.</summary>
-    public static RaylibAudio? Open()
+    public static unsafe RaylibAudio? Open()
     {
         // The device's own complaints would add lines of their own; the one below says it all.
         QuietAlsa();
@@ -47,9 +49,23 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             return null;
         }
         SetAudioStreamBufferSizeDefault(ChunkFrames);
+        AttachAudioMixedProcessor(&LimitMix);
         Log.Info("audio: device open");
         return new RaylibAudio();
     }
+
+    /// <summary>raylib's device mixes in floats over two channels (its build's default).</summary>
+    const int DeviceChannels = 2;
+
+    /// <summary>The rate the limiter counts its release in; a device at 48 kHz releases a tenth sooner, which does not matter.</summary>
+    const int DeviceSampleRate = 44100;
+
+    // Runs on the device's own thread, on every buffer of the whole mix before it is sent out.
+    static readonly PeakLimiter limiter = new(DeviceSampleRate, DeviceChannels);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static unsafe void LimitMix(void* buffer, uint frames) =>
+        limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
 
     public void AddSound(int index, SoundClip clip)
     {
@@ -138,6 +154,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         foreach (var voices in sounds) Unload(voices);
         tracks.Clear();
         sounds.Clear();
+        unsafe { DetachAudioMixedProcessor(&LimitMix); }
         CloseAudioDevice();
     }
 

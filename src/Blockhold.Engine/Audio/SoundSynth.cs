@@ -3,7 +3,8 @@ namespace Blockhold.Engine.Audio;
 /// <summary>
 /// Makes the game's sounds from numbers: tones (sine, square, triangle, saw) and noise,
 /// each with an ADSR envelope and a pitch sweep, mixed into 16-bit mono PCM at
-/// <see cref="SampleRate"/>. Every result is scaled so that its loudest sample sits at
+/// <see cref="SampleRate"/>. Square, saw and triangle are band-limited (see
+/// <see cref="BandLimitedWave"/>): no harmonic above the ceiling folds back as aliasing. Every result is scaled so that its loudest sample sits at
 /// <see cref="Peak"/> of full scale: never silent, never clipped. Music loops are note
 /// patterns rendered around a circle, so that a note ringing past the loop's end sounds at
 /// its start and the loop has no seam. The same numbers always give the same samples.
@@ -109,9 +110,7 @@ public static class SoundSynth
             float sample = layer.Wave switch
             {
                 Waveform.Sine => MathF.Sin(cycle * MathF.Tau),
-                Waveform.Square => cycle < 0.5f ? 1f : -1f,
-                Waveform.Triangle => 1f - 4f * MathF.Abs(cycle - 0.5f),
-                Waveform.Saw => 2f * cycle - 1f,
+                Waveform.Square or Waveform.Saw or Waveform.Triangle => BandLimitedWave.At(layer.Wave, cycle, f),
                 _ => NoiseSample(ref noise, ref held, ref next, before, phase, cycle),
             };
             mix[at] += sample * layer.Gain * layer.Envelope.At(t, layer.Length);

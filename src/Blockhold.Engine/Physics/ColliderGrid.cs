@@ -111,6 +111,18 @@ internal sealed class ColliderGrid
         Unfile(s);
         slots[s] = default;
         c.gridSlot = -1;
+        // A collider gone between queries leaves the list of moved ones too, or it would keep
+        // its destroyed object in memory until the next query (a menu may make none for long).
+        if (c.gridMoved)
+        {
+            int at = moved.LastIndexOf(c);
+            if (at >= 0)
+            {
+                moved[at] = moved[^1];
+                moved.RemoveAt(moved.Count - 1);
+            }
+            c.gridMoved = false;
+        }
         if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeCount * 2);
         freeSlots[freeCount++] = s;
     }

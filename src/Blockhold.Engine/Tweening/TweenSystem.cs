@@ -60,6 +60,11 @@ public sealed class TweenSystem : WorldSystem
         }
     }
 
+    // Tweens killed or dead with their object after the tweens advanced (a screen's teardown
+    // happens at the frame's end) leave now, not at the next frame: they hold their targets,
+    // and with them a whole destroyed screen, until they go.
+    protected internal override void EndFrame() => tweens.RemoveAll(t => !t.IsActive || t.sequence is not null);
+
     protected internal override void ObjectDestroyed(SceneObject obj)
     {
         for (int i = 0; i < tweens.Count; i++)

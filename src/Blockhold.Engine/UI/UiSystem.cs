@@ -85,6 +85,13 @@ public sealed class UiSystem : WorldSystem
 
     protected internal override void BeforeRender() => Layout();
 
+    // The pointer's last hit is kept for the frame; one destroyed meanwhile is no hit and is let go.
+    protected internal override void ObjectDestroyed(SceneObject obj)
+    {
+        if (hoverHit?.sceneObject == obj) hoverHit = null;
+        if (pointer.hit?.sceneObject == obj) pointer.hit = null;
+    }
+
     protected internal override void SceneCleared()
     {
         ResetPress();

@@ -133,6 +133,12 @@ public sealed class BlockDragHandler : Behaviour
 
     TileMark? Mark() => mark is { IsAlive: true } ? mark : mark = world.FindFirst<TileMark>();
 
+    // The handler outlives every battle screen: the screen's mark is let go with it.
+    protected override void LateUpdate()
+    {
+        if (mark is { IsAlive: false }) mark = null;
+    }
+
     void FingerUp(Finger finger)
     {
         // Only a block made under a finger is dropped; a kind token never leaves the inventory.
@@ -250,6 +256,8 @@ public sealed class BlockDragHandler : Behaviour
     {
         int n = Physics.OverlapSphereNonAlloc(tile + new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f), BoardGeometry.BlockSize * 0.5f,
             occupants, layerMaskOccupants, QueryTriggerInteraction.Collide);
+        // The handler outlives every board: what the query found is not kept past it.
+        Array.Clear(occupants, 0, n);
         return n > 0;
     }
 

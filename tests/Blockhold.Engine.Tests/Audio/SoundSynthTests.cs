@@ -20,6 +20,61 @@ public class SoundSynthTests
         Assert.Equal(0, pcm[^1]);
     }
 
+    static readonly Envelope Held = new(0f, 0f, 1f, 0f);
+
+    // A high note of a naive square or saw has harmonics far above half the sample rate,
+    // which fold back between its own harmonics; a band-limited one has nothing there.
+    [Theory]
+    [InlineData(Waveform.Square, 4000f)]
+    [InlineData(Waveform.Saw, 3100f)]
+    [InlineData(Waveform.Triangle, 5200f)]
+    [InlineData(Waveform.Square, 1250f)]
+    public void A_high_note_holds_only_its_own_harmonics(Waveform wave, float hertz)
+    {
+        var pcm = SoundSynth.Render(0.5f, [new ToneLayer(wave, 0f, 0.5f, hertz, hertz, 1f, Held)]);
+        const int count = 16384;
+        var power = Spectrum.Power(pcm, 2000, count);
+        double binHertz = (double)SoundSynth.SampleRate / count;
+        var own = new bool[power.Length];
+        for (double h = hertz; h < SoundSynth.SampleRate / 2.0; h += hertz)
+        {
+            int centre = (int)Math.Round(h / binHertz);
+            for (int b = Math.Max(0, centre - 6); b <= Math.Min(power.Length - 1, centre + 6); b++) own[b] = true;
+        }
+        double total = power.Sum(), stray = power.Where((_, b) => !own[b]).Sum();
+        double strayDb = 10 * Math.Log10(stray / total);
+        Assert.True(strayDb < -60, $"{wave} at {hertz} Hz: {strayDb:0.0} dB of its power lies between its harmonics");
+        // Nothing is kept above the ceiling, where a play's pitch variation would carry it past half the rate.
+        int ceilingBin = (int)(18500 / binHertz);
+        double above = power.Skip(ceilingBin).Sum();
+        Assert.True(10 * Math.Log10(above / total + 1e-30) < -60, $"{wave} at {hertz} Hz has power above 18.5 kHz");
+    }
+
+    [Theory]
+    [InlineData(Waveform.Square)]
+    [InlineData(Waveform.Saw)]
+    [InlineData(Waveform.Triangle)]
+    public void A_low_note_keeps_the_shape_of_its_wave(Waveform wave)
+    {
+        const float hertz = 110f;
+        var pcm = SoundSynth.Render(0.2f, [new ToneLayer(wave, 0f, 0.2f, hertz, hertz, 1f, Held)]);
+        double dot = 0, a2 = 0, b2 = 0;
+        for (int i = 0; i < pcm.Length - 300; i++)
+        {
+            double cycle = i * hertz / SoundSynth.SampleRate % 1.0;
+            double ideal = wave switch
+            {
+                Waveform.Square => cycle < 0.5 ? 1 : -1,
+                Waveform.Saw => 2 * cycle - 1,
+                _ => 1 - 4 * Math.Abs(cycle - 0.5),
+            };
+            dot += ideal * pcm[i];
+            a2 += ideal * ideal;
+            b2 += (double)pcm[i] * pcm[i];
+        }
+        Assert.InRange(dot / Math.Sqrt(a2 * b2), 0.98, 1.0);
+    }
+
     [Fact]
     public void A_sine_sounds_at_its_frequency_and_a_sweep_slides_between_its_ends()
     {
