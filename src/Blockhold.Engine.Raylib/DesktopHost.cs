@@ -88,6 +88,13 @@ public sealed class DesktopHost
     /// <summary>Raised when the window loses the keyboard focus.</summary>
     public event Action? OnFocusLost;
 
+    /// <summary>
+    /// Called when the graphics driver refuses the OpenGL 3.3 context the window needs, with the
+    /// driver's words; the process then ends with status 1 (raylib would crash from there). Without
+    /// a handler the refusal is logged as an error.
+    /// </summary>
+    public Action<string>? graphicsRefused;
+
     /// <summary>Raised once before the window closes, whatever closes it.</summary>
     public event Action? OnClosing;
 
@@ -120,10 +127,12 @@ public sealed class DesktopHost
     {
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
+        RaylibLog.contextRefused = RefuseGraphics;
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
         // The typeface is looked up while the window opens.
         RaylibFont.StartLookup();
         OpenWindow();
+        RaylibLog.contextRefused = null;
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
         // The cursor as the window system gives it; see Framebuffer.
@@ -242,6 +251,14 @@ public sealed class DesktopHost
             if (last || world.quitRequested || closeRequested.IsCancellationRequested) break;
         }
         return result;
+    }
+
+    // Runs inside the window's creation, on the main thread, before anything of the window exists.
+    void RefuseGraphics(string detail)
+    {
+        if (graphicsRefused is { } told) told(detail);
+        else Log.Error($"the graphics driver offers no OpenGL 3.3, which the window needs ({detail})");
+        Environment.Exit(1);
     }
 
     // The library fixes the folder its screenshot key writes into as the window opens: the
