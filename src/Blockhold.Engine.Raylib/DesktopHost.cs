@@ -27,6 +27,9 @@ public sealed class DesktopHost
 {
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The frame rate of a minimised window.</summary>
+    public const int MinimisedFrameRate = 10;
+
     readonly List<Camera> screenCameras = new();
     RaylibPainter? painter;
     int appliedFrameRate = int.MinValue;
@@ -128,7 +131,9 @@ public sealed class DesktopHost
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
         RaylibLog.contextRefused = RefuseGraphics;
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
+        // Always run: raylib otherwise stops the loop while the window is minimised, deaf to the
+        // window's close and to signals until it is restored.
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow | Rl.ConfigFlags.AlwaysRunWindow);
         // The typeface is looked up while the window opens.
         RaylibFont.StartLookup();
         OpenWindow();
@@ -140,9 +145,10 @@ public sealed class DesktopHost
         var dpi = GetWindowScaleDPI();
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"display scale {dpi.X:0.##} x {dpi.Y:0.##}: framebuffer {GetRenderWidth()} x {GetRenderHeight()} for a window of {GetScreenWidth()} x {GetScreenHeight()}"));
-        SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
+        SetWindowMinSize(MinWidth, MinHeight);
         if (PlacesWindow) PlaceWindow();
         else KeepSetSize();
+        world.Screen.windowed = true;
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -170,6 +176,7 @@ public sealed class DesktopHost
         finally
         {
             if (IsWindowReady()) RememberWindow();
+            world.Screen.windowed = false;
             OnClosing?.Invoke();
             world.InputSource = previousInput;
             ui.textMeasurer = previousMeasurer;
@@ -243,7 +250,8 @@ public sealed class DesktopHost
                 finally { UnloadImage(picture); }
             }
 
-            bool nowFocused = IsWindowFocused();
+            // A minimised window counts as one without the focus: the battle pauses under it.
+            bool nowFocused = IsWindowFocused() && !IsWindowMinimized();
             if (focused && !nowFocused) OnFocusLost?.Invoke();
             // A fed world hears of the focus with the next frame, which a recording keeps.
             if (focused != nowFocused && feed is null) world.SetFocus(nowFocused);
@@ -288,7 +296,7 @@ public sealed class DesktopHost
     }
 
     // The size and mode the player left the window in, kept in the preference store.
-    const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", BorderlessKey = "WindowBorderless";
+    const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", BorderlessKey = "WindowBorderless", MaximizedKey = "WindowMaximized";
 
     /// <summary>The types of the keys the window keeps in the preferences (its size and mode).</summary>
     public static readonly IReadOnlyDictionary<string, PreferenceKind> PreferenceKinds = new Dictionary<string, PreferenceKind>(StringComparer.Ordinal)
@@ -296,29 +304,43 @@ public sealed class DesktopHost
         [WidthKey] = PreferenceKind.Int,
         [HeightKey] = PreferenceKind.Int,
         [BorderlessKey] = PreferenceKind.Int,
+        [MaximizedKey] = PreferenceKind.Int,
     };
     int windowedWidth, windowedHeight;
 
-    /// <summary>The window as the player left it last time, else sized to the monitor; centred either way.</summary>
+    /// <summary>
+    /// The window as the player left it last time, else sized to the monitor; centred either way
+    /// in the monitor's work area, its title bar and borders inside it too (see <see cref="WindowPlacement"/>).
+    /// A window left maximised comes back maximised, with its plain size kept for when it is restored.
+    /// </summary>
     void PlaceWindow()
     {
         var prefs = world.Preferences;
         int monitor = GetCurrentMonitor();
         int monitorWidth = GetMonitorWidth(monitor), monitorHeight = GetMonitorHeight(monitor);
-        var (width, height) = rememberWindow
-            ? Letterbox.RememberedWindow(prefs.GetInt(WidthKey), prefs.GetInt(HeightKey), monitorWidth, monitorHeight,
-                AspectWidth * 20, AspectHeight * 20, windowHeight, AspectWidth, AspectHeight)
-            : Letterbox.InitialWindow(monitorWidth, monitorHeight, windowHeight, AspectWidth, AspectHeight);
-        SetWindowSize(width, height);
-        if (monitorWidth > 0 && monitorHeight > 0)
+        if (monitorWidth <= 0 || monitorHeight <= 0)
         {
-            var origin = GetMonitorPosition(monitor);
-            SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+            (windowedWidth, windowedHeight) = (windowWidth, windowHeight);
+            return;
         }
-        (windowedWidth, windowedHeight) = (width, height);
-        Log.Info($"window {width} x {height} on a {monitorWidth} x {monitorHeight} monitor");
-        if (rememberWindow && prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
+        var origin = GetMonitorPosition(monitor);
+        var area = DesktopArea.WorkArea(new WindowSpot((int)origin.X, (int)origin.Y, monitorWidth, monitorHeight));
+        var edges = DesktopArea.Edges();
+        var spot = WindowPlacement.Restore(rememberWindow ? prefs.GetInt(WidthKey) : 0, rememberWindow ? prefs.GetInt(HeightKey) : 0,
+            area, edges, MinWidth, MinHeight, windowHeight, AspectWidth, AspectHeight);
+        SetWindowSize(spot.width, spot.height);
+        SetWindowPosition(spot.x, spot.y);
+        (windowedWidth, windowedHeight) = (spot.width, spot.height);
+        Log.Info($"window {spot.width} x {spot.height} at {spot.x}, {spot.y} in a work area of {area.width} x {area.height} at {area.x}, {area.y} (decorations {edges.left}, {edges.top}, {edges.right}, {edges.bottom})");
+        if (!rememberWindow) return;
+        if (prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
+        else if (prefs.GetInt(MaximizedKey) == 1) MaximizeWindow();
     }
+
+    /// <summary>The smallest window, in the view's shape: large enough that the smallest label still reads.</summary>
+    int MinWidth => AspectWidth * MinimumScale;
+    int MinHeight => AspectHeight * MinimumScale;
+    const int MinimumScale = 30;
 
     /// <summary>
     /// A window the host does not place keeps the set size in framebuffer pixels, whatever the
@@ -336,16 +358,22 @@ public sealed class DesktopHost
 
     bool Borderless => IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>F11, or Alt with Enter, switches between the window and the whole screen without borders.</summary>
+    /// <summary>F11, or Alt with Enter, or the game's settings switch between the window and the whole screen without borders.</summary>
     void ToggleModeOnKeys()
     {
         bool alt = IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt);
-        if (IsKeyPressed(Rl.KeyboardKey.F11) || (alt && (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter))))
+        bool keys = IsKeyPressed(Rl.KeyboardKey.F11) || (alt && (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter)));
+        bool asked = world.Screen.fullScreenRequest is bool wanted && wanted != Borderless;
+        world.Screen.fullScreenRequest = null;
+        if (keys || asked)
         {
             ToggleBorderlessWindowed();
             Log.Info(Borderless ? "the whole screen, without borders" : $"back to a window of {GetScreenWidth()} x {GetScreenHeight()}");
+            if (rememberWindow) world.Preferences.SetInt(BorderlessKey, Borderless ? 1 : 0);
         }
-        if (!Borderless) (windowedWidth, windowedHeight) = (GetScreenWidth(), GetScreenHeight());
+        // The plain window's size, for the next start: not the maximised, minimised or whole-screen one.
+        if (!Borderless && !IsWindowMaximized() && !IsWindowMinimized()) (windowedWidth, windowedHeight) = (GetScreenWidth(), GetScreenHeight());
+        world.Screen.fullScreen = Borderless;
     }
 
     /// <summary>Keeps the window's size (as a window) and its mode for the next start.</summary>
@@ -356,11 +384,14 @@ public sealed class DesktopHost
         prefs.SetInt(WidthKey, windowedWidth);
         prefs.SetInt(HeightKey, windowedHeight);
         prefs.SetInt(BorderlessKey, Borderless ? 1 : 0);
+        prefs.SetInt(MaximizedKey, !Borderless && IsWindowMaximized() ? 1 : 0);
     }
 
     void ApplyFrameRate()
     {
         int fps = FrameRate(frameRateCap, world.targetFrameRate);
+        // Nobody sees a minimised window; a few frames a second keep it listening to the close and to signals.
+        if (IsWindowMinimized()) fps = fps > 0 ? Math.Min(fps, MinimisedFrameRate) : MinimisedFrameRate;
         if (fps == appliedFrameRate) return;
         // The library's 0 is no cap at all.
         SetTargetFPS(fps);
