@@ -63,7 +63,7 @@ public sealed class PauseMenu : Behaviour, IBackHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start))
+        if (Input.GetActionDown(KeyAction.Pause) || Input.GetPadButtonDown(PadButton.Start))
         {
             if (IsPaused) Resume();
             else Pause();
