@@ -92,6 +92,8 @@ public sealed class PauseMenu : Behaviour, IBackHandler
         FitWindow(offerMenu);
         pauseButton.sceneObject.SetActive(false);
         overlay.transform.SetAsLastSibling();
+        // Over whatever the screen gained since it was built (the tutorial's hand and caption, say).
+        overlay.transform.parent?.SetAsLastSibling();
         overlay.SetActive(true);
         return true;
     }

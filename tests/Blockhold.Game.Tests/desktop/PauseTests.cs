@@ -183,4 +183,21 @@ public sealed class PauseTests : IDisposable
         float below = rects.Min(r => r.yMin) - window.yMin; // y runs up the screen
         Assert.True(below < rects[0].height, $"{below} px of window below the last button");
     }
+
+    [Fact]
+    public void The_tutorial_hint_stays_under_the_pause_panel()
+    {
+        using var fresh = new GameSceneFixture(tutorialDone: false);
+        SceneObject? Hint() => fresh.world.Objects.FirstOrDefault(o => o.name == "Movement Hint" && o.activeInHierarchy);
+        Assert.True(fresh.host.RunUntil(() => Hint() is not null, 600));
+        var hint = Hint()!.transform;
+
+        fresh.Press(Key.Escape);
+
+        var pause = fresh.world.FindFirst<PauseMenu>()!;
+        Assert.True(pause.IsPaused);
+        var holder = pause.overlay.transform.parent!;
+        Assert.Same(hint.parent, holder.parent);
+        Assert.True(holder.GetSiblingIndex() > hint.GetSiblingIndex(), "the pause panel is drawn after (over) the hint");
+    }
 }
