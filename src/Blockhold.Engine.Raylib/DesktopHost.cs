@@ -58,6 +58,9 @@ public sealed class DesktopHost
     int AspectWidth => Math.Max(world.Screen.aspectWidth, 1);
     int AspectHeight => Math.Max(world.Screen.aspectHeight, 1);
 
+    /// <summary>The least height of a label, in the display's points (times its scale in pixels): readable in the smallest window.</summary>
+    public float minimumTextPixels = 12f;
+
     /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
     public int frameLimit;
 
@@ -159,6 +162,8 @@ public sealed class DesktopHost
         world.InputSource = feed is null ? input : feed.Source;
         var ui = world.GetSystem<UiSystem>();
         var previousMeasurer = ui.textMeasurer;
+        float previousLeast = ui.minimumTextPixels;
+        ui.minimumTextPixels = minimumTextPixels * MathF.Max(dpi.Y, 1f);
         RaylibFont? font = null;
         SceneRenderer? scene = null;
         var sound = world.GetSystem<AudioSystem>();
@@ -180,6 +185,7 @@ public sealed class DesktopHost
             OnClosing?.Invoke();
             world.InputSource = previousInput;
             ui.textMeasurer = previousMeasurer;
+            ui.minimumTextPixels = previousLeast;
             painter?.Dispose();
             painter = null;
             sound.device = previousSound;
