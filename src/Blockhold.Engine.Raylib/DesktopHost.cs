@@ -170,13 +170,17 @@ public sealed class DesktopHost
         var previousSound = sound.device;
         var speakers = RaylibAudio.Open();
         if (speakers is not null) sound.device = speakers;
+        var haptics = world.GetSystem<HapticsSystem>();
+        var previousHaptics = haptics.device;
+        var rumble = new PadRumble(previousHaptics);
+        haptics.device = rumble;
         try
         {
             font = new RaylibFont();
             ui.textMeasurer = font;
             scene = new SceneRenderer();
             painter = new RaylibPainter(font);
-            result = Loop(input, feed, scene);
+            result = Loop(input, feed, scene, rumble);
         }
         finally
         {
@@ -190,6 +194,8 @@ public sealed class DesktopHost
             painter = null;
             sound.device = previousSound;
             speakers?.Dispose();
+            haptics.device = previousHaptics;
+            rumble.Dispose();
             // GPU resources go before the window that owns them.
             scene?.Dispose();
             font?.Dispose();
@@ -199,7 +205,7 @@ public sealed class DesktopHost
         return result;
     }
 
-    int Loop(RaylibInput input, FrameFeed? feed, SceneRenderer scene)
+    int Loop(RaylibInput input, FrameFeed? feed, SceneRenderer scene, PadRumble rumble)
     {
         int result = 0;
         bool focused = IsWindowFocused();
@@ -225,6 +231,7 @@ public sealed class DesktopHost
                 break;
             }
 
+            rumble.Update();
             int drawCalls = scene.drawCalls + painter!.drawCalls;
             scene.ResetDrawCalls();
             painter.ResetDrawCalls();
