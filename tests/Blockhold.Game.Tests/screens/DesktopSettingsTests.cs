@@ -73,6 +73,24 @@ public class DesktopSettingsTests
     }
 
     [Fact]
+    public void The_keys_reach_a_volume_slider_and_turn_it_down_and_up()
+    {
+        var (profile, desktop, _) = Opened();
+        var navigation = host.world.GetSystem<UiNavigation>();
+        Assert.True(navigation.Focus(desktop.effectsSlider));
+
+        Press(Key.Left);
+        Press(Key.Left);
+        Assert.Equal(0.8f, profile.EffectsVolume, 3);
+        Press(Key.Right);
+        Assert.Equal(0.9f, profile.EffectsVolume, 3);
+
+        Press(Key.Down);
+        Assert.Same(desktop.keysButton, navigation.Focused);
+        Assert.Equal(0.9f, profile.EffectsVolume, 3);
+    }
+
+    [Fact]
     public void Sounds_are_played_at_their_own_volume_times_the_effects_and_master_sliders()
     {
         var device = new RecordingAudio();
