@@ -63,6 +63,8 @@ public sealed class PauseMenu : Behaviour, IBackHandler
 
     protected override void Update()
     {
+        // A key pressed to be bound in the settings over the overlay is that binding's, not a resume.
+        if (settings.GetComponent<DesktopSettingsController>() is { Waiting: not null }) return;
         if (Input.GetActionDown(KeyAction.Pause) || Input.GetPadButtonDown(PadButton.Start))
         {
             if (IsPaused) Resume();

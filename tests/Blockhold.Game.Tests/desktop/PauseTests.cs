@@ -200,4 +200,24 @@ public sealed class PauseTests : IDisposable
         Assert.Same(hint.parent, holder.parent);
         Assert.True(holder.GetSiblingIndex() > hint.GetSiblingIndex(), "the pause panel is drawn after (over) the hint");
     }
+
+    [Fact]
+    public void The_pause_key_pressed_to_be_bound_in_the_pause_settings_binds_and_does_not_resume()
+    {
+        f.StartBattle();
+        f.host.Run(1f);
+        f.Press(Key.P);
+        Assert.True(Pause.IsPaused);
+        f.Tap(Pause.settingsButton);
+        var desktop = Pause.settings.GetComponent<DesktopSettingsController>()!;
+        desktop.OpenKeys();
+        f.host.Step();
+        f.Tap(desktop.keyRows.Single(r => r.action == KeyAction.MoveUp).button);
+
+        f.Press(Key.P);
+
+        Assert.True(Pause.IsPaused);
+        Assert.Equal(Key.P, Input.keyMap[KeyAction.MoveUp]);
+        Assert.Equal(Key.W, Input.keyMap[KeyAction.Pause]);
+    }
 }
