@@ -13,7 +13,7 @@ namespace Blockhold.Engine;
 internal static unsafe partial class DesktopArea
 {
     /// <summary>Room kept for decorations the system does not describe: a usual title bar and thin borders.</summary>
-    static readonly WindowEdges Guess = new(2, 40, 2, 2);
+    static readonly WindowEdges Guess = new(8, 40, 8, 8);
 
     /// <summary>The work area of the monitor at <paramref name="monitor"/>, else the monitor itself.</summary>
     public static WindowSpot WorkArea(WindowSpot monitor)
