@@ -6,7 +6,9 @@ namespace Blockhold.Engine;
 /// <summary>
 /// What the window library does not say: the part of a monitor that windows may use (less the
 /// panels, task bar and docks) and how much the window manager draws around a window. Windows
-/// says both for the window itself; an X11 desktop says its work area (<c>_NET_WORKAREA</c>);
+/// says both for the window itself; an X11 desktop says its work area (<c>_NET_WORKAREA</c>) and,
+/// once the window manager has framed the window, its frame (<c>_NET_FRAME_EXTENTS</c> of the
+/// client window whose <c>_NET_WM_PID</c> is this process);
 /// elsewhere, and wherever the system does not answer, the whole monitor is taken and the
 /// decorations are guessed on the large side, so that a title bar is never pushed off the screen.
 /// </summary>
@@ -34,6 +36,7 @@ internal static unsafe partial class DesktopArea
         try
         {
             if (OperatingSystem.IsWindows() && WindowsEdges() is WindowEdges edges) return edges;
+            if (OperatingSystem.IsLinux() && X11Edges() is WindowEdges x11) return x11;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         return Guess;
@@ -51,25 +54,52 @@ internal static unsafe partial class DesktopArea
     const string X11 = "libX11.so.6";
     const nint Cardinal = 6;
 
+    const nint WindowType = 33;
+
     static WindowSpot? X11WorkArea()
     {
         nint display = XOpenDisplay(0);
         if (display == 0) return null;
         try
         {
-            nint atom = XInternAtom(display, "_NET_WORKAREA", 1);
-            if (atom == 0) return null;
-            if (XGetWindowProperty(display, XDefaultRootWindow(display), atom, 0, 4, 0, Cardinal,
-                    out _, out int format, out nuint items, out _, out nint data) != 0 || data == 0) return null;
-            try
-            {
-                if (format != 32 || items < 4) return null;
-                var longs = (nint*)data;
-                return new WindowSpot((int)longs[0], (int)longs[1], (int)longs[2], (int)longs[3]);
-            }
-            finally { XFree(data); }
+            var area = Longs(display, XDefaultRootWindow(display), "_NET_WORKAREA", Cardinal, 4);
+            return area is { Length: 4 } a ? new WindowSpot((int)a[0], (int)a[1], (int)a[2], (int)a[3]) : null;
         }
         finally { XCloseDisplay(display); }
+    }
+
+    static WindowEdges? X11Edges()
+    {
+        nint display = XOpenDisplay(0);
+        if (display == 0) return null;
+        try
+        {
+            var clients = Longs(display, XDefaultRootWindow(display), "_NET_CLIENT_LIST", WindowType, 4096);
+            if (clients is null) return null;
+            foreach (nint window in clients)
+            {
+                if (Longs(display, window, "_NET_WM_PID", Cardinal, 1) is not [var pid] || pid != Environment.ProcessId) continue;
+                return Longs(display, window, "_NET_FRAME_EXTENTS", Cardinal, 4) is [var left, var right, var top, var bottom]
+                    ? new WindowEdges((int)left, (int)top, (int)right, (int)bottom) : null;
+            }
+            return null;
+        }
+        finally { XCloseDisplay(display); }
+    }
+
+    /// <summary>A property of 32-bit items (which Xlib hands over as C longs), at most <paramref name="most"/> of them; null when it is not there.</summary>
+    static nint[]? Longs(nint display, nint window, string name, nint type, int most)
+    {
+        nint atom = XInternAtom(display, name, 1);
+        if (atom == 0) return null;
+        if (XGetWindowProperty(display, window, atom, 0, most, 0, type, out _, out int format, out nuint items, out _, out nint data) != 0 || data == 0)
+            return null;
+        try
+        {
+            if (format != 32 || items == 0) return null;
+            return new ReadOnlySpan<nint>((nint*)data, (int)Math.Min(items, (nuint)most)).ToArray();
+        }
+        finally { XFree(data); }
     }
 
     [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
