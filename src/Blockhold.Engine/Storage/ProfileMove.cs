@@ -34,11 +34,11 @@ public static class ProfileMove
             Log.Info($"profile: {current} is used; an earlier profile is left untouched at {earlier}");
             return current;
         }
-        using (var held = ProfileLock.TryTake(earlier, out _))
+        using (var held = ProfileLock.TryTake(earlier, out string? inUse))
         {
             if (held is null)
             {
-                Log.Info($"profile: the earlier profile at {earlier} is in use by another game, so it is not moved to {current} this time");
+                Log.Info($"profile: the earlier profile at {earlier} is not moved to {current} this time ({inUse})");
                 return earlier;
             }
         }
