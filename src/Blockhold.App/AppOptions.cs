@@ -11,7 +11,8 @@ public sealed record AppOptions
           --profile DIR      keep preferences and log.txt in DIR (default: $XDG_CONFIG_HOME/blockhold or ~/.config/blockhold)
           --screenshot FILE  draw --frames frames, save a PNG of the window at FILE and quit
           --frames N         frames to run before quitting (default 60 with --screenshot or --headless)
-          --screen NAME      take the game by its own buttons to menu, plan, battle, win, lose, gift or shop (on the way to
+          --screen NAME      take the game by its own buttons to menu, plan, battle, win, lose, gift, shop, settings
+                             or keys (the settings or their keys panel over the menu; on the way to
                              win, lose and gift the enemies, or the hero, are struck down and the fight runs at 8x speed; the
                              profile changes as by playing); --frames then counts from the moment that screen is open
           --fps N            cap the window at N frames a second; 0 draws as fast as it can (default 60)

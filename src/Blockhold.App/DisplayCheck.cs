@@ -13,20 +13,37 @@ namespace Blockhold.App;
 /// </summary>
 public static class DisplayCheck
 {
-    public const string Advice = "run it under Xvfb: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Blockhold.App";
     const string SocketFolder = "/tmp/.X11-unix";
 
     /// <summary>The line to print when this machine offers no display, or null when the window can open.</summary>
     public static string? Problem() =>
-        OperatingSystem.IsLinux() ? Problem(Environment.GetEnvironmentVariable, XServerListens) : null;
+        OperatingSystem.IsLinux() ? Problem(Environment.GetEnvironmentVariable, XServerListens, Environment.ProcessPath) : null;
 
     /// <param name="variable">reads an environment variable</param>
     /// <param name="xServerListens">whether the local X display with this number has a socket</param>
-    public static string? Problem(Func<string, string?> variable, Func<int, bool> xServerListens)
+    /// <param name="processPath">the running executable: the .NET host under <c>dotnet run</c>, the game itself once published</param>
+    public static string? Problem(Func<string, string?> variable, Func<int, bool> xServerListens, string? processPath)
     {
         string? reason = Reason(variable("DISPLAY"), variable("WAYLAND_DISPLAY"), xServerListens);
-        return reason is null ? null : $"Blockhold: no display found ({reason}); {Advice}";
+        return reason is null ? null : $"Blockhold: no display found ({reason}); {Advice(processPath)}";
     }
+
+    /// <summary>
+    /// What to type instead, for the build in hand: a player with a published build has no
+    /// source to <c>dotnet run</c>, so the advice names the executable that is running.
+    /// </summary>
+    public static string Advice(string? processPath)
+    {
+        string command = RunsThroughDotnet(processPath) ? "dotnet run --project src/Blockhold.App" : Quoted(processPath!);
+        return $"run it under Xvfb: xvfb-run -a -s \"-screen 0 1280x1024x24\" {command}";
+    }
+
+    static bool RunsThroughDotnet(string? processPath) =>
+        string.IsNullOrEmpty(processPath) || Path.GetFileNameWithoutExtension(processPath).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+
+    // Quoted only when a shell would split or expand it.
+    static string Quoted(string path) =>
+        path.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '.' or '_' or '-' or '+') ? path : "'" + path.Replace("'", "'\\''") + "'";
 
     static string? Reason(string? display, string? wayland, Func<int, bool> xServerListens)
     {

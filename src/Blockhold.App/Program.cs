@@ -222,7 +222,7 @@ public static partial class Program
 
     static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, string contentRoot, TapeRequest? tape = null)
     {
-        if (ProfileProblem(options.profileDir, out string profile) is string unusable)
+        if (ProfileProblem(options.profileDir, out string profile, out var profileNotes) is string unusable)
         {
             Console.Error.WriteLine(unusable);
             return 1;
@@ -235,6 +235,8 @@ public static partial class Program
             return 1;
         }
         using var log = OpenLog(profile, options);
+        // Where the profile came from, when an earlier build kept it elsewhere, belongs in this run's log.
+        foreach (string note in profileNotes) log.InfoToFileOnly(note);
         // The whole process's: a signal's handler runs on a thread of its own.
         var previousLog = Log.ProcessSink;
         Log.ProcessSink = log;
@@ -352,11 +354,12 @@ public static partial class Program
     /// Finds the profile folder and makes sure files can be written in it: a game whose saves
     /// vanish is worse than one that does not start. Null when the folder is fine, else the line to print.
     /// </summary>
-    static string? ProfileProblem(string? dir, out string path)
+    static string? ProfileProblem(string? dir, out string path, out IReadOnlyList<string> notes)
     {
         // The folder lookup reports a folder it cannot create on the log; that is said in one line below.
         var lookup = new MemoryLog();
         using (Log.Divert(lookup)) path = ProfileFolder.Resolve(dir);
+        notes = lookup.Infos;
         if (lookup.Warnings.Count > 0) return $"Blockhold: {lookup.Warnings[0]}; choose another folder with --profile DIR";
         try
         {
@@ -475,6 +478,12 @@ public static partial class Program
             screenshotFolder = Path.Combine(profile, ScreenshotShelf.FolderName),
             frameRateCap = options.fps,
             frameDriver = tape?.Driver,
+            graphicsRefused = detail =>
+            {
+                string line = GraphicsLine(detail);
+                Console.Error.WriteLine(line);
+                (Log.ProcessSink as FileLog)?.ErrorToFileOnly(line);
+            },
         };
         if (options.replayPath is not null)
         {
@@ -499,6 +508,10 @@ public static partial class Program
             Log.Info($"saved a screenshot of frame {host.frameCount} to {Path.GetFullPath(options.screenshotPath)}");
         return code;
     }
+
+    /// <summary>The one line a machine without OpenGL 3.3 gets instead of a crash.</summary>
+    public static string GraphicsLine(string detail) =>
+        $"Blockhold: the graphics driver offers no OpenGL 3.3, which the game needs to draw (it said: {detail}); update the graphics driver";
 
     static int RunHeadless(AppOptions options, HeadlessHost host, CloseSignals signals, QuitSequence quit, SessionTape? tape)
     {

@@ -27,6 +27,9 @@ public sealed class DesktopHost
 {
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The frame rate of a minimised window.</summary>
+    public const int MinimisedFrameRate = 10;
+
     readonly List<Camera> screenCameras = new();
     RaylibPainter? painter;
     int appliedFrameRate = int.MinValue;
@@ -58,6 +61,9 @@ public sealed class DesktopHost
 
     int AspectWidth => System.Math.Max(world.Screen.aspectWidth, 1);
     int AspectHeight => System.Math.Max(world.Screen.aspectHeight, 1);
+
+    /// <summary>The least height of a label, in the display's points (times its scale in pixels): readable in the smallest window.</summary>
+    public float minimumTextPixels = 12f;
 
     /// <summary>Frames to run before quitting; 0 runs until closed.</summary>
     public int frameLimit;
@@ -92,6 +98,13 @@ public sealed class DesktopHost
     /// <summary>Raised when the window loses the keyboard focus.</summary>
     public event Action? OnFocusLost;
 
+    /// <summary>
+    /// Called when the graphics driver refuses the OpenGL 3.3 context the window needs, with the
+    /// driver's words; the process then ends with status 1 (raylib would crash from there). Without
+    /// a handler the refusal is logged as an error.
+    /// </summary>
+    public Action<string>? graphicsRefused;
+
     /// <summary>Raised once before the window closes, whatever closes it.</summary>
     public event Action? OnClosing;
 
@@ -124,10 +137,14 @@ public sealed class DesktopHost
     {
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
+        RaylibLog.contextRefused = RefuseGraphics;
+        // Always run: raylib otherwise stops the loop while the window is minimised, deaf to the
+        // window's close and to signals until it is restored.
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow | Rl.ConfigFlags.AlwaysRunWindow);
         // The typeface is looked up while the window opens.
         RaylibFont.StartLookup();
         OpenWindow();
+        RaylibLog.contextRefused = null;
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
         // The cursor as the window system gives it; see Framebuffer.
@@ -135,9 +152,10 @@ public sealed class DesktopHost
         var dpi = GetWindowScaleDPI();
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"display scale {dpi.X:0.##} x {dpi.Y:0.##}: framebuffer {GetRenderWidth()} x {GetRenderHeight()} for a window of {GetScreenWidth()} x {GetScreenHeight()}"));
-        SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
+        SetWindowMinSize(MinWidth, MinHeight);
         if (PlacesWindow) PlaceWindow();
         else KeepSetSize();
+        world.Screen.windowed = true;
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -148,30 +166,40 @@ public sealed class DesktopHost
         world.InputSource = feed is null ? input : feed.Source;
         var ui = world.GetSystem<UiSystem>();
         var previousMeasurer = ui.textMeasurer;
+        float previousLeast = ui.minimumTextPixels;
+        ui.minimumTextPixels = minimumTextPixels * MathF.Max(dpi.Y, 1f);
         RaylibFont? font = null;
         SceneRenderer? scene = null;
         var sound = world.GetSystem<AudioSystem>();
         var previousSound = sound.device;
         var speakers = RaylibAudio.Open();
         if (speakers is not null) sound.device = speakers;
+        var haptics = world.GetSystem<HapticsSystem>();
+        var previousHaptics = haptics.device;
+        var rumble = new PadRumble(previousHaptics);
+        haptics.device = rumble;
         try
         {
             font = new RaylibFont();
             ui.textMeasurer = font;
             scene = new SceneRenderer();
             painter = new RaylibPainter(font);
-            result = Loop(input, feed, scene);
+            result = Loop(input, feed, scene, rumble);
         }
         finally
         {
             if (IsWindowReady()) RememberWindow();
+            world.Screen.windowed = false;
             OnClosing?.Invoke();
             world.InputSource = previousInput;
             ui.textMeasurer = previousMeasurer;
+            ui.minimumTextPixels = previousLeast;
             painter?.Dispose();
             painter = null;
             sound.device = previousSound;
             speakers?.Dispose();
+            haptics.device = previousHaptics;
+            rumble.Dispose();
             // GPU resources go before the window that owns them.
             scene?.Dispose();
             font?.Dispose();
@@ -181,7 +209,7 @@ public sealed class DesktopHost
         return result;
     }
 
-    int Loop(RaylibInput input, FrameFeed? feed, SceneRenderer scene)
+    int Loop(RaylibInput input, FrameFeed? feed, SceneRenderer scene, PadRumble rumble)
     {
         int result = 0;
         bool focused = IsWindowFocused();
@@ -207,6 +235,7 @@ public sealed class DesktopHost
                 break;
             }
 
+            rumble.Update();
             int drawCalls = scene.drawCalls + painter!.drawCalls;
             scene.ResetDrawCalls();
             painter.ResetDrawCalls();
@@ -238,7 +267,8 @@ public sealed class DesktopHost
                 finally { UnloadImage(picture); }
             }
 
-            bool nowFocused = IsWindowFocused();
+            // A minimised window counts as one without the focus: the battle pauses under it.
+            bool nowFocused = IsWindowFocused() && !IsWindowMinimized();
             if (focused && !nowFocused) OnFocusLost?.Invoke();
             // A fed world hears of the focus with the next frame, which a recording keeps.
             if (focused != nowFocused && feed is null) world.SetFocus(nowFocused);
@@ -246,6 +276,14 @@ public sealed class DesktopHost
             if (last || world.quitRequested || closeRequested.IsCancellationRequested) break;
         }
         return result;
+    }
+
+    // Runs inside the window's creation, on the main thread, before anything of the window exists.
+    void RefuseGraphics(string detail)
+    {
+        if (graphicsRefused is { } told) told(detail);
+        else Log.Error($"the graphics driver offers no OpenGL 3.3, which the window needs ({detail})");
+        Environment.Exit(1);
     }
 
     // The library fixes the folder its screenshot key writes into as the window opens: the
@@ -284,7 +322,7 @@ public sealed class DesktopHost
     }
 
     // The size and mode the player left the window in, kept in the preference store.
-    const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", BorderlessKey = "WindowBorderless";
+    const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", BorderlessKey = "WindowBorderless", MaximizedKey = "WindowMaximized";
 
     /// <summary>The types of the keys the window keeps in the preferences (its size and mode).</summary>
     public static readonly IReadOnlyDictionary<string, PreferenceKind> PreferenceKinds = new Dictionary<string, PreferenceKind>(StringComparer.Ordinal)
@@ -292,29 +330,43 @@ public sealed class DesktopHost
         [WidthKey] = PreferenceKind.Int,
         [HeightKey] = PreferenceKind.Int,
         [BorderlessKey] = PreferenceKind.Int,
+        [MaximizedKey] = PreferenceKind.Int,
     };
     int windowedWidth, windowedHeight;
 
-    /// <summary>The window as the player left it last time, else sized to the monitor; centred either way.</summary>
+    /// <summary>
+    /// The window as the player left it last time, else sized to the monitor; centred either way
+    /// in the monitor's work area, its title bar and borders inside it too (see <see cref="WindowPlacement"/>).
+    /// A window left maximised comes back maximised, with its plain size kept for when it is restored.
+    /// </summary>
     void PlaceWindow()
     {
         var prefs = world.Preferences;
         int monitor = GetCurrentMonitor();
         int monitorWidth = GetMonitorWidth(monitor), monitorHeight = GetMonitorHeight(monitor);
-        var (width, height) = rememberWindow
-            ? Letterbox.RememberedWindow(prefs.GetInt(WidthKey), prefs.GetInt(HeightKey), monitorWidth, monitorHeight,
-                AspectWidth * 20, AspectHeight * 20, windowHeight, AspectWidth, AspectHeight)
-            : Letterbox.InitialWindow(monitorWidth, monitorHeight, windowHeight, AspectWidth, AspectHeight);
-        SetWindowSize(width, height);
-        if (monitorWidth > 0 && monitorHeight > 0)
+        if (monitorWidth <= 0 || monitorHeight <= 0)
         {
-            var origin = GetMonitorPosition(monitor);
-            SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+            (windowedWidth, windowedHeight) = (windowWidth, windowHeight);
+            return;
         }
-        (windowedWidth, windowedHeight) = (width, height);
-        Log.Info($"window {width} x {height} on a {monitorWidth} x {monitorHeight} monitor");
-        if (rememberWindow && prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
+        var origin = GetMonitorPosition(monitor);
+        var area = DesktopArea.WorkArea(new WindowSpot((int)origin.X, (int)origin.Y, monitorWidth, monitorHeight));
+        var edges = DesktopArea.Edges();
+        var spot = WindowPlacement.Restore(rememberWindow ? prefs.GetInt(WidthKey) : 0, rememberWindow ? prefs.GetInt(HeightKey) : 0,
+            area, edges, MinWidth, MinHeight, windowHeight, AspectWidth, AspectHeight);
+        SetWindowSize(spot.width, spot.height);
+        SetWindowPosition(spot.x, spot.y);
+        (windowedWidth, windowedHeight) = (spot.width, spot.height);
+        Log.Info($"window {spot.width} x {spot.height} at {spot.x}, {spot.y} in a work area of {area.width} x {area.height} at {area.x}, {area.y} (decorations {edges.left}, {edges.top}, {edges.right}, {edges.bottom})");
+        if (!rememberWindow) return;
+        if (prefs.GetInt(BorderlessKey) == 1) ToggleBorderlessWindowed();
+        else if (prefs.GetInt(MaximizedKey) == 1) MaximizeWindow();
     }
+
+    /// <summary>The smallest window, in the view's shape: large enough that the smallest label still reads.</summary>
+    int MinWidth => AspectWidth * MinimumScale;
+    int MinHeight => AspectHeight * MinimumScale;
+    const int MinimumScale = 30;
 
     /// <summary>
     /// A window the host does not place keeps the set size in framebuffer pixels, whatever the
@@ -332,16 +384,22 @@ public sealed class DesktopHost
 
     bool Borderless => IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>F11, or Alt with Enter, switches between the window and the whole screen without borders.</summary>
+    /// <summary>F11, or Alt with Enter, or the game's settings switch between the window and the whole screen without borders.</summary>
     void ToggleModeOnKeys()
     {
         bool alt = IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt);
-        if (IsKeyPressed(Rl.KeyboardKey.F11) || (alt && (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter))))
+        bool keys = IsKeyPressed(Rl.KeyboardKey.F11) || (alt && (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter)));
+        bool asked = world.Screen.fullScreenRequest is bool wanted && wanted != Borderless;
+        world.Screen.fullScreenRequest = null;
+        if (keys || asked)
         {
             ToggleBorderlessWindowed();
             Log.Info(Borderless ? "the whole screen, without borders" : $"back to a window of {GetScreenWidth()} x {GetScreenHeight()}");
+            if (rememberWindow) world.Preferences.SetInt(BorderlessKey, Borderless ? 1 : 0);
         }
-        if (!Borderless) (windowedWidth, windowedHeight) = (GetScreenWidth(), GetScreenHeight());
+        // The plain window's size, for the next start: not the maximised, minimised or whole-screen one.
+        if (!Borderless && !IsWindowMaximized() && !IsWindowMinimized()) (windowedWidth, windowedHeight) = (GetScreenWidth(), GetScreenHeight());
+        world.Screen.fullScreen = Borderless;
     }
 
     /// <summary>Keeps the window's size (as a window) and its mode for the next start.</summary>
@@ -352,11 +410,14 @@ public sealed class DesktopHost
         prefs.SetInt(WidthKey, windowedWidth);
         prefs.SetInt(HeightKey, windowedHeight);
         prefs.SetInt(BorderlessKey, Borderless ? 1 : 0);
+        prefs.SetInt(MaximizedKey, !Borderless && IsWindowMaximized() ? 1 : 0);
     }
 
     void ApplyFrameRate()
     {
         int fps = FrameRate(frameRateCap, world.targetFrameRate);
+        // Nobody sees a minimised window; a few frames a second keep it listening to the close and to signals.
+        if (IsWindowMinimized()) fps = fps > 0 ? Math.Min(fps, MinimisedFrameRate) : MinimisedFrameRate;
         if (fps == appliedFrameRate) return;
         // The library's 0 is no cap at all.
         SetTargetFPS(fps);

@@ -10,11 +10,21 @@ namespace Blockhold.Engine;
 /// raylib hands over a printf format and a C va_list; the C library's vsnprintf fills it in.
 /// Where no vsnprintf can be found, the bare format is logged.
 /// </summary>
-internal static unsafe class RaylibLog
+public static unsafe class RaylibLog
 {
     const int MessageBytes = 1024;
 
     static readonly delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> vsnprintf = FindVsnprintf();
+
+    // GLFW's codes for a GL version, or a GL at all, that the driver does not offer.
+    const int VersionUnavailable = 65543, ApiUnavailable = 65542;
+
+    /// <summary>
+    /// Told, instead of the log, what GLFW said when the driver refused the GL context the
+    /// window asks for (OpenGL 3.3): raylib goes on from there into a crash, so this is the
+    /// last moment the game can end in order. Null leaves such a line to the log like any other.
+    /// </summary>
+    public static Action<string>? contextRefused;
 
     public static void Install()
     {
@@ -29,11 +39,27 @@ internal static unsafe class RaylibLog
         try
         {
             if ((Rl.TraceLogLevel)level < Rl.TraceLogLevel.Warning) return;
-            string text = "raylib: " + Format(format, args);
+            string message = Format(format, args);
+            if (contextRefused is { } refused && RefusedContext(message) is string detail)
+            {
+                refused(detail);
+                return;
+            }
+            string text = "raylib: " + message;
             if ((Rl.TraceLogLevel)level == Rl.TraceLogLevel.Warning) Log.Warning(text);
             else Log.Error(text);
         }
         catch { }
+    }
+
+    /// <summary>What the driver said, when <paramref name="message"/> is GLFW's report of a refused GL version or API; else null.</summary>
+    public static string? RefusedContext(string message)
+    {
+        const string Prefix = "GLFW: Error: ", Description = " Description: ";
+        if (!message.StartsWith(Prefix, StringComparison.Ordinal)) return null;
+        int end = message.IndexOf(Description, StringComparison.Ordinal);
+        if (end < 0 || !int.TryParse(message.AsSpan(Prefix.Length, end - Prefix.Length), out int code)) return null;
+        return code is VersionUnavailable or ApiUnavailable ? message[(end + Description.Length)..].Trim() : null;
     }
 
     static string Format(sbyte* format, sbyte* args)

@@ -27,6 +27,24 @@ public static class Audio
         set => System.MusicOn = value;
     }
 
+    public static float MasterVolume
+    {
+        get => System.MasterVolume;
+        set => System.MasterVolume = value;
+    }
+
+    public static float MusicVolume
+    {
+        get => System.MusicVolume;
+        set => System.MusicVolume = value;
+    }
+
+    public static float EffectsVolume
+    {
+        get => System.EffectsVolume;
+        set => System.EffectsVolume = value;
+    }
+
     public static string? CurrentMusic => System.CurrentMusic;
 
     public static void Load(SoundBank bank) => System.Load(bank);

@@ -33,6 +33,7 @@ public sealed class AudioSystem : WorldSystem
     float musicLevel = 1f;
     bool soundOn = true;
     bool musicOn = true;
+    float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
 
     /// <summary>
     /// The device everything is played on; a <see cref="RecordingAudio"/> until a host sets
@@ -74,6 +75,27 @@ public sealed class AudioSystem : WorldSystem
     {
         get => musicOn;
         set => musicOn = value;
+    }
+
+    /// <summary>The player's volume over everything, 0 to 1; the music follows at its next frame, a sound at its next start.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The player's volume of the music loops, 0 to 1, under <see cref="MasterVolume"/>.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The player's volume of the sounds, 0 to 1, under <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The loop the music channel plays (fading in or heard), or null.</summary>
@@ -128,7 +150,7 @@ public sealed class AudioSystem : WorldSystem
             if (ends[v] < ends[voice]) voice = v;
         }
         float p = (clip.PitchMin + (clip.PitchMax - clip.PitchMin) * random.value) * pitch;
-        float volume = clip.Volume * (1f - clip.VolumeVariation * random.value);
+        float volume = clip.Volume * (1f - clip.VolumeVariation * random.value) * effectsVolume * masterVolume;
         ends[voice] = now + clip.Seconds / p;
         current.PlaySound(index, voice, volume, p);
         return true;
@@ -176,7 +198,7 @@ public sealed class AudioSystem : WorldSystem
         for (int i = 0; i < tracks.Count; i++)
         {
             if (!trackPlaying[i]) continue;
-            float volume = trackFades[i] * musicLevel * tracks[i].Volume;
+            float volume = trackFades[i] * musicLevel * tracks[i].Volume * musicVolume * masterVolume;
             if (volume == sentVolumes[i]) continue;
             sentVolumes[i] = volume;
             current.SetMusicVolume(i, volume);

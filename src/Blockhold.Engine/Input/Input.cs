@@ -33,6 +33,10 @@ public static class Input
     public static bool shiftHeld => Sampled.shiftHeld;
     public static bool controlHeld => Sampled.controlHeld;
 
+    public static KeyMap keyMap => Sampled.keyMap;
+    public static bool GetAction(KeyAction action) => Sampled.GetAction(action);
+    public static bool GetActionDown(KeyAction action) => Sampled.GetActionDown(action);
+    public static Key? FirstKeyDown() => Sampled.FirstKeyDown();
     public static bool GetKey(Key key) => Sampled.GetKey(key);
     public static bool GetKeyDown(Key key) => Sampled.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => Sampled.GetKeyUp(key);

@@ -54,6 +54,23 @@ public sealed class InputSystem : WorldSystem
 
     protected internal override void EarlyFrame() => Sample();
 
+    /// <summary>The player's keys for moving, pausing and the two blocks.</summary>
+    public KeyMap keyMap { get; } = new();
+
+    /// <summary>The key bound to <paramref name="action"/> is held.</summary>
+    public bool GetAction(KeyAction action) => GetKey(keyMap[action]);
+
+    /// <summary>The key bound to <paramref name="action"/> went down this frame.</summary>
+    public bool GetActionDown(KeyAction action) => GetKeyDown(keyMap[action]);
+
+    /// <summary>The first key that went down this frame, or null; for binding keys.</summary>
+    public Key? FirstKeyDown()
+    {
+        for (int k = 0; k < KeyCount; k++)
+            if (held[k] && !heldBefore[k]) return (Key)k;
+        return null;
+    }
+
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => held[(int)key] && !heldBefore[(int)key];
     public bool GetKeyUp(Key key) => !held[(int)key] && heldBefore[(int)key];

@@ -152,8 +152,9 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     static Vector2 KeyAxes(InputSystem input)
     {
-        float x = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
-        float y = (input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f) - (input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f);
+        // The player's keys, and the arrows beside them whatever he chose.
+        float x = (input.GetAction(KeyAction.MoveRight) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetAction(KeyAction.MoveLeft) || input.GetKey(Key.Left) ? 1f : 0f);
+        float y = (input.GetAction(KeyAction.MoveUp) || input.GetKey(Key.Up) ? 1f : 0f) - (input.GetAction(KeyAction.MoveDown) || input.GetKey(Key.Down) ? 1f : 0f);
         var v = new Vector2(x, y);
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }

@@ -10,4 +10,7 @@ public enum Key
     P, One, Two, LeftShift, RightShift,
     Three, Four, Five, Six, Seven,
     Z, Y, LeftControl, RightControl,
+    // The rest of the letters and digits and a few marks, so that a player may bind any of them.
+    B, C, E, F, G, H, I, J, K, L, M, N, O, Q, R, T, U, V, X,
+    Zero, Eight, Nine, Comma, Period, Semicolon,
 }

@@ -20,6 +20,15 @@ public sealed class ScreenInfo
     /// <summary>When set, replaces the whole-view safe area.</summary>
     public RectF? safeAreaOverride;
 
+    /// <summary>Whether the view fills the whole screen (a window host keeps this up to date; headless it stays false).</summary>
+    public bool fullScreen;
+
+    /// <summary>A change of <see cref="fullScreen"/> asked for by the game (its settings), taken up by a window host at its next frame.</summary>
+    public bool? fullScreenRequest;
+
+    /// <summary>Whether a window host draws this world: settings only a window has are offered only then.</summary>
+    public bool windowed;
+
     public Vector2 size => new(width, height);
 
     public RectF safeArea => safeAreaOverride ?? new RectF(0, 0, width, height);

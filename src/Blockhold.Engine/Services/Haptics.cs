@@ -15,4 +15,7 @@ public static class Haptics
     }
 
     public static void Play(HapticPattern pattern) => device.Play(pattern);
+
+    /// <summary>Whether the current device can make anything felt.</summary>
+    public static bool CanVibrate => device.CanVibrate;
 }

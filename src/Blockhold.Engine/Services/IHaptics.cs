@@ -4,4 +4,7 @@ namespace Blockhold.Engine.Services;
 public interface IHaptics
 {
     void Play(HapticPattern pattern);
+
+    /// <summary>Whether anything can be felt now (a desktop needs a pad that rumbles); the settings hide the vibration switch otherwise.</summary>
+    bool CanVibrate => true;
 }

@@ -7,8 +7,11 @@ namespace Blockhold.Engine.UI;
 /// value clamps it (and rounds it with <see cref="wholeNumbers"/>); a change raises
 /// <see cref="onValueChanged"/>. An interactable slider also follows a press and drag on it.
 /// </summary>
-public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLayout
+public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IPointerClickHandler, IUiLayout
 {
+    /// <summary>The share of the range one press of an arrow key moves an interactable slider that has the focus ring.</summary>
+    public float keyStep = 0.1f;
+
     public RectTransform? fillRect;
     public Image? fillImage;
     public RectTransform? handleRect;
@@ -80,6 +83,16 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
     protected override void Awake() => UpdateVisuals();
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    /// <summary>Moves the value by <see cref="keyStep"/> of the range toward the end on the side of <paramref name="direction"/> (the keys' way in).</summary>
+    public void Nudge(int direction)
+    {
+        bool ltr = dir == SliderDirection.LeftToRight;
+        normalizedValue = Mathx.Clamp01(normalizedValue + (ltr ? direction : -direction) * keyStep);
+    }
+
+    // A tap has done its work through the press; being a click target lets the focus ring reach the slider.
+    void IPointerClickHandler.OnPointerClick(PointerEvent e) { }
 
     void IUiLayout.ApplyLayout() => UpdateVisuals();
 

@@ -29,6 +29,7 @@ public sealed class Text : Graphic
     readonly List<float> lineWidths = new();
     string? builtText;
     float builtSize, builtWidth, builtSpacing;
+    float drawnSize = 40f;
     HorizontalWrapMode builtWrap;
     ITextMeasurer? builtMeasurer;
 
@@ -97,23 +98,24 @@ public sealed class Text : Graphic
     }
 
     void DrawLine(ICanvasPainter p, string line, Vector2 at, Color tint) =>
-        p.DrawStyledText(line, at, new TextStyle(fontSize, tint, bold,
+        p.DrawStyledText(line, at, new TextStyle(drawnSize, tint, bold,
             outlineColor is { } outline ? outline.WithAlpha(outline.a * tint.a) : null, outlineWidth,
             shadowColor is { } shadow ? shadow.WithAlpha(shadow.a * tint.a) : null, new Vector2(shadowOffset.X, -shadowOffset.Y)));
 
     ITextMeasurer Measurer => world.GetSystemFast<UiSystem>().textMeasurer;
 
-    float LineHeight => Measurer.Measure("Ag", fontSize).Y * lineSpacing;
+    float LineHeight => Measurer.Measure("Ag", drawnSize).Y * lineSpacing;
 
     void Build()
     {
         var m = Measurer;
         string t = text ?? "";
         float width = horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
-        if (ReferenceEquals(t, builtText) && builtSize == fontSize && builtWidth == width && builtWrap == horizontalOverflow
+        drawnSize = DrawnSize();
+        if (ReferenceEquals(t, builtText) && builtSize == drawnSize && builtWidth == width && builtWrap == horizontalOverflow
             && builtMeasurer == m && builtSpacing == lineSpacing) return;
         builtText = t;
-        builtSize = fontSize;
+        builtSize = drawnSize;
         builtWidth = width;
         builtWrap = horizontalOverflow;
         builtMeasurer = m;
@@ -123,7 +125,7 @@ public sealed class Text : Graphic
         lineWidths.Clear();
         if (t.Length == 0) return;
         foreach (var raw in t.Split('\n')) Wrap(raw.TrimEnd('\r'), width, m);
-        foreach (var l in lineList) lineWidths.Add(m.Measure(l, fontSize).X);
+        foreach (var l in lineList) lineWidths.Add(m.Measure(l, drawnSize).X);
     }
 
     void Wrap(string paragraph, float width, ITextMeasurer m)
@@ -155,5 +157,20 @@ public sealed class Text : Graphic
         lineList.Add(current);
     }
 
-    bool Fits(string s, float width, ITextMeasurer m) => m.Measure(s, fontSize).X <= width + 0.01f;
+    bool Fits(string s, float width, ITextMeasurer m) => m.Measure(s, drawnSize).X <= width + 0.01f;
+
+    /// <summary>
+    /// The size the text is laid out and drawn at: its own, or more where the screen canvas is scaled
+    /// so far down (a small window) that it would come out under <see cref="UiSystem.minimumTextPixels"/>.
+    /// </summary>
+    float DrawnSize()
+    {
+        float least = world.GetSystemFast<UiSystem>().minimumTextPixels;
+        if (least <= 0f) return fontSize;
+        Canvas? root = null;
+        for (Transform? t = transform; t is not null; t = t.parent)
+            if (t.sceneObject.GetComponent<Canvas>() is { } c) root = c;
+        if (root is null || root.renderMode == CanvasRenderMode.WorldSpace || !(root.scaleFactor > 0f)) return fontSize;
+        return MathF.Max(fontSize, least / root.scaleFactor);
+    }
 }

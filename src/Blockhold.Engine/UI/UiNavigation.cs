@@ -82,12 +82,12 @@ public sealed class UiNavigation : WorldSystem
         {
             heldDirection = direction;
             repeatAt = world.Time.unscaledTimeAsDouble + RepeatDelay;
-            Move(direction);
+            MoveOrNudge(direction);
         }
         else if (world.Time.unscaledTimeAsDouble >= repeatAt)
         {
             repeatAt = world.Time.unscaledTimeAsDouble + RepeatInterval;
-            Move(direction);
+            MoveOrNudge(direction);
         }
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South)) Activate();
@@ -98,6 +98,13 @@ public sealed class UiNavigation : WorldSystem
             FocusDefault();
             candidates.Clear();
         }
+    }
+
+    // Left and right turn a focused slider shown with the ring; up and down leave it.
+    void MoveOrNudge(Vector2 direction)
+    {
+        if (ringVisible && direction.Y == 0f && Focused is Slider { interactable: true } slider) slider.Nudge(MathF.Sign(direction.X));
+        else Move(direction);
     }
 
     bool FocusStillReachable()
@@ -345,7 +352,7 @@ public sealed class UiNavigation : WorldSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not IPointerClickHandler || !comps[i].isActiveAndEnabled) continue;
-            if (comps[i] is Button { interactable: false } or Dropdown { interactable: false }) continue;
+            if (comps[i] is Button { interactable: false } or Dropdown { interactable: false } or Slider { interactable: false }) continue;
             if (Reachable(ui, comps[i], rt, out var screen, out var tap, out var scroll)) candidates.Add(new Target(comps[i], rt, screen, tap, scroll));
             break;
         }

@@ -31,6 +31,12 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Measures text for wrapping and alignment; the desktop backend sets its font's measurer.</summary>
     public ITextMeasurer textMeasurer = new ApproximateTextMeasurer();
 
+    /// <summary>
+    /// The least height, in view pixels, that a screen canvas's text is drawn at, however far down a
+    /// small window scales the canvas (0: none); a window host sets it so that every label still reads.
+    /// </summary>
+    public float minimumTextPixels;
+
     /// <summary>Screen pixels a press must move before it becomes a drag.</summary>
     public float dragThreshold = 10f;
 

@@ -63,7 +63,9 @@ public sealed class PauseMenu : Behaviour, IBackHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start))
+        // A key pressed to be bound in the settings over the overlay is that binding's, not a resume.
+        if (settings.GetComponent<DesktopSettingsController>() is { Waiting: not null }) return;
+        if (Input.GetActionDown(KeyAction.Pause) || Input.GetPadButtonDown(PadButton.Start))
         {
             if (IsPaused) Resume();
             else Pause();
@@ -92,6 +94,8 @@ public sealed class PauseMenu : Behaviour, IBackHandler
         FitWindow(offerMenu);
         pauseButton.sceneObject.SetActive(false);
         overlay.transform.SetAsLastSibling();
+        // Over whatever the screen gained since it was built (the tutorial's hand and caption, say).
+        overlay.transform.parent?.SetAsLastSibling();
         overlay.SetActive(true);
         return true;
     }

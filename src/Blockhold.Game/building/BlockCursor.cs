@@ -49,8 +49,8 @@ public sealed class BlockCursor : Behaviour, IBackHandler
     protected override void Update()
     {
         if (Time.timeScale <= 0f) return;
-        bool wood = Input.GetKeyDown(Key.One) || Input.GetPadButtonDown(PadButton.LeftShoulder);
-        bool stone = Input.GetKeyDown(Key.Two) || Input.GetPadButtonDown(PadButton.RightShoulder);
+        bool wood = Input.GetActionDown(KeyAction.FirstBlock) || Input.GetPadButtonDown(PadButton.LeftShoulder);
+        bool stone = Input.GetActionDown(KeyAction.SecondBlock) || Input.GetPadButtonDown(PadButton.RightShoulder);
         if (wood || stone)
         {
             bool wantsStone = stone && !wood;
@@ -183,10 +183,10 @@ public sealed class BlockCursor : Behaviour, IBackHandler
 
     static Vector2 Direction()
     {
-        float x = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) || Input.GetPadButton(PadButton.DpadRight) ? 1f : 0f)
-            - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) || Input.GetPadButton(PadButton.DpadLeft) ? 1f : 0f);
-        float y = (Input.GetKey(Key.Up) || Input.GetKey(Key.W) || Input.GetPadButton(PadButton.DpadUp) ? 1f : 0f)
-            - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) || Input.GetPadButton(PadButton.DpadDown) ? 1f : 0f);
+        float x = (Input.GetKey(Key.Right) || Input.GetAction(KeyAction.MoveRight) || Input.GetPadButton(PadButton.DpadRight) ? 1f : 0f)
+            - (Input.GetKey(Key.Left) || Input.GetAction(KeyAction.MoveLeft) || Input.GetPadButton(PadButton.DpadLeft) ? 1f : 0f);
+        float y = (Input.GetKey(Key.Up) || Input.GetAction(KeyAction.MoveUp) || Input.GetPadButton(PadButton.DpadUp) ? 1f : 0f)
+            - (Input.GetKey(Key.Down) || Input.GetAction(KeyAction.MoveDown) || Input.GetPadButton(PadButton.DpadDown) ? 1f : 0f);
         if (x == 0f && y == 0f)
         {
             Vector2 s = Input.padStick;

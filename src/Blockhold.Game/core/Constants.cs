@@ -30,6 +30,12 @@ public static partial class Constants
         public const string AmountAvailableSkins = "AmountAvailableSkins";
         public const string BoughtItems = "BoughtItems";
 
+        // The desktop player's settings, beside the three switches.
+        public const string MasterVolume = "MasterVolume";
+        public const string MusicVolume = "MusicVolume";
+        public const string EffectsVolume = "EffectsVolume";
+        public const string KeyBindings = "KeyBindings";
+
         /// <summary>
         /// The type the game keeps under each key. The store leaves out (and keeps a copy of) an entry
         /// of another type, which the game would read as its default and then save over.
@@ -57,6 +63,10 @@ public static partial class Constants
             [MusicState] = PreferenceKind.Int,
             [AmountAvailableSkins] = PreferenceKind.Int,
             [BoughtItems] = PreferenceKind.String,
+            [MasterVolume] = PreferenceKind.Float,
+            [MusicVolume] = PreferenceKind.Float,
+            [EffectsVolume] = PreferenceKind.Float,
+            [KeyBindings] = PreferenceKind.String,
         };
     }
 }

@@ -18,7 +18,7 @@ namespace Blockhold.Game.Debug;
 public sealed class ScreenOpener : Behaviour
 {
     /// <summary>The screens it can open, in the order of the way through the game.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "menu", "plan", "battle", "win", "lose", "gift", "shop" };
+    public static readonly IReadOnlyList<string> Names = new[] { "menu", "plan", "battle", "win", "lose", "gift", "shop", "settings", "keys" };
 
     /// <summary>How much faster than normal the fight on the way to an end screen runs.</summary>
     public const float FastForward = 8f;
@@ -68,6 +68,9 @@ public sealed class ScreenOpener : Behaviour
             case MainScreen main when target == "menu":
                 Arrive();
                 break;
+            case MainScreen main when target is "settings" or "keys":
+                OpenSettings(main);
+                break;
             case MainScreen main when target == "shop":
                 main.openShopButton.onClick.Invoke();
                 break;
@@ -114,6 +117,15 @@ public sealed class ScreenOpener : Behaviour
                 Arrive();
                 break;
         }
+    }
+
+    // The menu's gear, then for "keys" the panel's own button.
+    void OpenSettings(MainScreen main)
+    {
+        if (main.sceneObject.GetComponentInChildren<SettingsController>() is not { } settings) return;
+        settings.OpenPanel();
+        if (target == "keys") settings.GetComponent<DesktopSettingsController>()?.OpenKeys();
+        Arrive();
     }
 
     void Fight()

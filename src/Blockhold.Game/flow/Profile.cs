@@ -39,6 +39,9 @@ public sealed class Profile : Behaviour
         playerCurrentLevel = Level;
     }
 
+    // The player's keys hold from the first frame of play, whichever screen shows the settings.
+    protected override void Start() => Input.keyMap.Load(KeyBindings);
+
     protected override void OnDestroy()
     {
         if (!CurrentLevelConfig.IsTestLevel) return;
@@ -105,6 +108,14 @@ public sealed class Profile : Behaviour
     public bool VibrationState { get => GetBool(Keys.VibrationState); set => SetBool(Keys.VibrationState, value); }
     public bool SoundState { get => GetBool(Keys.SoundState); set => SetBool(Keys.SoundState, value); }
     public bool MusicState { get => GetBool(Keys.MusicState); set => SetBool(Keys.MusicState, value); }
+
+    /// <summary>The volume sliders, 0 to 1 each; full until the player moves them.</summary>
+    public float MasterVolume { get => ReadFloat(Keys.MasterVolume, 0f, 1f, 1f); set => Preferences.SetFloat(Keys.MasterVolume, Math.Clamp(value, 0f, 1f)); }
+    public float MusicVolume { get => ReadFloat(Keys.MusicVolume, 0f, 1f, 1f); set => Preferences.SetFloat(Keys.MusicVolume, Math.Clamp(value, 0f, 1f)); }
+    public float EffectsVolume { get => ReadFloat(Keys.EffectsVolume, 0f, 1f, 1f); set => Preferences.SetFloat(Keys.EffectsVolume, Math.Clamp(value, 0f, 1f)); }
+
+    /// <summary>The player's keys as <see cref="KeyMap.Save"/> writes them; empty for the defaults.</summary>
+    public string KeyBindings { get => Preferences.GetString(Keys.KeyBindings); set => Preferences.SetString(Keys.KeyBindings, value); }
 
     /// <summary>Nothing in the game keeps this count up to date; it reads its stored value (1 by default), at most the skin catalogue's size.</summary>
     public int AmountAvailableSkins => ReadInt(Keys.AmountAvailableSkins, 1, SkinsConfig?.Configs.Count ?? int.MaxValue, defaultValue: 1);
@@ -189,9 +200,9 @@ public sealed class Profile : Behaviour
         return read;
     }
 
-    float ReadFloat(string key, float min, float max)
+    float ReadFloat(string key, float min, float max, float defaultValue = 0f)
     {
-        float stored = Preferences.GetFloat(key);
+        float stored = Preferences.GetFloat(key, defaultValue);
         if (stored >= min && stored <= max) return stored;
         float read = Math.Clamp(float.IsNaN(stored) ? 0f : stored, min, max);
         ReportOutOfRange(key, Text(stored), Text(min), Text(max), Text(read));

@@ -113,11 +113,14 @@ public sealed class GameSounds : Behaviour
         RewardedInitializer.OnRewardClosed -= RewardClosed;
     }
 
-    /// <summary>The settings switches, as the profile holds them, take effect at once.</summary>
+    /// <summary>The settings switches and volumes, as the profile holds them, take effect at once.</summary>
     public void ApplySwitches()
     {
         Audio.SoundOn = profile.SoundState;
         Audio.MusicOn = profile.MusicState;
+        Audio.MasterVolume = profile.MasterVolume;
+        Audio.MusicVolume = profile.MusicVolume;
+        Audio.EffectsVolume = profile.EffectsVolume;
     }
 
     protected override void Update()

@@ -6,7 +6,8 @@ namespace Blockhold.Game.Templates;
 /// <summary>
 /// The settings element, laid out on the 1080x1920 portrait canvas: a gear in the top-right
 /// corner of its parent and a pop-up (closed at first) over a dimmed screen, with switches
-/// for vibration, sound and music and a close control.
+/// for vibration, sound, music and the whole screen, three volume sliders, the keys panel's
+/// button and a close control.
 /// </summary>
 public static class SettingsTemplates
 {
@@ -16,6 +17,8 @@ public static class SettingsTemplates
     static readonly Sprite VibrationIcon = Sprite.Custom("vibration", PaintVibration, aspect: 1f);
     static readonly Sprite SoundIcon = Sprite.Custom("sound", PaintSound, aspect: 1f);
     static readonly Sprite MusicIcon = Sprite.Custom("music", PaintMusic, aspect: 1f);
+    static readonly Sprite FullScreenIcon = Sprite.Custom("full screen", PaintFullScreen, aspect: 1f);
+    static readonly Sprite EffectsIcon = Sprite.Custom("effects", PaintEffects, aspect: 1f);
 
     static readonly Color PanelColour = new(0.16f, 0.19f, 0.28f);
     static readonly Color RowColour = new(0.22f, 0.26f, 0.37f);
@@ -37,47 +40,197 @@ public static class SettingsTemplates
         dim.color = new Color(0f, 0f, 0f, 0.6f); // takes the taps meant for the screen behind
 
         var window = new SceneObject("Window", popup.transform);
-        ((RectTransform)window.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(880f, 980f), Vector2.Zero);
+        ((RectTransform)window.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(WindowWidth, 1500f), Vector2.Zero);
         var windowImage = window.AddComponent<Image>();
         windowImage.sprite = Sprite.RoundedPanel(56f);
         windowImage.color = PanelColour;
 
         var title = Label("Title", window.transform, "Settings", 84f, TextAnchor.MiddleCenter);
-        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(600f, 150f), new Vector2(0f, -40f));
+        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(600f, 150f), new Vector2(0f, -30f));
 
         panel.exitSettingButton = RoundButton("ExitSettingButton", window.transform, new Vector2(1f, 1f), new Vector2(-30f, -30f), 140f,
             new Color(0.86f, 0.30f, 0.30f), IconKind.Cross, Color.White);
 
-        panel.vibrationButton = Row("Vibration", window.transform, 0, VibrationIcon);
-        panel.soundButton = Row("Sound", window.transform, 1, SoundIcon);
-        panel.musicButton = Row("Music", window.transform, 2, MusicIcon);
+        var desktop = root.AddComponent<DesktopSettingsController>();
+        desktop.window = (RectTransform)window.transform;
+        panel.vibrationButton = Row("Vibration", window.transform, VibrationIcon, desktop.rows);
+        desktop.vibrationRow = panel.vibrationButton.transform.parent!.sceneObject;
+        panel.soundButton = Row("Sound", window.transform, SoundIcon, desktop.rows);
+        panel.musicButton = Row("Music", window.transform, MusicIcon, desktop.rows);
+        desktop.fullScreenButton = Row("Full screen", window.transform, FullScreenIcon, desktop.rows);
+        desktop.fullScreenRow = desktop.fullScreenButton.transform.parent!.sceneObject;
+        desktop.masterSlider = VolumeRow("Volume", window.transform, SoundIcon, desktop.rows);
+        desktop.musicSlider = VolumeRow("Music volume", window.transform, MusicIcon, desktop.rows);
+        desktop.effectsSlider = VolumeRow("Effects volume", window.transform, EffectsIcon, desktop.rows);
+        desktop.keysButton = WideButton("KeysButton", window.transform, "KEYS", desktop.rows);
+
+        desktop.keysPanel = KeysPanel(popup.transform, desktop);
 
         controller.view = panel;
         controller.settingPanel = popup;
         popup.SetActive(false);
     }, ui: true);
 
-    /// <summary>One row: the setting's picture, its name and, at the right, the switch, whose whole area takes taps.</summary>
-    static StateButton Row(string label, Transform window, int index, Sprite picture)
+    const float WindowWidth = 940f, RowWidth = 840f, RowHeight = 145f;
+
+    /// <summary>The keys panel over the settings window: a row per action with its key, the defaults and a close control.</summary>
+    static SceneObject KeysPanel(Transform popup, DesktopSettingsController desktop)
     {
-        var row = new SceneObject(label + "Row", window);
-        ((RectTransform)row.transform).Place(new Vector2(0.5f, 1f), new Vector2(780f, 200f), new Vector2(0f, -230f - index * 240f));
+        var panel = new SceneObject("KeysPanel", popup);
+        ((RectTransform)panel.transform).Stretch();
+        panel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.35f); // takes the taps meant for the settings behind
+
+        var actions = Enum.GetValues<KeyAction>();
+        float height = 190f + actions.Length * 165f + 200f;
+        var window = new SceneObject("Window", panel.transform);
+        ((RectTransform)window.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(WindowWidth, height), Vector2.Zero);
+        var windowImage = window.AddComponent<Image>();
+        windowImage.sprite = Sprite.RoundedPanel(56f);
+        windowImage.color = PanelColour;
+
+        var title = Label("Title", window.transform, "Keys", 84f, TextAnchor.MiddleCenter);
+        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(600f, 150f), new Vector2(0f, -30f));
+        desktop.keysCloseButton = RoundButton("KeysCloseButton", window.transform, new Vector2(1f, 1f), new Vector2(-30f, -30f), 140f,
+            new Color(0.86f, 0.30f, 0.30f), IconKind.Cross, Color.White);
+
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var row = RowBackground(ActionName(actions[i]) + "Row", window.transform, -190f - i * 165f);
+            var text = Label("Label", row.transform, ActionName(actions[i]), 56f, TextAnchor.MiddleLeft);
+            ((RectTransform)text.transform).Place(new Vector2(0f, 0.5f), new Vector2(460f, 110f), new Vector2(40f, 0f));
+
+            var key = new SceneObject(actions[i] + "Key", row.transform);
+            ((RectTransform)key.transform).Place(new Vector2(1f, 0.5f), new Vector2(320f, 115f), new Vector2(-20f, 0f));
+            var look = key.AddComponent<Image>();
+            look.sprite = Sprite.RoundedPanel(30f);
+            look.color = ButtonColour;
+            var caption = Label("Caption", key.transform, "", 52f, TextAnchor.MiddleCenter);
+            ((RectTransform)caption.transform).Stretch();
+            var button = key.AddComponent<Button>();
+            button.targetGraphic = look;
+            desktop.keyRows.Add(new KeyBindingRow { action = actions[i], button = button, caption = caption });
+        }
+
+        var defaults = new SceneObject("DefaultsButton", window.transform);
+        ((RectTransform)defaults.transform).Place(new Vector2(0.5f, 0f), new Vector2(560f, 140f), new Vector2(0f, 40f));
+        var defaultsLook = defaults.AddComponent<Image>();
+        defaultsLook.sprite = Sprite.RoundedPanel(40f);
+        defaultsLook.color = new Color(0.30f, 0.50f, 0.85f);
+        var defaultsCaption = Label("Label", defaults.transform, "DEFAULTS", 60f, TextAnchor.MiddleCenter);
+        ((RectTransform)defaultsCaption.transform).Stretch();
+        desktop.defaultsButton = defaults.AddComponent<Button>();
+        desktop.defaultsButton.targetGraphic = defaultsLook;
+        return panel;
+    }
+
+    static string ActionName(KeyAction action) => action switch
+    {
+        KeyAction.MoveUp => "Move up",
+        KeyAction.MoveLeft => "Move left",
+        KeyAction.MoveDown => "Move down",
+        KeyAction.MoveRight => "Move right",
+        KeyAction.Pause => "Pause",
+        KeyAction.FirstBlock => "Wooden block",
+        _ => "Stone block",
+    };
+
+    static SceneObject RowBackground(string name, Transform window, float y)
+    {
+        var row = new SceneObject(name, window);
+        ((RectTransform)row.transform).Place(new Vector2(0.5f, 1f), new Vector2(RowWidth, RowHeight), new Vector2(0f, y));
         var background = row.AddComponent<Image>();
         background.sprite = Sprite.RoundedPanel(36f);
         background.color = RowColour;
         background.raycastTarget = false;
+        return row;
+    }
 
-        var icon = new SceneObject("Icon", row.transform);
-        ((RectTransform)icon.transform).Place(new Vector2(0f, 0.5f), new Vector2(130f, 130f), new Vector2(30f, 0f));
+    /// <summary>A volume row: the picture, the name and a slider from silent to full that follows a press and drag.</summary>
+    static Slider VolumeRow(string label, Transform window, Sprite picture, List<RectTransform> rows)
+    {
+        var row = RowBackground(label + "Row", window, 0f);
+        rows.Add((RectTransform)row.transform);
+        Icon(row.transform, picture);
+        var text = Label("Label", row.transform, label, 48f, TextAnchor.MiddleLeft);
+        ((RectTransform)text.transform).Place(new Vector2(0f, 0.5f), new Vector2(370f, 110f), new Vector2(150f, 0f));
+
+        var track = new SceneObject(label + "Slider", row.transform);
+        var trackRect = (RectTransform)track.transform;
+        trackRect.Place(new Vector2(1f, 0.5f), new Vector2(250f, 110f), new Vector2(-60f, 0f));
+        // The whole height takes the press; the bar drawn is a thin one across its middle.
+        var hit = track.AddComponent<Image>();
+        hit.color = new Color(0f, 0f, 0f, 0f);
+        var bar = new SceneObject("Bar", track.transform);
+        ((RectTransform)bar.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(250f, 28f), Vector2.Zero);
+        var barImage = bar.AddComponent<Image>();
+        barImage.sprite = Sprite.RoundedPanel(14f);
+        barImage.color = new Color(0.10f, 0.12f, 0.18f);
+        barImage.raycastTarget = false;
+
+        var fill = new SceneObject("Fill", bar.transform);
+        var fillRect = (RectTransform)fill.transform;
+        fillRect.Stretch();
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.sprite = Sprite.RoundedPanel(14f);
+        fillImage.color = new Color(0.30f, 0.80f, 0.35f);
+        fillImage.raycastTarget = false;
+
+        var handleArea = new SceneObject("HandleArea", track.transform);
+        ((RectTransform)handleArea.transform).Stretch();
+        var handle = new SceneObject("Handle", handleArea.transform);
+        var handleRect = (RectTransform)handle.transform;
+        handleRect.Place(new Vector2(1f, 0.5f), new Vector2(70f, 70f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var knob = handle.AddComponent<Image>();
+        knob.sprite = Sprite.Circle;
+        knob.color = Color.White;
+        knob.raycastTarget = false;
+
+        var slider = track.AddComponent<Slider>();
+        slider.fillRect = fillRect;
+        slider.handleRect = handleRect;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.value = 1f;
+        return slider;
+    }
+
+    static Button WideButton(string name, Transform window, string caption, List<RectTransform> rows)
+    {
+        var obj = new SceneObject(name, window);
+        ((RectTransform)obj.transform).Place(new Vector2(0.5f, 1f), new Vector2(RowWidth, RowHeight), Vector2.Zero);
+        rows.Add((RectTransform)obj.transform);
+        var look = obj.AddComponent<Image>();
+        look.sprite = Sprite.RoundedPanel(36f);
+        look.color = new Color(0.30f, 0.50f, 0.85f);
+        var label = Label("Label", obj.transform, caption, 60f, TextAnchor.MiddleCenter);
+        ((RectTransform)label.transform).Stretch();
+        var button = obj.AddComponent<Button>();
+        button.targetGraphic = look;
+        return button;
+    }
+
+    static void Icon(Transform row, Sprite picture)
+    {
+        var icon = new SceneObject("Icon", row);
+        ((RectTransform)icon.transform).Place(new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(30f, 0f));
         var iconImage = icon.AddComponent<Image>();
         iconImage.sprite = picture;
         iconImage.raycastTarget = false;
+    }
 
-        var text = Label("Label", row.transform, label, 64f, TextAnchor.MiddleLeft);
-        ((RectTransform)text.transform).Place(new Vector2(0f, 0.5f), new Vector2(330f, 120f), new Vector2(190f, 0f));
+    /// <summary>One row: the setting's picture, its name and, at the right, the switch, whose whole area takes taps.</summary>
+    static StateButton Row(string label, Transform window, Sprite picture, List<RectTransform> rows)
+    {
+        var row = RowBackground(label + "Row", window, 0f);
+        rows.Add((RectTransform)row.transform);
+        Icon(row.transform, picture);
 
-        var toggle = new SceneObject(label + "Button", row.transform);
-        ((RectTransform)toggle.transform).Place(new Vector2(1f, 0.5f), new Vector2(240f, 140f), new Vector2(-30f, 0f));
+        var text = Label("Label", row.transform, label, 60f, TextAnchor.MiddleLeft);
+        ((RectTransform)text.transform).Place(new Vector2(0f, 0.5f), new Vector2(360f, 110f), new Vector2(150f, 0f));
+
+        string buttonName = label.Replace(" ", "", StringComparison.Ordinal) + "Button";
+        var toggle = new SceneObject(buttonName, row.transform);
+        ((RectTransform)toggle.transform).Place(new Vector2(1f, 0.5f), new Vector2(220f, 120f), new Vector2(-30f, 0f));
         var look = toggle.AddComponent<Image>();
         look.sprite = SwitchOff;
         var state = toggle.AddComponent<StateButton>();
@@ -154,6 +307,35 @@ public static class SettingsTemplates
             float x = c.X + s * (0.08f + i * 0.12f);
             float half = s * (0.1f + i * 0.08f);
             p.DrawLine(new Vector2(x, c.Y - half), new Vector2(x, c.Y + half), s * 0.05f, tint);
+        }
+    }
+
+    /// <summary>Four corners pointing out: the whole screen.</summary>
+    static void PaintFullScreen(ICanvasPainter p, RectF r, Color tint)
+    {
+        float s = MathF.Min(r.width, r.height);
+        var c = r.center;
+        float a = s * 0.34f, b = s * 0.16f, w = s * 0.06f;
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sy = -1; sy <= 1; sy += 2)
+            {
+                var corner = new Vector2(c.X + sx * a, c.Y + sy * a);
+                p.DrawLine(corner, new Vector2(corner.X - sx * b, corner.Y), w, tint);
+                p.DrawLine(corner, new Vector2(corner.X, corner.Y - sy * b), w, tint);
+            }
+    }
+
+    /// <summary>A burst: the game's sounds, as against its music.</summary>
+    static void PaintEffects(ICanvasPainter p, RectF r, Color tint)
+    {
+        float s = MathF.Min(r.width, r.height);
+        var c = r.center;
+        p.FillCircle(c, s * 0.12f, tint);
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            p.DrawLine(c + direction * (s * 0.2f), c + direction * (s * (i % 2 == 0 ? 0.4f : 0.32f)), s * 0.05f, tint);
         }
     }
 

@@ -43,4 +43,19 @@ public sealed class ProfileFolderTests : IDisposable
             Environment.SetEnvironmentVariable("HOME", home);
         }
     }
+
+    [Theory]
+    [InlineData(ProfileSystem.Linux, null, "/home/p/.config/blockhold", null)]
+    [InlineData(ProfileSystem.Linux, "/xdg", "/xdg/blockhold", null)]
+    [InlineData(ProfileSystem.Windows, null, "/appdata/Blockhold", "/home/p/.config/blockhold")]
+    [InlineData(ProfileSystem.MacOS, null, "/home/p/Library/Application Support/Blockhold", "/home/p/.config/blockhold")]
+    [InlineData(ProfileSystem.MacOS, "/xdg", "/home/p/Library/Application Support/Blockhold", "/xdg/blockhold")]
+    public void Each_system_keeps_the_profile_in_its_own_place_and_names_the_earlier_one(ProfileSystem system, string? xdg,
+        string current, string? earlier)
+    {
+        var (place, before) = ProfileFolder.Places(system, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/p", "/appdata");
+
+        Assert.Equal(current, place.Replace('\\', '/'));
+        Assert.Equal(earlier, before?.Replace('\\', '/'));
+    }
 }

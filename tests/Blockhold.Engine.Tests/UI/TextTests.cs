@@ -83,4 +83,21 @@ public class TextTests
     {
         public Vector2 Measure(string s, float size) => new(s.Length * size, size);
     }
+
+    [Theory]
+    [InlineData(1080, 1920, 0f, 20f)]    // the reference size: drawn as set
+    [InlineData(270, 480, 0f, 5f)]       // a quarter, no least height: a quarter as tall
+    [InlineData(270, 480, 12f, 12f)]     // a quarter with a least height of 12 pixels: 12
+    [InlineData(540, 960, 8f, 10f)]      // half, already above the least: as scaled
+    public void A_small_window_draws_text_no_smaller_than_the_least_height(int width, int height, float least, float pixels)
+    {
+        text.text = "ab";
+        host.SetScreenSize(width, height);
+        host.world.GetSystem<UiSystem>().minimumTextPixels = least;
+        var painter = new RecordingPainter();
+        host.Step();
+        host.world.GetSystem<UiSystem>().Paint(painter);
+
+        Assert.Equal(pixels, Assert.Single(painter.calls).size.Y, 3);
+    }
 }

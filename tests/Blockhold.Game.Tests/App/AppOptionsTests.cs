@@ -35,7 +35,7 @@ public class AppOptionsTests
     [Theory]
     [InlineData("--screen shop --screenshot s.png --frames 40", "shop", null)]
     [InlineData("--screen win", "win", null)]
-    [InlineData("--screen credits", null, "--screen takes one of menu, plan, battle, win, lose, gift, shop, not 'credits'")]
+    [InlineData("--screen credits", null, "--screen takes one of menu, plan, battle, win, lose, gift, shop, settings, keys, not 'credits'")]
     [InlineData("--screen", null, "--screen needs a value")]
     [InlineData("--screen menu --play-layout level01_free", null, "--screen opens a screen of the whole game; it cannot be combined with --play-layout")]
     public void Reads_the_screen_to_open(string line, string? screen, string? error)

@@ -183,4 +183,41 @@ public sealed class PauseTests : IDisposable
         float below = rects.Min(r => r.yMin) - window.yMin; // y runs up the screen
         Assert.True(below < rects[0].height, $"{below} px of window below the last button");
     }
+
+    [Fact]
+    public void The_tutorial_hint_stays_under_the_pause_panel()
+    {
+        using var fresh = new GameSceneFixture(tutorialDone: false);
+        SceneObject? Hint() => fresh.world.Objects.FirstOrDefault(o => o.name == "Movement Hint" && o.activeInHierarchy);
+        Assert.True(fresh.host.RunUntil(() => Hint() is not null, 600));
+        var hint = Hint()!.transform;
+
+        fresh.Press(Key.Escape);
+
+        var pause = fresh.world.FindFirst<PauseMenu>()!;
+        Assert.True(pause.IsPaused);
+        var holder = pause.overlay.transform.parent!;
+        Assert.Same(hint.parent, holder.parent);
+        Assert.True(holder.GetSiblingIndex() > hint.GetSiblingIndex(), "the pause panel is drawn after (over) the hint");
+    }
+
+    [Fact]
+    public void The_pause_key_pressed_to_be_bound_in_the_pause_settings_binds_and_does_not_resume()
+    {
+        f.StartBattle();
+        f.host.Run(1f);
+        f.Press(Key.P);
+        Assert.True(Pause.IsPaused);
+        f.Tap(Pause.settingsButton);
+        var desktop = Pause.settings.GetComponent<DesktopSettingsController>()!;
+        desktop.OpenKeys();
+        f.host.Step();
+        f.Tap(desktop.keyRows.Single(r => r.action == KeyAction.MoveUp).button);
+
+        f.Press(Key.P);
+
+        Assert.True(Pause.IsPaused);
+        Assert.Equal(Key.P, Input.keyMap[KeyAction.MoveUp]);
+        Assert.Equal(Key.W, Input.keyMap[KeyAction.Pause]);
+    }
 }

@@ -1,0 +1,9 @@
+namespace Blockhold.Engine;
+
+/// <summary>The systems whose conventions decide where a profile lives.</summary>
+public enum ProfileSystem
+{
+    Linux,
+    Windows,
+    MacOS,
+}
