@@ -44,9 +44,9 @@ internal static unsafe partial class DesktopArea
 
     static WindowSpot Intersect(WindowSpot a, WindowSpot b)
     {
-        int x = Math.Max(a.x, b.x), y = Math.Max(a.y, b.y);
-        int right = Math.Min(a.x + a.width, b.x + b.width), bottom = Math.Min(a.y + a.height, b.y + b.height);
-        return new WindowSpot(x, y, Math.Max(right - x, 0), Math.Max(bottom - y, 0));
+        int x = System.Math.Max(a.x, b.x), y = System.Math.Max(a.y, b.y);
+        int right = System.Math.Min(a.x + a.width, b.x + b.width), bottom = System.Math.Min(a.y + a.height, b.y + b.height);
+        return new WindowSpot(x, y, System.Math.Max(right - x, 0), System.Math.Max(bottom - y, 0));
     }
 
     // ---- X11: the root window's _NET_WORKAREA (x, y, width, height of the current desktop, in C longs).
@@ -97,7 +97,7 @@ internal static unsafe partial class DesktopArea
         try
         {
             if (format != 32 || items == 0) return null;
-            return new ReadOnlySpan<nint>((nint*)data, (int)Math.Min(items, (nuint)most)).ToArray();
+            return new ReadOnlySpan<nint>((nint*)data, (int)System.Math.Min(items, (nuint)most)).ToArray();
         }
         finally { XFree(data); }
     }

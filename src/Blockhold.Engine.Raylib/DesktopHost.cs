@@ -417,7 +417,7 @@ public sealed class DesktopHost
     {
         int fps = FrameRate(frameRateCap, world.targetFrameRate);
         // Nobody sees a minimised window; a few frames a second keep it listening to the close and to signals.
-        if (IsWindowMinimized()) fps = fps > 0 ? Math.Min(fps, MinimisedFrameRate) : MinimisedFrameRate;
+        if (IsWindowMinimized()) fps = fps > 0 ? System.Math.Min(fps, MinimisedFrameRate) : MinimisedFrameRate;
         if (fps == appliedFrameRate) return;
         // The library's 0 is no cap at all.
         SetTargetFPS(fps);

@@ -81,21 +81,21 @@ public sealed class AudioSystem : WorldSystem
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = Math.Clamp(value, 0f, 1f);
+        set => masterVolume = System.Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The player's volume of the music loops, 0 to 1, under <see cref="MasterVolume"/>.</summary>
     public float MusicVolume
     {
         get => musicVolume;
-        set => musicVolume = Math.Clamp(value, 0f, 1f);
+        set => musicVolume = System.Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The player's volume of the sounds, 0 to 1, under <see cref="MasterVolume"/>.</summary>
     public float EffectsVolume
     {
         get => effectsVolume;
-        set => effectsVolume = Math.Clamp(value, 0f, 1f);
+        set => effectsVolume = System.Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The loop the music channel plays (fading in or heard), or null.</summary>

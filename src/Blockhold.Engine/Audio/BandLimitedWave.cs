@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// Square, saw and triangle cycles made of their harmonics, only those below
@@ -33,8 +33,8 @@ static class BandLimitedWave
             Waveform.Triangle => triangles.Value,
             _ => throw new ArgumentOutOfRangeException(nameof(wave), wave, "only square, saw and triangle are made of harmonics"),
         };
-        double fit = HarmonicCeiling / Math.Max(frequency, 1.0);
-        int count = fit >= MostHarmonics ? MostHarmonics : Math.Max(1, (int)fit);
+        double fit = HarmonicCeiling / System.Math.Max(frequency, 1.0);
+        int count = fit >= MostHarmonics ? MostHarmonics : System.Math.Max(1, (int)fit);
         var table = byCount[count];
         float at = cycle * Size;
         int i = (int)at;
@@ -63,14 +63,14 @@ static class BandLimitedWave
             switch (wave)
             {
                 case Waveform.Square:
-                    amplitude = k % 2 == 1 ? 4.0 / (Math.PI * k) : 0.0;
+                    amplitude = k % 2 == 1 ? 4.0 / (System.Math.PI * k) : 0.0;
                     break;
                 case Waveform.Saw:
-                    amplitude = -2.0 / (Math.PI * k);
+                    amplitude = -2.0 / (System.Math.PI * k);
                     break;
                 default:
                     // The triangle rises from -1 at the cycle's start: a sum of falling cosines.
-                    amplitude = k % 2 == 1 ? -8.0 / (Math.PI * Math.PI * k * k) : 0.0;
+                    amplitude = k % 2 == 1 ? -8.0 / (System.Math.PI * System.Math.PI * k * k) : 0.0;
                     shift = Size / 4;
                     break;
             }
@@ -80,7 +80,7 @@ static class BandLimitedWave
             {
                 kept = new float[Size];
                 for (int n = 0; n < Size; n++) kept[n] = (float)sum[n];
-                nextKept = k < 8 ? k + 1 : Math.Max(k + 1, (int)(k * 1.1892));
+                nextKept = k < 8 ? k + 1 : System.Math.Max(k + 1, (int)(k * 1.1892));
             }
             byCount[k] = kept!;
         }

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// How loud a stretch of mono samples is: its peak and RMS in dB of full scale, and its
@@ -20,7 +20,7 @@ public static class Loudness
         foreach (short s in samples)
         {
             double x = s / 32768.0;
-            peak = Math.Max(peak, Math.Abs(x));
+            peak = System.Math.Max(peak, System.Math.Abs(x));
             sum += x * x;
         }
         var weighted = Weighted(samples, sampleRate);
@@ -31,16 +31,16 @@ public static class Loudness
         double loudest = 0;
         for (int start = -window + hop; start < weighted.Length; start += hop)
         {
-            int a = Math.Max(0, start), b = Math.Min(weighted.Length, start + window);
-            if (b > a) loudest = Math.Max(loudest, (prefix[b] - prefix[a]) / window);
+            int a = System.Math.Max(0, start), b = System.Math.Min(weighted.Length, start + window);
+            if (b > a) loudest = System.Math.Max(loudest, (prefix[b] - prefix[a]) / window);
         }
-        int n = Math.Max(1, samples.Length);
-        return new Figures(Db(peak), Db(Math.Sqrt(sum / n)), Lufs(prefix[^1] / n), Lufs(loudest));
+        int n = System.Math.Max(1, samples.Length);
+        return new Figures(Db(peak), Db(System.Math.Sqrt(sum / n)), Lufs(prefix[^1] / n), Lufs(loudest));
     }
 
-    static double Db(double amplitude) => amplitude > 0 ? 20 * Math.Log10(amplitude) : double.NegativeInfinity;
+    static double Db(double amplitude) => amplitude > 0 ? 20 * System.Math.Log10(amplitude) : double.NegativeInfinity;
 
-    static double Lufs(double meanSquare) => meanSquare > 0 ? -0.691 + 10 * Math.Log10(meanSquare) : double.NegativeInfinity;
+    static double Lufs(double meanSquare) => meanSquare > 0 ? -0.691 + 10 * System.Math.Log10(meanSquare) : double.NegativeInfinity;
 
     /// <summary>The samples through the ear's weighting, made for <paramref name="sampleRate"/> by the bilinear transform.</summary>
     static double[] Weighted(short[] samples, int sampleRate)
@@ -49,14 +49,14 @@ public static class Loudness
         for (int i = 0; i < y.Length; i++) y[i] = samples[i] / 32768.0;
 
         // The head's high shelf: +4 dB above about 1.7 kHz.
-        double k = Math.Tan(Math.PI * 1681.974450955533 / sampleRate);
+        double k = System.Math.Tan(System.Math.PI * 1681.974450955533 / sampleRate);
         const double q = 0.7071752369554196;
-        double vh = Math.Pow(10, 3.999843853973347 / 20), vb = Math.Pow(vh, 0.4996667741545416);
+        double vh = System.Math.Pow(10, 3.999843853973347 / 20), vb = System.Math.Pow(vh, 0.4996667741545416);
         double a0 = 1 + k / q + k * k;
         Biquad(y, (vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
 
         // The low cut under about 40 Hz.
-        k = Math.Tan(Math.PI * 38.13547087602444 / sampleRate);
+        k = System.Math.Tan(System.Math.PI * 38.13547087602444 / sampleRate);
         const double q2 = 0.5003270373238773;
         a0 = 1 + k / q2 + k * k;
         Biquad(y, 1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q2 + k * k) / a0);

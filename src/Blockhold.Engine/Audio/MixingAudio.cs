@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// A device that mixes what it is told to play, as the loudspeaker's would, into samples no
@@ -72,7 +72,7 @@ public sealed class MixingAudio : IAudioDevice
     double sumOfSquares;
 
     /// <summary>The mix's loudness over the whole session, as the root of its mean square (1 is full scale).</summary>
-    public double Rms => Samples == 0 ? 0 : Math.Sqrt(sumOfSquares / Samples);
+    public double Rms => Samples == 0 ? 0 : System.Math.Sqrt(sumOfSquares / Samples);
 
     public void AddSound(int index, SoundClip clip)
     {
@@ -177,7 +177,7 @@ public sealed class MixingAudio : IAudioDevice
             if (over) ClippedSamples++;
             if (over && !lastOver) Clips++;
             lastOver = over;
-            kept?.Add((short)Math.Clamp(MathF.Round(x * short.MaxValue), -short.MaxValue, short.MaxValue));
+            kept?.Add((short)System.Math.Clamp(MathF.Round(x * short.MaxValue), -short.MaxValue, short.MaxValue));
         }
         Samples += buffer.Length;
     }

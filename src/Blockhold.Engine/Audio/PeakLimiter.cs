@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Audio;
 
 /// <summary>
 /// Holds the whole mix under <see cref="Ceiling"/>: many sounds at once add up past full

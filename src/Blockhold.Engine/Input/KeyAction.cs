@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>What a player may bind a key of his choice to (see <see cref="KeyMap"/>).</summary>
 public enum KeyAction

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Input;
 
 /// <summary>
 /// The keys the player chose for moving, pausing and the two blocks, one key per action and

@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Rendering;
 
 /// <summary>
 /// Where a window comes back at the start: inside the monitor's work area (the monitor less its
@@ -17,21 +17,21 @@ public static class WindowPlacement
     public static WindowSpot Restore(int storedWidth, int storedHeight, WindowSpot workArea, WindowEdges edges,
         int minWidth, int minHeight, int designHeight = 960, int aspectWidth = 9, int aspectHeight = 16)
     {
-        int roomWidth = Math.Max(workArea.width - edges.left - edges.right, 1);
-        int roomHeight = Math.Max(workArea.height - edges.top - edges.bottom, 1);
+        int roomWidth = System.Math.Max(workArea.width - edges.left - edges.right, 1);
+        int roomHeight = System.Math.Max(workArea.height - edges.top - edges.bottom, 1);
         var (width, height) = storedWidth >= minWidth && storedHeight >= minHeight
             ? (storedWidth, storedHeight)
             : Letterbox.InitialWindow(roomWidth, roomHeight, designHeight, aspectWidth, aspectHeight);
         if (width > roomWidth || height > roomHeight)
         {
             float scale = MathF.Min((float)roomWidth / width, (float)roomHeight / height);
-            width = Math.Min((int)MathF.Round(width * scale), roomWidth);
-            height = Math.Min((int)MathF.Round(height * scale), roomHeight);
+            width = System.Math.Min((int)MathF.Round(width * scale), roomWidth);
+            height = System.Math.Min((int)MathF.Round(height * scale), roomHeight);
         }
-        width = Math.Max(width, minWidth);
-        height = Math.Max(height, minHeight);
-        int x = workArea.x + edges.left + Math.Max((roomWidth - width) / 2, 0);
-        int y = workArea.y + edges.top + Math.Max((roomHeight - height) / 2, 0);
+        width = System.Math.Max(width, minWidth);
+        height = System.Math.Max(height, minHeight);
+        int x = workArea.x + edges.left + System.Math.Max((roomWidth - width) / 2, 0);
+        int y = workArea.y + edges.top + System.Math.Max((roomHeight - height) / 2, 0);
         return new WindowSpot(x, y, width, height);
     }
 }

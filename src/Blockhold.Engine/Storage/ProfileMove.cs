@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>
 /// Moves a profile from where an earlier build kept it to where this one keeps it, so that a

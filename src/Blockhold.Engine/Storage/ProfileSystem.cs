@@ -1,4 +1,4 @@
-namespace Blockhold.Engine;
+namespace Blockhold.Engine.Storage;
 
 /// <summary>The systems whose conventions decide where a profile lives.</summary>
 public enum ProfileSystem

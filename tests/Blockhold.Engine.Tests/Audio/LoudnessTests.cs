@@ -3,7 +3,7 @@ namespace Blockhold.Engine.Tests.Audio;
 public class LoudnessTests
 {
     static short[] Sine(float hertz, float seconds, double amplitude) =>
-        Enumerable.Range(0, SoundSynth.SamplesIn(seconds)).Select(i => (short)Math.Round(amplitude * 32767 * Math.Sin(2 * Math.PI * hertz * i / 44100))).ToArray();
+        Enumerable.Range(0, SoundSynth.SamplesIn(seconds)).Select(i => (short)System.Math.Round(amplitude * 32767 * System.Math.Sin(2 * System.Math.PI * hertz * i / 44100))).ToArray();
 
     [Theory]
     // A 1 kHz tone is the meters' reference: at full scale, -3.0 LUFS and an RMS of -3.0 dBFS.
@@ -25,7 +25,7 @@ public class LoudnessTests
     public void A_blip_shorter_than_the_momentary_window_reads_quieter_by_its_share_of_it()
     {
         var blip = Loudness.Of(Sine(997f, 0.1f, 1.0), 44100);
-        Assert.Equal(-3.0 + 10 * Math.Log10(0.1 / 0.4), blip.MomentaryMaxLufs, 0.3);
+        Assert.Equal(-3.0 + 10 * System.Math.Log10(0.1 / 0.4), blip.MomentaryMaxLufs, 0.3);
         Assert.True(Loudness.Of(new short[4410], 44100).MomentaryMaxLufs == double.NegativeInfinity);
     }
 }

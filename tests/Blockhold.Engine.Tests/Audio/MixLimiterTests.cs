@@ -64,7 +64,7 @@ public class MixLimiterTests
         samples = mix.Kept;
         int end = samples.Count;
         double peak = 0;
-        for (int i = end - 2000; i < end; i++) peak = Math.Max(peak, Math.Abs((int)samples[i]));
+        for (int i = end - 2000; i < end; i++) peak = System.Math.Max(peak, System.Math.Abs((int)samples[i]));
         Assert.InRange(peak / short.MaxValue, SoundSynth.Peak * 0.97, SoundSynth.Peak * 1.01);
     }
 

@@ -38,16 +38,16 @@ public class SoundSynthTests
         var own = new bool[power.Length];
         for (double h = hertz; h < SoundSynth.SampleRate / 2.0; h += hertz)
         {
-            int centre = (int)Math.Round(h / binHertz);
-            for (int b = Math.Max(0, centre - 6); b <= Math.Min(power.Length - 1, centre + 6); b++) own[b] = true;
+            int centre = (int)System.Math.Round(h / binHertz);
+            for (int b = System.Math.Max(0, centre - 6); b <= System.Math.Min(power.Length - 1, centre + 6); b++) own[b] = true;
         }
         double total = power.Sum(), stray = power.Where((_, b) => !own[b]).Sum();
-        double strayDb = 10 * Math.Log10(stray / total);
+        double strayDb = 10 * System.Math.Log10(stray / total);
         Assert.True(strayDb < -60, $"{wave} at {hertz} Hz: {strayDb:0.0} dB of its power lies between its harmonics");
         // Nothing is kept above the ceiling, where a play's pitch variation would carry it past half the rate.
         int ceilingBin = (int)(18500 / binHertz);
         double above = power.Skip(ceilingBin).Sum();
-        Assert.True(10 * Math.Log10(above / total + 1e-30) < -60, $"{wave} at {hertz} Hz has power above 18.5 kHz");
+        Assert.True(10 * System.Math.Log10(above / total + 1e-30) < -60, $"{wave} at {hertz} Hz has power above 18.5 kHz");
     }
 
     [Theory]
@@ -66,13 +66,13 @@ public class SoundSynthTests
             {
                 Waveform.Square => cycle < 0.5 ? 1 : -1,
                 Waveform.Saw => 2 * cycle - 1,
-                _ => 1 - 4 * Math.Abs(cycle - 0.5),
+                _ => 1 - 4 * System.Math.Abs(cycle - 0.5),
             };
             dot += ideal * pcm[i];
             a2 += ideal * ideal;
             b2 += (double)pcm[i] * pcm[i];
         }
-        Assert.InRange(dot / Math.Sqrt(a2 * b2), 0.98, 1.0);
+        Assert.InRange(dot / System.Math.Sqrt(a2 * b2), 0.98, 1.0);
     }
 
     [Fact]

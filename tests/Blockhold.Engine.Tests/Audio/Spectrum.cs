@@ -10,8 +10,8 @@ static class Spectrum
         var im = new double[count];
         for (int i = 0; i < count; i++)
         {
-            double x = 2 * Math.PI * i / (count - 1);
-            re[i] = pcm[from + i] * (0.35875 - 0.48829 * Math.Cos(x) + 0.14128 * Math.Cos(2 * x) - 0.01168 * Math.Cos(3 * x));
+            double x = 2 * System.Math.PI * i / (count - 1);
+            re[i] = pcm[from + i] * (0.35875 - 0.48829 * System.Math.Cos(x) + 0.14128 * System.Math.Cos(2 * x) - 0.01168 * System.Math.Cos(3 * x));
         }
         for (int i = 1, j = 0; i < count; i++)
         {
@@ -22,11 +22,11 @@ static class Spectrum
         }
         for (int len = 2; len <= count; len <<= 1)
         {
-            double angle = -2 * Math.PI / len;
+            double angle = -2 * System.Math.PI / len;
             for (int i = 0; i < count; i += len)
                 for (int k = 0; k < len / 2; k++)
                 {
-                    double wr = Math.Cos(angle * k), wi = Math.Sin(angle * k);
+                    double wr = System.Math.Cos(angle * k), wi = System.Math.Sin(angle * k);
                     int a = i + k, b = i + k + len / 2;
                     double xr = re[b] * wr - im[b] * wi, xi = re[b] * wi + im[b] * wr;
                     (re[b], im[b]) = (re[a] - xr, im[a] - xi);

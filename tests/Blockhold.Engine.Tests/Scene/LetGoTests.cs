@@ -35,9 +35,9 @@ public class LetGoTests
                 {
                     // Moved after the last query: listed to be filed again at the next one, which does not come.
                     var box = new SceneObject("box").AddComponent<BoxCollider>();
-                    Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), new Vector3(0f, -1f, 0f));
+                    Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 0f), new Vector3(0f, -1f, 0f));
                     box.transform.position = new Vector3(3f, 0f, 0f);
-                    Engine.Scene.Destroy(box.sceneObject);
+                    Engine.Scene.Scene.Destroy(box.sceneObject);
                     break;
                 }
             case "linked tween":
@@ -45,7 +45,7 @@ public class LetGoTests
                     var glow = new SceneObject("glow");
                     float f = 0f;
                     Tween.To(() => f, v => f = v, 1f, 1f).SetLoops(-1).SetLink(glow);
-                    Engine.Scene.Destroy(glow);
+                    Engine.Scene.Scene.Destroy(glow);
                     break;
                 }
             case "killed sequence":
@@ -53,14 +53,14 @@ public class LetGoTests
                     var shine = new SceneObject("shine");
                     var seq = Tween.Sequence().SetLoops(-1).Append(Tween.To(() => shine.transform.position.X, v => shine.transform.position = new Vector3(v, 0f, 0f), 1f, 0.5f));
                     shine.AddComponent<KillOnDestroy>().tween = seq;
-                    Engine.Scene.Destroy(shine);
+                    Engine.Scene.Scene.Destroy(shine);
                     break;
                 }
             default:
                 {
                     var canvas = Tests.UI.UiKit.ScreenCanvas("screen");
                     var button = Tests.UI.UiKit.Button(canvas.transform, "claim", 100, 100, 200, 200);
-                    button.onClick.AddListener(() => Engine.Scene.Destroy(canvas.sceneObject));
+                    button.onClick.AddListener(() => Engine.Scene.Scene.Destroy(canvas.sceneObject));
                     break;
                 }
         }

@@ -22,7 +22,7 @@ public class DesktopSettingsTests
         public bool CanVibrate => connected;
     }
 
-    static Profile NewProfile() => Engine.Scene.Instantiate<Profile>(new Template("Profile", root =>
+    static Profile NewProfile() => Engine.Scene.Scene.Instantiate<Profile>(new Template("Profile", root =>
         root.AddComponent<Profile>().LevelsConfig = new LevelsConfig(new[] { new LevelConfig { Name = "only" } })));
 
     (Profile profile, DesktopSettingsController desktop, SettingsController settings) Opened()
@@ -32,7 +32,7 @@ public class DesktopSettingsTests
         canvas.AddComponent<Canvas>();
         var screen = new SceneObject("Screen", canvas.transform);
         ((RectTransform)screen.transform).Stretch();
-        var element = Engine.Scene.Instantiate(SettingsTemplates.Settings, screen.transform);
+        var element = Engine.Scene.Scene.Instantiate(SettingsTemplates.Settings, screen.transform);
         host.Step();
         var settings = element.GetComponent<SettingsController>()!;
         settings.OpenPanel();
