@@ -2,10 +2,10 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Blockhold.Autoplay;
 using Blockhold.Autoplay.Design;
+using Blockhold.Editor;
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 using Blockhold.Game.Debug;
-using Blockhold.Game.Editor;
 using Blockhold.Game.Services;
 using Blockhold.Game.Templates;
 

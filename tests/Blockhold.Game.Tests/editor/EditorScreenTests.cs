@@ -1,8 +1,8 @@
+using Blockhold.Editor;
 using Blockhold.Engine;
 using Blockhold.Engine.Tests.UI;
 using Blockhold.Game.Building;
 using Blockhold.Game.Content;
-using Blockhold.Game.Editor;
 
 namespace Blockhold.Game.Tests.editor;
 

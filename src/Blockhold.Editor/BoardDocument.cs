@@ -1,6 +1,6 @@
 using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// A board being edited: the tile grid (far row first, as the file writes it), the tiles of

@@ -4,7 +4,7 @@ using Blockhold.Game.Content;
 using Blockhold.Game.Debug;
 using Blockhold.Game.Templates;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// One run of the editor in a world: the board being edited, kept across scenes, and which

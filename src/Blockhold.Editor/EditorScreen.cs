@@ -2,7 +2,7 @@ using System.Globalization;
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// The editor's window, on a 1920 x 1080 canvas: the board seen from above on the left; the

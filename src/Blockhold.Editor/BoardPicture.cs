@@ -1,7 +1,7 @@
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// The board seen from above as the editor draws it: the three apron rows at the top with the

@@ -1,7 +1,7 @@
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// The board editor without its window: one board of a content folder, the tool in hand, the

@@ -1,4 +1,4 @@
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>What a click or drag on the board does; the number keys 1 to 7 pick them in this order.</summary>
 public enum EditorTool
