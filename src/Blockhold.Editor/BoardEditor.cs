@@ -321,9 +321,10 @@ public sealed class BoardEditor
                 // What the entry's own edit brings about in the catalogue (its type against the curve, say);
                 // the lines on this board's wave count are the board check's, with the board as it stands.
                 catalogueLines ??= ContentValidator.CheckCatalogue(Content with { Levels = catalogue }).Select(l => l.ToString()).ToHashSet(StringComparer.Ordinal);
-                string thisBoard = $"but board \"{Id}\" has";
+                // The count against the level's other boards is a note (see Notes): they are mended by opening them in turn.
+                string count = $"levels[{LevelIndex}].wavesCount";
                 problems.AddRange(ContentValidator.CheckCatalogue(edited)
-                    .Where(l => !catalogueLines.Contains(l.ToString()) && !l.Message.Contains(thisBoard, StringComparison.Ordinal) && !problems.Contains(l)));
+                    .Where(l => !catalogueLines.Contains(l.ToString()) && l.Field != count && !problems.Contains(l)));
                 check = new EditorCheck(problems, Notes(), paths);
                 checkedRevision = Revision;
             }
