@@ -275,6 +275,65 @@ public sealed class BoardEditor
         };
     });
 
+    // ---- rectangles, copy and paste ----
+
+    /// <summary>Whether a drag with a tile tool fills the rectangle it spans (R) rather than painting where it passes.</summary>
+    public bool rectangle;
+
+    /// <summary>The tiles chosen with the selection tool, which COPY takes; null when none are.</summary>
+    public TileRect? selection;
+
+    /// <summary>The tiles last copied, far row first: each tile with its navigation area mark.</summary>
+    public (char cell, bool area)[,]? clipboard;
+
+    /// <summary>A problem line clicked in the check: what it points at, drawn highlighted.</summary>
+    public ProblemTarget? highlight;
+
+    /// <summary>Whether the tool paints tiles (and so fills rectangles), not the hero or the spawn points.</summary>
+    public static bool PaintsTiles(EditorTool tool) => tool is EditorTool.Floor or EditorTool.NoFloor or EditorTool.WoodenBlock or EditorTool.StoneBlock or EditorTool.NavArea;
+
+    /// <summary>Fills the tiles of a rectangle with the tile tool in hand, as one change.</summary>
+    public void FillRect(TileRect rect) => Change(d =>
+    {
+        if (!PaintsTiles(tool)) return;
+        var r = rect.Clipped();
+        for (int row = r.Top; row <= r.Bottom; row++)
+            for (int column = r.Left; column <= r.Right; column++) PaintTile(d, column, row);
+    });
+
+    /// <summary>Takes the selected tiles into the clipboard; false when nothing is selected.</summary>
+    public bool Copy()
+    {
+        if (selection is not { } chosen) return false;
+        var r = chosen.Clipped();
+        clipboard = new (char, bool)[r.Columns, r.Rows];
+        for (int row = 0; row < r.Rows; row++)
+            for (int column = 0; column < r.Columns; column++)
+                clipboard[column, row] = (Document.Cell(r.Left + column, r.Top + row), Document.IsNavArea(r.Left + column, r.Top + row));
+        return true;
+    }
+
+    /// <summary>Lays the clipboard with its top-left tile on (column, row), cut off at the board's edge, as one change.</summary>
+    public void Paste(int column, int row) => Change(d =>
+    {
+        if (clipboard is not { } copied) return;
+        for (int r = 0; r < copied.GetLength(1); r++)
+            for (int c = 0; c < copied.GetLength(0); c++)
+                if (BoardDocument.InGrid(column + c, row + r)) d.SetCell(column + c, row + r, copied[c, r].cell, copied[c, r].area);
+        selection = new TileRect(column, row, column + copied.GetLength(0) - 1, row + copied.GetLength(1) - 1).Clipped();
+    });
+
+    /// <summary>Marks what a line of the check is about and brings its spawn point and wave up in the panels.</summary>
+    public void Highlight(ContentProblem problem)
+    {
+        highlight = ProblemTarget.Of(problem, Document);
+        if (highlight?.Point is int point && point < Document.spawnPoints.Count)
+        {
+            selectedPoint = point;
+            SelectWave(highlight.Wave ?? selectedWave);
+        }
+    }
+
     public void Undo() => Step(undo, redo);
 
     public void Redo() => Step(redo, undo);
@@ -410,13 +469,18 @@ public sealed class BoardEditor
                 return;
         }
         if (TileAt(x, z) is not var (c, r) || !DocumentInGrid(c, r)) return;
+        PaintTile(Document, c, r);
+    }
+
+    void PaintTile(BoardDocument d, int c, int r)
+    {
         switch (tool)
         {
-            case EditorTool.Floor: Document.SetCell(c, r, BoardGeometry.FloorCell); break;
-            case EditorTool.NoFloor: Document.SetCell(c, r, BoardGeometry.HoleCell); break;
-            case EditorTool.WoodenBlock: Document.SetCell(c, r, BoardGeometry.WoodenCell); break;
-            case EditorTool.StoneBlock: Document.SetCell(c, r, BoardGeometry.StoneCell); break;
-            case EditorTool.NavArea: Document.SetCell(c, r, BoardGeometry.FloorCell, navArea: true); break;
+            case EditorTool.Floor: d.SetCell(c, r, BoardGeometry.FloorCell); break;
+            case EditorTool.NoFloor: d.SetCell(c, r, BoardGeometry.HoleCell); break;
+            case EditorTool.WoodenBlock: d.SetCell(c, r, BoardGeometry.WoodenCell); break;
+            case EditorTool.StoneBlock: d.SetCell(c, r, BoardGeometry.StoneCell); break;
+            case EditorTool.NavArea: d.SetCell(c, r, BoardGeometry.FloorCell, navArea: true); break;
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Blockhold.Editor;
 
-/// <summary>What a click or drag on the board does; the number keys 1 to 7 pick them in this order.</summary>
+/// <summary>What a click or drag on the board does; the number keys 1 to 8 pick them in this order.</summary>
 public enum EditorTool
 {
     Floor,
@@ -10,4 +10,5 @@ public enum EditorTool
     NavArea,
     HeroSpawn,
     SpawnPoint,
+    Select,
 }

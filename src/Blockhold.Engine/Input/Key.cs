@@ -10,4 +10,5 @@ public enum Key
     P, One, Two, LeftShift, RightShift,
     Three, Four, Five, Six, Seven,
     Z, Y, LeftControl, RightControl,
+    Eight, C, V, R, O, M,
 }
