@@ -280,6 +280,6 @@ public class EditorProblemListTests
         var lines = host.world.FindFirst<EditorScreen>()!.PanelLines.ToArray();
         Assert.InRange(lines.Length, 3, 20);
         Assert.Equal(check.Problems.Take(lines.Length - 1).Select(p => p.ToString()), lines[..^1]);
-        Assert.Equal($"... and {check.Problems.Count - (lines.Length - 1)} more", lines[^1]);
+        Assert.Equal($"... and {check.Problems.Count + check.Notes.Count - (lines.Length - 1)} more", lines[^1]);
     }
 }
