@@ -30,6 +30,8 @@ public sealed class EditorScreen : Behaviour
     /// <summary>Room left at each end of the time line, as a share of its width.</summary>
     const float TimelinePad = 0.04f;
 
+    const float TipWidth = 760f;
+
     public const string OpenCaption = "OPEN BOARD", MeasureCaption = "MEASURE", OpenQuestion = "OPEN A BOARD";
 
     static readonly (EditorTool tool, string caption, Color swatch, string tip)[] Tools =
@@ -123,11 +125,11 @@ public sealed class EditorScreen : Behaviour
         screen.problemsHeader = EditorWidgets.Label(root, "", RightX, 640f, RightWidth, 40f, 28f, bold: true);
         screen.BuildMeasure(root);
 
-        screen.tooltipBox = EditorWidgets.Box(root, "Tooltip", 0f, 0f, 520f, 40f);
+        screen.tooltipBox = EditorWidgets.Box(root, "Tooltip", 0f, 0f, TipWidth, 40f);
         var tipBack = screen.tooltipBox.AddComponent<Image>();
         tipBack.color = Color.FromBytes(250, 240, 190);
         tipBack.raycastTarget = false;
-        screen.tooltip = EditorWidgets.Label(screen.tooltipBox.transform, "", 10f, 0f, 500f, 40f, 19f, Color.FromBytes(30, 30, 40));
+        screen.tooltip = EditorWidgets.Label(screen.tooltipBox.transform, "", 10f, 0f, TipWidth - 20f, 40f, 19f, Color.FromBytes(30, 30, 40));
         screen.tooltip.horizontalOverflow = HorizontalWrapMode.Wrap;
         screen.tooltipBox.SetActive(false);
         return screen;
@@ -271,9 +273,11 @@ public sealed class EditorScreen : Behaviour
             return;
         }
         tooltip.text = at.text;
-        float x = Math.Clamp(at.x, 0f, Width - 520f), y = at.y + at.height + 4f;
-        if (y + 40f > Height) y = at.y - 44f;
-        ((RectTransform)tooltipBox!.transform).Place(new Vector2(0f, 1f), new Vector2(520f, 40f), new Vector2(x, -y), new Vector2(0f, 1f));
+        float h = MathF.Max(40f, tooltip.preferredHeight + 10f);
+        float x = Math.Clamp(at.x, 0f, Width - TipWidth), y = at.y + at.height + 4f;
+        if (y + h > Height) y = at.y - h - 4f;
+        ((RectTransform)tooltipBox!.transform).Place(new Vector2(0f, 1f), new Vector2(TipWidth, h), new Vector2(x, -y), new Vector2(0f, 1f));
+        ((RectTransform)tooltip.transform).Place(new Vector2(0f, 1f), new Vector2(TipWidth - 20f, h), new Vector2(10f, 0f), new Vector2(0f, 1f));
         tooltipBox.SetActive(true);
         tooltipBox.transform.SetAsLastSibling();
     }

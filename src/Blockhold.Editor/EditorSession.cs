@@ -135,6 +135,9 @@ public sealed class EditorSession
     public Task<MeasureResult>? measuring;
     string measuredBoard = "";
 
+    /// <summary>The last measure's figures once it has ended well; null before, while it runs, or when it failed.</summary>
+    public MeasureResult? Measured => measuring is { IsCompletedSuccessfully: true } done ? done.Result : null;
+
     /// <summary>Starts MEASURE on worker threads; false (the reason in <see cref="status"/>) when one is running or the board cannot be played.</summary>
     public bool Measure()
     {
