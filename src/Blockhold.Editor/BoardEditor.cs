@@ -384,7 +384,7 @@ public sealed class BoardEditor
                 string count = $"levels[{LevelIndex}].wavesCount";
                 problems.AddRange(ContentValidator.CheckCatalogue(edited)
                     .Where(l => !catalogueLines.Contains(l.ToString()) && l.Field != count && !problems.Contains(l)));
-                check = new EditorCheck(problems, Notes(), paths);
+                check = new EditorCheck(problems, Notes(paths), paths);
                 checkedRevision = Revision;
             }
             return check;
@@ -565,9 +565,11 @@ public sealed class BoardEditor
     }
 
     /// <summary>Allowed but easily meant otherwise: a spawn point with fewer waves than the board spawns nothing in the rest.</summary>
-    List<string> Notes()
+    List<string> Notes(IReadOnlyList<BoardPath> paths)
     {
         var notes = new List<string>();
+        for (int i = 0; i < paths.Count; i++)
+            if (paths[i].OpenedBy is string by) notes.Add($"spawn point {i + 1}'s way to the hero goes through a gate: {by}");
         if (Document.entry is { } entry)
             foreach (string other in entry.Plans.Select(p => p.Board).Prepend(entry.Board).Distinct(StringComparer.Ordinal).Where(b => b != Id))
                 if (Content.FindBoard(other) is { } board && board.WaveCount != entry.WavesCount)

@@ -705,7 +705,7 @@ public sealed class EditorScreen : Behaviour
     void BuildWave(Transform root, WaveDraft wave)
     {
         const float top = 450f;
-        EditorWidgets.Label(root, $"WAVE {Editor.selectedWave + 1}: {wave.enemies.Count} SLOTS IN SPAWN ORDER", RightX, top, 600f, 34f, 22f, EditorWidgets.Dim, bold: true);
+        EditorWidgets.Label(root, $"WAVE {Editor.selectedWave + 1}: {wave.enemies.Count} SLOT{(wave.enemies.Count == 1 ? "" : "S")} IN SPAWN ORDER", RightX, top, 600f, 34f, 22f, EditorWidgets.Dim, bold: true);
         Tip(EditorWidgets.Label(root, "drag a slot\nto move it", RightX, TimelineY, 146f, TimelineHeight, 17f, EditorWidgets.Dim), RightX, TimelineY, TimelineHeight,
             "Drag a slot along the line to move it in the spawn order; drag the yellow end to stretch or shrink the pauses");
         Tip(timeline, TimelineX, TimelineY, TimelineHeight, "Drag a slot to another place in the spawn order; drag the yellow end to retime the wave");
