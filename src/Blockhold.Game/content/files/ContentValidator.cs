@@ -402,11 +402,11 @@ public static class ContentValidator
         return paths;
     }
 
-    /// <summary>Why the wall is not a gate: nothing on the board breaks blocks, or only wood and the wall holds stone.</summary>
+    /// <summary>Why the wall is not a gate: nothing on the board breaks blocks, or what does cannot clear this way.</summary>
     static string Unbroken(IReadOnlyList<(string kind, BlocksBroken breaks)> breakers) =>
-        breakers.Count == 0
-            ? "no enemy of this board breaks blocks"
-            : $"{List(breakers.Select(b => b.kind).ToList())} burn only wooden blocks, and stone stands in the way too";
+        breakers.Count == 0 ? "no enemy of this board breaks blocks"
+        : breakers.Any(b => b.breaks == BlocksBroken.Any) ? $"the way stays shut even with every block smashed by {List(breakers.Where(b => b.breaks == BlocksBroken.Any).Select(b => b.kind).ToList())}"
+        : $"{List(breakers.Select(b => b.kind).ToList())} burn only wooden blocks, and the way stays shut with them burnt";
 
     /// <summary>The tile a point lies on, as the lines about tiles name it: tiles[ROW] column COLUMN (rows from the far end, columns from 1 at the left).</summary>
     static string TileName(Vector3 point)
