@@ -390,7 +390,8 @@ public static class ContentValidator
                 if (gate.way is { } open)
                 {
                     var by = breakers.Where(b => b.breaks == gate.level).Select(b => b.kind).ToList();
-                    paths[i] = open with { OpenedBy = gate.level == BlocksBroken.Wooden ? $"{List(by)} burn the wooden blocks" : $"{List(by)} smash the blocks" };
+                    string verb = gate.level == BlocksBroken.Wooden ? (by.Count == 1 ? "burns the wooden blocks" : "burn the wooden blocks") : (by.Count == 1 ? "smashes the blocks" : "smash the blocks");
+                    paths[i] = open with { OpenedBy = $"{List(by)} {verb}" };
                     continue;
                 }
             }
@@ -406,7 +407,7 @@ public static class ContentValidator
     static string Unbroken(IReadOnlyList<(string kind, BlocksBroken breaks)> breakers) =>
         breakers.Count == 0 ? "no enemy of this board breaks blocks"
         : breakers.Any(b => b.breaks == BlocksBroken.Any) ? $"the way stays shut even with every block smashed by {List(breakers.Where(b => b.breaks == BlocksBroken.Any).Select(b => b.kind).ToList())}"
-        : $"{List(breakers.Select(b => b.kind).ToList())} burn only wooden blocks, and the way stays shut with them burnt";
+        : $"{List(breakers.Select(b => b.kind).ToList())} {(breakers.Count == 1 ? "burns" : "burn")} only wooden blocks, and the way stays shut with them burnt";
 
     /// <summary>The tile a point lies on, as the lines about tiles name it: tiles[ROW] column COLUMN (rows from the far end, columns from 1 at the left).</summary>
     static string TileName(Vector3 point)
