@@ -181,9 +181,18 @@ public class LevelEditTests
     public void Measure_names_what_ended_the_lost_tries()
     {
         using var f = new EditorFixture();
-        // The novice at the catalogue's last level, its enemies strengthened the most, on that level's own board.
+        // The novice at the catalogue's last level, its enemies strengthened the most, on that level's own
+        // board with a dozen more of the hardest-hitting kind at the head of its first wave.
         var last = f.content.Levels.Levels[^1];
         var editor = f.Open(last.Board);
+        string hardest = f.content.Enemies.Kinds.OrderByDescending(k => k.Damage * k.Health).First().Id;
+        editor.SelectPoint(0);
+        editor.SelectWave(0);
+        for (int i = 0; i < 12; i++)
+        {
+            editor.AddEnemy(hardest);
+            editor.MoveSlot(editor.Wave!.enemies.Count - 1, 0);
+        }
         var result = new BoardMeasure(f.content, f.copy.root, Persona.Novice, tries: 2).Run(last.Board, editor.Document.ToFile(), editor.Catalogue, parallel: 2);
         Assert.Equal(2, result.Tries);
         Assert.True(result.Won < result.Tries, string.Join("\n", result.Lines()));
