@@ -498,6 +498,7 @@ public sealed class EditorScreen : Behaviour
     {
         if (boardList is null)
         {
+            tooltipBox!.SetActive(false);
             if (painting || clearing) Editor.EndStroke();
             painting = clearing = false;
             anchor = null;
@@ -548,6 +549,7 @@ public sealed class EditorScreen : Behaviour
     {
         if (closeDialog is null)
         {
+            tooltipBox!.SetActive(false);
             if (painting || clearing) Editor.EndStroke();
             painting = clearing = false;
             hover = null;
@@ -592,8 +594,10 @@ public sealed class EditorScreen : Behaviour
         shownPoint = Editor.selectedPoint;
         shownWave = Editor.selectedWave;
         shownStatus = session.status;
-        shownHighlight = Editor.highlight;
         shownCheck = Editor.Check;
+        // A mark whose line the last change mended goes with it.
+        if (Editor.highlight is { } marked && !shownCheck.Problems.Any(p => Equals(ProblemTarget.Of(p, Editor.Document), marked))) Editor.highlight = null;
+        shownHighlight = Editor.highlight;
 
         title.text = $"BOARD EDITOR  {Editor.Id}{(Editor.HasUnsavedChanges ? "  (unsaved changes)" : "")}";
         statusLine.text = session.status;

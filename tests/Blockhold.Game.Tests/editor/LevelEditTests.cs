@@ -202,4 +202,18 @@ public class LevelEditTests
         Assert.All(result.LostTo, l => Assert.Contains(l.what.Split(' ')[0], kinds));
         Assert.Contains(result.Lines(), line => line.StartsWith("lost to ", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("spawnPoints[1]", "enemies cannot reach the hero spawn ...; they get no nearer than tiles[9] column 4 (0.5, -4.5); ...", 3, 9, 1, null, null)]
+    [InlineData("heroSpawn", "the hero spawn at (0, -6) is over the hole of tiles[11] column 4", 3, 11, null, null, null)]
+    [InlineData("navAreas[9]", "column 3 marks a stone block (tiles[9]); a navigation area lies on plain floor", 2, 9, null, null, null)]
+    [InlineData("spawnPoints[0].waves[2].enemies", "wave 3 has no enemy at any spawn point, so it never ends", null, null, 0, 2, null)]
+    [InlineData("spawnPoints[2].waves[0].enemies[4]", "is \"nobody\", which is no enemy kind", null, null, 2, 0, 4)]
+    public void A_line_of_the_check_points_at_the_tile_or_slot_it_names(string field, string message, int? column, int? row, int? point, int? wave, int? slot)
+    {
+        using var f = new EditorFixture();
+        var editor = f.Open(FirstLevel(f.content).board);
+        var target = ProblemTarget.Of(new ContentProblem(ContentLoader.BoardPath(editor.Id), field, message), editor.Document);
+        Assert.Equal(new ProblemTarget(column, row, point, wave, slot), target);
+    }
 }
