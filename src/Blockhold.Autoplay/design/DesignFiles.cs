@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Blockhold.Game.Content;
-using Blockhold.Game.Editor;
 
 namespace Blockhold.Autoplay.Design;
 

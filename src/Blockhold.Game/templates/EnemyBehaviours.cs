@@ -21,13 +21,15 @@ public static class EnemyBehaviours
     /// <param name="Needs">the roles of the parts it takes from the model</param>
     /// <param name="HasHitReaction">whether its controller has the hit reaction that the animation's hitLength times</param>
     /// <param name="IsBoss">whether it is a boss, which a Boss level brings and only a Boss level</param>
+    /// <param name="Breaks">the blocks it clears out of its way, which the content check's path rule counts on</param>
     public sealed record Entry(
         Func<string, AnimationConfig, AnimatorController> Controller,
         Func<SceneObject, SceneObject, ModelRoles, EnemyTemplateConfig, EnemyController> Create,
         bool HitsBlocks = false,
         IReadOnlyList<PartRole>? Needs = null,
         bool HasHitReaction = true,
-        bool IsBoss = false)
+        bool IsBoss = false,
+        BlocksBroken Breaks = BlocksBroken.None)
     {
         public IReadOnlyList<PartRole> Needs { get; } = Needs ?? Array.Empty<PartRole>();
     }
@@ -40,10 +42,10 @@ public static class EnemyBehaviours
             (root, _, _, _) => root.AddComponent<EnemyDefault>()),
         ["zombie"] = new((name, a) => CharacterControllers.Zombie(name, a.WalkCycle, a.HitLength ?? HitLength),
             (root, _, _, _) => root.AddComponent<EnemyZombie>()),
-        ["cyclops"] = new((name, a) => CharacterControllers.Cyclops(name, a.WalkCycle, a.HitLength ?? HitLength), Cyclops, HitsBlocks: true),
+        ["cyclops"] = new((name, a) => CharacterControllers.Cyclops(name, a.WalkCycle, a.HitLength ?? HitLength), Cyclops, HitsBlocks: true, Breaks: BlocksBroken.Wooden),
         ["dragon"] = new((name, a) => CharacterControllers.Dragon(name, a.WalkCycle), Dragon, HitsBlocks: true,
-            Needs: new[] { PartRole.Neck, PartRole.Mouth }, HasHitReaction: false, IsBoss: true),
-        ["golem"] = new((name, a) => CharacterControllers.Golem(name, a.WalkCycle, a.HitLength ?? HitLength), Golem, HitsBlocks: true, IsBoss: true),
+            Needs: new[] { PartRole.Neck, PartRole.Mouth }, HasHitReaction: false, IsBoss: true, Breaks: BlocksBroken.Any),
+        ["golem"] = new((name, a) => CharacterControllers.Golem(name, a.WalkCycle, a.HitLength ?? HitLength), Golem, HitsBlocks: true, IsBoss: true, Breaks: BlocksBroken.Any),
         ["monster"] = new((name, a) => a.HitLength is float hit ? CharacterControllers.Monster(name, a.WalkCycle, hit) : CharacterControllers.Monster(name, a.WalkCycle),
             (root, _, _, _) => root.AddComponent<EnemyMonster>()),
     };

@@ -1,7 +1,6 @@
 using Blockhold.Autoplay;
 using Blockhold.Autoplay.Design;
 using Blockhold.Game.Content;
-using Blockhold.Game.Editor;
 using Blockhold.Game.Templates;
 using Blockhold.Game.Tests.flow;
 

@@ -1,5 +1,5 @@
+using Blockhold.Editor;
 using Blockhold.Game.Content;
-using Blockhold.Game.Editor;
 
 namespace Blockhold.Game.Tests.editor;
 
@@ -141,7 +141,7 @@ public class BoardEditorTests
         Assert.All(editor.Check.Paths, p => Assert.Equal(Engine.Navigation.NavMeshPathStatus.PathComplete, p.Status));
         Assert.Equal(new Vector3(0f, 0f, -6f), editor.Check.Paths[0].End, new Vector3Near());
 
-        // A wall of stone across row 8 shuts the hero off; the level's wave count is the catalogue's.
+        // A wall of stone across row 8 shuts the hero off; the level's wave count follows the board's.
         editor.tool = EditorTool.StoneBlock;
         editor.BeginStroke();
         for (int column = 0; column < 8; column++)
@@ -154,13 +154,19 @@ public class BoardEditorTests
         var board = f.content.FindBoard("level01_free")!;
         editor.AddEnemy(board.SpawnPoints[0].Waves[0].Enemies.First(e => !string.IsNullOrEmpty(e))!);
 
-        // The same board on disk, checked whole.
+        // The same board and catalogue entry on disk, checked whole: the same lines, but for the
+        // level's other boards, which still have the old count: the editor says that in its notes.
         File.WriteAllText(f.BoardPath("level01_free"), editor.Text());
-        var printed = ContentValidator.Check(f.copy.root, out _).Select(p => p.ToString()).Order().ToList();
+        File.WriteAllText(Path.Combine(f.copy.root, ContentLoader.LevelsPath), LevelsFileWriter.Write(editor.Catalogue));
+        int level = f.content.Levels.Levels.ToList().FindIndex(l => l.Board == "level01_free");
+        var all = ContentValidator.Check(f.copy.root, out _).Select(p => p.ToString()).ToList();
+        var others = all.Where(l => l.StartsWith($"catalogues/levels.json: levels[{level}].wavesCount: is {board.WaveCount + 1}, but board ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, others.Count);
+        Assert.Equal(others.Count, editor.Check.Notes.Count(n => n.StartsWith($"level {level + 1} now has {board.WaveCount + 1} waves", StringComparison.Ordinal)));
+        var printed = all.Except(others).Order().ToList();
         var shown = editor.Check.Problems.Select(p => p.ToString()).Order().ToList();
         Assert.Equal(printed, shown);
-        int level = f.content.Levels.Levels.ToList().FindIndex(l => l.Board == "level01_free");
-        Assert.Contains($"catalogues/levels.json: levels[{level}].wavesCount: is {board.WaveCount}, but board \"level01_free\" has {board.WaveCount + 1} waves", shown);
+        Assert.Equal(board.WaveCount + 1, editor.Entry!.WavesCount);
         Assert.Contains(shown, s => s.StartsWith("boards/level01_free.json: spawnPoints[0]: enemies cannot reach the hero spawn", StringComparison.Ordinal));
         Assert.Equal(Engine.Navigation.NavMeshPathStatus.PathPartial, editor.Check.Paths[0].Status);
     }

@@ -1,5 +1,5 @@
+using Blockhold.Editor;
 using Blockhold.Game.Content;
-using Blockhold.Game.Editor;
 using Blockhold.Game.Templates;
 using Blockhold.Game.Tests.content;
 

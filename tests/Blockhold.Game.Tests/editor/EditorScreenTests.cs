@@ -1,8 +1,8 @@
+using Blockhold.Editor;
 using Blockhold.Engine;
 using Blockhold.Engine.Tests.UI;
 using Blockhold.Game.Building;
 using Blockhold.Game.Content;
-using Blockhold.Game.Editor;
 
 namespace Blockhold.Game.Tests.editor;
 
@@ -106,8 +106,8 @@ public class EditorScreenTests
 
         var check = run.session.Editor.Check;
         Assert.False(check.Passes);
-        string shown = run.Screen.problems.text;
-        Assert.Equal(check.Problems.Select(p => p.ToString()), shown.Split('\n'));
+        string shown = string.Join("\n", run.Screen.ProblemLines);
+        Assert.Equal(check.Problems.Select(p => p.ToString()), run.Screen.ProblemLines);
         Assert.Contains("boards/level01_free.json: spawnPoints[0]: enemies cannot reach the hero spawn with the authored blocks standing", shown);
         var calls = run.Paint().calls;
         Assert.Contains(calls, c => c.kind == "line" && c.color == BoardPicture.WayShort);
@@ -273,13 +273,13 @@ public class EditorProblemListTests
         var host = new HeadlessHost(width: 1920, height: 1080);
         var session = new EditorSession(f.Open("level01_free"), f.Assets());
         host.world.LoadScene(session.Build);
-        for (int i = 0; i < 30; i++) session.Editor.AddWave();
+        for (int i = 0; i < 31; i++) session.Editor.AddWave();
         host.Step(2);
         var check = session.Editor.Check;
-        Assert.True(check.Problems.Count > 30);
-        var lines = host.world.FindFirst<EditorScreen>()!.problems.text.Split('\n');
+        Assert.True(check.Problems.Count > 30, string.Join("\n", check.Problems));
+        var lines = host.world.FindFirst<EditorScreen>()!.PanelLines.ToArray();
         Assert.InRange(lines.Length, 3, 20);
         Assert.Equal(check.Problems.Take(lines.Length - 1).Select(p => p.ToString()), lines[..^1]);
-        Assert.Equal($"... and {check.Problems.Count - (lines.Length - 1)} more", lines[^1]);
+        Assert.Equal($"... and {check.Problems.Count + check.Notes.Count - (lines.Length - 1)} more", lines[^1]);
     }
 }

@@ -8,12 +8,14 @@ namespace Blockhold.Game.Content;
 /// <see cref="BoardGeometry"/> lays them out, one humanoid surface, and a path query on the
 /// walkable area alone, the mask of every enemy but the cyclops. Tiles under wooden blocks are
 /// left unmarked, so those blocks stand in the way like stone ones; the tiles the board marks
-/// with navigation area 3 take it, so the way goes round them as those enemies do.
+/// with navigation area 3 take it, so the way goes round them as those enemies do. A block that
+/// the <c>standing</c> test leaves out is taken off first: a gate that an enemy of the board
+/// breaks is asked about as it will be once broken.
 /// </summary>
 internal static class BoardPathCheck
 {
     /// <summary>Per spawn point, in order: the path's status and its corners.</summary>
-    public static BoardPath[] Run(BoardGeometry board)
+    public static BoardPath[] Run(BoardGeometry board, Func<BoardBlock, bool>? standing = null)
     {
         var previous = World.CurrentOrNull;
         var host = new HeadlessHost();
@@ -30,7 +32,8 @@ internal static class BoardPathCheck
                 modifier.area = BoardGeometry.NavArea;
             }
             foreach (var block in board.Blocks)
-                AddSolid(world, "Block", block.Position, new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f), new Vector3(BoardGeometry.BlockSize));
+                if (standing?.Invoke(block) ?? true)
+                    AddSolid(world, "Block", block.Position, new Vector3(0f, BoardGeometry.BlockSize * 0.5f, 0f), new Vector3(BoardGeometry.BlockSize));
             foreach (var wall in BoardGeometry.Walls)
                 AddSolid(world, "Wall", wall.center, Vector3.Zero, wall.size);
             var surface = new SceneObject(world, "Navigation").AddComponent<NavSurface>();

@@ -106,7 +106,7 @@ public static class ContentValidator
         foreach (var board in content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal))
         {
             ContentFields.Check(board.Source, board.File, p);
-            CheckBoard(board, p);
+            CheckBoard(board, Breakers(content, board), p);
         }
         return p;
     }
@@ -209,6 +209,15 @@ public static class ContentValidator
         }
         if (items[0].AccessType != AccessType.Available)
             p.Add(new(f, $"{list}[0].accessType", "is Purchase; the first item is everyone's default and must be Available"));
+    }
+
+    /// <summary>The catalogue's own lines: its fields' rules, its entries' plans and wave counts, and the level curve.</summary>
+    public static IReadOnlyList<ContentProblem> CheckCatalogue(ContentSet content)
+    {
+        var p = new List<ContentProblem>();
+        ContentFields.Check(content.Levels, ContentLoader.LevelsPath, p);
+        CheckLevels(content, p);
+        return p;
     }
 
     static void CheckLevels(ContentSet content, List<ContentProblem> p)
@@ -333,8 +342,17 @@ public static class ContentValidator
         }
     }
 
+    /// <summary>
+    /// The kinds the board brings that clear blocks out of their way, with what they clear: the
+    /// path rule lets a wall stand across the way when one of them breaks it (a gate).
+    /// </summary>
+    public static IReadOnlyList<(string kind, BlocksBroken breaks)> Breakers(ContentSet content, BoardGeometry board) =>
+        Kinds(board).Select(k => (kind: k, breaks: content.FindEnemyKind(k) is { } config && content.EnemyTemplates.TryGetValue(config.Template, out var t)
+                && EnemyBehaviours.Names.Contains(t.Behaviour) ? EnemyBehaviours.For(t.Behaviour).Breaks : BlocksBroken.None))
+            .Where(b => b.breaks != BlocksBroken.None).OrderBy(b => b.kind, StringComparer.Ordinal).ToList();
+
     /// <summary>Adds the board's problems; returns the enemies' ways when the check got as far as the navigation.</summary>
-    static BoardPath[] CheckBoard(BoardGeometry board, List<ContentProblem> p)
+    static BoardPath[] CheckBoard(BoardGeometry board, IReadOnlyList<(string kind, BlocksBroken breaks)> breakers, List<ContentProblem> p)
     {
         string f = board.File;
         var portal = board.Source.Portal;
@@ -354,15 +372,49 @@ public static class ContentValidator
 
         if (!heroFree || !placed || board.SpawnPoints.Count == 0) return [];
         var paths = BoardPathCheck.Run(board);
+        // A wall across the way is a gate when an enemy of the board breaks it: the way is asked
+        // again with the blocks it breaks gone (wood for a burner, everything for a smasher).
+        var gates = new Dictionary<BlocksBroken, BoardPath[]>();
+        BoardPath[] Opened(BlocksBroken breaks) => gates.TryGetValue(breaks, out var found) ? found
+            : gates[breaks] = BoardPathCheck.Run(board, b => breaks == BlocksBroken.Wooden && b.Kind == BoardBlockKind.Stone);
         for (int i = 0; i < paths.Length; i++)
         {
             var path = paths[i];
             if (path.Status == NavMeshPathStatus.PathComplete) continue;
+            if (path.Status == NavMeshPathStatus.PathPartial)
+            {
+                var gate = new[] { BlocksBroken.Wooden, BlocksBroken.Any }
+                    .Where(level => breakers.Any(b => b.breaks == level))
+                    .Select(level => (level, way: Opened(level)[i]))
+                    .FirstOrDefault(g => g.way.Status == NavMeshPathStatus.PathComplete);
+                if (gate.way is { } open)
+                {
+                    var by = breakers.Where(b => b.breaks == gate.level).Select(b => b.kind).ToList();
+                    string verb = gate.level == BlocksBroken.Wooden ? (by.Count == 1 ? "burns the wooden blocks" : "burn the wooden blocks") : (by.Count == 1 ? "smashes the blocks" : "smash the blocks");
+                    paths[i] = open with { OpenedBy = $"{List(by)} {verb}" };
+                    continue;
+                }
+            }
             p.Add(new(f, $"spawnPoints[{i}]", path.Status == NavMeshPathStatus.PathPartial
-                ? $"enemies cannot reach the hero spawn with the authored blocks standing; they get no nearer than ({N(path.End.X)}, {N(path.End.Z)}){BlockRefusal.BlocksThePath.Tag}"
+                ? $"enemies cannot reach the hero spawn with the authored blocks standing; they get no nearer than {TileName(path.End)} ({N(path.End.X)}, {N(path.End.Z)}); "
+                    + $"{Unbroken(breakers)}{BlockRefusal.BlocksThePath.Tag}"
                 : "is not on walkable floor: enemies cannot start here"));
         }
         return paths;
+    }
+
+    /// <summary>Why the wall is not a gate: nothing on the board breaks blocks, or what does cannot clear this way.</summary>
+    static string Unbroken(IReadOnlyList<(string kind, BlocksBroken breaks)> breakers) =>
+        breakers.Count == 0 ? "no enemy of this board breaks blocks"
+        : breakers.Any(b => b.breaks == BlocksBroken.Any) ? $"the way stays shut even with every block smashed by {List(breakers.Where(b => b.breaks == BlocksBroken.Any).Select(b => b.kind).ToList())}"
+        : $"{List(breakers.Select(b => b.kind).ToList())} {(breakers.Count == 1 ? "burns" : "burn")} only wooden blocks, and the way stays shut with them burnt";
+
+    /// <summary>The tile a point lies on, as the lines about tiles name it: tiles[ROW] column COLUMN (rows from the far end, columns from 1 at the left).</summary>
+    static string TileName(Vector3 point)
+    {
+        int column = Math.Clamp((int)MathF.Floor(point.X + BoardGeometry.HalfWidth), 0, BoardGeometry.Columns - 1);
+        int row = (int)MathF.Floor(BoardGeometry.FarEdge - point.Z);
+        return row < 0 ? $"the apron, column {column + 1}" : $"tiles[{Math.Min(row, BoardGeometry.Rows - 1)}] column {column + 1}";
     }
 
     /// <summary>
@@ -395,7 +447,7 @@ public static class ContentValidator
         var with = new List<ContentProblem>();
         CheckCurve(content, other => other == id ? board : content.FindBoard(other), with);
         p.AddRange(with.Where(line => !without.Contains(line)));
-        paths = CheckBoard(board, p);
+        paths = CheckBoard(board, Breakers(content, board), p);
         return p;
     }
 

@@ -1,6 +1,6 @@
 using Blockhold.Engine;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// The few pieces the editor's window is made of, placed on its 1920 x 1080 canvas from the

@@ -1,6 +1,6 @@
 using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// A board being edited: the tile grid (far row first, as the file writes it), the tiles of
@@ -21,6 +21,9 @@ public sealed class BoardDocument
     public PortalFile portal = new(0f, 5.5f, 8f, 2.5f, 0.5f);
     public List<SpawnPointDraft> spawnPoints = new();
     public InventoryFile? inventory;
+
+    /// <summary>The catalogue entry that offers the board (null when none does): its type, wave count and plans, edited with it.</summary>
+    public LevelFile? entry;
 
     /// <summary>Whether the file had a navigation area grid; kept so that an all-'.' grid read from a file is written back.</summary>
     public bool hasNavAreaGrid;
@@ -97,6 +100,7 @@ public sealed class BoardDocument
             heroZ = heroZ,
             portal = portal,
             inventory = inventory,
+            entry = entry,
             hasNavAreaGrid = hasNavAreaGrid,
             spawnPoints = spawnPoints.Select(s => s.Clone()).ToList(),
         };

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Game.Content;
 
 /// <summary>
 /// Writes a board file the way the shipped ones are written by hand: two-space indents, the

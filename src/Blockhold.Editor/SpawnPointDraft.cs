@@ -1,4 +1,4 @@
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>A spawn point as the editor holds it: where it stands on the apron and its waves, wave 1 first.</summary>
 public sealed class SpawnPointDraft

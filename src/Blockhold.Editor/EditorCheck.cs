@@ -1,6 +1,6 @@
 using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// The content check of the board being edited: its problems, as --validate-content prints

@@ -1,14 +1,16 @@
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// The board seen from above as the editor draws it: the three apron rows at the top with the
 /// portal's line across, then the 13 rows of the grid, each tile in its own look (checked floor,
 /// dark for no floor, a crate, a stone, a hatched frame for the navigation area), the hero spawn
 /// (a blue disc), the spawn points (red, numbered; the chosen one ringed) and the enemies' ways
-/// from each spawn point (yellow when they reach the hero, red where they stop short).
+/// from each spawn point (yellow when they reach the hero, orange through a gate an enemy of the
+/// board breaks, red where they stop short), the selection and the rectangle being dragged, and
+/// the tile or spawn point a clicked line of the check is about.
 /// </summary>
 public static class BoardPicture
 {
@@ -31,6 +33,9 @@ public static class BoardPicture
     public static readonly Color WayComplete = Color.FromBytes(255, 224, 64);
     public static readonly Color WayShort = Color.FromBytes(255, 72, 72);
     public static readonly Color Hover = new(1f, 1f, 1f, 0.8f);
+    public static readonly Color WayThroughGate = Color.FromBytes(255, 150, 40);
+    public static readonly Color Selection = Color.FromBytes(90, 200, 255);
+    public static readonly Color Highlight = Color.FromBytes(255, 60, 200);
 
     /// <summary>The navigation area's look on the tool's button.</summary>
     public static readonly Sprite AreaSwatch = Sprite.Custom("navigation area", (p, r, tint) =>
@@ -44,7 +49,7 @@ public static class BoardPicture
         row < 0 ? ((column + row) % 2 == 0 ? ApronLight : ApronDark) : ((column + row) % 2 == 0 ? FloorLight : FloorDark);
 
     /// <summary>Draws the board into <paramref name="r"/> (painter space, y down), <paramref name="hover"/> the point under the pointer, if any.</summary>
-    public static void Paint(ICanvasPainter p, RectF r, BoardEditor editor, EditorCheck check, Vector2? hover)
+    public static void Paint(ICanvasPainter p, RectF r, BoardEditor editor, EditorCheck check, Vector2? hover, TileRect? dragging = null)
     {
         var doc = editor.Document;
         float cell = MathF.Min(r.width / BoardGeometry.Columns, r.height / ShownRows);
@@ -84,7 +89,7 @@ public static class BoardPicture
         for (int i = 0; i < check.Paths.Count; i++)
         {
             var way = check.Paths[i];
-            var colour = way.Status == NavMeshPathStatus.PathComplete ? WayComplete : WayShort;
+            var colour = way.Status != NavMeshPathStatus.PathComplete ? WayShort : way.OpenedBy is null ? WayComplete : WayThroughGate;
             for (int k = 1; k < way.Corners.Count; k++)
                 p.DrawLine(At(way.Corners[k - 1].X, way.Corners[k - 1].Z), At(way.Corners[k].X, way.Corners[k].Z), cell * 0.07f, colour);
             if (way.Status != NavMeshPathStatus.PathComplete) p.StrokeCircle(At(way.End.X, way.End.Z), cell * 0.18f, cell * 0.06f, WayShort);
@@ -103,6 +108,17 @@ public static class BoardPicture
             float size = cell * 0.4f;
             var measured = p.MeasureText(number, size);
             p.DrawText(number, at - measured * 0.5f, size, Color.White);
+        }
+
+        RectF Tiles(TileRect t) => new(origin.X + t.Left * cell, origin.Y + (t.Top + BoardGeometry.ApronRows) * cell, t.Columns * cell, t.Rows * cell);
+        if (editor.selection is { } chosen) p.StrokeRoundedRect(Tiles(chosen), 0f, cell * 0.06f, Selection);
+        if (dragging is { } span) p.StrokeRoundedRect(Tiles(span), 0f, cell * 0.08f, editor.tool == EditorTool.Select ? Selection : Color.White);
+        if (editor.highlight is { } target)
+        {
+            if (target is { Column: int tc, Row: int tr })
+                p.StrokeRoundedRect(Tiles(new TileRect(tc, tr, tc, tr)), cell * 0.1f, cell * 0.1f, Highlight);
+            else if (target.Point is int point && point < doc.spawnPoints.Count)
+                p.StrokeCircle(At(doc.spawnPoints[point].x, doc.spawnPoints[point].z), cell * 0.48f, cell * 0.09f, Highlight);
         }
 
         if (hover is { } h && BoardEditor.TileAt(h.X, h.Y) is var (hc, hr))

@@ -1,4 +1,4 @@
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>One wave of one spawn point as the editor holds it: the slots in spawn order (null is a pause) and the pause bounds in seconds.</summary>
 public sealed class WaveDraft

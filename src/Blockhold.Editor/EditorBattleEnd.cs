@@ -2,7 +2,7 @@ using Blockhold.Engine;
 using Blockhold.Game.Battle;
 using Blockhold.Game.Debug;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>Brings the editor back a moment after a battle on the edited board is won or lost, saying which.</summary>
 public sealed class EditorBattleEnd : Behaviour

@@ -1,7 +1,7 @@
 using Blockhold.Engine;
 using Blockhold.Game.Content;
 
-namespace Blockhold.Game.Editor;
+namespace Blockhold.Editor;
 
 /// <summary>
 /// The board editor without its window: one board of a content folder, the tool in hand, the
@@ -20,12 +20,18 @@ public sealed class BoardEditor
     public const float IntervalStep = 0.05f;
     public const int MaxUndo = 200;
 
+    /// <summary>Coins a press of the price's − or + moves it by.</summary>
+    public const int PriceStep = 10;
+
     readonly List<BoardDocument> undo = new();
     readonly List<BoardDocument> redo = new();
     BoardDocument? strokeStart;
     string? strokeText;
     SpawnPointDraft? dragged;
     string savedText;
+    string savedEntryText;
+    LevelsFile catalogue;
+    HashSet<string>? catalogueLines;
     EditorCheck? check;
     int checkedRevision = -1;
 
@@ -37,7 +43,34 @@ public sealed class BoardEditor
         Document = document;
         Existed = existed;
         savedText = existed ? Text() : "";
+        catalogue = content.Levels;
+        LevelIndex = FindLevel(catalogue, id);
+        Document.entry = LevelIndex >= 0 ? catalogue.Levels[LevelIndex] : null;
+        savedEntryText = EntryText();
     }
+
+    /// <summary>The index of the first catalogue entry that offers the board (its own board or a plan's), or −1.</summary>
+    public static int FindLevel(LevelsFile catalogue, string id)
+    {
+        var levels = catalogue.Levels;
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i].Board == id || levels[i].Plans.Any(p => p.Board == id)) return i;
+        return -1;
+    }
+
+    /// <summary>The catalogue entry that offers the board (−1: none does), whose type, wave count and price the editor edits with it.</summary>
+    public int LevelIndex { get; }
+
+    /// <summary>The entry as it stands in the edit, or null when no level offers the board.</summary>
+    public LevelFile? Entry => Document.entry;
+
+    /// <summary>The level catalogue with the entry as it stands in the edit.</summary>
+    public LevelsFile Catalogue => Document.entry is { } entry && LevelIndex >= 0
+        ? new LevelsFile(catalogue.Levels.Select((l, i) => i == LevelIndex ? entry : l).ToList())
+        : catalogue;
+
+    /// <summary>The catalogue file as last read or saved.</summary>
+    public string CataloguePath => Path.Combine(ContentRoot, ContentLoader.LevelsPath);
 
     public ContentSet Content { get; }
     public string ContentRoot { get; }
@@ -64,7 +97,7 @@ public sealed class BoardEditor
     public bool CanRedo => redo.Count > 0;
 
     /// <summary>The board differs from the file as last read or saved.</summary>
-    public bool HasUnsavedChanges => Text() != savedText;
+    public bool HasUnsavedChanges => Text() != savedText || EntryText() != savedEntryText;
 
     /// <summary>The enemy kinds of config/enemies.json, in their order.</summary>
     public IReadOnlyList<string> Kinds => Content.Enemies.Kinds.Select(k => k.Id).ToList();
@@ -102,19 +135,24 @@ public sealed class BoardEditor
     /// <summary>The file's text for the board as it stands.</summary>
     public string Text() => BoardFileWriter.Write(Document.ToFile());
 
+    string EntryText() => Document.entry is { } e ? LevelsFileWriter.Write(new LevelsFile([e])) : "";
+
+    /// <summary>The waves the board has: the most any spawn point has.</summary>
+    public int WaveCount => Document.spawnPoints.Count == 0 ? 0 : Document.spawnPoints.Max(s => s.waves.Count);
+
     // ---- changes ----
 
     /// <summary>Starts a drag: every paint until <see cref="EndStroke"/> undoes as one.</summary>
     public void BeginStroke()
     {
         strokeStart = Document.Clone();
-        strokeText = Text();
+        strokeText = Text() + EntryText();
         dragged = null;
     }
 
     public void EndStroke()
     {
-        if (strokeStart is not null && Text() != strokeText) Push(strokeStart);
+        if (strokeStart is not null && Text() + EntryText() != strokeText) Push(strokeStart);
         strokeStart = null;
         strokeText = null;
         dragged = null;
@@ -126,7 +164,9 @@ public sealed class BoardEditor
         bool alone = strokeStart is null;
         if (alone) BeginStroke();
         string before = Text();
+        int waves = WaveCount;
         ApplyTool(x, z);
+        KeepEntryInStep(waves);
         bool changed = Text() != before;
         if (changed) Revision++;
         if (alone) EndStroke();
@@ -139,9 +179,11 @@ public sealed class BoardEditor
         bool alone = strokeStart is null;
         if (alone) BeginStroke();
         string before = Text();
+        int waves = WaveCount;
         int near = PointNear(x, z);
         if (near >= 0) RemovePoint(near);
         else if (TileAt(x, z) is var (c, r) && DocumentInGrid(c, r)) Document.SetCell(c, r, '.');
+        KeepEntryInStep(waves);
         bool changed = Text() != before;
         if (changed) Revision++;
         if (alone) EndStroke();
@@ -188,8 +230,109 @@ public sealed class BoardEditor
         w.maxTimeBetweenSpawn = max;
     });
 
+    /// <summary>Moves a slot of the selected wave to another place in its spawn order (the others close up behind it).</summary>
+    public void MoveSlot(int from, int to) => Change(_ =>
+    {
+        if (Wave is not { } w || from < 0 || from >= w.enemies.Count) return;
+        to = Math.Clamp(to, 0, w.enemies.Count - 1);
+        var slot = w.enemies[from];
+        w.enemies.RemoveAt(from);
+        w.enemies.Insert(to, slot);
+    });
+
+    /// <summary>Sets the selected wave's pause bounds (snapped to <see cref="IntervalStep"/> s, within 0.25 to 20 s, the longest never below the shortest).</summary>
+    public void SetPauses(float min, float max) => Change(_ =>
+    {
+        if (Wave is not { } w) return;
+        float lo = Round(Math.Clamp(MathF.Round(min / IntervalStep) * IntervalStep, 0.25f, 20f));
+        float hi = Round(Math.Clamp(MathF.Round(max / IntervalStep) * IntervalStep, 0.25f, 20f));
+        w.minTimeBetweenSpawn = lo;
+        w.maxTimeBetweenSpawn = MathF.Max(lo, hi);
+    });
+
+    /// <summary>
+    /// When each slot of a wave comes, in seconds from the wave's start, as the spawn point plays
+    /// it on average: the first at once, each next one a mean pause later.
+    /// </summary>
+    public static float SlotTime(WaveDraft wave, int slot) => slot * (wave.minTimeBetweenSpawn + wave.maxTimeBetweenSpawn) * 0.5f;
+
     /// <summary>The board's own block counts, or null for the game's.</summary>
     public void SetInventory(InventoryFile? inventory) => Change(d => d.inventory = inventory);
+
+    /// <summary>The entry's type: Ordinary, Gift or Boss (the check says where each may stand).</summary>
+    public void SetLevelType(LevelType type) => Change(d =>
+    {
+        if (d.entry is { } e) d.entry = e with { Type = type.ToString() };
+    });
+
+    /// <summary>Moves the price of the entry's coin plan by steps of <see cref="PriceStep"/> coins, never below 0.</summary>
+    public void NudgePrice(int steps) => Change(d =>
+    {
+        if (d.entry is not { } e) return;
+        d.entry = e with
+        {
+            Plans = e.Plans.Select(p => p.Price is int price ? p with { Price = Math.Max(0, price + steps * PriceStep) } : p).ToList(),
+        };
+    });
+
+    // ---- rectangles, copy and paste ----
+
+    /// <summary>Whether a drag with a tile tool fills the rectangle it spans (R) rather than painting where it passes.</summary>
+    public bool rectangle;
+
+    /// <summary>The tiles chosen with the selection tool, which COPY takes; null when none are.</summary>
+    public TileRect? selection;
+
+    /// <summary>The tiles last copied, far row first: each tile with its navigation area mark.</summary>
+    public (char cell, bool area)[,]? clipboard;
+
+    /// <summary>A problem line clicked in the check: what it points at, drawn highlighted.</summary>
+    public ProblemTarget? highlight;
+
+    /// <summary>Whether the tool paints tiles (and so fills rectangles), not the hero or the spawn points.</summary>
+    public static bool PaintsTiles(EditorTool tool) => tool is EditorTool.Floor or EditorTool.NoFloor or EditorTool.WoodenBlock or EditorTool.StoneBlock or EditorTool.NavArea;
+
+    /// <summary>Fills the tiles of a rectangle with the tile tool in hand, as one change.</summary>
+    public void FillRect(TileRect rect) => Change(d =>
+    {
+        if (!PaintsTiles(tool)) return;
+        var r = rect.Clipped();
+        for (int row = r.Top; row <= r.Bottom; row++)
+            for (int column = r.Left; column <= r.Right; column++) PaintTile(d, column, row);
+    });
+
+    /// <summary>Takes the selected tiles into the clipboard; false when nothing is selected.</summary>
+    public bool Copy()
+    {
+        if (selection is not { } chosen) return false;
+        var r = chosen.Clipped();
+        clipboard = new (char, bool)[r.Columns, r.Rows];
+        for (int row = 0; row < r.Rows; row++)
+            for (int column = 0; column < r.Columns; column++)
+                clipboard[column, row] = (Document.Cell(r.Left + column, r.Top + row), Document.IsNavArea(r.Left + column, r.Top + row));
+        return true;
+    }
+
+    /// <summary>Lays the clipboard with its top-left tile on (column, row), cut off at the board's edge, as one change.</summary>
+    public void Paste(int column, int row) => Change(d =>
+    {
+        if (clipboard is not { } copied) return;
+        for (int r = 0; r < copied.GetLength(1); r++)
+            for (int c = 0; c < copied.GetLength(0); c++)
+                if (BoardDocument.InGrid(column + c, row + r)) d.SetCell(column + c, row + r, copied[c, r].cell, copied[c, r].area);
+        selection = new TileRect(column, row, column + copied.GetLength(0) - 1, row + copied.GetLength(1) - 1).Clipped();
+    });
+
+    /// <summary>Marks what a line of the check is about and brings its spawn point and wave up in the panels.</summary>
+    public void Highlight(ContentProblem problem)
+    {
+        highlight = ProblemTarget.Of(problem, Document);
+        if (highlight?.Point is int point && point < Document.spawnPoints.Count)
+        {
+            selectedPoint = point;
+            SelectWave(highlight.Wave ?? selectedWave);
+        }
+    }
 
     public void Undo() => Step(undo, redo);
 
@@ -232,8 +375,16 @@ public sealed class BoardEditor
         {
             if (check is null || checkedRevision != Revision)
             {
-                var problems = ContentValidator.CheckBoard(Content, Id, Document.ToFile(), out var paths);
-                check = new EditorCheck(problems, Notes(), paths);
+                var edited = Content with { Levels = Catalogue };
+                var problems = ContentValidator.CheckBoard(edited, Id, Document.ToFile(), out var paths).ToList();
+                // What the entry's own edit brings about in the catalogue (its type against the curve, say);
+                // the lines on this board's wave count are the board check's, with the board as it stands.
+                catalogueLines ??= ContentValidator.CheckCatalogue(Content with { Levels = catalogue }).Select(l => l.ToString()).ToHashSet(StringComparer.Ordinal);
+                // The count against the level's other boards is a note (see Notes): they are mended by opening them in turn.
+                string count = $"levels[{LevelIndex}].wavesCount";
+                problems.AddRange(ContentValidator.CheckCatalogue(edited)
+                    .Where(l => !catalogueLines.Contains(l.ToString()) && l.Field != count && !problems.Contains(l)));
+                check = new EditorCheck(problems, Notes(paths), paths);
                 checkedRevision = Revision;
             }
             return check;
@@ -273,9 +424,34 @@ public sealed class BoardEditor
         }
         savedText = text;
         Existed = true;
+        string? catalogueSaved = null;
+        if (EntryText() != savedEntryText)
+        {
+            // The entry goes into the catalogue as it is on disk now, the other entries untouched.
+            var problemsOnDisk = new List<ContentProblem>();
+            var onDisk = ContentJson.Read<LevelsFile>(ContentRoot, ContentLoader.LevelsPath, problemsOnDisk) ?? catalogue;
+            var entry = Document.entry!;
+            var levels = onDisk.Levels.ToList();
+            if (LevelIndex < levels.Count) levels[LevelIndex] = entry;
+            var written = new LevelsFile(levels);
+            try
+            {
+                if (SafeFile.Refusal(CataloguePath, replace: true) is string refused)
+                    return new(false, $"saved {path}, but not {ContentLoader.LevelsPath}: {refused}");
+                SafeFile.WriteAll(CataloguePath, new System.Text.UTF8Encoding(false).GetBytes(LevelsFileWriter.Write(written)), replace: true, durable: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return new(false, $"saved {path}, but not {ContentLoader.LevelsPath}: {e.Message}");
+            }
+            catalogue = written;
+            catalogueLines = null;
+            savedEntryText = EntryText();
+            catalogueSaved = $" and level {LevelIndex + 1} in {ContentLoader.LevelsPath}";
+        }
         return hadFile
-            ? new(true, $"saved {path} (the previous version is {Path.GetFileName(backup)})", backup)
-            : new(true, $"saved {path}", null);
+            ? new(true, $"saved {path}{catalogueSaved} (the previous version is {Path.GetFileName(backup)})", backup)
+            : new(true, $"saved {path}{catalogueSaved}", null);
     }
 
     // ---- helpers ----
@@ -293,13 +469,18 @@ public sealed class BoardEditor
                 return;
         }
         if (TileAt(x, z) is not var (c, r) || !DocumentInGrid(c, r)) return;
+        PaintTile(Document, c, r);
+    }
+
+    void PaintTile(BoardDocument d, int c, int r)
+    {
         switch (tool)
         {
-            case EditorTool.Floor: Document.SetCell(c, r, BoardGeometry.FloorCell); break;
-            case EditorTool.NoFloor: Document.SetCell(c, r, BoardGeometry.HoleCell); break;
-            case EditorTool.WoodenBlock: Document.SetCell(c, r, BoardGeometry.WoodenCell); break;
-            case EditorTool.StoneBlock: Document.SetCell(c, r, BoardGeometry.StoneCell); break;
-            case EditorTool.NavArea: Document.SetCell(c, r, BoardGeometry.FloorCell, navArea: true); break;
+            case EditorTool.Floor: d.SetCell(c, r, BoardGeometry.FloorCell); break;
+            case EditorTool.NoFloor: d.SetCell(c, r, BoardGeometry.HoleCell); break;
+            case EditorTool.WoodenBlock: d.SetCell(c, r, BoardGeometry.WoodenCell); break;
+            case EditorTool.StoneBlock: d.SetCell(c, r, BoardGeometry.StoneCell); break;
+            case EditorTool.NavArea: d.SetCell(c, r, BoardGeometry.FloorCell, navArea: true); break;
         }
     }
 
@@ -350,11 +531,20 @@ public sealed class BoardEditor
     void Change(Action<BoardDocument> edit)
     {
         var before = Document.Clone();
-        string text = Text();
+        string text = Text() + EntryText();
+        int waves = WaveCount;
         edit(Document);
-        if (Text() == text) return;
+        KeepEntryInStep(waves);
+        if (Text() + EntryText() == text) return;
         Push(before);
         Revision++;
+    }
+
+    /// <summary>A wave added or taken away changes the entry's announced count with it (a level has at least one).</summary>
+    void KeepEntryInStep(int wavesBefore)
+    {
+        if (Document.entry is { } entry && WaveCount != wavesBefore && WaveCount >= 1)
+            Document.entry = entry with { WavesCount = WaveCount };
     }
 
     void Push(BoardDocument before)
@@ -375,9 +565,15 @@ public sealed class BoardEditor
     }
 
     /// <summary>Allowed but easily meant otherwise: a spawn point with fewer waves than the board spawns nothing in the rest.</summary>
-    List<string> Notes()
+    List<string> Notes(IReadOnlyList<BoardPath> paths)
     {
         var notes = new List<string>();
+        for (int i = 0; i < paths.Count; i++)
+            if (paths[i].OpenedBy is string by) notes.Add($"spawn point {i + 1}'s way to the hero goes through a gate: {by}");
+        if (Document.entry is { } entry)
+            foreach (string other in entry.Plans.Select(p => p.Board).Prepend(entry.Board).Distinct(StringComparer.Ordinal).Where(b => b != Id))
+                if (Content.FindBoard(other) is { } board && board.WaveCount != entry.WavesCount)
+                    notes.Add($"level {LevelIndex + 1} now has {Count(entry.WavesCount, "wave")}, but its board {other} has {board.WaveCount}: open it and make them agree before the game starts");
         var points = Document.spawnPoints;
         if (points.Count < 2) return notes;
         int most = points.Max(p => p.waves.Count);
