@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Blockhold.Engine;
 using Blockhold.Game.Battle;
 using Blockhold.Game.Content;
@@ -44,7 +43,7 @@ public sealed class DrawBench : IBench
             Console.WriteLine("  skipped: no X display (run under xvfb-run)");
             return;
         }
-        Console.WriteLine(RuntimeFeature.IsDynamicCodeCompiled
+        Console.WriteLine(System.Runtime.JitInfo.GetCompiledMethodCount() > 0
             ? "  this build compiles its code as it runs (dotnet run); a published build starts faster"
             : "  this build was compiled ahead of time (published)");
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
@@ -103,7 +102,9 @@ public sealed class DrawBench : IBench
     {
         var clock = Stopwatch.StartNew();
         SetConfigFlags(Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
+        XDisplay.EnsureReachable();
         InitWindow(Width, Height, "Blockhold draw bench");
+        if (!IsWindowReady()) throw new WindowNotOpenException("the bare window did not open (is the display still up?)");
         SetTargetFPS(0);
         var camera = new Rl.Camera3D(new Vector3(0f, 6f, -8f), Vector3.Zero, Vector3.UnitY, 45f, Rl.CameraProjection.Perspective);
         double start = 0;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Blockhold.Bench;
+using Blockhold.Engine;
 
 // Runs every benchmark in this assembly (or those whose name contains an argument).
 // Exit codes: 0 every target met; 3 a target missed (figures on a shared machine vary, so
@@ -21,6 +22,12 @@ foreach (var bench in benches)
 {
     Console.WriteLine($"== {bench.Name}");
     try { bench.Run(harness); }
+    catch (WindowNotOpenException e)
+    {
+        // A window that did not open leaves nothing to measure: one line says so, not a trace.
+        Console.Error.WriteLine($"benchmark '{bench.Name}' stopped: {e.Message}");
+        return Crashed;
+    }
     catch (Exception e)
     {
         Console.Error.WriteLine($"benchmark '{bench.Name}' crashed: {e}");

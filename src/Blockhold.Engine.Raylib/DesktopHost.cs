@@ -123,8 +123,9 @@ public sealed class DesktopHost
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
         // The typeface is looked up while the window opens.
         RaylibFont.StartLookup();
+        XDisplay.EnsureReachable();
         OpenWindow();
-        if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        if (!IsWindowReady()) throw new WindowNotOpenException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
         // The cursor as the window system gives it; see Framebuffer.
         SetMouseScale(1f, 1f);
