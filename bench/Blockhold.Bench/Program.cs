@@ -6,6 +6,8 @@ using Blockhold.Engine;
 // Exit codes: 0 every target met; 3 a target missed (figures on a shared machine vary, so
 // CI reports this without failing); 2 a benchmark crashed, which CI treats as a failure.
 const int Missed = 3, Crashed = 2;
+// --compare-pictures BEFORE AFTER sets two folders of screenshots against each other instead.
+if (args is ["--compare-pictures", var beforeFolder, var afterFolder]) return PictureDiff.CompareFolders(beforeFolder, afterFolder);
 var filters = args;
 var benches = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
