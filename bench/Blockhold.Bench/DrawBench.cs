@@ -18,9 +18,11 @@ namespace Blockhold.Bench;
 /// zombies, strengthened for the level; the hero neither dies nor kills, so the crowd stays whole)
 /// -- is drawn by the game's own window host and by <see cref="DrawReference"/>, the same world
 /// drawn the cheapest way raylib allows, one right after the other (in turn first), and the pair's
-/// ratio of median frame times is what the game's drawing costs over the floor. A shared machine's
-/// load comes and goes, and a pair sees the same load: the figures are the median and the range of
-/// the pairs' ratios, never the best of each side taken apart. A bare raylib window drawing one lit
+/// ratio is what the game's drawing costs over the floor: of the work of a frame (the processor time
+/// this process and its software renderer's threads spend on it, which other programs on a shared
+/// machine hardly change) and, beside it, of the median wall-clock frame. A shared machine's load
+/// comes and goes, and a pair sees nearly the same load: the figures are the median and the range
+/// of the pairs' ratios, never the best of each side taken apart; the targets hold the work. A bare raylib window drawing one lit
 /// cube opens in every round too, as a yardstick of the machine at that moment and for start-up:
 /// the menu's (content, scene, window, first frame) against the bare window's (window, first frame),
 /// a pair a round. The first round's start-up is a cold one; published (compiled ahead of time, as
@@ -31,7 +33,7 @@ namespace Blockhold.Bench;
 /// </summary>
 public sealed class DrawBench : IBench
 {
-    const int Width = 540, Height = 960, Warmup = 60, Samples = 180, Rounds = 5;
+    const int Width = 540, Height = 960, Warmup = 60, Samples = 150, Rounds = 7;
     const string Board = "level08_free";
     const int HalfCrowd = BenchBattle.Enemies / 2;
     const double FrameAt60Ms = 1000.0 / 60.0, WithinReference = 1.1;
@@ -75,9 +77,13 @@ public sealed class DrawBench : IBench
             new Picture($"battle, {HalfCrowd} enemies", () => BattleWorld(HalfCrowd), false),
             new Picture($"battle, {BenchBattle.Enemies} enemies", () => BattleWorld(BenchBattle.Enemies), true),
         };
-        var ratios = pictures.Select(_ => new List<double>()).ToArray();
+        // Per picture: the pairs' ratios of wall-clock frames and of work, and each side's figures.
+        var frameRatios = pictures.Select(_ => new List<double>()).ToArray();
+        var workRatios = pictures.Select(_ => new List<double>()).ToArray();
         var gameFrames = pictures.Select(_ => new List<double>()).ToArray();
         var referenceFrames = pictures.Select(_ => new List<double>()).ToArray();
+        var gameWork = pictures.Select(_ => new List<double>()).ToArray();
+        var referenceWork = pictures.Select(_ => new List<double>()).ToArray();
         var startRatios = new List<double>();
         var bareStarts = new List<double>();
         var menuStarts = new List<double>();
@@ -90,42 +96,54 @@ public sealed class DrawBench : IBench
             startRatios.Add(menu.startMs / bare.startMs);
             menuStarts.Add(menu.startMs);
             bareStarts.Add(bare.startMs);
-            bareFrames.Add(bare.frameMs);
-            var line = new System.Text.StringBuilder($"  round {round + 1}: start-up menu {menu.startMs:0} ms, bare {bare.startMs:0} ms; bare frame {bare.frameMs:0.00} ms;");
+            bareFrames.Add(bare.frames.frameMs);
+            var line = new System.Text.StringBuilder($"  round {round + 1}: start-up menu {menu.startMs:0} ms, bare {bare.startMs:0} ms; bare frame {bare.frames.frameMs:0.00} ms;");
             for (int p = 0; p < pictures.Length; p++)
             {
                 // Each side goes first in turn, so that a trend in the machine's load favours neither.
                 bool gameFirst = (round + p) % 2 == 0;
-                double game = 0, reference = 0;
+                Frames game = default, reference;
                 string? gamePicture = null, referencePicture = null;
                 if (picturesFolder is not null && round == 0)
                 {
                     string stem = new string(pictures[p].name.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray());
                     (gamePicture, referencePicture) = (Path.Combine(picturesFolder, "game", stem + ".png"), Path.Combine(picturesFolder, "reference", stem + ".png"));
                 }
-                if (gameFirst) game = InHost(pictures[p].build, gamePicture).frameMs;
+                if (gameFirst) game = InHost(pictures[p].build, gamePicture).frames;
                 reference = InReference(pictures[p].build, referencePicture);
-                if (!gameFirst) game = InHost(pictures[p].build, gamePicture).frameMs;
-                ratios[p].Add(game / reference);
-                gameFrames[p].Add(game);
-                referenceFrames[p].Add(reference);
-                line.Append($" {pictures[p].name} {game:0.00}/{reference:0.00} ms");
+                if (!gameFirst) game = InHost(pictures[p].build, gamePicture).frames;
+                frameRatios[p].Add(game.frameMs / reference.frameMs);
+                workRatios[p].Add(game.workMs / reference.workMs);
+                gameFrames[p].Add(game.frameMs);
+                referenceFrames[p].Add(reference.frameMs);
+                gameWork[p].Add(game.workMs);
+                referenceWork[p].Add(reference.workMs);
+                line.Append($" {pictures[p].name} {game.frameMs:0.00}/{reference.frameMs:0.00} ms (work {game.workMs:0.00}/{reference.workMs:0.00});");
             }
             Console.WriteLine(line.ToString());
         }
 
         Console.WriteLine($"  bare window, one cube: median frame {Median(bareFrames):0.00} ms");
         for (int p = 0; p < pictures.Length; p++)
-            Console.WriteLine($"  {pictures[p].name}: game {Median(gameFrames[p]):0.00} ms, reference {Median(referenceFrames[p]):0.00} ms a frame; " +
-                              $"game / reference {Range(ratios[p])} over {Rounds} pairs; game / bare {Median(gameFrames[p]) / Median(bareFrames):0.00}x, " +
-                              $"reference / bare {Median(referenceFrames[p]) / Median(bareFrames):0.00}x");
+            Console.WriteLine($"  {pictures[p].name}: game {Median(gameFrames[p]):0.00} ms a frame ({Median(gameWork[p]):0.00} ms of work), " +
+                              $"reference {Median(referenceFrames[p]):0.00} ms ({Median(referenceWork[p]):0.00}); game / reference: work {Range(workRatios[p])}, " +
+                              $"frame {Range(frameRatios[p])} over {Rounds} pairs; game / bare frame {Median(gameFrames[p]) / Median(bareFrames):0.00}x");
         Console.WriteLine($"  start-up to the first frame: menu {Median(menuStarts):0} ms (first, cold: {menuStarts[0]:0}), bare window {Median(bareStarts):0} ms " +
                           $"(first: {bareStarts[0]:0}); menu / bare {Range(startRatios)} over {Rounds} pairs");
         for (int p = 0; p < pictures.Length; p++)
-            if (pictures[p].target) h.Ceiling($"{pictures[p].name}: frame against the reference", Median(ratios[p]), "x", WithinReference);
+            if (pictures[p].target) h.Ceiling($"{pictures[p].name}: work a frame against the reference", Median(workRatios[p]), "x", WithinReference);
         h.Ceiling("start-up to the first frame against the bare window", Median(startRatios), "x", 1.5);
         h.Ceiling($"battle frame ({HalfCrowd} enemies), for 60 frames a second", Median(gameFrames[2]), "ms", FrameAt60Ms);
     }
+
+    /// <summary>
+    /// A window's sampled frames: the median wall-clock frame, and the work of one, the processor
+    /// time this process (its own thread and the renderer's) spent a frame on average. Other
+    /// programs on a shared machine stretch the first and hardly touch the second.
+    /// </summary>
+    readonly record struct Frames(double frameMs, double workMs);
+
+    static double ProcessorMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
 
     static string Range(List<double> values) => $"{Median(values):0.00}x ({values.Min():0.00}-{values.Max():0.00})";
 
@@ -139,12 +157,12 @@ public sealed class DrawBench : IBench
     }
 
     /// <summary>The yardstick: raylib's own window and lit cube, nothing of the engine.</summary>
-    static (double frameMs, double startMs) Bare()
+    static (Frames frames, double startMs) Bare()
     {
         var clock = Stopwatch.StartNew();
         OpenWindow("Blockhold draw bench");
         var camera = new Rl.Camera3D(new Vector3(0f, 6f, -8f), Vector3.Zero, Vector3.UnitY, 45f, Rl.CameraProjection.Perspective);
-        double start = 0;
+        double start = 0, work = 0;
         var frames = new List<double>();
         long last = 0;
         for (int i = 0; i < Warmup + Samples + 1; i++)
@@ -157,11 +175,13 @@ public sealed class DrawBench : IBench
             EndDrawing();
             long now = Stopwatch.GetTimestamp();
             if (i == 0) start = clock.Elapsed.TotalMilliseconds;
+            if (i == Warmup) work = ProcessorMs();
             if (i > Warmup) frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
         }
+        work = (ProcessorMs() - work) / Samples;
         CloseWindow();
-        return (Median(frames), start);
+        return (new Frames(Median(frames), work), start);
     }
 
     /// <summary>A raw raylib window with the game's flags; stops the run when it does not open.</summary>
@@ -175,12 +195,13 @@ public sealed class DrawBench : IBench
     }
 
     /// <summary>The world built by <paramref name="build"/> stepped and drawn by <see cref="DrawReference"/>; the median frame.</summary>
-    static double InReference(Func<World> build, string? picture = null)
+    static Frames InReference(Func<World> build, string? picture = null)
     {
         var world = build();
         OpenWindow("Blockhold draw reference");
         var ui = world.GetSystem<UiSystem>();
         var frames = new List<double>();
+        double work = 0;
         RaylibFont? font = null;
         DrawReference? reference = null;
         try
@@ -204,9 +225,11 @@ public sealed class DrawBench : IBench
                 }
                 EndDrawing();
                 long now = Stopwatch.GetTimestamp();
+                if (i == Warmup) work = ProcessorMs();
                 if (i > Warmup) frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 last = now;
             }
+            work = (ProcessorMs() - work) / Samples;
         }
         finally
         {
@@ -215,11 +238,11 @@ public sealed class DrawBench : IBench
             CloseWindow();
             world.UnloadScene();
         }
-        return Median(frames);
+        return new Frames(Median(frames), work);
     }
 
     /// <summary>Runs a world in the game's own window host; start-up counts from before the world is built (content loaded, scene made).</summary>
-    static (double frameMs, double startMs, double builtMs) InHost(Func<World> build, string? picture = null)
+    static (Frames frames, double startMs, double builtMs) InHost(Func<World> build, string? picture = null)
     {
         var clock = Stopwatch.StartNew();
         var world = build();
@@ -229,19 +252,21 @@ public sealed class DrawBench : IBench
             fitToMonitor = false, frameRateCap = 0, frameLimit = Warmup + Samples + 1, windowWidth = Width, windowHeight = Height,
             rememberWindow = false, screenshotPath = picture,
         };
-        double start = 0;
+        double start = 0, work = 0;
         var frames = new List<double>();
         long last = 0;
         host.OnFrameShown += () =>
         {
             long now = Stopwatch.GetTimestamp();
             if (host.frameCount == 1) start = clock.Elapsed.TotalMilliseconds;
+            if (host.frameCount == Warmup + 1) work = ProcessorMs();
+            if (host.frameCount == Warmup + Samples + 1) work = (ProcessorMs() - work) / Samples;
             if (host.frameCount > Warmup + 1) frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
         };
         host.Run();
         world.UnloadScene();
-        return (Median(frames), start, built);
+        return (new Frames(Median(frames), work), start, built);
     }
 
     static World MenuWorld()
