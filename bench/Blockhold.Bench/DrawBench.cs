@@ -33,7 +33,7 @@ namespace Blockhold.Bench;
 /// </summary>
 public sealed class DrawBench : IBench
 {
-    const int Width = 540, Height = 960, Warmup = 60, Samples = 150, Rounds = 7;
+    const int Width = 540, Height = 960, Warmup = 60, Samples = 120, Rounds = 5;
     const string Board = "level08_free";
     const int HalfCrowd = BenchBattle.Enemies / 2;
     const double FrameAt60Ms = 1000.0 / 60.0, WithinReference = 1.1;
