@@ -325,7 +325,9 @@ public sealed class DrawBench : IBench
     static double Median(List<double> values)
     {
         if (values.Count == 0) throw new InvalidOperationException("no frames were measured");
-        values.Sort();
-        return values[values.Count / 2];
+        // Sorted apart: the lists keep their rounds' order, the first of which is the cold one.
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 }
