@@ -20,7 +20,7 @@ namespace Blockhold.Bench;
 /// drawn the cheapest way raylib allows, one right after the other (in turn first), and the pair's
 /// ratio is what the game's drawing costs over the floor: of the work of a frame (the processor time
 /// this process and its software renderer's threads spend on it, which other programs on a shared
-/// machine hardly change) and, beside it, of the median wall-clock frame. A shared machine's load
+/// machine change far less) and, beside it, of the median wall-clock frame. A shared machine's load
 /// comes and goes, and a pair sees nearly the same load: the figures are the median and the range
 /// of the pairs' ratios, never the best of each side taken apart; the targets hold the work. A bare raylib window drawing one lit
 /// cube opens in every round too, as a yardstick of the machine at that moment and for start-up:
@@ -139,11 +139,15 @@ public sealed class DrawBench : IBench
     /// <summary>
     /// A window's sampled frames: the median wall-clock frame, and the work of one, the processor
     /// time this process (its own thread and the renderer's) spent a frame on average. Other
-    /// programs on a shared machine stretch the first and hardly touch the second.
+    /// programs on a shared machine stretch the first and change the second far less.
     /// </summary>
     readonly record struct Frames(double frameMs, double workMs);
 
-    static double ProcessorMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+    static double ProcessorMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
+    }
 
     static string Range(List<double> values) => $"{Median(values):0.00}x ({values.Min():0.00}-{values.Max():0.00})";
 
