@@ -7,10 +7,16 @@
 #
 # OUT_DIR defaults to docs/. SHOT defaults to the README's four (menu battle win shop); the
 # others are plan, lose, gift, farm-hint (the first-run tutorial's farm purchase) and
-# tutorial (level 1 of a fresh profile). Without an X display it runs under xvfb-run.
+# tutorial (level 1 of a fresh profile). Without an X display it runs under one xvfb-run.
 # BLOCKHOLD_APP=PATH takes the pictures with that executable (a published build, say) instead
 # of building one.
 set -eu
+
+# One X server for every picture of the run, kept up between the windows: a server started for
+# each could race another run's for the same display number and vanish under the window.
+if [ -z "${DISPLAY:-}" ]; then
+    exec xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "$0" "$@"
+fi
 
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=${1:-$root/docs}
@@ -53,9 +59,7 @@ EOF
 }
 
 run() {
-    if [ -n "${DISPLAY:-}" ]; then "$app" "$@"
-    else xvfb-run -a -s "-screen 0 1280x1024x24" "$app" "$@"
-    fi
+    "$app" "$@"
 }
 
 for shot in $shots; do

@@ -1,10 +1,13 @@
 using System.Reflection;
 using Blockhold.Bench;
+using Blockhold.Engine;
 
 // Runs every benchmark in this assembly (or those whose name contains an argument).
 // Exit codes: 0 every target met; 3 a target missed (figures on a shared machine vary, so
 // CI reports this without failing); 2 a benchmark crashed, which CI treats as a failure.
 const int Missed = 3, Crashed = 2;
+// --compare-pictures BEFORE AFTER sets two folders of screenshots against each other instead.
+if (args is ["--compare-pictures", var beforeFolder, var afterFolder]) return PictureDiff.CompareFolders(beforeFolder, afterFolder);
 Blockhold.Platform.LocalPlatform.Use();
 var filters = args;
 var benches = Assembly.GetExecutingAssembly().GetTypes()
@@ -22,6 +25,12 @@ foreach (var bench in benches)
 {
     Console.WriteLine($"== {bench.Name}");
     try { bench.Run(harness); }
+    catch (WindowNotOpenException e)
+    {
+        // A window that did not open leaves nothing to measure: one line says so, not a trace.
+        Console.Error.WriteLine($"benchmark '{bench.Name}' stopped: {e.Message}");
+        return Crashed;
+    }
     catch (Exception e)
     {
         Console.Error.WriteLine($"benchmark '{bench.Name}' crashed: {e}");

@@ -143,9 +143,10 @@ public sealed class DesktopHost
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow | Rl.ConfigFlags.AlwaysRunWindow);
         // The typeface is looked up while the window opens.
         RaylibFont.StartLookup();
+        XDisplay.EnsureReachable();
         OpenWindow();
         RaylibLog.contextRefused = null;
-        if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        if (!IsWindowReady()) throw new WindowNotOpenException("could not open a window (is a display available?)");
         Log.Info($"window open: {GlInfo.Describe()}");
         // The cursor as the window system gives it; see Framebuffer.
         SetMouseScale(1f, 1f);

@@ -97,7 +97,7 @@ public sealed class RaylibPainter : ICanvasPainter, IDisposable
         if (roundness <= 0f) FillRect(r, color);
         else
         {
-            DrawRectangleRounded(RaylibConvert.ToRl(r), roundness, 0, RaylibConvert.ToRl(color));
+            DrawRectangleRounded(RaylibConvert.ToRl(r), roundness, QuarterSegments(CornerRadius(r, roundness)), RaylibConvert.ToRl(color));
             drawCalls++;
         }
     }
@@ -109,21 +109,21 @@ public sealed class RaylibPainter : ICanvasPainter, IDisposable
         var inner = new RectF(r.x + thickness, r.y + thickness, MathF.Max(r.width - 2f * thickness, 0f), MathF.Max(r.height - 2f * thickness, 0f));
         float innerRadius = MathF.Max(radius - thickness, 0f);
         float roundness = Roundness(inner, innerRadius);
-        DrawRectangleRoundedLinesEx(RaylibConvert.ToRl(inner), roundness, 0, thickness, RaylibConvert.ToRl(color));
+        DrawRectangleRoundedLinesEx(RaylibConvert.ToRl(inner), roundness, QuarterSegments(CornerRadius(inner, roundness) + thickness), thickness, RaylibConvert.ToRl(color));
         drawCalls++;
     }
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0f) return;
-        DrawCircleSector(center, radius, 0f, 360f, 0, RaylibConvert.ToRl(color));
+        DrawCircleSector(center, radius, 0f, 360f, 4 * QuarterSegments(radius), RaylibConvert.ToRl(color));
         drawCalls++;
     }
 
     public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
     {
         if (radius <= 0f || thickness <= 0f) return;
-        DrawRing(center, MathF.Max(radius - thickness, 0f), radius, 0f, 360f, 0, RaylibConvert.ToRl(color));
+        DrawRing(center, MathF.Max(radius - thickness, 0f), radius, 0f, 360f, 4 * QuarterSegments(radius), RaylibConvert.ToRl(color));
         drawCalls++;
     }
 
@@ -216,6 +216,29 @@ public sealed class RaylibPainter : ICanvasPainter, IDisposable
         float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
         return new RectF(x0, y0, MathF.Max(x1 - x0, 0f), MathF.Max(y1 - y0, 0f));
     }
+
+    /// <summary>The widest gap between a rounded outline's sides and its curve, in pixels, as for round parts in the scene.</summary>
+    const float TolerancePixels = MeshDetail.TolerancePixels;
+
+    /// <summary>The most sides a quarter circle is cut into: past some 180 pixels of radius a side's gap stays within a pixel.</summary>
+    const int MaxQuarterSegments = 16;
+
+    /// <summary>
+    /// The sides of a quarter circle of <paramref name="radius"/> pixels: the fewest whose gap to the
+    /// curve, r (1 - cos(step / 2)), stays within <see cref="TolerancePixels"/>, and at least four
+    /// (the library works out a count of its own for fewer, which can fall short of its half pixel).
+    /// </summary>
+    public static int QuarterSegments(float radius)
+    {
+        if (!(radius > TolerancePixels)) return MinQuarterSegments;
+        float step = 2f * MathF.Acos(1f - TolerancePixels / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), MinQuarterSegments, MaxQuarterSegments);
+    }
+
+    const int MinQuarterSegments = 4;
+
+    // The radius the library makes of a roundness: a share of the shorter side's half.
+    static float CornerRadius(RectF r, float roundness) => MathF.Min(r.width, r.height) * roundness * 0.5f;
 
     static float Roundness(RectF r, float radius)
     {

@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace Blockhold.Engine;
+
+/// <summary>
+/// Whether the X display named by <c>DISPLAY</c> takes a connection now, asked of libX11 as the
+/// window library will ask it. The bundled raylib carries on into its GL set-up when the window
+/// library cannot start, and crashes there, so a window is opened only once this holds; and a
+/// display that was up for an earlier window may have gone since.
+/// </summary>
+public static partial class XDisplay
+{
+    const string Library = "libX11.so.6";
+
+    /// <summary>
+    /// True or false on a system with libX11 (Linux); null where there is none to ask. Null for
+    /// <paramref name="name"/> asks of the display in <c>DISPLAY</c>.
+    /// </summary>
+    public static bool? Reachable(string? name = null)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            nint display = XOpenDisplay(name);
+            if (display == 0) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>Throws <see cref="WindowNotOpenException"/> when the display is known not to take a window.</summary>
+    public static void EnsureReachable()
+    {
+        if (Reachable() == false)
+            throw new WindowNotOpenException($"could not open a window: the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer");
+    }
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport(Library)]
+    private static partial int XCloseDisplay(nint display);
+}
