@@ -1,10 +1,12 @@
 namespace Blockhold.Engine;
 
 /// <summary>
-/// Path queries over a baked grid: A* over the admitted cells (eight moves, a diagonal
-/// only when both side cells are admitted, each step costing its length times the mean
-/// area cost of its two cells), steered by the straight-line distance and by the
-/// landmark bound (<see cref="NavLandmarks"/>), then string pulling into corners. Scratch
+/// Path queries over a baked grid: the cheapest chain of admitted cells (eight moves, a
+/// diagonal only when both side cells are admitted, each step costing its length times the
+/// mean area cost of its two cells), read from a field grown out of the goal and shared by
+/// every query to that goal (<see cref="NavGoalField"/>), then string pulling into corners.
+/// The nearest-spot search, and paths when <see cref="searchEachPath"/> is set, run A* steered
+/// by the straight-line distance and by the landmark bound (<see cref="NavLandmarks"/>). Scratch
 /// arrays are sized to the largest grid seen and reset by a generation stamp, so a query
 /// allocates nothing.
 /// </summary>
@@ -55,12 +57,22 @@ internal sealed class NavPathfinder
             partial = dx * dx + dz * dz > reachTolerance * reachTolerance;
         }
 
-        var landmarks = grid.Landmarks(mask, costVersion, out bool fresh);
-        if (fresh) PlaceLandmarks(grid, labels, mask, costs, landmarks);
-        if (!Search(grid, start, goal, mask, costs, minCost, landmarks)) return false;
         int n = 0;
-        for (int c = goal; c >= 0; c = parent[c]) cells[n++] = c;
-        Array.Reverse(cells, 0, n);
+        if (searchEachPath)
+        {
+            var landmarks = grid.Landmarks(mask, costVersion, out bool fresh);
+            if (fresh) PlaceLandmarks(grid, labels, mask, costs, landmarks);
+            if (!Search(grid, start, goal, mask, costs, minCost, landmarks)) return false;
+            for (int c = goal; c >= 0; c = parent[c]) cells[n++] = c;
+            Array.Reverse(cells, 0, n);
+        }
+        else
+        {
+            var field = Field(grid, mask, costVersion, goal);
+            if (!field.Reach(start, costs)) return false;
+            Ensure(grid.cellCount);
+            for (int c = start; c >= 0; c = field.Toward(c)) cells[n++] = c;
+        }
         Pull(grid, n, startPoint, endPoint, mask, costs, path);
         path.status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
         return true;
@@ -90,6 +102,38 @@ internal sealed class NavPathfinder
     }
 
     int accepted;
+
+    /// <summary>
+    /// Plans each path by its own A* search instead of through the shared goal fields: the
+    /// plain form the fields must agree with, for tests.
+    /// </summary>
+    internal bool searchEachPath;
+
+    /// <summary>Goals asked for lately; a crowd chasing one hero, with a few more for those walled off from him.</summary>
+    const int FieldSlots = 4;
+
+    readonly NavGoalField[] fields = new NavGoalField[FieldSlots];
+    long queries;
+
+    /// <summary>The field of a goal, grown anew in the least recently used slot when none is kept.</summary>
+    NavGoalField Field(NavGrid grid, int mask, int costVersion, int goal)
+    {
+        queries++;
+        NavGoalField? oldest = null;
+        for (int i = 0; i < FieldSlots; i++)
+        {
+            var f = fields[i] ??= new NavGoalField();
+            if (f.Matches(grid, mask, costVersion, goal))
+            {
+                f.lastUse = queries;
+                return f;
+            }
+            if (oldest is null || f.lastUse < oldest.lastUse) oldest = f;
+        }
+        oldest!.Begin(grid, mask, costVersion, goal);
+        oldest.lastUse = queries;
+        return oldest;
+    }
 
     /// <summary>
     /// A* from start to goal (or, with no goal, a full Dijkstra flood that leaves every

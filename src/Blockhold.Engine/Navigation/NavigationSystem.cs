@@ -16,14 +16,12 @@ public sealed class NavigationSystem : WorldSystem
     internal readonly NavPathfinder pathfinder = new();
     readonly AgentGrid neighbours = new();
 
-    /// <summary>How much farther than two agents' radii a gathering of neighbours reaches, so that it serves through a few pushes.</summary>
+    /// <summary>How much farther than two agents' radii a gathering of neighbours reaches, so that it serves through a few of its agent's pushes.</summary>
     const float GatherSlack = 0.25f;
 
     /// <summary>Separates by testing every pair instead of the nearby ones: the plain form the grid must agree with, for tests.</summary>
     internal bool separateEveryPair;
 
-    /// <summary>How far the crowd may drift from where it was filed before it is filed again (two agents' radii unless set): tests file it again at every push.</summary>
-    internal float? refileAfter;
     int surfaceSequence;
 
     public IReadOnlyList<NavAgent> Agents => agents;
@@ -103,34 +101,32 @@ public sealed class NavigationSystem : WorldSystem
         {
             var a = agents[i];
             if (!a.avoidOthers || a.surface is null) continue;
-            // A crowd pushed far from where it was filed is filed again, so gatherings stay small.
-            if (neighbours.Drift > (refileAfter ?? reachMost)) neighbours.Build(agents);
             int from = i + 1;
             while (true)
             {
-                // Everyone within reach now is among those gathered until the pushes since add
-                // up to the slack; then the rest of the pairs are gathered again.
+                // In this agent's turn only it and the one it is paired with move, and the grid
+                // follows each push: everyone within reach of it is among those gathered until
+                // its own pushes add up to the slack; then the rest of the pairs are gathered again.
                 Vector3 gatheredAt = a.simPosition;
-                float driftThen = neighbours.Drift;
-                neighbours.Gather(gatheredAt, reachMost + driftThen + GatherSlack, from);
+                neighbours.Gather(gatheredAt, reachMost + GatherSlack, from);
                 var found = neighbours.Found;
                 int resumeAt = -1;
                 for (int k = 0; k < found.Length; k++)
                 {
-                    if (Flat(a.simPosition - gatheredAt) + neighbours.Drift - driftThen > GatherSlack)
+                    if (Flat(a.simPosition - gatheredAt) > GatherSlack)
                     {
                         // From the first agent after the last one paired: those before it that were out of reach may be in reach now.
                         resumeAt = k == 0 ? from : found[k - 1] + 1;
                         break;
                     }
-                    if (SeparatePair(i, found[k]))
+                    int j = found[k];
+                    if (SeparatePair(i, j))
                     {
                         neighbours.Moved(i, a.simPosition);
-                        neighbours.Moved(found[k], agents[found[k]].simPosition);
+                        neighbours.Moved(j, agents[j].simPosition);
                     }
                 }
-                if (resumeAt < 0 && found.Length > 0 && Flat(a.simPosition - gatheredAt) + neighbours.Drift - driftThen > GatherSlack)
-                    resumeAt = found[^1] + 1;
+                if (resumeAt < 0 && found.Length > 0 && Flat(a.simPosition - gatheredAt) > GatherSlack) resumeAt = found[^1] + 1;
                 if (resumeAt < 0) break;
                 from = resumeAt;
             }
