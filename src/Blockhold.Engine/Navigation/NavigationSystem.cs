@@ -15,6 +15,7 @@ public sealed class NavigationSystem : WorldSystem
     internal readonly NavGridBuilder builder = new();
     internal readonly NavPathfinder pathfinder = new();
     readonly AgentGrid neighbours = new();
+    bool[] holds = new bool[16];
 
     /// <summary>How much farther than two agents' radii a gathering of neighbours reaches, so that it serves through a few of its agent's pushes.</summary>
     const float GatherSlack = 0.25f;
@@ -77,14 +78,19 @@ public sealed class NavigationSystem : WorldSystem
     /// Keeps agents on one surface from standing inside each other: each overlapping pair
     /// is pushed apart along the line between them by half the overlap per frame, and a
     /// push that would leave the walkable cells is dropped. An agent that has arrived (at its
-    /// stopping distance, or stopped) holds its ground against one still walking, which takes
-    /// the whole push: a queue behind it spreads out around it instead of shoving it on into
-    /// what it was walking to. Pairs are taken in the order of the agent list (each agent with
+    /// stopping distance as the separation begins, or stopped) holds its ground against one
+    /// still walking, which takes the whole push: a queue behind it spreads out around it
+    /// instead of shoving it on into what it was walking to. Pairs are taken in the order of the agent list (each agent with
     /// those after it), as the pushes of one pair move the agents the next pair measures; the
     /// grid only leaves out the pairs too far apart to touch.
     /// </summary>
     void Separate()
     {
+        // Whether each agent has arrived is read once, where the walk left it: the pushes of one
+        // frame are small beside the stopping distance, and measuring the rest of a path at
+        // every push was most of what a push cost.
+        if (holds.Length < agents.Count) holds = new bool[Math.Max(agents.Count, holds.Length * 2)];
+        for (int i = 0; i < agents.Count; i++) holds[i] = agents[i].HoldsGround;
         if (separateEveryPair)
         {
             for (int i = 0; i < agents.Count; i++)
@@ -147,7 +153,7 @@ public sealed class NavigationSystem : WorldSystem
         float dist = MathF.Sqrt(dist2);
         Vector3 dir = dist > 1e-5f ? new Vector3(d.X / dist, 0f, d.Z / dist) : new Vector3(1f, 0f, 0f);
         Vector3 push = dir * ((reach - dist) * 0.25f);
-        bool aHolds = a.HoldsGround, bHolds = b.HoldsGround;
+        bool aHolds = holds[i], bHolds = holds[j];
         if (aHolds == bHolds)
         {
             a.Nudge(-push);

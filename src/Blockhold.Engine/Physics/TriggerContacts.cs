@@ -62,15 +62,16 @@ internal sealed class TriggerContacts
 
     void FindTouching(List<Collider> live)
     {
-        // Each trigger meets the colliders filed under its cells; a pair of triggers is taken
-        // from the one made first. The order found in does not matter: the set is sorted.
+        // Each trigger meets the colliders filed under its cells on the layers its own touches
+        // (a crowd of one layer that ignores itself costs no tests); a pair of triggers is
+        // taken from the one made first. The order found in does not matter: the set is sorted.
         var grid = physics.grid;
         for (int i = 0; i < live.Count; i++)
         {
             var c = live[i];
             if (!c.isTrigger) continue;
             Vector3 min = c.shape.min, max = c.shape.max;
-            grid.Begin(PhysicsSystem.AllLayers, true);
+            grid.Begin(physics.LayerCollisionMask(c.sceneObject.layer), true);
             grid.GatherBox(min, max);
             foreach (var o in grid.Candidates)
             {
