@@ -20,6 +20,7 @@ internal sealed class AgentGrid
     int[] previous = new int[16]; // per agent, the one before it in its cell or -1
     int[] cellOf = new int[16];
     Vector2[] filedAt = new Vector2[16];
+    float[] radii = new float[16];
     int[] found = new int[16];
     int foundCount;
 
@@ -27,6 +28,17 @@ internal sealed class AgentGrid
     public float MaxRadius { get; private set; }
 
     public ReadOnlySpan<int> Found => found.AsSpan(0, foundCount);
+
+    /// <summary>
+    /// Whether filed agent <paramref name="index"/> stands on the ground plane beyond touch of
+    /// an agent of <paramref name="radius"/> at <paramref name="at"/>: read from the grid's own
+    /// records, so that the many neighbours out of touch cost no visit to the agents themselves.
+    /// </summary>
+    public bool OutOfTouch(int index, Vector3 at, float radius)
+    {
+        float dx = filedAt[index].X - at.X, dz = filedAt[index].Y - at.Z, reach = radius + radii[index];
+        return dx * dx + dz * dz >= reach * reach;
+    }
 
     /// <summary>Files the agents that keep apart (by their index in <paramref name="agents"/>) where they stand now.</summary>
     public void Build(List<NavAgent> agents)
@@ -36,6 +48,7 @@ internal sealed class AgentGrid
         {
             int size = Math.Max(n, filedAt.Length * 2);
             Array.Resize(ref filedAt, size);
+            Array.Resize(ref radii, size);
             Array.Resize(ref cellOf, size);
             Array.Resize(ref next, size);
             Array.Resize(ref previous, size);
@@ -50,6 +63,7 @@ internal sealed class AgentGrid
             if (!Separates(a)) continue;
             var p = new Vector2(a.simPosition.X, a.simPosition.Z);
             filedAt[i] = p;
+            radii[i] = a.radius;
             loX = MathF.Min(loX, p.X);
             loZ = MathF.Min(loZ, p.Y);
             hiX = MathF.Max(hiX, p.X);

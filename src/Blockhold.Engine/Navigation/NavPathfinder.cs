@@ -75,6 +75,34 @@ internal sealed class NavPathfinder
         }
         Pull(grid, n, startPoint, endPoint, mask, costs, path);
         path.status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
+        path.goalCell = goal;
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the end of a complete path to <paramref name="to"/> when that still lies at its
+    /// goal cell and the last leg stays clear, as a target walking about within a cell does:
+    /// the way there is the one planned, and planning it again would cost a search and a pull
+    /// each time. The leg starts at the last corner before the end, or at
+    /// <paramref name="position"/> once the walker heads for the end itself
+    /// (<paramref name="corner"/>, which an arrived walker has past the end, is put back on it).
+    /// False, and nothing changes, when the path must be planned again.
+    /// </summary>
+    public bool Retarget(NavGrid grid, NavMeshPath path, ref int corner, Vector3 position, Vector3 to, int mask, float[] costs, float reachTolerance)
+    {
+        int count = path.cornerCount, goal = path.goalCell;
+        if (count < 2 || goal < 0 || path.status != NavMeshPathStatus.PathComplete) return false;
+        if (grid.Nearest(to, float.PositiveInfinity, false, mask, null, 0, out _) != goal) return false;
+        Vector3 end = grid.ClosestPointInCell(goal, to);
+        float dx = end.X - to.X, dz = end.Z - to.Z;
+        if (dx * dx + dz * dz > reachTolerance * reachTolerance) return false;
+        Vector3 from = corner >= count - 1 ? position : path.corners[count - 2];
+        int fromCell = grid.AdmittedCellAt(from, mask);
+        if (fromCell < 0) return false;
+        float cap = MathF.Max(costs[grid.areas[fromCell]], costs[grid.areas[goal]]);
+        if (!grid.Clear(from, end, mask, costs, cap + 1e-6f)) return false;
+        path.SetLast(end);
+        if (corner > count - 1) corner = count - 1;
         return true;
     }
 

@@ -70,6 +70,9 @@ public sealed class NavigationSystem : WorldSystem
         return null;
     }
 
+    internal bool Retarget(NavSurface surface, NavMeshPath path, ref int corner, Vector3 position, Vector3 to, int mask) =>
+        pathfinder.Retarget(surface.grid, path, ref corner, position, to, mask, areas.costs, surface.agentType.radius + surface.grid.cell);
+
     internal bool CalculatePath(NavSurface surface, Vector3 from, Vector3 to, int mask, NavMeshPath path) =>
         pathfinder.FindPath(surface.grid, from, to, mask, areas.costs, areas.version, areas.MinCost(mask), NavMesh.StartSnapDistance,
             surface.agentType.radius + surface.grid.cell, path);
@@ -126,6 +129,7 @@ public sealed class NavigationSystem : WorldSystem
                         break;
                     }
                     int j = found[k];
+                    if (neighbours.OutOfTouch(j, a.simPosition, a.radius)) continue;
                     if (SeparatePair(i, j))
                     {
                         neighbours.Moved(i, a.simPosition);
