@@ -5,8 +5,9 @@ namespace Blockhold.Engine;
 /// diagonal only when both side cells are admitted, each step costing its length times the
 /// mean area cost of its two cells), read from a field grown out of the goal and shared by
 /// every query to that goal (<see cref="NavGoalField"/>), then string pulling into corners.
-/// The nearest-spot search, and paths when <see cref="searchEachPath"/> is set, run A* steered
-/// by the straight-line distance and by the landmark bound (<see cref="NavLandmarks"/>). Scratch
+/// A goal asked for only once, the nearest-spot search, and every path when
+/// <see cref="searchEachPath"/> is set run A* steered by the straight-line distance and by the
+/// landmark bound (<see cref="NavLandmarks"/>). Scratch
 /// arrays are sized to the largest grid seen and reset by a generation stamp, so a query
 /// allocates nothing.
 /// </summary>
@@ -58,7 +59,7 @@ internal sealed class NavPathfinder
         }
 
         int n = 0;
-        if (searchEachPath)
+        if (searchEachPath || Field(grid, mask, costVersion, goal) is not { } field)
         {
             var landmarks = grid.Landmarks(mask, costVersion, out bool fresh);
             if (fresh) PlaceLandmarks(grid, labels, mask, costs, landmarks);
@@ -68,7 +69,6 @@ internal sealed class NavPathfinder
         }
         else
         {
-            var field = Field(grid, mask, costVersion, goal);
             if (!field.Reach(start, costs)) return false;
             Ensure(grid.cellCount);
             for (int c = start; c >= 0; c = field.Toward(c)) cells[n++] = c;
@@ -143,8 +143,17 @@ internal sealed class NavPathfinder
     readonly NavGoalField[] fields = new NavGoalField[FieldSlots];
     long queries;
 
-    /// <summary>The field of a goal, grown anew in the least recently used slot when none is kept.</summary>
-    NavGoalField Field(NavGrid grid, int mask, int costVersion, int goal)
+    // The goals of the last few queries that found no field kept: asked again, one gets a field.
+    readonly (NavGrid? grid, int version, int mask, int costs, int goal)[] misses = new (NavGrid?, int, int, int, int)[FieldSlots];
+    int nextMiss;
+
+    /// <summary>
+    /// The field of a goal when one is kept; else, when one of the last few queries that found
+    /// none asked for the same goal, one grown anew in the least recently used slot; else none,
+    /// and the path is searched on its own: a goal asked for once (a spot the bot weighs) is
+    /// found sooner by A*, steered toward it, than by a field grown evenly all round.
+    /// </summary>
+    NavGoalField? Field(NavGrid grid, int mask, int costVersion, int goal)
     {
         queries++;
         NavGoalField? oldest = null;
@@ -158,6 +167,15 @@ internal sealed class NavPathfinder
             }
             if (oldest is null || f.lastUse < oldest.lastUse) oldest = f;
         }
+        var key = (grid, grid.version, mask, costVersion, goal);
+        int seen = Array.IndexOf(misses, key);
+        if (seen < 0)
+        {
+            misses[nextMiss] = key;
+            nextMiss = (nextMiss + 1) % misses.Length;
+            return null;
+        }
+        misses[seen] = default;
         oldest!.Begin(grid, mask, costVersion, goal);
         oldest.lastUse = queries;
         return oldest;

@@ -67,8 +67,9 @@ public class GoalFieldTests
             navigation.pathfinder.searchEachPath = eachOwn;
             var path = new NavMeshPath();
             var found = new List<(bool, NavMeshPathStatus, float, Vector3)>();
-            foreach (var start in starts)
-                foreach (var goal in goals)
+            // Each goal from every start in turn: asked for again, a goal gets its field.
+            foreach (var goal in goals)
+                foreach (var start in starts)
                 {
                     bool ok = NavMesh.CalculatePath(start, goal, NavMesh.AllAreas, path);
                     found.Add((ok, path.status, ok ? path.length : 0f, ok ? path.corners[^1] : default));
