@@ -107,6 +107,12 @@ internal sealed class ColliderGrid
     {
         int s = c.gridSlot;
         if (s < 0) return;
+        // A collider gone is not held until the next query files the moved ones again.
+        if (c.gridMoved)
+        {
+            moved.Remove(c);
+            c.gridMoved = false;
+        }
         Unfile(s);
         slots[s] = default;
         c.gridSlot = -1;
