@@ -5,7 +5,7 @@ namespace Blockhold.Bench;
 /// plays it (<see cref="BenchBattle"/>): the shipped snakes, spiders and zombies (whose own
 /// steps pause them) with their models, capsules, agents, animators and health bars,
 /// strengthened for the level; the shipped hero walking his path with his detection volume
-/// line-testing the crowd, so every enemy plans its way afresh as he moves. He holds no
+/// line-testing the crowd, so the enemies' ways change as he moves. He holds no
 /// weapon here, so the crowd stays whole (his shots are the hero benchmark's). Updates,
 /// physics, navigation, animation and the bars run together. A steady frame allocates nothing.
 /// <para>

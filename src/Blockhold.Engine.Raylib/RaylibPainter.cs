@@ -232,7 +232,7 @@ public sealed class RaylibPainter : ICanvasPainter, IDisposable
     {
         if (!(radius > TolerancePixels)) return MinQuarterSegments;
         float step = 2f * MathF.Acos(1f - TolerancePixels / radius);
-        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), MinQuarterSegments, MaxQuarterSegments);
+        return System.Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), MinQuarterSegments, MaxQuarterSegments);
     }
 
     const int MinQuarterSegments = 4;

@@ -2,11 +2,11 @@ namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// The agents that keep apart from each other, filed by square cells of the ground plane
-/// (x and z) where they stood when the grid was built, so that the separation looks only at
-/// the agents near each one rather than at every pair. Agents move while the separation
-/// runs: the grid keeps how far any of them has got from where it was filed, and a gathering
-/// reaches that much further. Cells are a dense block over the agents' spread, made again
-/// each frame.
+/// (x and z), so that the separation looks only at the agents near each one rather than at
+/// every pair. A push files the agent again where it got to, so a gathering always finds the
+/// agents where they stand now and reaches no further than the pairs it serves. Cells are a
+/// dense block over the agents' spread when the grid is built, once a frame; an agent pushed
+/// beyond it is filed in the nearest cell of the edge.
 /// </summary>
 internal sealed class AgentGrid
 {
@@ -15,21 +15,30 @@ internal sealed class AgentGrid
 
     float cell = 1f, minX, minZ;
     int columns, rows;
-    int[] cellStart = new int[2];
-    int[] next = new int[1];
-    int[] filed = new int[16];
+    int[] first = new int[1]; // per cell, its first agent or -1
+    int[] next = new int[16]; // per agent, the next one of its cell or -1
+    int[] previous = new int[16]; // per agent, the one before it in its cell or -1
     int[] cellOf = new int[16];
     Vector2[] filedAt = new Vector2[16];
+    float[] radii = new float[16];
     int[] found = new int[16];
     int foundCount;
-
-    /// <summary>How far (on the ground) an agent has got at most from where it was filed.</summary>
-    public float Drift { get; private set; }
 
     /// <summary>The largest radius of an agent filed.</summary>
     public float MaxRadius { get; private set; }
 
     public ReadOnlySpan<int> Found => found.AsSpan(0, foundCount);
+
+    /// <summary>
+    /// Whether filed agent <paramref name="index"/> stands on the ground plane beyond touch of
+    /// an agent of <paramref name="radius"/> at <paramref name="at"/>: read from the grid's own
+    /// records, so that the many neighbours out of touch cost no visit to the agents themselves.
+    /// </summary>
+    public bool OutOfTouch(int index, Vector3 at, float radius)
+    {
+        float dx = filedAt[index].X - at.X, dz = filedAt[index].Y - at.Z, reach = radius + radii[index];
+        return dx * dx + dz * dz >= reach * reach;
+    }
 
     /// <summary>Files the agents that keep apart (by their index in <paramref name="agents"/>) where they stand now.</summary>
     public void Build(List<NavAgent> agents)
@@ -39,8 +48,10 @@ internal sealed class AgentGrid
         {
             int size = System.Math.Max(n, filedAt.Length * 2);
             Array.Resize(ref filedAt, size);
+            Array.Resize(ref radii, size);
             Array.Resize(ref cellOf, size);
-            Array.Resize(ref filed, size);
+            Array.Resize(ref next, size);
+            Array.Resize(ref previous, size);
             Array.Resize(ref found, size);
         }
         float loX = float.MaxValue, loZ = float.MaxValue, hiX = float.MinValue, hiZ = float.MinValue, radius = 0f;
@@ -52,6 +63,7 @@ internal sealed class AgentGrid
             if (!Separates(a)) continue;
             var p = new Vector2(a.simPosition.X, a.simPosition.Z);
             filedAt[i] = p;
+            radii[i] = a.radius;
             loX = MathF.Min(loX, p.X);
             loZ = MathF.Min(loZ, p.Y);
             hiX = MathF.Max(hiX, p.X);
@@ -60,7 +72,6 @@ internal sealed class AgentGrid
             count++;
         }
         MaxRadius = radius;
-        Drift = 0f;
         if (count == 0)
         {
             columns = rows = 0;
@@ -76,32 +87,25 @@ internal sealed class AgentGrid
         rows = (int)(spanZ / cell) + 1;
         int cells = columns * rows;
         // Sized for the most cells the agents may take, so that a crowd spreading out allocates nothing.
-        int most = CellsPerAgent * count + 17;
-        if (cellStart.Length < cells + 1) cellStart = new int[System.Math.Max(cells + 1, most)];
-        Array.Clear(cellStart, 0, cells + 1);
+        if (first.Length < cells) first = new int[System.Math.Max(cells, CellsPerAgent * count + 17)];
+        Array.Fill(first, -1, 0, cells);
         for (int i = 0; i < n; i++)
-        {
-            if (!Separates(agents[i])) continue;
-            int c = CellIndex(ColumnOf(filedAt[i].X), RowOf(filedAt[i].Y));
-            cellOf[i] = c;
-            cellStart[c + 1]++;
-        }
-        for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
-        // Filled in index order, so that each cell lists its agents in the order of the list.
-        if (next.Length < cells) next = new int[System.Math.Max(cells, most)];
-        Array.Copy(cellStart, next, cells);
-        for (int i = 0; i < n; i++)
-            if (cellOf[i] >= 0) filed[next[cellOf[i]]++] = i;
+            if (Separates(agents[i])) File(i, CellAt(filedAt[i]));
     }
 
-    /// <summary>Notes where an agent stands now, after a push: the gatherings widen by its drift.</summary>
+    /// <summary>Files an agent again where it stands now, after a push.</summary>
     public void Moved(int index, Vector3 position)
     {
-        float d = Vector2.Distance(filedAt[index], new Vector2(position.X, position.Z));
-        if (d > Drift) Drift = d;
+        if (cellOf[index] < 0) return;
+        var p = new Vector2(position.X, position.Z);
+        filedAt[index] = p;
+        int c = CellAt(p);
+        if (c == cellOf[index]) return;
+        Unfile(index);
+        File(index, c);
     }
 
-    /// <summary>The filed agents from index <paramref name="from"/> on whose filed places lie within <paramref name="reach"/> of the point, in the list's order.</summary>
+    /// <summary>The filed agents from index <paramref name="from"/> on that stand within <paramref name="reach"/> of the point, in the list's order.</summary>
     public void Gather(Vector3 at, float reach, int from)
     {
         foundCount = 0;
@@ -112,18 +116,33 @@ internal sealed class AgentGrid
         float reach2 = reach * reach;
         for (int r = r0; r <= r1; r++)
             for (int c = c0; c <= c1; c++)
-            {
-                int k = CellIndex(c, r);
-                for (int s = cellStart[k]; s < cellStart[k + 1]; s++)
-                {
-                    int i = filed[s];
+                for (int i = first[CellIndex(c, r)]; i >= 0; i = next[i])
                     if (i >= from && Vector2.DistanceSquared(filedAt[i], p) <= reach2) found[foundCount++] = i;
-                }
-            }
         if (foundCount > 1) SpanSort.Sort(found.AsSpan(0, foundCount));
     }
 
+    void File(int index, int c)
+    {
+        int head = first[c];
+        next[index] = head;
+        previous[index] = -1;
+        if (head >= 0) previous[head] = index;
+        first[c] = index;
+        cellOf[index] = c;
+    }
+
+    void Unfile(int index)
+    {
+        int c = cellOf[index], before = previous[index], after = next[index];
+        if (before >= 0) next[before] = after;
+        else first[c] = after;
+        if (after >= 0) previous[after] = before;
+        cellOf[index] = -1;
+    }
+
     static bool Separates(NavAgent a) => a.avoidOthers && a.surface is not null;
+
+    int CellAt(Vector2 p) => CellIndex(ColumnOf(p.X), RowOf(p.Y));
 
     int ColumnOf(float x) => System.Math.Clamp((int)MathF.Floor((x - minX) / cell), 0, columns - 1);
 

@@ -2,7 +2,8 @@ namespace Blockhold.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the surfaces of its agent type. A destination is planned at
-/// once (paths are never pending); the agent then follows the corners at up to
+/// once (paths are never pending; one moved within the grid cell it was planned to only
+/// moves the path's end, while the last leg stays clear); the agent then follows the corners at up to
 /// <see cref="speed"/>, changing speed by at most <see cref="acceleration"/> per second,
 /// braking so as to stop <see cref="stoppingDistance"/> short of the last corner, and
 /// turning toward its velocity at <see cref="angularSpeed"/>; once a later corner is in clear
@@ -151,11 +152,15 @@ public sealed class NavAgent : Behaviour
     {
         if (!isActiveAndEnabled) return false;
         Sync();
-        bool same = hasTarget && Vector3.DistanceSquared(point, target) < 1e-10f && !movedOutside && pathSurface is not null
-                    && pathSurface == surface && pathSurface.usable && pathBuild == pathSurface.buildVersion && current.cornerCount > 0;
+        bool kept = hasTarget && !movedOutside && pathSurface is not null && pathSurface == surface && pathSurface.usable
+                    && pathBuild == pathSurface.buildVersion && current.cornerCount > 0;
+        bool same = kept && Vector3.DistanceSquared(point, target) < 1e-10f;
         target = point;
         hasTarget = true;
-        return same || Replan();
+        if (same) return true;
+        // A target that moves within the cell the path was planned to keeps the way planned.
+        if (kept && Nav.Retarget(pathSurface!, current, ref corner, simPosition, point, areaBits)) return true;
+        return Replan();
     }
 
     /// <summary>Drops the path and the destination; the agent brakes to a halt.</summary>

@@ -16,6 +16,9 @@ public sealed class NavMeshPath
 
     public int cornerCount => count;
 
+    /// <summary>The grid cell the path was planned to, while its end is where the planner put it; -1 otherwise.</summary>
+    internal int goalCell = -1;
+
     public Vector3 GetCorner(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), $"the path has {count} corners");
@@ -44,6 +47,7 @@ public sealed class NavMeshPath
     public void ClearCorners()
     {
         count = 0;
+        goalCell = -1;
         status = NavMeshPathStatus.PathInvalid;
     }
 
@@ -55,7 +59,11 @@ public sealed class NavMeshPath
 
     internal void SetLast(Vector3 corner) => buffer[count - 1] = corner;
 
-    internal void Reset() => count = 0;
+    internal void Reset()
+    {
+        count = 0;
+        goalCell = -1;
+    }
 
     internal void CopyFrom(NavMeshPath other)
     {
@@ -63,5 +71,6 @@ public sealed class NavMeshPath
         Array.Copy(other.buffer, buffer, other.count);
         count = other.count;
         status = other.status;
+        goalCell = other.goalCell;
     }
 }

@@ -1,10 +1,13 @@
 namespace Blockhold.Engine.Navigation;
 
 /// <summary>
-/// Path queries over a baked grid: A* over the admitted cells (eight moves, a diagonal
-/// only when both side cells are admitted, each step costing its length times the mean
-/// area cost of its two cells), steered by the straight-line distance and by the
-/// landmark bound (<see cref="NavLandmarks"/>), then string pulling into corners. Scratch
+/// Path queries over a baked grid: the cheapest chain of admitted cells (eight moves, a
+/// diagonal only when both side cells are admitted, each step costing its length times the
+/// mean area cost of its two cells), read from a field grown out of the goal and shared by
+/// every query to that goal (<see cref="NavGoalField"/>), then string pulling into corners.
+/// A goal asked for only once, the nearest-spot search, and every path when
+/// <see cref="searchEachPath"/> is set run A* steered by the straight-line distance and by the
+/// landmark bound (<see cref="NavLandmarks"/>). Scratch
 /// arrays are sized to the largest grid seen and reset by a generation stamp, so a query
 /// allocates nothing.
 /// </summary>
@@ -55,14 +58,51 @@ internal sealed class NavPathfinder
             partial = dx * dx + dz * dz > reachTolerance * reachTolerance;
         }
 
-        var landmarks = grid.Landmarks(mask, costVersion, out bool fresh);
-        if (fresh) PlaceLandmarks(grid, labels, mask, costs, landmarks);
-        if (!Search(grid, start, goal, mask, costs, minCost, landmarks)) return false;
         int n = 0;
-        for (int c = goal; c >= 0; c = parent[c]) cells[n++] = c;
-        Array.Reverse(cells, 0, n);
+        if (searchEachPath || Field(grid, mask, costVersion, goal) is not { } field)
+        {
+            var landmarks = grid.Landmarks(mask, costVersion, out bool fresh);
+            if (fresh) PlaceLandmarks(grid, labels, mask, costs, landmarks);
+            if (!Search(grid, start, goal, mask, costs, minCost, landmarks)) return false;
+            for (int c = goal; c >= 0; c = parent[c]) cells[n++] = c;
+            Array.Reverse(cells, 0, n);
+        }
+        else
+        {
+            if (!field.Reach(start, costs)) return false;
+            Ensure(grid.cellCount);
+            for (int c = start; c >= 0; c = field.Toward(c)) cells[n++] = c;
+        }
         Pull(grid, n, startPoint, endPoint, mask, costs, path);
         path.status = partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
+        path.goalCell = goal;
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the end of a complete path to <paramref name="to"/> when that still lies at its
+    /// goal cell and the last leg stays clear, as a target walking about within a cell does:
+    /// the way there is the one planned, and planning it again would cost a search and a pull
+    /// each time. The leg starts at the last corner before the end, or at
+    /// <paramref name="position"/> once the walker heads for the end itself
+    /// (<paramref name="corner"/>, which an arrived walker has past the end, is put back on it).
+    /// False, and nothing changes, when the path must be planned again.
+    /// </summary>
+    public bool Retarget(NavGrid grid, NavMeshPath path, ref int corner, Vector3 position, Vector3 to, int mask, float[] costs, float reachTolerance)
+    {
+        int count = path.cornerCount, goal = path.goalCell;
+        if (count < 2 || goal < 0 || path.status != NavMeshPathStatus.PathComplete) return false;
+        if (grid.Nearest(to, float.PositiveInfinity, false, mask, null, 0, out _) != goal) return false;
+        Vector3 end = grid.ClosestPointInCell(goal, to);
+        float dx = end.X - to.X, dz = end.Z - to.Z;
+        if (dx * dx + dz * dz > reachTolerance * reachTolerance) return false;
+        Vector3 from = corner >= count - 1 ? position : path.corners[count - 2];
+        int fromCell = grid.AdmittedCellAt(from, mask);
+        if (fromCell < 0) return false;
+        float cap = MathF.Max(costs[grid.areas[fromCell]], costs[grid.areas[goal]]);
+        if (!grid.Clear(from, end, mask, costs, cap + 1e-6f)) return false;
+        path.SetLast(end);
+        if (corner > count - 1) corner = count - 1;
         return true;
     }
 
@@ -90,6 +130,56 @@ internal sealed class NavPathfinder
     }
 
     int accepted;
+
+    /// <summary>
+    /// Plans each path by its own A* search instead of through the shared goal fields: the
+    /// plain form the fields must agree with, for tests.
+    /// </summary>
+    internal bool searchEachPath;
+
+    /// <summary>Goals asked for lately; a crowd chasing one hero, with a few more for those walled off from him.</summary>
+    const int FieldSlots = 4;
+
+    readonly NavGoalField[] fields = new NavGoalField[FieldSlots];
+    long queries;
+
+    // The goals of the last few queries that found no field kept: asked again, one gets a field.
+    readonly (NavGrid? grid, int version, int mask, int costs, int goal)[] misses = new (NavGrid?, int, int, int, int)[FieldSlots];
+    int nextMiss;
+
+    /// <summary>
+    /// The field of a goal when one is kept; else, when one of the last few queries that found
+    /// none asked for the same goal, one grown anew in the least recently used slot; else none,
+    /// and the path is searched on its own: a goal asked for once (a spot the bot weighs) is
+    /// found sooner by A*, steered toward it, than by a field grown evenly all round.
+    /// </summary>
+    NavGoalField? Field(NavGrid grid, int mask, int costVersion, int goal)
+    {
+        queries++;
+        NavGoalField? oldest = null;
+        for (int i = 0; i < FieldSlots; i++)
+        {
+            var f = fields[i] ??= new NavGoalField();
+            if (f.Matches(grid, mask, costVersion, goal))
+            {
+                f.lastUse = queries;
+                return f;
+            }
+            if (oldest is null || f.lastUse < oldest.lastUse) oldest = f;
+        }
+        var key = (grid, grid.version, mask, costVersion, goal);
+        int seen = Array.IndexOf(misses, key);
+        if (seen < 0)
+        {
+            misses[nextMiss] = key;
+            nextMiss = (nextMiss + 1) % misses.Length;
+            return null;
+        }
+        misses[seen] = default;
+        oldest!.Begin(grid, mask, costVersion, goal);
+        oldest.lastUse = queries;
+        return oldest;
+    }
 
     /// <summary>
     /// A* from start to goal (or, with no goal, a full Dijkstra flood that leaves every

@@ -15,15 +15,14 @@ public sealed class NavigationSystem : WorldSystem
     internal readonly NavGridBuilder builder = new();
     internal readonly NavPathfinder pathfinder = new();
     readonly AgentGrid neighbours = new();
+    bool[] holds = new bool[16];
 
-    /// <summary>How much farther than two agents' radii a gathering of neighbours reaches, so that it serves through a few pushes.</summary>
+    /// <summary>How much farther than two agents' radii a gathering of neighbours reaches, so that it serves through a few of its agent's pushes.</summary>
     const float GatherSlack = 0.25f;
 
     /// <summary>Separates by testing every pair instead of the nearby ones: the plain form the grid must agree with, for tests.</summary>
     internal bool separateEveryPair;
 
-    /// <summary>How far the crowd may drift from where it was filed before it is filed again (two agents' radii unless set): tests file it again at every push.</summary>
-    internal float? refileAfter;
     int surfaceSequence;
 
     public IReadOnlyList<NavAgent> Agents => agents;
@@ -71,6 +70,9 @@ public sealed class NavigationSystem : WorldSystem
         return null;
     }
 
+    internal bool Retarget(NavSurface surface, NavMeshPath path, ref int corner, Vector3 position, Vector3 to, int mask) =>
+        pathfinder.Retarget(surface.grid, path, ref corner, position, to, mask, areas.costs, surface.agentType.radius + surface.grid.cell);
+
     internal bool CalculatePath(NavSurface surface, Vector3 from, Vector3 to, int mask, NavMeshPath path) =>
         pathfinder.FindPath(surface.grid, from, to, mask, areas.costs, areas.version, areas.MinCost(mask), NavMesh.StartSnapDistance,
             surface.agentType.radius + surface.grid.cell, path);
@@ -79,14 +81,19 @@ public sealed class NavigationSystem : WorldSystem
     /// Keeps agents on one surface from standing inside each other: each overlapping pair
     /// is pushed apart along the line between them by half the overlap per frame, and a
     /// push that would leave the walkable cells is dropped. An agent that has arrived (at its
-    /// stopping distance, or stopped) holds its ground against one still walking, which takes
-    /// the whole push: a queue behind it spreads out around it instead of shoving it on into
-    /// what it was walking to. Pairs are taken in the order of the agent list (each agent with
+    /// stopping distance as the separation begins, or stopped) holds its ground against one
+    /// still walking, which takes the whole push: a queue behind it spreads out around it
+    /// instead of shoving it on into what it was walking to. Pairs are taken in the order of the agent list (each agent with
     /// those after it), as the pushes of one pair move the agents the next pair measures; the
     /// grid only leaves out the pairs too far apart to touch.
     /// </summary>
     void Separate()
     {
+        // Whether each agent has arrived is read once, where the walk left it: the pushes of one
+        // frame are small beside the stopping distance, and measuring the rest of a path at
+        // every push was most of what a push cost.
+        if (holds.Length < agents.Count) holds = new bool[System.Math.Max(agents.Count, holds.Length * 2)];
+        for (int i = 0; i < agents.Count; i++) holds[i] = agents[i].HoldsGround;
         if (separateEveryPair)
         {
             for (int i = 0; i < agents.Count; i++)
@@ -103,34 +110,33 @@ public sealed class NavigationSystem : WorldSystem
         {
             var a = agents[i];
             if (!a.avoidOthers || a.surface is null) continue;
-            // A crowd pushed far from where it was filed is filed again, so gatherings stay small.
-            if (neighbours.Drift > (refileAfter ?? reachMost)) neighbours.Build(agents);
             int from = i + 1;
             while (true)
             {
-                // Everyone within reach now is among those gathered until the pushes since add
-                // up to the slack; then the rest of the pairs are gathered again.
+                // In this agent's turn only it and the one it is paired with move, and the grid
+                // follows each push: everyone within reach of it is among those gathered until
+                // its own pushes add up to the slack; then the rest of the pairs are gathered again.
                 Vector3 gatheredAt = a.simPosition;
-                float driftThen = neighbours.Drift;
-                neighbours.Gather(gatheredAt, reachMost + driftThen + GatherSlack, from);
+                neighbours.Gather(gatheredAt, reachMost + GatherSlack, from);
                 var found = neighbours.Found;
                 int resumeAt = -1;
                 for (int k = 0; k < found.Length; k++)
                 {
-                    if (Flat(a.simPosition - gatheredAt) + neighbours.Drift - driftThen > GatherSlack)
+                    if (Flat(a.simPosition - gatheredAt) > GatherSlack)
                     {
                         // From the first agent after the last one paired: those before it that were out of reach may be in reach now.
                         resumeAt = k == 0 ? from : found[k - 1] + 1;
                         break;
                     }
-                    if (SeparatePair(i, found[k]))
+                    int j = found[k];
+                    if (neighbours.OutOfTouch(j, a.simPosition, a.radius)) continue;
+                    if (SeparatePair(i, j))
                     {
                         neighbours.Moved(i, a.simPosition);
-                        neighbours.Moved(found[k], agents[found[k]].simPosition);
+                        neighbours.Moved(j, agents[j].simPosition);
                     }
                 }
-                if (resumeAt < 0 && found.Length > 0 && Flat(a.simPosition - gatheredAt) + neighbours.Drift - driftThen > GatherSlack)
-                    resumeAt = found[^1] + 1;
+                if (resumeAt < 0 && found.Length > 0 && Flat(a.simPosition - gatheredAt) > GatherSlack) resumeAt = found[^1] + 1;
                 if (resumeAt < 0) break;
                 from = resumeAt;
             }
@@ -151,7 +157,7 @@ public sealed class NavigationSystem : WorldSystem
         float dist = MathF.Sqrt(dist2);
         Vector3 dir = dist > 1e-5f ? new Vector3(d.X / dist, 0f, d.Z / dist) : new Vector3(1f, 0f, 0f);
         Vector3 push = dir * ((reach - dist) * 0.25f);
-        bool aHolds = a.HoldsGround, bHolds = b.HoldsGround;
+        bool aHolds = holds[i], bHolds = holds[j];
         if (aHolds == bHolds)
         {
             a.Nudge(-push);

@@ -24,12 +24,6 @@ internal sealed class ColliderGrid
 
     const float InverseCell = 1f / CellSize;
 
-    struct Filing
-    {
-        public long cell;
-        public int slot;
-    }
-
     /// <summary>A collider's place in the grid: the cells it is filed under, or aside.</summary>
     struct Slot
     {
@@ -43,9 +37,14 @@ internal sealed class ColliderGrid
     int slotCount;
     int[] freeSlots = new int[16];
     int freeCount;
-    Filing[][] buckets = NewBuckets(256);
-    int[] bucketCounts = new int[256];
+    // Each bucket of the cell table chains its filings through one shared pool, so that a crowd
+    // moving into cells it never filled before reuses the room its old cells gave back.
+    int[] bucketFirst = NewBuckets(256);
     int bucketMask = 255;
+    long[] filingCell = new long[256];
+    int[] filingSlot = new int[256];
+    int[] filingNext = new int[256];
+    int poolUsed, freeFiling = -1;
     int filings;
     readonly List<int> aside = new();
     readonly List<Collider> moved = new();
@@ -108,6 +107,12 @@ internal sealed class ColliderGrid
     {
         int s = c.gridSlot;
         if (s < 0) return;
+        // A collider gone is not held until the next query files the moved ones again.
+        if (c.gridMoved)
+        {
+            moved.Remove(c);
+            c.gridMoved = false;
+        }
         Unfile(s);
         slots[s] = default;
         c.gridSlot = -1;
@@ -159,11 +164,9 @@ internal sealed class ColliderGrid
             }
         Array.Clear(slots, 0, slotCount);
         slotCount = freeCount = 0;
-        for (int b = 0; b <= bucketMask; b++)
-        {
-            Array.Clear(buckets[b], 0, bucketCounts[b]);
-            bucketCounts[b] = 0;
-        }
+        Array.Fill(bucketFirst, -1);
+        poolUsed = 0;
+        freeFiling = -1;
         filings = 0;
         aside.Clear();
         moved.Clear();
@@ -219,14 +222,13 @@ internal sealed class ColliderGrid
             {
                 long key = Key(x, z);
                 int b = Bucket(key);
-                var list = buckets[b];
-                int n = bucketCounts[b];
-                for (int i = 0; i < n; i++)
+                for (int f = bucketFirst[b], before = -1; f >= 0; before = f, f = filingNext[f])
                 {
-                    if (list[i].slot != s || list[i].cell != key) continue;
-                    list[i] = list[n - 1];
-                    list[n - 1] = default;
-                    bucketCounts[b] = n - 1;
+                    if (filingSlot[f] != s || filingCell[f] != key) continue;
+                    if (before < 0) bucketFirst[b] = filingNext[f];
+                    else filingNext[before] = filingNext[f];
+                    filingNext[f] = freeFiling;
+                    freeFiling = f;
                     filings--;
                     break;
                 }
@@ -235,32 +237,40 @@ internal sealed class ColliderGrid
 
     void File(long key, int s)
     {
-        if (filings >= buckets.Length * 2) Grow();
+        if (filings >= bucketFirst.Length * 2) Grow();
+        int f = freeFiling;
+        if (f >= 0) freeFiling = filingNext[f];
+        else
+        {
+            if (poolUsed == filingCell.Length)
+            {
+                Array.Resize(ref filingCell, poolUsed * 2);
+                Array.Resize(ref filingSlot, poolUsed * 2);
+                Array.Resize(ref filingNext, poolUsed * 2);
+            }
+            f = poolUsed++;
+        }
         int b = Bucket(key);
-        ref var list = ref buckets[b];
-        int n = bucketCounts[b];
-        if (n == list.Length) Array.Resize(ref list, n * 4);
-        list[n] = new Filing { cell = key, slot = s };
-        bucketCounts[b] = n + 1;
+        filingCell[f] = key;
+        filingSlot[f] = s;
+        filingNext[f] = bucketFirst[b];
+        bucketFirst[b] = f;
         filings++;
     }
 
+    /// <summary>Doubles the cell table, chaining every filing again under its new bucket.</summary>
     void Grow()
     {
-        var oldBuckets = buckets;
-        var oldCounts = bucketCounts;
-        int size = oldBuckets.Length * 2;
-        buckets = NewBuckets(size);
-        bucketCounts = new int[size];
-        bucketMask = size - 1;
-        for (int b = 0; b < oldBuckets.Length; b++)
-            for (int i = 0; i < oldCounts[b]; i++)
+        var old = bucketFirst;
+        bucketFirst = NewBuckets(old.Length * 2);
+        bucketMask = bucketFirst.Length - 1;
+        for (int b = 0; b < old.Length; b++)
+            for (int f = old[b]; f >= 0;)
             {
-                var f = oldBuckets[b][i];
-                int nb = Bucket(f.cell);
-                ref var list = ref buckets[nb];
-                if (bucketCounts[nb] == list.Length) Array.Resize(ref list, list.Length * 2);
-                list[bucketCounts[nb]++] = f;
+                int next = filingNext[f], nb = Bucket(filingCell[f]);
+                filingNext[f] = bucketFirst[nb];
+                bucketFirst[nb] = f;
+                f = next;
             }
     }
 
@@ -436,11 +446,8 @@ internal sealed class ColliderGrid
     void GatherCell(int x, int z)
     {
         long key = Key(x, z);
-        int b = Bucket(key);
-        var list = buckets[b];
-        int n = bucketCounts[b];
-        for (int i = 0; i < n; i++)
-            if (list[i].cell == key) Offer(list[i].slot);
+        for (int f = bucketFirst[Bucket(key)]; f >= 0; f = filingNext[f])
+            if (filingCell[f] == key) Offer(filingSlot[f]);
     }
 
     void GatherAll()
@@ -480,11 +487,10 @@ internal sealed class ColliderGrid
         return (int)(h >> 40) & bucketMask;
     }
 
-    static Filing[][] NewBuckets(int size)
+    static int[] NewBuckets(int size)
     {
-        var b = new Filing[size][];
-        // Room for a crowded cell from the start: a store that grows later allocates in the middle of play.
-        for (int i = 0; i < size; i++) b[i] = new Filing[16];
+        var b = new int[size];
+        Array.Fill(b, -1);
         return b;
     }
 }

@@ -3,7 +3,8 @@ namespace Blockhold.Engine.Physics;
 /// <summary>
 /// The trigger contacts of one world, as the set of touching collider pairs of the last
 /// physics step. Each step finds the pairs touching now (each trigger against the colliders
-/// the queries' grid files under its cells, then the exact test), compares them with the last set
+/// the queries' grid files under its cells, then the exact test; a pair of triggers from
+/// the one whose layer holds fewer), compares them with the last set
 /// and reports the difference: first the leaves, then the enters, each in the creation
 /// order of the pairs' colliders. A pair whose collider stopped being part of physics
 /// (disabled, deactivated, destroyed) is dropped without a leave.
@@ -62,19 +63,36 @@ internal sealed class TriggerContacts
 
     void FindTouching(List<Collider> live)
     {
-        // Each trigger meets the colliders filed under its cells; a pair of triggers is taken
-        // from the one made first. The order found in does not matter: the set is sorted.
+        // Each trigger meets the colliders filed under its cells on the layers its own touches
+        // (a crowd of one layer that ignores itself costs no tests). A pair of triggers is taken
+        // from the one whose layer holds fewer triggers (the one made first when as many), so
+        // a crowd of enemies leaves its few shots and volumes to look for it: an enemy looks
+        // only when a layer it touches holds solid colliders, or at least as many triggers as
+        // its own. The order found in does not matter: the set is sorted.
+        Array.Clear(triggersOn);
+        int solidLayers = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            int layer = c.sceneObject.layer;
+            if (c.isTrigger) triggersOn[layer]++;
+            else solidLayers |= 1 << layer;
+        }
         var grid = physics.grid;
+        // Filed again now even when no trigger looks, so that the grid lets go of colliders gone since.
+        grid.Refresh();
         for (int i = 0; i < live.Count; i++)
         {
             var c = live[i];
             if (!c.isTrigger) continue;
+            int layer = c.sceneObject.layer, mask = physics.LayerCollisionMask(layer), own = triggersOn[layer];
+            if ((mask & solidLayers) == 0 && !TakesAny(mask, own)) continue;
             Vector3 min = c.shape.min, max = c.shape.max;
-            grid.Begin(PhysicsSystem.AllLayers, true);
+            grid.Begin(mask, true);
             grid.GatherBox(min, max);
             foreach (var o in grid.Candidates)
             {
-                if (o == c || (o.isTrigger && o.serial < c.serial)) continue;
+                if (o == c || (o.isTrigger && !Takes(c, own, o))) continue;
                 if (!Geometry.BoxesTouch(min, max, o.shape.min, o.shape.max)) continue;
                 if (c.sceneObject == o.sceneObject) continue;
                 if (c.body is not null && c.body == o.body) continue;
@@ -84,6 +102,24 @@ internal sealed class TriggerContacts
             }
         }
         Array.Sort(nowKeys, now, 0, nowCount);
+    }
+
+    /// <summary>Triggers in physics by layer at this step.</summary>
+    readonly int[] triggersOn = new int[32];
+
+    /// <summary>Whether a trigger on a layer of <paramref name="own"/> triggers takes its pairs with any trigger of the layers in <paramref name="mask"/>.</summary>
+    bool TakesAny(int mask, int own)
+    {
+        for (int l = 0; l < 32; l++)
+            if ((mask & (1 << l)) != 0 && triggersOn[l] >= own) return true;
+        return false;
+    }
+
+    /// <summary>Whether trigger <paramref name="c"/> (on a layer of <paramref name="own"/> triggers) rather than trigger <paramref name="o"/> takes their pair.</summary>
+    bool Takes(Collider c, int own, Collider o)
+    {
+        int other = triggersOn[o.sceneObject.layer];
+        return own != other ? own < other : c.serial < o.serial;
     }
 
     void AddNow(Collider x, Collider y)

@@ -27,6 +27,8 @@ public sealed class CanvasHealth : Behaviour
         if (cam is null) return;
         shown.Clear();
         places.Clear();
+        // The camera's axes once a frame rather than once a bar: each is a rotation worked out afresh.
+        Vector3 camRight = cam.transform.right, camUp = cam.transform.up;
         // By index: a foreach over the children's list, seen as a read-only list, boxes its enumerator every frame.
         for (int c = 0; c < transform.childCount; c++)
         {
@@ -36,8 +38,8 @@ public sealed class CanvasHealth : Behaviour
             var size = bar.WorldSize;
             Vector3 centre = cam.WorldToScreenPoint(anchor);
             if (centre.Z <= 0f) continue;
-            Vector3 right = cam.WorldToScreenPoint(anchor + cam.transform.right * (size.X * 0.5f));
-            Vector3 top = cam.WorldToScreenPoint(anchor + cam.transform.up * (size.Y * 0.5f));
+            Vector3 right = cam.WorldToScreenPoint(anchor + camRight * (size.X * 0.5f));
+            Vector3 top = cam.WorldToScreenPoint(anchor + camUp * (size.Y * 0.5f));
             shown.Add(bar);
             places.Add((new Vector2(centre.X, centre.Y), new Vector2(MathF.Abs(right.X - centre.X) * 2f, MathF.Abs(top.Y - centre.Y) * 2f)));
         }

@@ -35,18 +35,28 @@ public static class HealthBarStacking
         // Sorted through the kept delegate: a sort given the comparer itself makes a new delegate of it each call.
         order.AsSpan(0, n).Sort(byPlace.comparison);
         byPlace.bars = null;
-        float tallest = 0f;
-        for (int i = 0; i < n; i++) tallest = MathF.Max(tallest, bars[i].size.Y);
+        float tallest = 0f, widest = 0f, left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            var (c, size) = bars[i];
+            tallest = MathF.Max(tallest, size.Y);
+            widest = MathF.Max(widest, size.X);
+            left = MathF.Min(left, c.X);
+            right = MathF.Max(right, c.X);
+        }
+        var columns = byPlace.columns;
+        columns.Begin(n, left, right, widest);
         for (int k = 0; k < n; k++)
         {
             int i = order[k];
             rows[i] = -1;
             for (int row = 0; row < MaxRows; row++)
             {
-                if (Overlaps(bars, rows, order, k, i, row, tallest)) continue;
+                if (Overlaps(bars, rows, columns, i, row, tallest)) continue;
                 rows[i] = row;
                 break;
             }
+            columns.Add(i, bars[i].centre.X);
         }
     }
 
@@ -57,6 +67,7 @@ public static class HealthBarStacking
     {
         public IReadOnlyList<(Vector2 centre, Vector2 size)>? bars;
         public readonly Comparison<int> comparison;
+        public readonly Columns columns = new();
 
         public ByPlace() => comparison = Compare;
 
@@ -68,24 +79,67 @@ public static class HealthBarStacking
         }
     }
 
-    static bool Overlaps(IReadOnlyList<(Vector2 centre, Vector2 size)> bars, int[] rows, int[] order, int placedCount, int bar, int row, float tallest)
+    static bool Overlaps(IReadOnlyList<(Vector2 centre, Vector2 size)> bars, int[] rows, Columns columns, int bar, int row, float tallest)
     {
         // Two bars clash when they overlap across and are closer than a row's pitch up or down.
         var (c, s) = bars[bar];
         float y = c.Y + row * s.Y * RowPitch;
         // The bars placed so far stand no higher than this one; those lower than even the top
-        // row of the tallest pile could reach up to are passed over, so a crowd is not tested pair by pair.
+        // row of the tallest pile could reach up to are passed over, and only the columns beside
+        // this bar's are looked in, so a crowd is not tested pair by pair.
         float lowest = c.Y - ((s.Y + tallest) * 0.5f + (MaxRows - 1) * tallest) * RowPitch * 1.01f - 1e-3f;
-        for (int k = placedCount - 1; k >= 0; k--)
-        {
-            int other = order[k];
-            if (bars[other].centre.Y < lowest) break;
-            if (rows[other] < 0) continue;
-            var (oc, os) = bars[other];
-            float oy = oc.Y + rows[other] * os.Y * RowPitch;
-            if (MathF.Abs(c.X - oc.X) * 2f < s.X + os.X && MathF.Abs(y - oy) * 2f < (s.Y + os.Y) * RowPitch * 0.999f)
-                return true;
-        }
+        int column = columns.Of(c.X);
+        for (int near = Math.Max(column - 1, 0); near <= Math.Min(column + 1, columns.Count - 1); near++)
+            for (int other = columns.Last(near); other >= 0; other = columns.Before(other))
+            {
+                if (bars[other].centre.Y < lowest) break;
+                if (rows[other] < 0) continue;
+                var (oc, os) = bars[other];
+                float oy = oc.Y + rows[other] * os.Y * RowPitch;
+                if (MathF.Abs(c.X - oc.X) * 2f < s.X + os.X && MathF.Abs(y - oy) * 2f < (s.Y + os.Y) * RowPitch * 0.999f)
+                    return true;
+            }
         return false;
+    }
+
+    /// <summary>
+    /// The bars placed so far by columns of the screen at least as wide as the widest bar, so
+    /// that two bars that overlap across stand in the same column or in neighbouring ones;
+    /// each column lists its bars from the last placed back.
+    /// </summary>
+    sealed class Columns
+    {
+        /// <summary>At most this many columns per bar: bars spread far apart get wider columns.</summary>
+        const int PerBar = 4;
+
+        int[] last = new int[16], before = new int[16];
+        float left, width = 1f;
+
+        public int Count { get; private set; }
+
+        public void Begin(int bars, float leftmost, float rightmost, float widest)
+        {
+            left = leftmost;
+            width = widest > 0f && float.IsFinite(widest) ? widest : 1f;
+            float span = bars > 0 && float.IsFinite(rightmost - leftmost) ? rightmost - leftmost : 0f;
+            while (span / width + 1f > PerBar * bars + 16) width *= 2f;
+            Count = (int)(span / width) + 1;
+            if (last.Length < Count) last = new int[Math.Max(Count, last.Length * 2)];
+            if (before.Length < bars) before = new int[Math.Max(bars, before.Length * 2)];
+            Array.Fill(last, -1, 0, Count);
+        }
+
+        public int Of(float x) => Math.Clamp((int)MathF.Floor((x - left) / width), 0, Count - 1);
+
+        public void Add(int bar, float x)
+        {
+            int c = Of(x);
+            before[bar] = last[c];
+            last[c] = bar;
+        }
+
+        public int Last(int column) => last[column];
+
+        public int Before(int bar) => before[bar];
     }
 }

@@ -6,7 +6,8 @@ namespace Blockhold.Game.Core;
 /// The game's physics layers and the rules between them: projectiles' triggers touch
 /// enemies only (blocks and walls end them by their sweep); the detection line is
 /// stopped by blocks and enemies; the portal only notices enemies, and its barrier only
-/// stops the hero, who has no business in the spawn apron behind it.
+/// stops the hero, who has no business in the spawn apron behind it; enemies' hit boxes
+/// touch only what notices them.
 /// </summary>
 public static class GameLayers
 {
@@ -66,5 +67,10 @@ public static class GameLayers
             if (l != Block && l != Hero) Physics.IgnoreLayerCollision(EnemySensor, l);
         }
         Physics.IgnoreLayerCollision(Enemy, Enemy);
+        // An enemy's hit box is a trigger that only the portal, the hero's detection and the shots
+        // read; the floor, the blocks, the walls and the hero it brushes would be contacts that
+        // nothing reads, tracked for every enemy at every step.
+        foreach (int other in new[] { Floor, Apron, Block, Wall, Hero })
+            Physics.IgnoreLayerCollision(Enemy, other);
     }
 }

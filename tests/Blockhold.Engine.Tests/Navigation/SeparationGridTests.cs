@@ -69,9 +69,6 @@ public class SeparationGridTests
         board.Surface();
         var navigation = NavigationSystem.Of(board.world);
         navigation.separateEveryPair = everyPair;
-        // Filed again at every push: the gatherings are then as tight as they can be, and an agent
-        // pushed far within its own turn has to gather its neighbours again.
-        if (spread < 4f) navigation.refileAfter = 0f;
         var targets = new[] { new Vector3(-3f, 0f, -3f), new Vector3(4f, 0f, 2f), new Vector3(0f, 0f, 6f) }[..goals];
         var agents = new List<NavAgent>();
         void Add()

@@ -79,7 +79,11 @@ public class GridQueryTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Trigger_contacts_are_the_pairs_a_test_of_every_pair_finds(int seed)
+    // Half of them a crowd of triggers on a layer that ignores itself, meeting a few triggers of
+    // another layer, and the solids too or not: the pairs are taken from the fewer.
+    [InlineData(3, Crowd.AmongSolids)]
+    [InlineData(4, Crowd.AmongTriggersOnly)]
+    public void Trigger_contacts_are_the_pairs_a_test_of_every_pair_finds(int seed, Crowd crowd = Crowd.None)
     {
         // Colliders each on an object of its own that logs its calls; a quarter of them triggers.
         var random = new Random(seed);
@@ -90,10 +94,22 @@ public class GridQueryTests
             var c = Make(random);
             c.sceneObject.name = $"c{i}";
             c.isTrigger = i % 4 == 0;
+            if (crowd != Crowd.None)
+            {
+                c.sceneObject.layer = i % 2 == 0 ? 3 : i % 6 == 1 ? 2 : random.Next(2);
+                c.isTrigger = c.sceneObject.layer >= 2;
+            }
             c.sceneObject.AddComponent<ContactLog>().lines = lines;
             all.Add(c);
         }
-        host.world.GetSystem<PhysicsSystem>().IgnoreLayerCollision(1, 2);
+        var physics = host.world.GetSystem<PhysicsSystem>();
+        physics.IgnoreLayerCollision(1, 2);
+        if (crowd != Crowd.None) physics.IgnoreLayerCollision(3, 3);
+        if (crowd == Crowd.AmongTriggersOnly)
+        {
+            physics.IgnoreLayerCollision(3, 0);
+            physics.IgnoreLayerCollision(3, 1);
+        }
         var touching = new SortedSet<(int, int)>();
         int enters = 0;
         for (int step = 0; step < 40; step++)
@@ -135,10 +151,12 @@ public class GridQueryTests
             host.Step();
             Assert.Equal(expected, lines);
         }
-        Assert.True(enters > 20, $"only {enters} pairs met");
+        Assert.True(enters > (crowd == Crowd.AmongTriggersOnly ? 8 : 20), $"only {enters} pairs met");
     }
 
     IReadOnlyList<Collider> Colliders => host.world.GetSystem<PhysicsSystem>().Colliders;
+
+    public enum Crowd { None, AmongSolids, AmongTriggersOnly }
 
     Collider Make(Random random)
     {

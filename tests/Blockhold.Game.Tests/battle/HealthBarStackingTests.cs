@@ -31,14 +31,17 @@ public class HealthBarStackingTests
     [InlineData(30, 1)]
     [InlineData(300, 2)]
     [InlineData(300, 3)]
-    public void A_crowd_s_rows_are_those_found_by_testing_each_bar_against_every_one_placed_before(int count, int seed)
+    [InlineData(1000, 4)]
+    // Spread far across (bars off the screen's sides), so that the columns looked in grow wider.
+    [InlineData(300, 5, 60000f)]
+    public void A_crowd_s_rows_are_those_found_by_testing_each_bar_against_every_one_placed_before(int count, int seed, float across = 600f)
     {
         // Bars of a few sizes (near and far figures) packed into a small patch of the screen, so that many clash.
         var random = new Random(seed);
         var bars = Enumerable.Range(0, count).Select(_ =>
         {
             float size = 0.5f + random.NextSingle();
-            return (new Vector2(MathF.Round(random.NextSingle() * 600f), MathF.Round(random.NextSingle() * 400f)), Bar * size);
+            return (new Vector2(MathF.Round(random.NextSingle() * across), MathF.Round(random.NextSingle() * 400f)), Bar * size);
         }).ToList();
         int[] got = new int[count], order = new int[count];
         HealthBarStacking.Arrange(bars, got, order);
@@ -64,7 +67,7 @@ public class HealthBarStackingTests
             if (expected[i] >= 0) placed.Add(i);
         }
         Assert.Equal(expected, got);
-        if (count < 100) return;
+        if (count < 100 || across > 600f) return;
         // A large crowd fills every row somewhere and leaves bars over.
         Assert.Contains(-1, got);
         Assert.Contains(2, got);
