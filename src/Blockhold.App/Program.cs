@@ -76,6 +76,7 @@ public static class Program
 
         // The game refuses content with problems before it opens anything.
         string contentRoot = ContentFolder.Find(AppContext.BaseDirectory);
+        if (OpensGameWindow(options)) return StartGameWindow(options, contentRoot);
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
         // The tools say which folder they read first; the game keeps it in its log (see Run).
@@ -131,6 +132,41 @@ public static class Program
         }
         return RunWithProfile(options, scene, editing: false, contentRoot, record);
     }
+
+    /// <summary>
+    /// Whether this run is the game in its window, started the way a player starts it (perhaps
+    /// taken to a screen, perhaps recorded): then the content is read, checked and built into the
+    /// scene while the window opens, instead of before it.
+    /// </summary>
+    static bool OpensGameWindow(AppOptions options) =>
+        !options.headless && options.exportSoundsDir is null && options.sweep is null && !options.autoplay && options.soakLevels is null
+        && options.replayPath is null && options.playLayout is null && DisplayCheck.Problem() is null;
+
+    /// <summary>
+    /// The game in its window. A window takes as long to open as the content takes to read and
+    /// check and the scene to build, so they are done at once: the window opens hidden and is
+    /// shown once the scene is made. Content with problems closes it unseen, with one line per problem.
+    /// </summary>
+    static int StartGameWindow(AppOptions options, string contentRoot)
+    {
+        if (options.recordPath is string recordPath && RecordingWriter.Occupied(recordPath) is string occupied)
+        {
+            Console.Error.WriteLine($"Blockhold: {occupied}");
+            return 1;
+        }
+        var loading = Task.Run(() => LoadContent(contentRoot));
+        GameAssets Assets() => loading.GetAwaiter().GetResult() ?? throw new ContentRefusedException();
+        var record = options.recordPath is null ? null : new TapeRequest(null, ContentHash.Of(contentRoot));
+        Action<World> scene = w =>
+        {
+            GameScene.Build(w, Assets(), contentRoot, options.debug);
+            if (options.screen is string screenName) new SceneObject("Screen Opener").AddComponent<ScreenOpener>().target = screenName;
+        };
+        return RunWithProfile(options, scene, editing: false, contentRoot, record, buildWhileOpening: true);
+    }
+
+    /// <summary>The content had problems (each already printed): nothing is started.</summary>
+    sealed class ContentRefusedException() : Exception("the content has problems");
 
     /// <summary>What a session is to record or replay: the recording to play, or the content's hash for a new one.</summary>
     sealed record TapeRequest(Recording? Replay, string? ContentHash);
@@ -189,7 +225,8 @@ public static class Program
         return new EditorSession(editor, GameAssets.From(loaded.Content));
     }
 
-    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, string contentRoot, TapeRequest? tape = null)
+    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, string contentRoot, TapeRequest? tape = null,
+        bool buildWhileOpening = false)
     {
         if (ProfileProblem(options.profileDir, out string profile) is string unusable)
         {
@@ -209,7 +246,11 @@ public static class Program
         Log.ProcessSink = log;
         try
         {
-            return Run(options, scene, profile, log, editing, contentRoot, tape);
+            return Run(options, scene, profile, log, editing, contentRoot, tape, buildWhileOpening);
+        }
+        catch (ContentRefusedException)
+        {
+            return 1;
         }
         catch (Exception e)
         {
@@ -221,7 +262,8 @@ public static class Program
         }
     }
 
-    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing, string contentRoot, TapeRequest? request)
+    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing, string contentRoot, TapeRequest? request,
+        bool buildWhileOpening)
     {
         // From here on a signal closes the game the orderly way, even one that comes while the scene is built.
         using var signals = CloseSignals.Listen();
@@ -265,9 +307,11 @@ public static class Program
                 }
             }
             if (tape is not null) RecordedSession.Prepare(world, tape.Header);
-            world.LoadScene(scene);
+            Task? building = null;
+            if (buildWhileOpening && headless is null) building = Task.Run(() => BuildScene(world, scene));
+            else world.LoadScene(scene);
             int code = headless is not null ? RunHeadless(options, headless, signals, quit, tape)
-                : RunDesktop(options, world, prefs, signals, quit, profile, editing, tape);
+                : RunDesktop(options, world, prefs, signals, quit, profile, editing, tape, building);
             return tape is null ? code : Math.Max(code, tape.Check(Console.Out));
         }
         finally
@@ -277,6 +321,14 @@ public static class Program
             tape?.Dispose();
             AppDomain.CurrentDomain.ProcessExit -= quit.OnProcessExit;
         }
+    }
+
+    /// <summary>Builds the scene on a thread of the pool, which is left with no world of its own afterwards.</summary>
+    static void BuildScene(World world, Action<World> scene)
+    {
+        var before = World.CurrentOrNull;
+        try { world.LoadScene(scene); }
+        finally { World.Current = before!; }
     }
 
     /// <summary>The type of every key the game and its window keep.</summary>
@@ -417,7 +469,7 @@ public static class Program
     }
 
     static int RunDesktop(AppOptions options, World world, IPreferenceStore prefs, CloseSignals signals, QuitSequence quit, string profile,
-        bool editing, SessionTape? tape)
+        bool editing, SessionTape? tape, Task? building)
     {
         var host = new DesktopHost(world)
         {
@@ -432,6 +484,7 @@ public static class Program
             screenshotFolder = Path.Combine(profile, ScreenshotShelf.FolderName),
             frameRateCap = options.fps,
             frameDriver = tape?.Driver,
+            preparing = building,
         };
         if (options.replayPath is not null)
         {
@@ -444,11 +497,13 @@ public static class Program
             host.countFramesFrom = () => world.FindFirst<ScreenOpener>() is { Reached: true };
         host.stats.AddCounter(DiagnosticCounts.EnemiesLabel, () => DiagnosticCounts.LivingEnemies(world));
         host.OnFocusLost += prefs.Flush;
+        // Held while the scene is whole (it may still be in the making here): the scene, and the
+        // opener with it, is torn down before the window's run returns.
+        ScreenOpener? opener = null;
+        host.OnClosing += () => opener = world.FindFirst<ScreenOpener>();
         // The end state is taken while the scene is whole, before the closing tears it down.
         if (tape is not null) host.OnClosing += tape.End;
         host.OnClosing += quit.Run;
-        // Held from here: the scene, and the opener with it, is torn down before the window's run returns.
-        var opener = world.FindFirst<ScreenOpener>();
         int code = host.Run();
         // A picture of the wrong screen is no picture of the asked-for one.
         if (opener is { Failed: true }) code = 1;

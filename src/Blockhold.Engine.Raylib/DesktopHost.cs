@@ -103,6 +103,14 @@ public sealed class DesktopHost
     /// <summary>The figures F3 shows over the view; the game may add counters of its own.</summary>
     public StatsOverlay stats { get; } = new();
 
+    /// <summary>
+    /// What the world needs before its first frame but not the window (its content read and checked,
+    /// its scene built), already under way on other threads as <see cref="Run"/> starts: the window
+    /// opens, hidden, at the same time, and is shown once this is done; the world is not touched
+    /// before. When it fails the window closes unseen and <see cref="Run"/> throws what it threw.
+    /// </summary>
+    public Task? preparing;
+
     /// <summary>Frames drawn so far.</summary>
     public int frameCount { get; private set; }
 
@@ -120,11 +128,15 @@ public sealed class DesktopHost
     {
         if (screenshotPath is not null && frameLimit <= 0) frameLimit = 60;
         RaylibLog.Install();
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
+        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow;
+        // A window opened while the scene is still being made stays hidden until it is done.
+        if (preparing is not null) flags |= Rl.ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
         // The typeface is looked up while the window opens.
         RaylibFont.StartLookup();
         OpenWindow();
         if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        if (preparing is not null) AwaitPreparing(preparing);
         Log.Info($"window open: {GlInfo.Describe()}");
         // The cursor as the window system gives it; see Framebuffer.
         SetMouseScale(1f, 1f);
@@ -134,6 +146,7 @@ public sealed class DesktopHost
         SetWindowMinSize(AspectWidth * 20, AspectHeight * 20);
         if (PlacesWindow) PlaceWindow();
         else KeepSetSize();
+        if (preparing is not null) ClearWindowState(Rl.ConfigFlags.HiddenWindow);
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -173,8 +186,23 @@ public sealed class DesktopHost
             font?.Dispose();
             CloseWindow();
             if (incomingFolder is not null) ScreenshotShelf.CloseIncoming(incomingFolder);
+            Log.Debug($"peak resident memory {PeakResidentMegabytes():0.0} MB");
         }
         return result;
+    }
+
+    /// <summary>Milliseconds since the system started this process (to the system clock's tick).</summary>
+    static double ProcessAge()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The most memory this process has held resident at once, in megabytes.</summary>
+    public static double PeakResidentMegabytes()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     int Loop(RaylibInput input, FrameFeed? feed, SceneRenderer scene)
@@ -219,6 +247,7 @@ public sealed class DesktopHost
             // which is off in a high-DPI window; the frame's own pixels, read here, replace it.
             Rl.Image? shelved = shelfKey ? Framebuffer.Read() : null;
             EndDrawing();
+            if (frameCount == 1) Log.Debug($"first frame shown {ProcessAge():0} ms after the process started");
             OnFrameShown?.Invoke();
             if (shelved is Rl.Image picture)
             {
@@ -242,6 +271,19 @@ public sealed class DesktopHost
             if (last || world.quitRequested || closeRequested.IsCancellationRequested) break;
         }
         return result;
+    }
+
+    void AwaitPreparing(Task task)
+    {
+        try { task.GetAwaiter().GetResult(); }
+        catch
+        {
+            CloseWindow();
+            if (incomingFolder is not null) ScreenshotShelf.CloseIncoming(incomingFolder);
+            throw;
+        }
+        // Static look-ups of the scene (Scene.FindAll, say) find it on this thread from here on.
+        world.MakeCurrent();
     }
 
     // The library fixes the folder its screenshot key writes into as the window opens: the
