@@ -323,12 +323,19 @@ public static class Program
         }
     }
 
-    /// <summary>Builds the scene on a thread of the pool, which is left with no world of its own afterwards.</summary>
+    /// <summary>
+    /// Builds the scene on a thread of the pool (which is left with no world of its own afterwards),
+    /// then gives back the memory that reading the content and building the scene went through, a
+    /// few times what they keep: done while the window still opens (native code, which the collection
+    /// does not stop), it costs the first frame nothing, and the window and the first frame take
+    /// their memory on top of what the game keeps rather than of everything it ever allocated.
+    /// </summary>
     static void BuildScene(World world, Action<World> scene)
     {
         var before = World.CurrentOrNull;
         try { world.LoadScene(scene); }
         finally { World.Current = before!; }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The type of every key the game and its window keep.</summary>

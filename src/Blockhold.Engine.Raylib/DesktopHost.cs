@@ -186,7 +186,9 @@ public sealed class DesktopHost
             font?.Dispose();
             CloseWindow();
             if (incomingFolder is not null) ScreenshotShelf.CloseIncoming(incomingFolder);
-            Log.Debug($"peak resident memory {PeakResidentMegabytes():0.0} MB");
+            var managed = GC.GetGCMemoryInfo();
+            Log.Debug($"peak resident memory {PeakResidentMegabytes():0.0} MB; the managed heap {managed.HeapSizeBytes / 1048576.0:0.0} MB "
+                + $"({managed.TotalCommittedBytes / 1048576.0:0.0} MB committed, {GC.CollectionCount(0)} collections)");
         }
         return result;
     }
@@ -305,7 +307,11 @@ public sealed class DesktopHost
                 screenshotFolder = null;
             }
         }
-        try { InitWindow(windowWidth, windowHeight, title); }
+        // A hidden window the host places opens at its least size: its framebuffer (four samples a
+        // pixel) is made again at the placed size, and the first one is then a small one, not a
+        // second full-sized one held while the new one is made.
+        var (width, height) = preparing is not null && PlacesWindow ? (AspectWidth * 20, AspectHeight * 20) : (windowWidth, windowHeight);
+        try { InitWindow(width, height, title); }
         finally
         {
             if (previous is not null) Environment.CurrentDirectory = previous;
