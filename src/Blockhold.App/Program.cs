@@ -145,7 +145,9 @@ public static class Program
     /// <summary>
     /// The game in its window. A window takes as long to open as the content takes to read and
     /// check and the scene to build, so they are done at once: the window opens hidden and is
-    /// shown once the scene is made. Content with problems closes it unseen, with one line per problem.
+    /// shown once the scene is made. The check runs beside the building of the scene from what was
+    /// read; content it refuses closes the window unseen, with one line per problem, whatever the
+    /// building made of it.
     /// </summary>
     static int StartGameWindow(AppOptions options, string contentRoot)
     {
@@ -154,13 +156,23 @@ public static class Program
             Console.Error.WriteLine($"Blockhold: {occupied}");
             return 1;
         }
-        var loading = Task.Run(() => LoadContent(contentRoot));
-        GameAssets Assets() => loading.GetAwaiter().GetResult() ?? throw new ContentRefusedException();
+        var loading = Task.Run(() => ContentLoader.Load(contentRoot));
+        var refused = loading.ContinueWith(read => Refused(contentRoot, Problems(read.Result)), TaskScheduler.Default);
+        bool Refuses() => refused.GetAwaiter().GetResult();
+        GameAssets? assets = null;
         var record = options.recordPath is null ? null : new TapeRequest(null, ContentHash.Of(contentRoot));
         Action<World> scene = w =>
         {
-            GameScene.Build(w, Assets(), contentRoot, options.debug);
-            if (options.screen is string screenName) new SceneObject("Screen Opener").AddComponent<ScreenOpener>().target = screenName;
+            try
+            {
+                // Content that was not read whole has nothing to build from; the check says why.
+                var content = loading.GetAwaiter().GetResult().Content ?? throw new ContentRefusedException();
+                assets ??= GameAssets.From(content);
+                GameScene.Build(w, assets, contentRoot, options.debug);
+                if (options.screen is string screenName) new SceneObject("Screen Opener").AddComponent<ScreenOpener>().target = screenName;
+            }
+            catch (Exception) when (Refuses()) { throw new ContentRefusedException(); }
+            if (Refuses()) throw new ContentRefusedException();
         };
         return RunWithProfile(options, scene, editing: false, contentRoot, record, buildWhileOpening: true);
     }
@@ -437,11 +449,20 @@ public static class Program
     static GameAssets? LoadContent(string root)
     {
         var loaded = ContentLoader.Load(root);
-        var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
-        if (loaded.Content is not null && problems.Count == 0) return GameAssets.From(loaded.Content);
+        return Refused(root, Problems(loaded)) || loaded.Content is null ? null : GameAssets.From(loaded.Content);
+    }
+
+    /// <summary>Every problem of the content as read: the loader's, and the check's when it was read whole.</summary>
+    static IReadOnlyList<ContentProblem> Problems(ContentLoadResult loaded) =>
+        loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
+
+    /// <summary>When there are problems, prints one line each and one saying that nothing was started, and is true.</summary>
+    static bool Refused(string root, IReadOnlyList<ContentProblem> problems)
+    {
+        if (problems.Count == 0) return false;
         foreach (var problem in problems) Console.Error.WriteLine(problem);
         Console.Error.WriteLine($"Blockhold: the content in {Path.GetFullPath(root)} has problems; nothing was started");
-        return null;
+        return true;
     }
 
     /// <summary>Plays each chosen board to its end headless, with both sweep heroes; one line per board, one per fault.</summary>

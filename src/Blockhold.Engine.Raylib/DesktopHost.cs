@@ -161,8 +161,6 @@ public sealed class DesktopHost
         SceneRenderer? scene = null;
         var sound = world.GetSystem<AudioSystem>();
         var previousSound = sound.device;
-        var speakers = RaylibAudio.Open();
-        if (speakers is not null) sound.device = speakers;
         try
         {
             font = new RaylibFont();
@@ -181,6 +179,7 @@ public sealed class DesktopHost
             painter = null;
             sound.device = previousSound;
             speakers?.Dispose();
+            speakers = null;
             // GPU resources go before the window that owns them.
             scene?.Dispose();
             font?.Dispose();
@@ -249,7 +248,11 @@ public sealed class DesktopHost
             // which is off in a high-DPI window; the frame's own pixels, read here, replace it.
             Rl.Image? shelved = shelfKey ? Framebuffer.Read() : null;
             EndDrawing();
-            if (frameCount == 1) Log.Debug($"first frame shown {ProcessAge():0} ms after the process started");
+            if (frameCount == 1)
+            {
+                Log.Debug($"first frame shown {ProcessAge():0} ms after the process started");
+                OpenSpeakers();
+            }
             OnFrameShown?.Invoke();
             if (shelved is Rl.Image picture)
             {
@@ -274,6 +277,19 @@ public sealed class DesktopHost
         }
         return result;
     }
+
+    /// <summary>
+    /// Opens the audio device and hands it every sound and loop of the world, once the first frame
+    /// is up: the first frame makes no sound, and with a sound server the device alone takes tens of
+    /// milliseconds to open. Music the world started meanwhile starts from the top of its loop.
+    /// </summary>
+    void OpenSpeakers()
+    {
+        speakers = RaylibAudio.Open();
+        if (speakers is not null) world.GetSystem<AudioSystem>().device = speakers;
+    }
+
+    RaylibAudio? speakers;
 
     void AwaitPreparing(Task task)
     {
