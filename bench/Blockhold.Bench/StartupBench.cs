@@ -28,7 +28,7 @@ namespace Blockhold.Bench;
 /// </summary>
 public sealed class StartupBench : IBench
 {
-    const int Pairs = 7, MenuFrames = 120;
+    const int Pairs = 9, MenuFrames = 120;
     static readonly TimeSpan Deadline = TimeSpan.FromSeconds(90);
     static readonly Regex PeakLine = new(@"peak resident memory ([0-9.]+) MB", RegexOptions.CultureInvariant);
 

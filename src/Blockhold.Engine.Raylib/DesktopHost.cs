@@ -293,6 +293,8 @@ public sealed class DesktopHost
 
     void AwaitPreparing(Task task)
     {
+        long waiting = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool ready = task.IsCompleted;
         try { task.GetAwaiter().GetResult(); }
         catch
         {
@@ -300,6 +302,9 @@ public sealed class DesktopHost
             if (incomingFolder is not null) ScreenshotShelf.CloseIncoming(incomingFolder);
             throw;
         }
+        // Whether the window or the scene was the one waited for, for whoever makes the start faster.
+        Log.Debug(ready ? "the scene was made before the window opened"
+            : $"the window waited {System.Diagnostics.Stopwatch.GetElapsedTime(waiting).TotalMilliseconds:0} ms for the scene");
         // Static look-ups of the scene (Scene.FindAll, say) find it on this thread from here on.
         world.MakeCurrent();
     }
