@@ -50,4 +50,23 @@ public class WindowStartTests
         Assert.False(File.Exists(shot), "a picture was taken of content with problems");
         Assert.DoesNotContain("first frame shown", app.LogText);
     }
+
+    /// <summary>The chart library draws the autoplay report alone: the game at its first frames has not loaded it, nor its native libraries.</summary>
+    [XServerTheory]
+    [InlineData("--frames", "600")]
+    public async Task The_game_in_its_window_loads_no_chart_library(string option, string frames)
+    {
+        using var x = new XServer();
+        using var scratch = new ScratchFolder();
+        using var app = new AppProcess(scratch.File("profile"), [option, frames, "--verbose"],
+            new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(await app.WaitUntil(() => app.LogText.Contains("first frame shown", StringComparison.Ordinal)), "the window drew no frame");
+
+        string maps = File.ReadAllText($"/proc/{app.Id}/maps");
+
+        Assert.Contains("Blockhold.Game", maps);
+        Assert.DoesNotContain("ScottPlot", maps, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("Skia", maps, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("HarfBuzz", maps, StringComparison.OrdinalIgnoreCase);
+    }
 }
