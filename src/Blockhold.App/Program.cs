@@ -532,7 +532,18 @@ public static class Program
         // The end state is taken while the scene is whole, before the closing tears it down.
         if (tape is not null) host.OnClosing += tape.End;
         host.OnClosing += quit.Run;
-        int code = host.Run();
+        int code;
+        try { code = host.Run(); }
+        catch
+        {
+            // A window that failed before the scene was made: the closing tears the scene down once it is.
+            if (building is not null)
+            {
+                try { building.Wait(); }
+                catch (AggregateException) { }
+            }
+            throw;
+        }
         // A picture of the wrong screen is no picture of the asked-for one.
         if (opener is { Failed: true }) code = 1;
         if (options.screenshotPath is not null && code == 0)
