@@ -76,7 +76,7 @@ public sealed class AnimationBench : IBench
         host.Step(); // receivers resolved
 
         h.Measure("100 animators, 2 layers, one frame", () => host.world.Step(1f / 60f), warmup: 2000, samples: 5000,
-            targetMedianUs: 100, targetP99Us: 200, targetBytes: 0);
+            targetMedianUs: 16, targetP99Us: 32, targetBytes: 0);
         Console.WriteLine($"  {relays.Sum(r => r.steps)} steps, {relays.Sum(r => r.shots)} shots, {relays.Sum(r => r.hits)} hit reactions");
         if (relays.Sum(r => r.steps) == 0 || relays.Sum(r => r.shots) == 0 || relays.Sum(r => r.hits) == 0)
             throw new InvalidOperationException("the clips' events did not fire");

@@ -34,6 +34,6 @@ public sealed class AudioBench : IBench
             device.Clear();
         }
         h.Measure("a sound every frame, 600 frames", TenSecondsOfFrames, warmup: 3, samples: 20, opsPerCall: 600,
-            targetMedianUs: 50, targetBytes: 0);
+            targetMedianUs: 0.25, targetBytes: 0);
     }
 }

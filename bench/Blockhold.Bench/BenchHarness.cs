@@ -44,7 +44,8 @@ public sealed class BenchHarness
         bool ok = median <= targetMedianUs && (targetP99Us is null || p99 <= targetP99Us)
                   && (targetBytes is null || bytes <= targetBytes);
         string target = FormatTarget(targetMedianUs, targetP99Us, targetBytes);
-        Console.WriteLine($"{name,-48} median {Us(median),10}  p99 {Us(p99),10}  alloc {bytes,8:0.#} B/op  {(ok ? "ok" : "MISSED")}{target}");
+        double slack = Math.Max(targetMedianUs < double.MaxValue ? targetMedianUs / median : 0, targetP99Us is double t ? t / p99 : 0);
+        Console.WriteLine($"{name,-48} median {Us(median),10}  p99 {Us(p99),10}  alloc {bytes,8:0.#} B/op  {(ok ? "ok" : "MISSED")}{target}{Slack(slack)}");
         if (!ok) failures.Add(name);
         return median;
     }
@@ -53,7 +54,7 @@ public sealed class BenchHarness
     public void Figure(string name, double value, string unit, double atLeast)
     {
         bool ok = value >= atLeast;
-        Console.WriteLine($"{name,-48} {value,10:0.0} {unit}  {(ok ? "ok" : "MISSED")}  (target ≥ {atLeast:0.#} {unit})");
+        Console.WriteLine($"{name,-48} {value,10:0.0} {unit}  {(ok ? "ok" : "MISSED")}  (target ≥ {atLeast:0.#} {unit}){Slack(value / atLeast)}");
         if (!ok) failures.Add(name);
     }
 
@@ -61,9 +62,17 @@ public sealed class BenchHarness
     public void Ceiling(string name, double value, string unit, double atMost)
     {
         bool ok = value <= atMost;
-        Console.WriteLine($"{name,-48} {value,10:0.00} {unit}  {(ok ? "ok" : "MISSED")}  (target ≤ {atMost:0.0#} {unit})");
+        Console.WriteLine($"{name,-48} {value,10:0.00} {unit}  {(ok ? "ok" : "MISSED")}  (target ≤ {atMost:0.0#} {unit}){Slack(atMost / value)}");
         if (!ok) failures.Add(name);
     }
+
+    /// <summary>
+    /// A target more than <see cref="SlackAtMost"/> times the figure would let a regression of that
+    /// size pass unseen: said on the line, so that it is brought down to what the machine measures.
+    /// </summary>
+    public const double SlackAtMost = 3.0;
+
+    static string Slack(double ratio) => ratio > SlackAtMost ? $"  [target {ratio:0.#}x the figure: too loose to show a regression]" : "";
 
     static string Us(double us) => us >= 1000 ? $"{us / 1000:0.000} ms" : $"{us:0.000} µs";
 

@@ -55,7 +55,7 @@ public sealed class NavigationBench : IBench
         {
             humanoid.BuildNavMesh();
             monster.BuildNavMesh();
-        }, warmup: 200, samples: 2000, targetMedianUs: 1000, targetP99Us: 2000);
+        }, warmup: 200, samples: 2000, targetMedianUs: 330, targetP99Us: 440);
 
         var path = new NavMeshPath();
         var from = new Vector3(-3.6f, 0f, -6.2f);
@@ -63,13 +63,13 @@ public sealed class NavigationBench : IBench
         NavMesh.CalculatePath(from, to, 1, path);
         if (path.status != NavMeshPathStatus.PathComplete) throw new InvalidOperationException($"bench board path is {path.status}");
         h.Measure("path query across the board", () => NavMesh.CalculatePath(from, to, 1, path),
-            warmup: 2000, samples: 20000, targetMedianUs: 50, targetP99Us: 100, targetBytes: 0);
+            warmup: 2000, samples: 20000, targetMedianUs: 29, targetP99Us: 50, targetBytes: 0);
         // The first query of a mask after a build also places its landmarks; shown, not judged.
         h.Measure("rebuild humanoid surface + first query", () =>
         {
             humanoid.BuildNavMesh();
             NavMesh.CalculatePath(from, to, 1, path);
-        }, warmup: 200, samples: 2000);
+        }, warmup: 200, samples: 2000, targetMedianUs: 580, targetP99Us: 700);
 
         var agents = new NavAgent[100];
         for (int i = 0; i < agents.Length; i++)
@@ -84,6 +84,6 @@ public sealed class NavigationBench : IBench
         host.Step();
         var navigation = host.world.GetSystem<NavigationSystem>();
         h.Measure("100 agents, one frame of movement", () => navigation.AfterUpdate(),
-            warmup: 2000, samples: 20000, targetMedianUs: 200, targetP99Us: 400, targetBytes: 0);
+            warmup: 2000, samples: 20000, targetMedianUs: 38, targetP99Us: 62, targetBytes: 0);
     }
 }

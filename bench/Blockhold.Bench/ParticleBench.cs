@@ -30,7 +30,7 @@ public sealed class ParticleBench : IBench
         }
         host.Run(2f); // the population has settled
         h.Measure("20 emitters, ~2,000 particles, one frame", () => host.world.Step(1f / 60f), warmup: 1000, samples: 3000,
-            targetMedianUs: 250, targetBytes: 0);
+            targetMedianUs: 128, targetBytes: 0);
         int alive = emitters.Sum(e => e.particleCount);
         if (alive < 1500) throw new InvalidOperationException($"only {alive} particles alive; the emitters did not play");
     }

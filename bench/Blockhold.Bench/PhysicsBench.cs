@@ -77,20 +77,20 @@ public sealed class PhysicsBench : IBench
         {
             for (int i = 0; i < perCall; i++, k++)
                 Physics.Raycast(origins[k & (n - 1)], directions[k & (n - 1)], out _, 30f);
-        }, warmup: 2000, samples: 20000, opsPerCall: perCall, targetMedianUs: 2, targetP99Us: 4, targetBytes: 0);
+        }, warmup: 2000, samples: 20000, opsPerCall: perCall, targetMedianUs: 1.0, targetP99Us: 1.4, targetBytes: 0);
 
         h.Measure("sphere cast among 200 colliders", () =>
         {
             for (int i = 0; i < perCall; i++, k++)
                 Physics.SphereCast(origins[k & (n - 1)], 0.4f, directions[k & (n - 1)], out _, 6f);
-        }, warmup: 2000, samples: 20000, opsPerCall: perCall, targetMedianUs: 4, targetBytes: 0);
+        }, warmup: 2000, samples: 20000, opsPerCall: perCall, targetMedianUs: 2.0, targetBytes: 0);
 
         var found = new Collider[32];
         h.Measure("sphere overlap among 200 colliders", () =>
         {
             for (int i = 0; i < perCall; i++, k++)
                 Physics.OverlapSphereNonAlloc(origins[k & (n - 1)], 2f, found);
-        }, warmup: 2000, samples: 20000, opsPerCall: perCall, targetMedianUs: 3, targetBytes: 0);
+        }, warmup: 2000, samples: 20000, opsPerCall: perCall, targetMedianUs: 1.35, targetBytes: 0);
     }
 
     static void Steps(BenchHarness h)

@@ -31,7 +31,7 @@ public sealed class StoreBench : IBench
             {
                 WarmUp(store);
                 h.Measure("prefs write, file store", () => Write(store),
-                    warmup: 100, samples: Samples, targetMedianUs: 5, targetP99Us: 20, targetBytes: 0);
+                    warmup: 100, samples: Samples, targetMedianUs: 0.15, targetP99Us: 0.22, targetBytes: 0);
 
                 using var stop = new CancellationTokenSource();
                 var saver = new Thread(() =>
@@ -41,7 +41,7 @@ public sealed class StoreBench : IBench
                 { IsBackground = true };
                 saver.Start();
                 h.Measure("prefs write, file store, saves back to back", () => Write(store),
-                    warmup: 100, samples: Samples, targetMedianUs: 5, targetP99Us: 20, targetBytes: 0);
+                    warmup: 100, samples: Samples, targetMedianUs: 0.15, targetP99Us: 0.22, targetBytes: 0);
                 stop.Cancel();
                 saver.Join();
             }

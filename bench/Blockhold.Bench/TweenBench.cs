@@ -27,7 +27,7 @@ public sealed class TweenBench : IBench
         }
         host.Step(); // everything has begun
         h.Measure("500 tweens, one frame", () => host.world.Step(1f / 60f), warmup: 2000, samples: 5000,
-            targetMedianUs: 200, targetBytes: 0);
+            targetMedianUs: 40, targetBytes: 0);
 
         var seqHost = new HeadlessHost();
         int passes = 0;
@@ -45,7 +45,7 @@ public sealed class TweenBench : IBench
         }
         seqHost.Step();
         h.Measure("100 looping sequences, one frame", () => seqHost.world.Step(1f / 60f), warmup: 2000, samples: 5000,
-            targetMedianUs: 200, targetBytes: 0);
+            targetMedianUs: 21, targetBytes: 0);
         if (passes == 0) throw new InvalidOperationException("the sequences did not play");
     }
 }

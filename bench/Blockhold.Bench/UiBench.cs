@@ -86,8 +86,8 @@ public sealed class UiBench : IBench
             x = (x + 7) % 400;
             host.input.Move(new Vector2(300 + x, 300));
             host.world.Step(1f / 60f);
-        }, warmup: 500, samples: 3000, targetMedianUs: 150, targetBytes: 0);
+        }, warmup: 500, samples: 3000, targetMedianUs: 110, targetBytes: 0);
         h.Measure("paint 190 widgets (350 graphics)", () => ui.Paint(painter), warmup: 500, samples: 3000,
-            targetMedianUs: 250, targetBytes: 0);
+            targetMedianUs: 180, targetBytes: 0);
     }
 }

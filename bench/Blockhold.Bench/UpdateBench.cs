@@ -19,6 +19,6 @@ public sealed class UpdateBench : IBench
         for (int i = 0; i < 1000; i++) new SceneObject($"spinner {i}").AddComponent<Spinner>();
         host.Step(); // everything starts
         h.Measure("1,000 updates, one frame", () => host.world.Step(1f / 60f), warmup: 2000, samples: 5000,
-            targetMedianUs: 100, targetBytes: 0);
+            targetMedianUs: 22, targetBytes: 0);
     }
 }

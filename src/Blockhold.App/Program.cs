@@ -91,6 +91,7 @@ public static partial class Program
 
         // The game refuses content with problems before it opens anything.
         string contentRoot = ContentFolder.Find(AppContext.BaseDirectory);
+        if (OpensGameWindow(options)) return StartGameWindow(options, contentRoot);
         var assets = LoadContent(contentRoot);
         if (assets is null) return 1;
         // The tools say which folder they read first; the game keeps it in its log (see Run).
@@ -163,6 +164,53 @@ public static partial class Program
         return 0;
     }
 
+    /// <summary>
+    /// Whether this run is the game in its window, started the way a player starts it (perhaps
+    /// taken to a screen, perhaps recorded): then the content is read, checked and built into the
+    /// scene while the window opens, instead of before it.
+    /// </summary>
+    static bool OpensGameWindow(AppOptions options) =>
+        !options.headless && options.exportSoundsDir is null && options.sweep is null && !options.autoplay && options.soakLevels is null
+        && options.replayPath is null && options.playLayout is null && DisplayCheck.Problem() is null;
+
+    /// <summary>
+    /// The game in its window. A window takes as long to open as the content takes to read and
+    /// check and the scene to build, so they are done at once: the window opens hidden and is
+    /// shown once the scene is made. The check runs beside the building of the scene from what was
+    /// read; content it refuses closes the window unseen, with one line per problem, whatever the
+    /// building made of it.
+    /// </summary>
+    static int StartGameWindow(AppOptions options, string contentRoot)
+    {
+        if (options.recordPath is string recordPath && RecordingWriter.Occupied(recordPath) is string occupied)
+        {
+            Console.Error.WriteLine($"Blockhold: {occupied}");
+            return 1;
+        }
+        var loading = Task.Run(() => ContentLoader.Load(contentRoot));
+        var refused = loading.ContinueWith(read => Refused(contentRoot, Problems(read.Result)), TaskScheduler.Default);
+        bool Refuses() => refused.GetAwaiter().GetResult();
+        GameAssets? assets = null;
+        var record = options.recordPath is null ? null : new TapeRequest(null, ContentHash.Of(contentRoot));
+        Action<World> scene = w =>
+        {
+            try
+            {
+                // Content that was not read whole has nothing to build from; the check says why.
+                var content = loading.GetAwaiter().GetResult().Content ?? throw new ContentRefusedException();
+                assets ??= GameAssets.From(content);
+                GameScene.Build(w, assets, contentRoot, options.debug);
+                if (options.screen is string screenName) new SceneObject("Screen Opener").AddComponent<ScreenOpener>().target = screenName;
+            }
+            catch (Exception) when (Refuses()) { throw new ContentRefusedException(); }
+            if (Refuses()) throw new ContentRefusedException();
+        };
+        return RunWithProfile(options, scene, editing: false, contentRoot, record, buildWhileOpening: true);
+    }
+
+    /// <summary>The content had problems (each already printed): nothing is started.</summary>
+    sealed class ContentRefusedException() : Exception("the content has problems");
+
     /// <summary>What a session is to record or replay: the recording to play, or the content's hash for a new one.</summary>
     sealed record TapeRequest(Recording? Replay, string? ContentHash);
 
@@ -220,7 +268,8 @@ public static partial class Program
         return new EditorSession(editor, GameAssets.From(loaded.Content));
     }
 
-    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, string contentRoot, TapeRequest? tape = null)
+    static int RunWithProfile(AppOptions options, Action<World> scene, bool editing, string contentRoot, TapeRequest? tape = null,
+        bool buildWhileOpening = false)
     {
         if (ProfileProblem(options.profileDir, out string profile, out var profileNotes) is string unusable)
         {
@@ -242,7 +291,11 @@ public static partial class Program
         Log.ProcessSink = log;
         try
         {
-            return Run(options, scene, profile, log, editing, contentRoot, tape);
+            return Run(options, scene, profile, log, editing, contentRoot, tape, buildWhileOpening);
+        }
+        catch (ContentRefusedException)
+        {
+            return 1;
         }
         catch (Exception e)
         {
@@ -254,7 +307,8 @@ public static partial class Program
         }
     }
 
-    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing, string contentRoot, TapeRequest? request)
+    static int Run(AppOptions options, Action<World> scene, string profile, FileLog log, bool editing, string contentRoot, TapeRequest? request,
+        bool buildWhileOpening)
     {
         // From here on a signal closes the game the orderly way, even one that comes while the scene is built.
         using var signals = CloseSignals.Listen();
@@ -298,9 +352,11 @@ public static partial class Program
                 }
             }
             if (tape is not null) RecordedSession.Prepare(world, tape.Header);
-            world.LoadScene(scene);
+            Task? building = null;
+            if (buildWhileOpening && headless is null) building = Task.Run(() => BuildScene(world, scene));
+            else world.LoadScene(scene);
             int code = headless is not null ? RunHeadless(options, headless, signals, quit, tape)
-                : RunDesktop(options, world, prefs, signals, quit, profile, editing, tape);
+                : RunDesktop(options, world, prefs, signals, quit, profile, editing, tape, building);
             return tape is null ? code : Math.Max(code, tape.Check(Console.Out));
         }
         finally
@@ -310,6 +366,21 @@ public static partial class Program
             tape?.Dispose();
             AppDomain.CurrentDomain.ProcessExit -= quit.OnProcessExit;
         }
+    }
+
+    /// <summary>
+    /// Builds the scene on a thread of the pool (which is left with no world of its own afterwards),
+    /// then gives back the memory that reading the content and building the scene went through, a
+    /// few times what they keep: done while the window still opens (native code, which the collection
+    /// does not stop), it costs the first frame nothing, and the window and the first frame take
+    /// their memory on top of what the game keeps rather than of everything it ever allocated.
+    /// </summary>
+    static void BuildScene(World world, Action<World> scene)
+    {
+        var before = World.CurrentOrNull;
+        try { world.LoadScene(scene); }
+        finally { World.Current = before!; }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The type of every key the game and its window keep.</summary>
@@ -422,11 +493,20 @@ public static partial class Program
     static GameAssets? LoadContent(string root)
     {
         var loaded = ContentLoader.Load(root);
-        var problems = loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
-        if (loaded.Content is not null && problems.Count == 0) return GameAssets.From(loaded.Content);
+        return Refused(root, Problems(loaded)) || loaded.Content is null ? null : GameAssets.From(loaded.Content);
+    }
+
+    /// <summary>Every problem of the content as read: the loader's, and the check's when it was read whole.</summary>
+    static IReadOnlyList<ContentProblem> Problems(ContentLoadResult loaded) =>
+        loaded.Content is null ? loaded.Problems : loaded.Problems.Concat(ContentValidator.Validate(loaded.Content)).ToList();
+
+    /// <summary>When there are problems, prints one line each and one saying that nothing was started, and is true.</summary>
+    static bool Refused(string root, IReadOnlyList<ContentProblem> problems)
+    {
+        if (problems.Count == 0) return false;
         foreach (var problem in problems) Console.Error.WriteLine(problem);
         Console.Error.WriteLine($"Blockhold: the content in {Path.GetFullPath(root)} has problems; nothing was started");
-        return null;
+        return true;
     }
 
     /// <summary>Plays each chosen board to its end headless, with both sweep heroes; one line per board, one per fault.</summary>
@@ -461,7 +541,7 @@ public static partial class Program
     }
 
     static int RunDesktop(AppOptions options, World world, IPreferenceStore prefs, CloseSignals signals, QuitSequence quit, string profile,
-        bool editing, SessionTape? tape)
+        bool editing, SessionTape? tape, Task? building)
     {
         var host = new DesktopHost(world)
         {
@@ -484,6 +564,7 @@ public static partial class Program
                 Console.Error.WriteLine(line);
                 (Log.ProcessSink as FileLog)?.ErrorToFileOnly(line);
             },
+            preparing = building,
         };
         if (options.replayPath is not null)
         {
@@ -496,12 +577,25 @@ public static partial class Program
             host.countFramesFrom = () => world.FindFirst<ScreenOpener>() is { Reached: true };
         host.stats.AddCounter(DiagnosticCounts.EnemiesLabel, () => DiagnosticCounts.LivingEnemies(world));
         host.OnFocusLost += prefs.Flush;
+        // Held while the scene is whole (it may still be in the making here): the scene, and the
+        // opener with it, is torn down before the window's run returns.
+        ScreenOpener? opener = null;
+        host.OnClosing += () => opener = world.FindFirst<ScreenOpener>();
         // The end state is taken while the scene is whole, before the closing tears it down.
         if (tape is not null) host.OnClosing += tape.End;
         host.OnClosing += quit.Run;
-        // Held from here: the scene, and the opener with it, is torn down before the window's run returns.
-        var opener = world.FindFirst<ScreenOpener>();
-        int code = host.Run();
+        int code;
+        try { code = host.Run(); }
+        catch
+        {
+            // A window that failed before the scene was made: the closing tears the scene down once it is.
+            if (building is not null)
+            {
+                try { building.Wait(); }
+                catch (AggregateException) { }
+            }
+            throw;
+        }
         // A picture of the wrong screen is no picture of the asked-for one.
         if (opener is { Failed: true }) code = 1;
         if (options.screenshotPath is not null && code == 0)

@@ -120,6 +120,14 @@ public sealed class DesktopHost
     /// <summary>The figures F3 shows over the view; the game may add counters of its own.</summary>
     public StatsOverlay stats { get; } = new();
 
+    /// <summary>
+    /// What the world needs before its first frame but not the window (its content read and checked,
+    /// its scene built), already under way on other threads as <see cref="Run"/> starts: the window
+    /// opens, hidden, at the same time, and is shown once this is done; the world is not touched
+    /// before. When it fails the window closes unseen and <see cref="Run"/> throws what it threw.
+    /// </summary>
+    public Task? preparing;
+
     /// <summary>Frames drawn so far.</summary>
     public int frameCount { get; private set; }
 
@@ -140,13 +148,17 @@ public sealed class DesktopHost
         RaylibLog.contextRefused = RefuseGraphics;
         // Always run: raylib otherwise stops the loop while the window is minimised, deaf to the
         // window's close and to signals until it is restored.
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow | Rl.ConfigFlags.AlwaysRunWindow);
+        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow | Rl.ConfigFlags.AlwaysRunWindow;
+        // A window opened while the scene is still being made stays hidden until it is done.
+        if (preparing is not null) flags |= Rl.ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
         // The typeface is looked up while the window opens.
         RaylibFont.StartLookup();
         XDisplay.EnsureReachable();
         OpenWindow();
         RaylibLog.contextRefused = null;
         if (!IsWindowReady()) throw new WindowNotOpenException("could not open a window (is a display available?)");
+        if (preparing is not null) AwaitPreparing(preparing);
         Log.Info($"window open: {GlInfo.Describe()}");
         // The cursor as the window system gives it; see Framebuffer.
         SetMouseScale(1f, 1f);
@@ -157,6 +169,7 @@ public sealed class DesktopHost
         if (PlacesWindow) PlaceWindow();
         else KeepSetSize();
         world.Screen.windowed = true;
+        if (preparing is not null) ClearWindowState(Rl.ConfigFlags.HiddenWindow);
         // Escape belongs to the game, not to raylib's close shortcut.
         SetExitKey(Rl.KeyboardKey.Null);
 
@@ -173,8 +186,6 @@ public sealed class DesktopHost
         SceneRenderer? scene = null;
         var sound = world.GetSystem<AudioSystem>();
         var previousSound = sound.device;
-        var speakers = RaylibAudio.Open();
-        if (speakers is not null) sound.device = speakers;
         var haptics = world.GetSystem<HapticsSystem>();
         var previousHaptics = haptics.device;
         var rumble = new PadRumble(previousHaptics);
@@ -199,6 +210,7 @@ public sealed class DesktopHost
             painter = null;
             sound.device = previousSound;
             speakers?.Dispose();
+            speakers = null;
             haptics.device = previousHaptics;
             rumble.Dispose();
             // GPU resources go before the window that owns them.
@@ -206,8 +218,25 @@ public sealed class DesktopHost
             font?.Dispose();
             CloseWindow();
             if (incomingFolder is not null) ScreenshotShelf.CloseIncoming(incomingFolder);
+            var managed = GC.GetGCMemoryInfo();
+            Log.Debug($"peak resident memory {PeakResidentMegabytes():0.0} MB; the managed heap {managed.HeapSizeBytes / 1048576.0:0.0} MB "
+                + $"({managed.TotalCommittedBytes / 1048576.0:0.0} MB committed, {GC.CollectionCount(0)} collections)");
         }
         return result;
+    }
+
+    /// <summary>Milliseconds since the system started this process (to the system clock's tick).</summary>
+    static double ProcessAge()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The most memory this process has held resident at once, in megabytes.</summary>
+    public static double PeakResidentMegabytes()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     int Loop(RaylibInput input, FrameFeed? feed, SceneRenderer scene, PadRumble rumble)
@@ -253,6 +282,11 @@ public sealed class DesktopHost
             // which is off in a high-DPI window; the frame's own pixels, read here, replace it.
             Rl.Image? shelved = shelfKey ? Framebuffer.Read() : null;
             EndDrawing();
+            if (frameCount == 1)
+            {
+                Log.Debug($"first frame shown {ProcessAge():0} ms after the process started");
+                OpenSpeakers();
+            }
             OnFrameShown?.Invoke();
             if (shelved is Rl.Image picture)
             {
@@ -287,6 +321,37 @@ public sealed class DesktopHost
         Environment.Exit(1);
     }
 
+    /// <summary>
+    /// Opens the audio device and hands it every sound and loop of the world, once the first frame
+    /// is up: the first frame makes no sound, and with a sound server the device alone takes tens of
+    /// milliseconds to open. Music the world started meanwhile starts from the top of its loop.
+    /// </summary>
+    void OpenSpeakers()
+    {
+        speakers = RaylibAudio.Open();
+        if (speakers is not null) world.GetSystem<AudioSystem>().device = speakers;
+    }
+
+    RaylibAudio? speakers;
+
+    void AwaitPreparing(Task task)
+    {
+        long waiting = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool ready = task.IsCompleted;
+        try { task.GetAwaiter().GetResult(); }
+        catch
+        {
+            CloseWindow();
+            if (incomingFolder is not null) ScreenshotShelf.CloseIncoming(incomingFolder);
+            throw;
+        }
+        // Whether the window or the scene was the one waited for, for whoever makes the start faster.
+        Log.Debug(ready ? "the scene was made before the window opened"
+            : $"the window waited {System.Diagnostics.Stopwatch.GetElapsedTime(waiting).TotalMilliseconds:0} ms for the scene");
+        // Static look-ups of the scene (Engine.Scene.Scene.FindAll, say) find it on this thread from here on.
+        world.MakeCurrent();
+    }
+
     // The library fixes the folder its screenshot key writes into as the window opens: the
     // working folder of that moment. It opens in the shelf, and the process goes back at once.
     void OpenWindow()
@@ -306,7 +371,11 @@ public sealed class DesktopHost
                 screenshotFolder = null;
             }
         }
-        try { InitWindow(windowWidth, windowHeight, title); }
+        // A hidden window the host places opens at its least size: its framebuffer (four samples a
+        // pixel) is made again at the placed size, and the first one is then a small one, not a
+        // second full-sized one held while the new one is made.
+        var (width, height) = preparing is not null && PlacesWindow ? (AspectWidth * 20, AspectHeight * 20) : (windowWidth, windowHeight);
+        try { InitWindow(width, height, title); }
         finally
         {
             if (previous is not null) Environment.CurrentDirectory = previous;

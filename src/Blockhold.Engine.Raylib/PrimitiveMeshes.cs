@@ -272,6 +272,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         var ix = mesh.IndicesAs<ushort>();
         for (int i = 0; i < g.indices.Count; i++) ix[i] = g.indices[i];
         Rl.Raylib.UploadMesh(ref mesh, false);
+        UploadedMesh.KeepOnlyIndices(ref mesh);
         return mesh;
     }
 }

@@ -155,6 +155,12 @@ public sealed class RaylibFont : ITextMeasurer, IDisposable
             if (glyphs is null) return prepared;
             Rl.Rectangle* recs = null;
             var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // Each glyph's own picture is in the atlas now; drawing reads only the atlas.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             if (WithMipmaps(atlas) is Rl.Image chain)
             {
                 UnloadImage(atlas);

@@ -79,6 +79,7 @@ internal sealed class StaticMeshes : IDisposable
         var ix = mesh.IndicesAs<ushort>();
         for (int i = 0; i < indices.Count; i++) ix[i] = indices[i];
         Rl.Raylib.UploadMesh(ref mesh, false);
+        UploadedMesh.KeepOnlyIndices(ref mesh);
         uploaded.Add((batch, mesh));
         positions.Clear();
         normals.Clear();

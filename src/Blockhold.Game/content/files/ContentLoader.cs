@@ -51,23 +51,44 @@ public static class ContentLoader
             return new(null, problems, 0);
         }
 
-        var game = ContentJson.Read<GameFile>(full, GamePath, problems);
-        var hero = ContentJson.Read<PlayerConfig>(full, HeroPath, problems);
-        var enemies = ContentJson.Read<EnemiesFile>(full, EnemiesPath, problems);
-        var strengthening = ContentJson.Read<StrengtheningFile>(full, StrengtheningPath, problems);
-        var monetization = ContentJson.Read<MonetizationFile>(full, MonetizationPath, problems);
-        var floors = ContentJson.Read<FloorsFile>(full, FloorsPath, problems);
-        var levels = ContentJson.Read<LevelsFile>(full, LevelsPath, problems);
-        var skins = ContentJson.Read<SkinsFile>(full, SkinsPath, problems);
-        var weapons = ContentJson.Read<WeaponsFile>(full, WeaponsPath, problems);
-        var upgrades = ContentJson.Read<UpgradesFile>(full, UpgradesPath, problems);
-        var audio = ContentJson.Read<AudioFile>(full, AudioPath, problems);
+        // Each file, or folder of files, is read on its own thread of the pool: a file of each
+        // kind has its reader compiled the first time it is read, unless the build was compiled
+        // ahead of time, and one after another those are most of a start under dotnet run. What
+        // they find is gathered in the order below, as one by one.
+        var found = Enumerable.Range(0, 14).Select(_ => new List<ContentProblem>()).ToArray();
+        GameFile? game = null;
+        PlayerConfig? hero = null;
+        EnemiesFile? enemies = null;
+        StrengtheningFile? strengthening = null;
+        MonetizationFile? monetization = null;
+        FloorsFile? floors = null;
+        LevelsFile? levels = null;
+        SkinsFile? skins = null;
+        WeaponsFile? weapons = null;
+        UpgradesFile? upgrades = null;
+        AudioFile? audio = null;
+        HeroTemplateConfig? heroFigure = null;
         var boardIds = new SortedSet<string>(StringComparer.Ordinal);
         var boardFiles = new List<(string file, BoardFile board)>();
-        var boards = LoadBoards(full, boardIds, boardFiles, problems);
-        var heroFigure = ContentJson.Read<HeroTemplateConfig>(full, HeroTemplatePath, problems);
+        var boards = new Dictionary<string, BoardGeometry>();
         var templateNames = new SortedSet<string>(StringComparer.Ordinal);
-        var templates = LoadEnemyTemplates(full, templateNames, problems);
+        var templates = new Dictionary<string, EnemyTemplateConfig>();
+        Parallel.Invoke(
+            () => game = ContentJson.Read<GameFile>(full, GamePath, found[0]),
+            () => hero = ContentJson.Read<PlayerConfig>(full, HeroPath, found[1]),
+            () => enemies = ContentJson.Read<EnemiesFile>(full, EnemiesPath, found[2]),
+            () => strengthening = ContentJson.Read<StrengtheningFile>(full, StrengtheningPath, found[3]),
+            () => monetization = ContentJson.Read<MonetizationFile>(full, MonetizationPath, found[4]),
+            () => floors = ContentJson.Read<FloorsFile>(full, FloorsPath, found[5]),
+            () => levels = ContentJson.Read<LevelsFile>(full, LevelsPath, found[6]),
+            () => skins = ContentJson.Read<SkinsFile>(full, SkinsPath, found[7]),
+            () => weapons = ContentJson.Read<WeaponsFile>(full, WeaponsPath, found[8]),
+            () => upgrades = ContentJson.Read<UpgradesFile>(full, UpgradesPath, found[9]),
+            () => audio = ContentJson.Read<AudioFile>(full, AudioPath, found[10]),
+            () => boards = LoadBoards(full, boardIds, boardFiles, found[11]),
+            () => heroFigure = ContentJson.Read<HeroTemplateConfig>(full, HeroTemplatePath, found[12]),
+            () => templates = LoadEnemyTemplates(full, templateNames, found[13]));
+        foreach (var own in found) problems.AddRange(own);
 
         if (levels is not null) ResolveBoards(levels, boardIds, problems);
         if (enemies is not null)

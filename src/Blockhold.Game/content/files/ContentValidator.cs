@@ -103,11 +103,19 @@ public static class ContentValidator
         CheckLevels(content, p);
         ContentFields.Check(content.Audio, ContentLoader.AudioPath, p);
         AudioCheck.Check(content, p);
-        foreach (var board in content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal))
+        // The boards are most of the check (each asks the navigation for its enemies' ways) and
+        // share nothing: each is checked on the thread pool, and what they find is gathered in
+        // the order of their names, as one by one.
+        var boards = content.Boards.Values.OrderBy(b => b.Id, StringComparer.Ordinal).ToArray();
+        var found = new List<ContentProblem>[boards.Length];
+        Parallel.For(0, boards.Length, i =>
         {
-            ContentFields.Check(board.Source, board.File, p);
-            CheckBoard(board, Breakers(content, board), p);
-        }
+            var own = new List<ContentProblem>();
+            ContentFields.Check(boards[i].Source, boards[i].File, own);
+            CheckBoard(boards[i], Breakers(content, boards[i]), own);
+            found[i] = own;
+        });
+        foreach (var own in found) p.AddRange(own);
         return p;
     }
 
