@@ -192,8 +192,7 @@ public sealed class DrawBench : IBench
     static void OpenWindow(string title)
     {
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HighDpiWindow);
-        XDisplay.EnsureReachable();
-        InitWindow(Width, Height, title);
+        using (XDisplay.Hold()) InitWindow(Width, Height, title);
         if (!IsWindowReady()) throw new WindowNotOpenException($"the window '{title}' did not open (is the display still up?)");
         SetTargetFPS(0);
     }

@@ -154,8 +154,7 @@ public sealed class DesktopHost
         SetConfigFlags(flags);
         // The typeface is looked up while the window opens.
         RaylibFont.StartLookup();
-        XDisplay.EnsureReachable();
-        OpenWindow();
+        using (XDisplay.Hold()) OpenWindow();
         RaylibLog.contextRefused = null;
         if (!IsWindowReady()) throw new WindowNotOpenException("could not open a window (is a display available?)");
         if (preparing is not null) AwaitPreparing(preparing);

@@ -30,10 +30,34 @@ public static partial class XDisplay
     }
 
     /// <summary>Throws <see cref="WindowNotOpenException"/> when the display is known not to take a window.</summary>
-    public static void EnsureReachable()
+    public static void EnsureReachable() => Hold().Dispose();
+
+    /// <summary>
+    /// As <see cref="EnsureReachable"/>, but keeps the connection until the result is disposed: an
+    /// X server with no other client resets when its last one leaves (Xvfb without -noreset does),
+    /// and a window asked for during the reset fails, so the probe stays connected while the window
+    /// opens.
+    /// </summary>
+    public static IDisposable Hold()
     {
-        if (Reachable() == false)
+        if (!OperatingSystem.IsLinux()) return new Connection(0);
+        nint display;
+        try { display = XOpenDisplay(null); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return new Connection(0); }
+        if (display == 0)
             throw new WindowNotOpenException($"could not open a window: the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer");
+        return new Connection(display);
+    }
+
+    sealed class Connection(nint display) : IDisposable
+    {
+        nint display = display;
+
+        public void Dispose()
+        {
+            if (display != 0) XCloseDisplay(display);
+            display = 0;
+        }
     }
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
