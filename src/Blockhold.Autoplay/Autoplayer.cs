@@ -25,7 +25,7 @@ namespace Blockhold.Autoplay;
 /// <list type="bullet">
 /// <item>main menu: collect the farm's coins when offered; buy strength, else health, while the
 /// wallet pays for one, and the farm only when it costs at most a quarter of the wallet; every
-/// fifth level visit the shop; then start;</item>
+/// fifth level visit the shop (unless the persona buys no looks); then start;</item>
 /// <item>shop: buy the cheapest locked item that costs at most half the wallet, then close;</item>
 /// <item>plan choice: after a lost try, back to the menu when the wallet pays for an upgrade;
 /// then the coin plan when the wallet holds four times its price; else, on every third
@@ -374,7 +374,7 @@ public sealed class Autoplayer : IDisposable
                 .Select(s => s.cost).DefaultIfEmpty(int.MaxValue).Min();
         }
         int level = profile.Level + 1;
-        if (level % 5 == 0 && shopVisitedAt != level && main.openShopButton.isActiveAndEnabled && Tap(main.openShopButton))
+        if (persona.BuysLooks && level % 5 == 0 && shopVisitedAt != level && main.openShopButton.isActiveAndEnabled && Tap(main.openShopButton))
         {
             shopVisitedAt = level;
             return true;

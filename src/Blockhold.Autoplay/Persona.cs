@@ -41,8 +41,10 @@ public enum BlockUse
 /// <param name="ReadsReach">Keeps off the long reaches it has seen (a cyclops's laser, a golem's blow); a newcomer does not yet.</param>
 /// <param name="GiveUpAfter">Lost tries in a row at one level after which the game is given up there.</param>
 /// <param name="UpgradesPerVisit">Upgrades bought at most on one visit to the main menu (a first-time player buys the card it shows him, not all he can pay for).</param>
+/// <param name="BuysLooks">Spends coins in the shop on skins and weapons, which change only the hero's look; one who plays to win keeps them for upgrades.</param>
 public sealed record Persona(string Name, double Reaction, Steering Steering, BlockUse Blocks, float KeepAway = 4f,
-    float SteerError = 0f, bool ReadsReach = true, int GiveUpAfter = Autoplayer.MaxTriesPerLevel, int UpgradesPerVisit = int.MaxValue)
+    float SteerError = 0f, bool ReadsReach = true, int GiveUpAfter = Autoplayer.MaxTriesPerLevel, int UpgradesPerVisit = int.MaxValue,
+    bool BuysLooks = true)
 {
     public static readonly Persona Novice = new("novice", 0.8, Steering.Wander, BlockUse.None);
 
@@ -64,9 +66,11 @@ public sealed record Persona(string Name, double Reaction, Steering Steering, Bl
     /// profiles, a block dropped at random costs wins (it hides the enemies from the gun until they
     /// come round it close by): on levels 19, 30 and 37, 96-100 % of first tries against the average
     /// player's 73-85 %. A quicker eye was measured to cost wins too (each new way turns him off his
-    /// target), and keeping off out of every reach shot too little.
+    /// target), and keeping off out of every reach shot too little. He spends nothing on looks: with
+    /// the two skins the average player had bought by level 39 kept as two strength and two health
+    /// levels less, he won 75 % of its first tries against the average player's 95 % (seed 11, 96 games).
     /// </summary>
-    public static readonly Persona Expert = new("expert", 0.4, Steering.KeepDistance, BlockUse.AgainstLasers, KeepAway: 2.5f);
+    public static readonly Persona Expert = new("expert", 0.4, Steering.KeepDistance, BlockUse.AgainstLasers, KeepAway: 2.5f, BuysLooks: false);
 
     // Blocks placed to lengthen the enemies' way were measured to cost wins (they hide the enemies from
     // his gun until they come round them close by): the builder shows what that costs.
