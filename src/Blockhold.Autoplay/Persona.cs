@@ -66,9 +66,10 @@ public sealed record Persona(string Name, double Reaction, Steering Steering, Bl
     /// profiles, a block dropped at random costs wins (it hides the enemies from the gun until they
     /// come round it close by): on levels 19, 30 and 37, 96-100 % of first tries against the average
     /// player's 73-85 %. A quicker eye was measured to cost wins too (each new way turns him off his
-    /// target), and keeping off out of every reach shot too little. He spends nothing on looks: with
-    /// the two skins the average player had bought by level 39 kept as two strength and two health
-    /// levels less, he won 75 % of its first tries against the average player's 95 % (seed 11, 96 games).
+    /// target), and keeping off out of every reach shot too little. He spends nothing on looks: from
+    /// his own whole games, having bought a skin, he came to level 39 two strength and two health
+    /// levels short of the average player and won 75 % of its first tries against the average
+    /// player's 95 % (seed 11, 96 games).
     /// </summary>
     public static readonly Persona Expert = new("expert", 0.4, Steering.KeepDistance, BlockUse.AgainstLasers, KeepAway: 2.5f, BuysLooks: false);
 
