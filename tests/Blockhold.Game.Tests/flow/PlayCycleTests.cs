@@ -168,6 +168,30 @@ public sealed class PlayCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_press_held_on_the_joystick_as_the_hero_falls_is_no_tap_on_the_lose_screen()
+    {
+        StartBattleOnFreePlan();
+        var level = levels.CurrentLevel!;
+        Assert.True(host.RunUntil(() => level.EnemiesInPlay.Count > 0, Frames(10f)), "the first wave never came");
+        var stick = host.world.FindFirst<Joystick>()!;
+        host.input.Press(((RectTransform)stick.transform).GetScreenRect().center);
+        host.Step();
+        KillHero();
+        Assert.True(host.RunUntil(() => screens.CurrentMainScreen is LoseScreen, Frames(10f)), "the lose screen never came");
+        var lose = (LoseScreen)screens.CurrentMainScreen!;
+        host.Run(1f);
+        // The thumb slides onto CONTINUE and lets go there: the press began on the battle, not on the button.
+        host.input.Move(((RectTransform)lose.continueButton.transform).GetScreenRect().center);
+        host.Step();
+        host.input.Release();
+        host.Step();
+        Assert.Null(Sdk.rewardedAds.shownAd);
+        host.Run(Sdk.rewardedAds.duration + 2f);
+        Assert.Same(lose, screens.CurrentMainScreen);
+        Assert.Null(game.Hero);
+    }
+
+    [Fact]
     public void A_wave_cleared_while_the_hero_lies_dead_is_followed_by_the_next_after_the_continue()
     {
         StartBattleOnFreePlan();
