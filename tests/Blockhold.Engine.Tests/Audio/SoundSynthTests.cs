@@ -33,7 +33,7 @@ public class SoundSynthTests
     {
         var pcm = SoundSynth.Render(0.5f, [new ToneLayer(wave, 0f, 0.5f, hertz, hertz, 1f, Held)]);
         const int count = 16384;
-        var power = Spectrum.Power(pcm, 2000, count);
+        var power = FrequencyPower.Power(pcm, 2000, count);
         double binHertz = (double)SoundSynth.SampleRate / count;
         var own = new bool[power.Length];
         for (double h = hertz; h < SoundSynth.SampleRate / 2.0; h += hertz)

@@ -1,7 +1,7 @@
 namespace Blockhold.Engine.Tests.Audio;
 
-/// <summary>The power spectrum of a stretch of samples (Blackman-Harris window, whose leakage stays under -90 dB; radix-2 FFT), for checks of what a sound holds.</summary>
-static class Spectrum
+/// <summary>The power at each frequency of a stretch of samples (Blackman-Harris window, whose leakage stays under -90 dB; radix-2 FFT), for checks of what a sound holds.</summary>
+static class FrequencyPower
 {
     /// <summary>Power per bin, from 0 to half the sample rate, of <paramref name="count"/> samples (a power of two) from <paramref name="from"/>.</summary>
     public static double[] Power(short[] pcm, int from, int count)
