@@ -17,10 +17,7 @@ internal sealed class NavGoalField
     float[] g = Array.Empty<float>();
     int[] toward = Array.Empty<int>();
     int[] stamp = Array.Empty<int>();
-    int[] heapIndex = Array.Empty<int>(); // position in the heap, or -1 once settled
-    int[] heap = Array.Empty<int>();
-    float[] keys = Array.Empty<float>();
-    int heapCount;
+    readonly CellHeap open = new(); // keyed by the cost to the goal
     int generation;
 
     /// <summary>When it was last asked, by the pathfinder's count of queries: the field least recently used is grown anew first.</summary>
@@ -43,9 +40,6 @@ internal sealed class NavGoalField
             g = new float[n];
             toward = new int[n];
             stamp = new int[n];
-            heapIndex = new int[n];
-            heap = new int[n];
-            keys = new float[n];
             generation = 0;
         }
         if (++generation == int.MaxValue)
@@ -53,7 +47,7 @@ internal sealed class NavGoalField
             Array.Clear(stamp);
             generation = 1;
         }
-        heapCount = 0;
+        open.Ensure(n);
         Open(goal, 0f, -1);
     }
 
@@ -67,14 +61,14 @@ internal sealed class NavGoalField
     public bool Reach(int start, float[] costs)
     {
         int gen = generation;
-        if (stamp[start] == gen && heapIndex[start] < 0) return true;
+        if (stamp[start] == gen && open.Settled(start)) return true;
         var grid = this.grid!;
         int w = grid.width, mask = this.mask;
         byte[] areas = grid.areas;
         float unit = grid.cell, diagonalUnit = unit * Diagonal;
-        while (heapCount > 0)
+        while (open.Count > 0)
         {
-            int c = Pop();
+            int c = open.Pop();
             float gc = g[c], costHere = costs[areas[c]];
             bool left = Pass(c - 1), right = Pass(c + 1), down = Pass(c - w), up = Pass(c + w);
             if (left) Relax(c - 1, unit);
@@ -90,16 +84,14 @@ internal sealed class NavGoalField
             void Relax(int nb, float length)
             {
                 bool seen = stamp[nb] == gen;
-                if (seen && heapIndex[nb] < 0) return;
+                if (seen && open.Settled(nb)) return;
                 float ng = gc + length * 0.5f * (costHere + costs[areas[nb]]);
                 if (!seen) Open(nb, ng, c);
                 else if (ng < g[nb])
                 {
                     g[nb] = ng;
                     toward[nb] = c;
-                    int at = heapIndex[nb];
-                    keys[at] = ng;
-                    Up(at);
+                    open.Lower(nb, ng);
                 }
             }
         }
@@ -112,74 +104,11 @@ internal sealed class NavGoalField
         }
     }
 
-    // ---- binary heap keyed by the cost to the goal ----
-
     void Open(int c, float gc, int next)
     {
         stamp[c] = generation;
         g[c] = gc;
         toward[c] = next;
-        heap[heapCount] = c;
-        keys[heapCount] = gc;
-        heapIndex[c] = heapCount;
-        Up(heapCount++);
-    }
-
-    int Pop()
-    {
-        int top = heap[0];
-        heapIndex[top] = -1;
-        int last = --heapCount;
-        if (last > 0)
-        {
-            heap[0] = heap[last];
-            keys[0] = keys[last];
-            heapIndex[heap[0]] = 0;
-            Down(0);
-        }
-        return top;
-    }
-
-    void Up(int i)
-    {
-        int[] heap = this.heap, heapIndex = this.heapIndex;
-        float[] keys = this.keys;
-        int c = heap[i];
-        float key = keys[i];
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (keys[p] <= key) break;
-            heap[i] = heap[p];
-            keys[i] = keys[p];
-            heapIndex[heap[i]] = i;
-            i = p;
-        }
-        heap[i] = c;
-        keys[i] = key;
-        heapIndex[c] = i;
-    }
-
-    void Down(int i)
-    {
-        int[] heap = this.heap, heapIndex = this.heapIndex;
-        float[] keys = this.keys;
-        int count = heapCount;
-        int c = heap[i];
-        float key = keys[i];
-        while (true)
-        {
-            int m = 2 * i + 1;
-            if (m >= count) break;
-            if (m + 1 < count && keys[m + 1] < keys[m]) m++;
-            if (keys[m] >= key) break;
-            heap[i] = heap[m];
-            keys[i] = keys[m];
-            heapIndex[heap[i]] = i;
-            i = m;
-        }
-        heap[i] = c;
-        keys[i] = key;
-        heapIndex[c] = i;
+        open.Push(c, gc);
     }
 }

@@ -16,12 +16,9 @@ internal sealed class NavPathfinder
     const float Diagonal = 1.41421356f;
 
     float[] g = Array.Empty<float>();
-    double[] keys = Array.Empty<double>(); // heap keys by heap position: f, less a sliver of g so that ties go deeper first
     int[] parent = Array.Empty<int>();
     int[] stamp = Array.Empty<int>();
-    int[] heapIndex = Array.Empty<int>(); // position in the heap, or -1 once closed
-    int[] heap = Array.Empty<int>();
-    int heapCount;
+    readonly CellHeap open = new(); // keyed by f, less a sliver of g so that ties go deeper first
     int generation;
     int[] cells = Array.Empty<int>();
     Vector3[] points = Array.Empty<Vector3>();
@@ -201,8 +198,8 @@ internal sealed class NavPathfinder
         int gen = generation, w = grid.width;
         byte[] areas = grid.areas;
         float[] g = this.g;
-        double[] keys = this.keys;
-        int[] stamp = this.stamp, heapIndex = this.heapIndex, parent = this.parent;
+        var open = this.open;
+        int[] stamp = this.stamp, parent = this.parent;
         float unit = grid.cell, diagonalUnit = unit * Diagonal;
         bool flood = goal < 0 && accept is null;
         float hScale = flood ? 0f : unit * minCost;
@@ -217,11 +214,11 @@ internal sealed class NavPathfinder
             t1 = l1[goal];
             if (float.IsPositiveInfinity(t0) || float.IsPositiveInfinity(t1)) l0 = l1 = null;
         }
-        heapCount = 0;
+        open.Clear();
         Open(start, 0f, -1, Estimate(start, start % w, start / w));
-        while (heapCount > 0)
+        while (open.Count > 0)
         {
-            int c = Pop();
+            int c = open.Pop();
             if (c == goal) return true;
             if (accept is not null && c != start)
             {
@@ -247,16 +244,14 @@ internal sealed class NavPathfinder
             void Relax(int nb, int nx, int nz, float length)
             {
                 bool seen = stamp[nb] == gen;
-                if (seen && heapIndex[nb] < 0) return;
+                if (seen && open.Settled(nb)) return;
                 float ng = gc + length * 0.5f * (costHere + costs[areas[nb]]);
                 if (!seen) Open(nb, ng, c, ng + Estimate(nb, nx, nz));
                 else if (ng < g[nb])
                 {
-                    int at = heapIndex[nb];
-                    keys[at] += (ng - g[nb]) * (1.0 - TieBreak);
+                    open.Lower(nb, open.KeyOf(nb) + (ng - g[nb]) * (1.0 - TieBreak));
                     g[nb] = ng;
                     parent[nb] = c;
-                    Up(at);
                 }
             }
         }
@@ -415,18 +410,16 @@ internal sealed class NavPathfinder
 
     void Ensure(int n)
     {
+        open.Ensure(n);
         if (stamp.Length >= n) return;
         g = new float[n];
-        keys = new double[n];
         parent = new int[n];
         stamp = new int[n];
-        heapIndex = new int[n];
-        heap = new int[n];
         cells = new int[n];
         generation = 0;
     }
 
-    // ---- binary heap keyed by f, ties to the larger g (nearer the goal) ----
+    // ---- the open cells, keyed by f, ties to the larger g (nearer the goal) ----
 
     const double TieBreak = 1e-6;
 
@@ -435,67 +428,7 @@ internal sealed class NavPathfinder
         stamp[c] = generation;
         g[c] = gc;
         parent[c] = cameFrom;
-        heap[heapCount] = c;
-        keys[heapCount] = fc - gc * TieBreak;
-        heapIndex[c] = heapCount;
-        Up(heapCount++);
+        open.Push(c, fc - gc * TieBreak);
     }
 
-    int Pop()
-    {
-        int top = heap[0];
-        heapIndex[top] = -1;
-        int last = --heapCount;
-        if (last > 0)
-        {
-            heap[0] = heap[last];
-            keys[0] = keys[last];
-            heapIndex[heap[0]] = 0;
-            Down(0);
-        }
-        return top;
-    }
-
-    void Up(int i)
-    {
-        int[] heap = this.heap, heapIndex = this.heapIndex;
-        double[] keys = this.keys;
-        int c = heap[i];
-        double key = keys[i];
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (keys[p] <= key) break;
-            heap[i] = heap[p];
-            keys[i] = keys[p];
-            heapIndex[heap[i]] = i;
-            i = p;
-        }
-        heap[i] = c;
-        keys[i] = key;
-        heapIndex[c] = i;
-    }
-
-    void Down(int i)
-    {
-        int[] heap = this.heap, heapIndex = this.heapIndex;
-        double[] keys = this.keys;
-        int count = heapCount;
-        int c = heap[i];
-        double key = keys[i];
-        while (true)
-        {
-            int m = 2 * i + 1;
-            if (m >= count) break;
-            if (m + 1 < count && keys[m + 1] < keys[m]) m++;
-            if (keys[m] >= key) break;
-            heap[i] = heap[m];
-            keys[i] = keys[m];
-            heapIndex[heap[i]] = i;
-            i = m;
-        }
-        heap[i] = c;
-        keys[i] = key;
-        heapIndex[c] = i;
-    }
 }
